@@ -1,0 +1,78 @@
+namespace Veldris.Engine;
+
+/// <summary>Scenes registered by name and build position; a load takes effect at the end of the frame.</summary>
+public static class Scenes
+{
+    sealed record SceneEntry(string Name, int Position, Action Build);
+
+    static readonly List<SceneEntry> registered = new();
+    static SceneEntry? requested;
+
+    public static string ActiveName { get; private set; } = "";
+    public static int ActivePosition { get; private set; } = -1;
+
+    /// <summary>Whether a scene change waits for the end of this frame.</summary>
+    public static bool LoadPending => requested != null;
+    public static string? PendingName => requested?.Name;
+
+    public static void Register(string name, int position, Action build)
+    {
+        registered.RemoveAll(s => s.Name == name);
+        registered.Add(new SceneEntry(name, position, build));
+    }
+
+    public static bool IsRegistered(string name) => registered.Exists(s => s.Name == name);
+
+    public static void Load(string name)
+    {
+        var s = registered.Find(x => x.Name == name);
+        if (s == null)
+        {
+            Log.Error($"Scene '{name}' couldn't be loaded: it is not registered.");
+            return;
+        }
+        requested = s;
+    }
+
+    public static void Load(int position)
+    {
+        var s = registered.Find(x => x.Position == position);
+        if (s == null)
+        {
+            Log.Error($"Scene at build position {position} couldn't be loaded: none is registered there.");
+            return;
+        }
+        requested = s;
+    }
+
+    public static void Reload()
+    {
+        if (ActiveName.Length == 0) return;
+        Load(ActiveName);
+    }
+
+    /// <summary>Builds the requested scene now (the world calls this at the end of the frame).</summary>
+    internal static void ApplyPending()
+    {
+        var s = requested;
+        if (s == null) return;
+        requested = null;
+        World.RemoveSceneEntities();
+        ActiveName = s.Name;
+        ActivePosition = s.Position;
+        World.Build(s.Build);
+    }
+
+    public static void ClearRegistry()
+    {
+        registered.Clear();
+        requested = null;
+    }
+
+    internal static void Reset()
+    {
+        requested = null;
+        ActiveName = "";
+        ActivePosition = -1;
+    }
+}

@@ -1,0 +1,39 @@
+namespace Veldris.Engine;
+
+/// <summary>The primitive shapes the renderer draws; sizes come from the entity's scale (unit shapes).</summary>
+public enum MeshShape
+{
+    /// <summary>A cube of edge 1 centred on the origin.</summary>
+    Box,
+    /// <summary>A sphere of diameter 1.</summary>
+    Sphere,
+    /// <summary>An upright capsule of diameter 1 and height 2.</summary>
+    Capsule,
+    /// <summary>An upright cylinder of diameter 1 and height 1, centred.</summary>
+    Cylinder,
+    /// <summary>A flat square of edge 1 in the XZ plane, facing up.</summary>
+    Plane,
+    /// <summary>A flat disc of diameter 1 in the XZ plane, facing up (blob shadows).</summary>
+    Disc,
+}
+
+/// <summary>Draws one primitive shape with the entity's world matrix and a colour.</summary>
+public sealed class MeshRenderer : Component
+{
+    static readonly List<MeshRenderer> active = new();
+
+    public MeshShape Shape = MeshShape.Box;
+    public Color Color = Color.White;
+    /// <summary>Unlit shapes ignore the light (shadows, glows, effects).</summary>
+    public bool Unlit;
+    /// <summary>Whether this shape casts a blob shadow on the ground below it.</summary>
+    public bool CastsShadow;
+
+    /// <summary>The renderers that are enabled on active entities, for the renderer to draw.</summary>
+    public static IReadOnlyList<MeshRenderer> Active => active;
+
+    protected internal override void OnEnabled() => active.Add(this);
+    protected internal override void OnDisabled() => active.Remove(this);
+
+    internal static void Reset() => active.Clear();
+}
