@@ -1,0 +1,51 @@
+using System.Diagnostics;
+
+namespace Veldris.Bench;
+
+/// <summary>A benchmark: Program finds every implementation and runs the ones asked for.</summary>
+public interface IBenchmark
+{
+    string Name { get; }
+    void Run(Harness harness);
+}
+
+/// <summary>Warm-up, then timed batches; reports the median cost per operation and the bytes allocated per operation.</summary>
+public sealed class Harness
+{
+    public int WarmupOps { get; init; } = 200;
+    public int Batches { get; init; } = 15;
+    public int OpsPerBatch { get; init; } = 100;
+    public List<string> Report { get; } = new();
+
+    public Result Measure(string name, Action op, int? opsPerBatch = null)
+    {
+        int ops = opsPerBatch ?? OpsPerBatch;
+        for (int i = 0; i < WarmupOps; i++) op();
+        var perOp = new double[Batches];
+        long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
+        long totalOps = 0;
+        for (int b = 0; b < Batches; b++)
+        {
+            var sw = Stopwatch.StartNew();
+            for (int i = 0; i < ops; i++) op();
+            sw.Stop();
+            perOp[b] = sw.Elapsed.TotalMicroseconds / ops;
+            totalOps += ops;
+        }
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
+        Array.Sort(perOp);
+        var result = new Result(name, perOp[Batches / 2], (double)bytes / totalOps);
+        string line = $"{name,-52} median {result.MedianMicroseconds,10:0.0} µs/op   {result.BytesPerOp,8:0.0} B/op";
+        Report.Add(line);
+        Console.WriteLine(line);
+        return result;
+    }
+
+    public void Note(string line)
+    {
+        Report.Add(line);
+        Console.WriteLine(line);
+    }
+
+    public readonly record struct Result(string Name, double MedianMicroseconds, double BytesPerOp);
+}
