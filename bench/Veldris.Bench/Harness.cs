@@ -26,10 +26,9 @@ public sealed class Harness
         long totalOps = 0;
         for (int b = 0; b < Batches; b++)
         {
-            var sw = Stopwatch.StartNew();
+            long start = Stopwatch.GetTimestamp();
             for (int i = 0; i < ops; i++) op();
-            sw.Stop();
-            perOp[b] = sw.Elapsed.TotalMicroseconds / ops;
+            perOp[b] = Stopwatch.GetElapsedTime(start).TotalMicroseconds / ops;
             totalOps += ops;
         }
         long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
