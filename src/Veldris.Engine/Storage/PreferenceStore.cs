@@ -14,11 +14,17 @@ public sealed class PreferenceStore
 
     readonly Dictionary<string, int> values = new(StringComparer.Ordinal);
     readonly List<string> order = new();   // first-write order, so the file reads in a stable order
-    readonly string path;
-    readonly string tempPath;
+    readonly string? path;
+    readonly string? tempPath;
 
-    public string Folder { get; }
-    public string FilePath => path;
+    /// <summary>The folder of the file, or null for a store that lives in memory only.</summary>
+    public string? Folder { get; }
+    public string? FilePath => path;
+
+    PreferenceStore() { }
+
+    /// <summary>A store that keeps nothing on disk (tests, tools).</summary>
+    public static PreferenceStore InMemory() => new();
 
     /// <summary>Opens the store in the folder, creating the folder when it is missing.</summary>
     public PreferenceStore(string folder)
@@ -45,6 +51,7 @@ public sealed class PreferenceStore
 
     void Load()
     {
+        if (path == null || tempPath == null) return;
         // A temporary file left by a write that never finished: the main file still holds the last whole write.
         if (File.Exists(tempPath))
         {
@@ -123,6 +130,7 @@ public sealed class PreferenceStore
 
     void Save()
     {
+        if (path == null || tempPath == null) return;
         var buffer = new MemoryStream();
         using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
         {

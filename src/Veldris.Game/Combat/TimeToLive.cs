@@ -1,0 +1,14 @@
+using Veldris.Engine;
+
+namespace Veldris.Game;
+
+/// <summary>Removes its entity after LifeTime seconds of game time.</summary>
+public sealed class TimeToLive : Behaviour
+{
+    public float LifeTime = 1f;
+
+    // The first run comes later in the frame, so a LifeTime set right after AddComponent is the one used.
+    protected override void OnFirstRun() => Invoke(DestroyGO, LifeTime);
+
+    public void DestroyGO() => World.Destroy(Entity);
+}

@@ -1,0 +1,36 @@
+namespace Veldris.Game;
+
+/// <summary>Every saved key, as the store spells it.</summary>
+public static class PrefKeys
+{
+    public const string FirstTime = "FirstTime";
+    public const string Tutorial = "Tutorial";
+    public const string IntroMission1 = "IntroMission1";
+    public const string IntroMission2 = "IntroMission2";
+    public const string Level = "Level";
+    public const string Mission = "Mission";
+    public const string UnlockedMission = "UnlockedMission";
+    public const string LevelM2 = "LevelM2";
+    public const string LevelM3 = "LevelM3";
+    public const string LevelM4 = "LevelM4";
+    public const string LevelM5 = "LevelM5";
+    public const string Review = "Review";
+    public const string Sound = "Sound";
+    public const string Music = "Music";
+    public const string AdTemp = "AdTemp";
+    public const string RemoveAds = "RemoveAds";
+    public const string RiviziLevel = "RiviziLevel";
+    public const string DivuvaLevel = "DivuvaLevel";
+    public const string Coins = "Coins";
+
+    /// <summary>The mission-level key of mission 1..5, or null for any other number.</summary>
+    public static string? MissionLevelKey(int mission) => mission switch
+    {
+        1 => Level,
+        2 => LevelM2,
+        3 => LevelM3,
+        4 => LevelM4,
+        5 => LevelM5,
+        _ => null,
+    };
+}

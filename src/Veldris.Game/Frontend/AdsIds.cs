@@ -1,0 +1,124 @@
+using Veldris.Engine;
+
+namespace Veldris.Game;
+
+/// <summary>
+/// The boot step and the one door to advertising: sets up the saved keys, starts the ad services,
+/// survives every scene change and opens the tutorial or the main menu.
+/// </summary>
+public sealed class AdsIds : Behaviour
+{
+    public string VideoNetworkGameId = "";
+    public string AdNetworkAppId = "";
+    public string BannerUnitId = "";
+    public string InterstitialUnitId = "";
+    public string RewardedVideoUnitId = "";
+    public bool UseBannerAtTop;
+    public bool UseBannerAtBottom;
+    public bool UseRewardedVideo;
+    public IBannerAd? bannerView;
+    public IInterstitialAd? interstitialAd;
+    public IRewardedVideoAd? rewardedVideoAd;
+
+    public static AdsIds? Instance;
+
+    static bool Suppressed => SavedPrefs.ReadInt(PrefKeys.RemoveAds) != 0;
+
+    protected override void OnCreated()
+    {
+        Instance = this;
+        World.KeepAcrossScenes(Entity);
+    }
+
+    protected override void OnFirstRun()
+    {
+        Time.Scale = 1;
+        SavedPrefs.FirstRunInitialization();
+        SavedPrefs.RepairFighterLevels();
+        SavedPrefs.SecondSetup();
+        AdServices.Main.Initialize(AdNetworkAppId);
+        if (UseBannerAtTop) InitializeSmartBannerAtTop();
+        if (UseBannerAtBottom) InitializeSmartBannerAtBottom();
+        if (UseRewardedVideo) InitializeRewardedVideo();
+        InitializeInterstitial();
+        InvokeRepeating(LoadAndRequestInterstitial, 1f, 0.5f);
+        InitializeVideoNetwork();
+        Scenes.Load(SavedPrefs.ReadInt(PrefKeys.Tutorial) != 0 ? 2 : 1);
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    public void InitializeSmartBannerAtTop()
+    {
+        bannerView = AdServices.Main.CreateBanner(BannerUnitId, AdPosition.Top);
+        bannerView.Load(AdRequest.Default);
+    }
+
+    public void InitializeSmartBannerAtBottom()
+    {
+        bannerView = AdServices.Main.CreateBanner(BannerUnitId, AdPosition.Bottom);
+        bannerView.Load(AdRequest.Default);
+    }
+
+    public void InitializeRewardedVideo()
+    {
+        if (Suppressed) return;
+        rewardedVideoAd = AdServices.Main.RewardedVideo;
+        rewardedVideoAd.Load(AdRequest.Default, RewardedVideoUnitId);
+    }
+
+    public void InitializeInterstitial()
+    {
+        if (Suppressed) return;
+        interstitialAd = AdServices.Main.CreateInterstitial(InterstitialUnitId);
+        LoadAndRequestInterstitial();
+    }
+
+    public void InitializeVideoNetwork()
+    {
+        if (!Suppressed && !AdServices.Video.IsInitialized) AdServices.Video.Initialize(VideoNetworkGameId);
+    }
+
+    public void LoadAndRequestInterstitial()
+    {
+        if (interstitialAd != null && !interstitialAd.IsLoaded()) interstitialAd.Load(AdRequest.Default);
+    }
+
+    public void ShowInterstitial()
+    {
+        LoadAndRequestInterstitial();
+        if (interstitialAd != null && interstitialAd.IsLoaded()) interstitialAd.Show();
+        LoadAndRequestInterstitial();
+    }
+
+    public void ShowVideoOrInterstitial()
+    {
+        if (Suppressed) return;
+        if (AdServices.Video.IsReady()) AdServices.Video.Show();
+        else ShowInterstitial();
+    }
+
+    public void ShowRewardedVideo()
+    {
+        if (!Suppressed && rewardedVideoAd != null && rewardedVideoAd.IsLoaded()) rewardedVideoAd.Show();
+    }
+
+    public void ShowBanner()
+    {
+        if (!Suppressed) bannerView?.Show();
+    }
+
+    public void HideBanner() => bannerView?.Hide();
+
+    public void ShowVideoNetworkAd() => SavedPrefs.ReadInt(PrefKeys.RemoveAds);
+
+    public void VideoNetworkRewardedVideo() { }
+
+    /// <summary>The calls the rest of the game makes; each is skipped when the boot scene never ran.</summary>
+    public static void RequestInterstitial() => Instance?.LoadAndRequestInterstitial();
+    public static void Interstitial() => Instance?.ShowInterstitial();
+    public static void VideoOrInterstitial() => Instance?.ShowVideoOrInterstitial();
+}

@@ -1,0 +1,71 @@
+using Veldris.Engine;
+using Veldris.Game;
+
+namespace Veldris.Game.Tests.Combat;
+
+public class SmallEffectsTests : GameTest
+{
+    [Theory]
+    [InlineData("Coserp", 0f, 1f, 0f, 0f)]
+    [InlineData("Coserp", 0f, 1f, 1f, 1f)]
+    [InlineData("Coserp", 0f, 1f, 2f, 1f)]
+    [InlineData("Sinerp", 0f, 1f, 2f, 0f)]
+    [InlineData("Sinerp", 0f, 1f, 1f, 1f)]
+    [InlineData("CoSinLerp", 0f, 10f, 0.5f, 5f)]
+    public void Eased_interpolation(string kind, float start, float end, float value, float expected)
+    {
+        float result = kind switch
+        {
+            "Coserp" => MathUtilities.Coserp(start, end, value),
+            "Sinerp" => MathUtilities.Sinerp(start, end, value),
+            _ => MathUtilities.CoSinLerp(start, end, value),
+        };
+        Assert.Equal(expected, result, 4);
+    }
+
+    [Fact]
+    public void TimeToLive_uses_a_lifetime_set_right_after_it_was_added()
+    {
+        var e = new Entity("sound");
+        e.AddComponent<TimeToLive>().LifeTime = 0.5f;
+        TickSeconds(0.45f);
+        Assert.True(e.Exists);
+        TickSeconds(0.1f);
+        Assert.False(e.Exists);
+    }
+
+    [Theory]
+    [InlineData(60, 75f)]
+    [InlineData(30, 37.5f)]
+    public void RotateRotor_turns_a_fixed_step_per_frame(int fps, float degreesPerSecond)
+    {
+        var e = new Entity("rotor");
+        e.AddComponent<RotateRotor>();
+        Tick(1, 1f / fps);   // first run
+        var before = e.Transform.EulerAngles.Z;
+        Tick(fps / 5, 1f / fps);
+        Assert.Equal(degreesPerSecond / 5, e.Transform.EulerAngles.Z - before, 1);
+    }
+
+    [Fact]
+    public void A_flicker_with_defaults_hides_its_objects_for_good_after_pause_and_duration()
+    {
+        var gfx = new Entity("gfx");
+        var holder = new Entity("holder");
+        var f = holder.AddComponent<FlickerEffect>();
+        f.GFX = new Entity?[] { gfx };
+        f.DestroyOnFinish = true;
+        TickSeconds(1.2f);
+        Assert.True(gfx.ActiveSelf);
+        bool sawHidden = false, sawShown = false;
+        for (int i = 0; i < 100; i++)
+        {
+            Tick();
+            if (gfx.ActiveSelf) sawShown = true; else sawHidden = true;
+        }
+        Assert.True(sawHidden && sawShown);
+        TickSeconds(1.6f);
+        Assert.False(gfx.ActiveSelf);
+        Assert.False(holder.Exists);
+    }
+}

@@ -1,0 +1,76 @@
+using Veldris.Engine;
+using Veldris.Game;
+
+namespace Veldris.Game.Tests.Data;
+
+public class SavedPrefsTests : GameTest
+{
+    static readonly (string, int)[] FirstRunKeys =
+    {
+        ("Tutorial", 0), ("IntroMission1", 0), ("IntroMission2", 0), ("Level", 1), ("Mission", 1), ("UnlockedMission", 1),
+        ("LevelM2", 1), ("LevelM3", 1), ("LevelM4", 1), ("LevelM5", 1), ("FirstTime", 2), ("Review", 0), ("Sound", 1),
+        ("Music", 1), ("AdTemp", 0), ("RemoveAds", 0), ("RiviziLevel", 1), ("DivuvaLevel", 1),
+    };
+
+    static void Boot()
+    {
+        SavedPrefs.FirstRunInitialization();
+        SavedPrefs.RepairFighterLevels();
+        SavedPrefs.SecondSetup();
+    }
+
+    [Fact]
+    public void A_fresh_install_gets_exactly_the_first_run_keys_and_no_coins()
+    {
+        Boot();
+        Assert.Equal(FirstRunKeys.Select(k => k.Item1).OrderBy(k => k), SavedPrefs.Store.Keys.OrderBy(k => k));
+        foreach (var (key, value) in FirstRunKeys) Assert.Equal(value, SavedPrefs.ReadInt(key));
+        Assert.False(SavedPrefs.HasKey("Coins"));
+    }
+
+    [Fact]
+    public void An_install_set_up_once_gets_its_later_mission_levels_reset_once()
+    {
+        SavedPrefs.WriteInt("FirstTime", 1);
+        SavedPrefs.WriteInt("LevelM4", 3);
+        Boot();
+        Assert.Equal(1, SavedPrefs.ReadInt("LevelM4"));
+        Assert.Equal(2, SavedPrefs.ReadInt("FirstTime"));
+
+        SavedPrefs.WriteInt("LevelM4", 3);
+        Boot();
+        Assert.Equal(3, SavedPrefs.ReadInt("LevelM4"));
+    }
+
+    [Theory]
+    [InlineData(0, 3, 1, 1)]
+    [InlineData(2, 0, 1, 1)]
+    [InlineData(4, 3, 4, 3)]
+    public void A_fighter_level_at_zero_repairs_both(int rivizi, int divuva, int expectedRivizi, int expectedDivuva)
+    {
+        SavedPrefs.WriteInt("FirstTime", 2);
+        SavedPrefs.WriteInt("RiviziLevel", rivizi);
+        SavedPrefs.WriteInt("DivuvaLevel", divuva);
+        Boot();
+        Assert.Equal(expectedRivizi, SavedPrefs.ReadInt("RiviziLevel"));
+        Assert.Equal(expectedDivuva, SavedPrefs.ReadInt("DivuvaLevel"));
+    }
+
+    [Theory]
+    [InlineData("Player1", "RiviziLevel")]
+    [InlineData("Player2", "DivuvaLevel")]
+    [InlineData(null, null)]
+    public void The_chosen_template_name_picks_the_fighter_key(string? templateName, string? expectedKey)
+    {
+        GlobalGameData.Player1Template = templateName == null ? null : new Template(templateName, () => new Entity(templateName));
+        Assert.Equal(expectedKey, GlobalGameData.FighterLevelKey);
+    }
+
+    [Fact]
+    public void Settings_loads_are_one_shared_object()
+    {
+        GameSettings.Load()!.MusicVolume = 0;
+        Assert.Equal(0, GameSettings.Load()!.MusicVolume);
+        Assert.Same(Settings, GameSettings.Load());
+    }
+}

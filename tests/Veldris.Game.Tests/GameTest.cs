@@ -1,0 +1,38 @@
+using Veldris.Engine;
+using Veldris.Game;
+
+namespace Veldris.Game.Tests;
+
+/// <summary>Base of game tests: a fresh world, an in-memory save, a fresh settings asset, 60 frames per second.</summary>
+public abstract class GameTest : IDisposable
+{
+    protected const float Frame = 1f / 60f;
+    protected readonly GameSettings Settings = new();
+
+    protected GameTest()
+    {
+        Log.ToStandardError = false;
+        GameStatics.Install();
+        World.Reset();
+        Scenes.ClearRegistry();
+        Resources.Clear();
+        SavedPrefs.Use(PreferenceStore.InMemory());
+        Resources.Register(GameSettings.ResourceName, Settings);
+        GameRandom.Seed(1);
+    }
+
+    protected static void Tick(int frames = 1, float step = Frame)
+    {
+        for (int i = 0; i < frames; i++) World.Tick(step);
+    }
+
+    /// <summary>Runs frames until at least the given game time has passed.</summary>
+    protected static void TickSeconds(float seconds) => Tick((int)MathF.Ceiling(seconds / Frame - 1e-3f));
+
+    public virtual void Dispose()
+    {
+        World.Reset();
+        Scenes.ClearRegistry();
+        Resources.Clear();
+    }
+}
