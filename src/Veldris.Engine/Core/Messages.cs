@@ -6,7 +6,9 @@ namespace Veldris.Engine;
 /// <summary>Named messages to the behaviours of one entity; methods are looked up once per type and name.</summary>
 internal static class Messages
 {
-    static readonly Dictionary<(Type, string), MethodInfo[]> cache = new();
+    readonly record struct Receiver(MethodInfo Method, Type? Parameter);
+
+    static readonly Dictionary<(Type, string), Receiver[]> cache = new();
     static readonly object?[] oneArg = new object?[1];
 
     public static void Send(Entity entity, string name, object? arg)
@@ -30,13 +32,12 @@ internal static class Messages
 
     static void Deliver(Behaviour b, string name, object? arg)
     {
-        foreach (var m in Resolve(b.GetType(), name))
+        foreach (var (m, parameter) in Resolve(b.GetType(), name))
         {
-            var ps = m.GetParameters();
-            if (ps.Length == 1 && !Accepts(ps[0].ParameterType, arg)) continue;
+            if (parameter != null && !Accepts(parameter, arg)) continue;
             try
             {
-                if (ps.Length == 0) m.Invoke(b, null);
+                if (parameter == null) m.Invoke(b, null);
                 else
                 {
                     oneArg[0] = arg;
@@ -55,7 +56,7 @@ internal static class Messages
     static bool Accepts(Type t, object? arg) =>
         arg == null ? !t.IsValueType || Nullable.GetUnderlyingType(t) != null : t.IsInstanceOfType(arg);
 
-    static MethodInfo[] Resolve(Type type, string name)
+    static Receiver[] Resolve(Type type, string name)
     {
         if (cache.TryGetValue((type, name), out var found)) return found;
         var list = new List<MethodInfo>();
@@ -70,7 +71,7 @@ internal static class Messages
         }
         // Methods with a parameter first, so an argument reaches the method that can take it.
         list.Sort((a, b) => b.GetParameters().Length.CompareTo(a.GetParameters().Length));
-        var result = list.ToArray();
+        var result = list.Select(m => new Receiver(m, m.GetParameters() is { Length: 1 } ps ? ps[0].ParameterType : null)).ToArray();
         cache[(type, name)] = result;
         return result;
     }
