@@ -20,7 +20,9 @@ public sealed class Harness
     public Result Measure(string name, Action op, int? opsPerBatch = null)
     {
         int ops = opsPerBatch ?? OpsPerBatch;
-        for (int i = 0; i < WarmupOps; i++) op();
+        // Warm up by count and by time, so the JIT has finished with the hot code before timing starts.
+        long warmStart = Stopwatch.GetTimestamp();
+        for (int i = 0; i < WarmupOps || Stopwatch.GetElapsedTime(warmStart).TotalSeconds < 0.5; i++) op();
         var perOp = new double[Batches];
         long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
         long totalOps = 0;

@@ -22,6 +22,10 @@ public static class GameStatics
         AdServices.Reset();
         AdsIds.Instance = null;
         Platform.Reset();
+        MenuManager.Reset();
+        GlobalAudioPlayer.Reset();
+        InputManager.Reset();
+        HealthSystem.Reset();
         foreach (var r in resets) r();
     }
 }

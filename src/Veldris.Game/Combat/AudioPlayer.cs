@@ -1,0 +1,134 @@
+using System.Numerics;
+using Veldris.Engine;
+
+namespace Veldris.Game;
+
+/// <summary>One sound name of a scene's library: its clips, volume and repeat limit.</summary>
+public sealed class AudioItem
+{
+    public string name = "";
+    public float volume = 1f;
+    public float MinTimeBetweenCall;
+    public bool loop;
+    public AudioClip[] clip = Array.Empty<AudioClip>();
+    public float lastTimePlayed;
+}
+
+/// <summary>The scene's sound library; plays effects flat or in the world, and music.</summary>
+public sealed class AudioPlayer : Behaviour
+{
+    public AudioItem[] AudioList = Array.Empty<AudioItem>();
+    public AudioSource? source;
+    public float musicVolume = 1f;
+    public float sfxVolume = 1f;
+
+    protected override void OnCreated()
+    {
+        GlobalAudioPlayer.audioPlayer = this;
+        source = Entity.GetComponent<AudioSource>();
+        var settings = GameSettings.Load();
+        if (settings != null)
+        {
+            musicVolume = settings.MusicVolume;
+            sfxVolume = settings.SFXVolume;
+        }
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (GlobalAudioPlayer.audioPlayer == this) GlobalAudioPlayer.audioPlayer = null;
+    }
+
+    public void playSFX(string name)
+    {
+        bool found = false;
+        foreach (var item in AudioList)
+        {
+            if (item.name != name) continue;
+            found = true;
+            if (source == null || item.clip.Length == 0) continue;
+            var clip = item.clip[GameRandom.Range(0, item.clip.Length)];
+            source.PlayOneShot(clip);
+            source.Volume = item.volume * sfxVolume;
+            source.Loop = item.loop;
+        }
+        if (!found) Log.Warning("no sfx found with name: " + name);
+    }
+
+    public void playSFXAtPosition(string name, Vector3 worldPosition) => playSFXAtPosition(name, worldPosition, Entity.Root);
+
+    public void playSFXAtPosition(string name, Vector3 worldPosition, Entity? parent)
+    {
+        bool found = false;
+        foreach (var item in AudioList)
+        {
+            if (item.name != name) continue;
+            found = true;
+            if (Time.Now - item.lastTimePlayed < item.MinTimeBetweenCall) return;
+            item.lastTimePlayed = Time.Now;
+            if (item.clip.Length == 0) continue;
+            var clip = item.clip[GameRandom.Range(0, item.clip.Length)];
+            var e = new Entity(name, parent != null && parent.Exists ? parent : null);
+            e.Transform.Position = worldPosition;
+            var s = e.AddComponent<AudioSource>();
+            s.Clip = clip;
+            s.SpatialBlend = 1f;
+            s.MinDistance = 4f;
+            s.Volume = item.volume * sfxVolume;
+            s.OutputGroup = source?.OutputGroup;
+            s.Loop = item.loop;
+            s.Play();
+            if (!item.loop) e.AddComponent<TimeToLive>().LifeTime = clip.Length;
+        }
+        if (!found) Log.Warning("no sfx found with name: " + name);
+    }
+
+    public void playMusic(string name)
+    {
+        var e = new Entity("Music");
+        var s = e.AddComponent<AudioSource>();
+        foreach (var item in AudioList)
+        {
+            if (item.name != name || item.clip.Length == 0) continue;
+            s.Clip = item.clip[0];
+            s.Loop = true;
+            s.Volume = item.volume * musicVolume;
+            s.Play();
+        }
+    }
+}
+
+/// <summary>The one entry point through which every sound is played, by name.</summary>
+public static class GlobalAudioPlayer
+{
+    public static AudioPlayer? audioPlayer;
+
+    static AudioPlayer? Live => audioPlayer != null && audioPlayer.Entity.Exists ? audioPlayer : null;
+
+    public static void PlaySFX(string sfxName)
+    {
+        if (Live != null && sfxName != "") Live.playSFX(sfxName);
+    }
+
+    public static void PlaySFXAtPosition(string sfxName, Vector3 position)
+    {
+        if (Live != null && sfxName != "") Live.playSFXAtPosition(sfxName, position);
+    }
+
+    public static void PlaySFXAtPosition(string sfxName, Vector3 position, Entity? parent)
+    {
+        if (Live != null && sfxName != "") Live.playSFXAtPosition(sfxName, position, parent);
+    }
+
+    public static void PlayMusic(string musicName) => Live?.playMusic(musicName);
+
+    internal static void Reset() => audioPlayer = null;
+}
+
+/// <summary>Plays a sound that follows its entity when the entity first runs.</summary>
+public sealed class PlaySFXOnStart : Behaviour
+{
+    public string sfx = "";
+
+    protected override void OnFirstRun() => GlobalAudioPlayer.PlaySFXAtPosition(sfx, Transform.Position, Entity);
+}

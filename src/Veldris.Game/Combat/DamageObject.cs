@@ -1,0 +1,45 @@
+using Veldris.Engine;
+
+namespace Veldris.Game;
+
+public enum AttackType
+{
+    Default = 0,
+    SoftPunch = 10,
+    MediumPunch = 20,
+    KnockDown = 30,
+    SoftKick = 40,
+    HardKick = 50,
+    SpecialMove = 60,
+    DeathBlow = 70,
+}
+
+/// <summary>One attack: its animation, damage, timing, hit box and effects. Shared by reference between attacker and victims.</summary>
+public sealed class DamageObject
+{
+    public string animTrigger = "";
+    public int damage;
+    public float duration = 1f;
+    public float comboResetTime = 0.5f;
+    public string hitSFX = "";
+    public bool knockDown;
+    public bool slowMotionEffect;
+    public bool DefenceOverride;
+    public bool isGroundAttack;
+    public float CollSize;
+    public float collDistance;
+    public float collHeight;
+    public Entity? inflictor;
+
+    public DamageObject(int damage, Entity? inflictor)
+    {
+        this.damage = damage;
+        this.inflictor = inflictor;
+    }
+}
+
+/// <summary>Anything that can be struck.</summary>
+public interface IDamagable<T>
+{
+    void Hit(T attack);
+}

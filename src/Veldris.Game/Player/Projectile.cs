@@ -1,0 +1,38 @@
+using Veldris.Engine;
+
+namespace Veldris.Game;
+
+/// <summary>A flying blow: set off along world x by its direction, striking the enemies it touches.</summary>
+public sealed class Projectile : Behaviour
+{
+    public float speed = 10f;
+    public DIRECTION direction = 0;
+    public bool destroyOnHit;
+    public Template? EffectOnSpawn;
+    public DamageObject? damage;
+
+    public void SetDamage(DamageObject d) => damage = d;
+
+    protected override void OnFirstRun()
+    {
+        var rb = Entity.GetComponent<Rigidbody>();
+        if (rb != null) rb.Velocity = new System.Numerics.Vector3((int)direction * speed, 0, 0);
+        var collider = Entity.GetComponent<Collider>();
+        if (collider != null) collider.IsTrigger = true;
+        if (EffectOnSpawn != null) World.Instantiate(EffectOnSpawn, Transform.Position);
+    }
+
+    protected override void OnTriggerEntered(Collider other)
+    {
+        if (other.Entity.Tag != "Enemy") return;
+        var victim = other.Entity.GetComponent<IDamagable<DamageObject>>();
+        if (victim == null || damage == null) return;
+        victim.Hit(damage);
+        if (destroyOnHit) World.Destroy(Entity);
+    }
+}
+
+/// <summary>Marks where projectiles start under the hero's weapon bone.</summary>
+public sealed class ProjectileSpawnPos : Component
+{
+}

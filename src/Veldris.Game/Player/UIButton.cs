@@ -1,0 +1,33 @@
+using Veldris.Engine;
+
+namespace Veldris.Game;
+
+/// <summary>An on-screen action button: raises its actions on press and release; the defend button drives the defend flag.</summary>
+public sealed class UIButton : Behaviour, IPointerDown, IPointerUp
+{
+    public INPUTACTION actionDown = INPUTACTION.NONE;
+    public INPUTACTION actionUp = INPUTACTION.NONE;
+    public bool updateEveryFrame;
+    public bool pressed;
+    public bool TutorialPressed;
+    public bool DefendPressed;
+
+    public void OnPointerDown(PointerEvent e)
+    {
+        InputManager.CombatInputEvent(actionDown);
+        pressed = true;
+        TutorialPressed = true;
+    }
+
+    public void OnPointerUp(PointerEvent e)
+    {
+        InputManager.CombatInputEvent(actionUp);
+        DefendPressed = true;
+        pressed = false;
+    }
+
+    protected override void OnFrame()
+    {
+        if (updateEveryFrame) InputManager.OnDefendButtonPress(pressed);
+    }
+}

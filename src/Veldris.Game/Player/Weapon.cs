@@ -1,0 +1,25 @@
+using Veldris.Engine;
+
+namespace Veldris.Game;
+
+public enum DEGENERATETYPE { DEGENERATEONUSE = 0, DEGENERATEONHIT = 1 }
+
+/// <summary>A weapon record: kept in a pickup and, once picked up, referenced by the hero.</summary>
+public sealed class Weapon
+{
+    public string weaponName = "";
+    public Template? playerHandTemplate;
+    public Entity? playerHandCopy;
+    public Template? WeaponEndState;
+    int uses = 1;
+    public DEGENERATETYPE degenerateType = DEGENERATETYPE.DEGENERATEONUSE;
+    public DamageObject damageObject = new(1, null);
+    public string useSound = "";
+    public string breakSound = "";
+
+    public int timesToUse
+    {
+        get => uses;
+        set => uses = Math.Clamp(value, 0, 1000);
+    }
+}
