@@ -1,10 +1,100 @@
+using Veldris.Desktop.Rendering;
+using Veldris.Engine;
+
 namespace Veldris.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args)
+    public const int ExitOk = 0, ExitFailure = 1, ExitUsage = 2;
+
+    public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
+
+    /// <summary>The whole program with its output streams given, so that tests can run it in-process.</summary>
+    internal static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr)
     {
-        Console.Error.WriteLine("VELDRIS: the window comes with the desktop program.");
-        return 0;
+        var parsed = OptionsParser.Parse(args);
+        if (!parsed.Ok)
+        {
+            stderr.WriteLine($"veldris: {parsed.Error}");
+            stderr.WriteLine("Try 'veldris --help'.");
+            return ExitUsage;
+        }
+        var options = parsed.Options!;
+        if (options.Help)
+        {
+            stdout.WriteLine(OptionsParser.Usage);
+            return ExitOk;
+        }
+
+        Application.Reset();
+        Application.Options = options;
+        string folder = DataFolder.Resolve(options.DataDir);
+        string logPath = Path.Combine(folder, "veldris.log");
+        Log.OpenFile(logPath);
+        try
+        {
+            World.Strict = options.Strict;
+            if (options.Seed is int seed) GameRandom.Seed(seed);
+            RegisterContent();
+            string? start = ChooseStartScene(options.Scene, logPath);
+            if (start == null)
+            {
+                stderr.WriteLine($"veldris: there is no scene named '{options.Scene}'.");
+                return ExitUsage;
+            }
+            Scenes.Load(start);
+            Log.Info($"VELDRIS starts in scene '{start}' ({(options.Headless ? "headless" : "window")}); data folder {folder}.");
+            return options.Headless ? HeadlessLoop.Run(options) : WindowLoop.Run(options, stdout);
+        }
+        catch (StrictModeException e)
+        {
+            Log.Error($"Strict run ended at the first exception: {e.Message}");
+            return ExitFailure;
+        }
+        catch (Exception e) when (e is RendererException or IOException)
+        {
+            Log.Error(e.Message);
+            return ExitFailure;
+        }
+        finally
+        {
+            World.Draw = null;
+            Log.CloseFile();
+        }
+    }
+
+    /// <summary>Registers the scenes and resources of the game.</summary>
+    static void RegisterContent()
+    {
+        Veldris.Content.Scenes.Showroom.Register();
+    }
+
+    /// <summary>--scene if given (null when unknown), else the scene at build position 0, else the showroom.</summary>
+    static string? ChooseStartScene(string? requested, string logPath)
+    {
+        if (requested != null) return Scenes.IsRegistered(requested) ? requested : null;
+        if (BootSceneName(logPath) is string boot) return boot;
+        return Veldris.Content.Scenes.Showroom.Name;
+    }
+
+    /// <summary>
+    /// The name of the scene at build position 0, or null. The engine answers by name only; a load
+    /// request at position 0 tells, and logs an error when there is none, so the log is paused for it.
+    /// </summary>
+    static string? BootSceneName(string logPath)
+    {
+        bool toStandardError = Log.ToStandardError;
+        Log.CloseFile();
+        Log.ToStandardError = false;
+        try
+        {
+            Scenes.Load(0);
+            return Scenes.PendingName;
+        }
+        finally
+        {
+            Log.ToStandardError = toStandardError;
+            Log.OpenFile(logPath);
+        }
     }
 }

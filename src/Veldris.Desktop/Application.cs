@@ -1,0 +1,21 @@
+namespace Veldris.Desktop;
+
+/// <summary>The running program as the game sees it: a way to quit, and how it was started.</summary>
+public static class Application
+{
+    /// <summary>Set by <see cref="Quit"/>; the loop ends after the frame in which it was set.</summary>
+    public static bool QuitRequested { get; private set; }
+
+    /// <summary>The parsed command line of this run.</summary>
+    public static Options Options { get; internal set; } = new();
+
+    public static bool IsHeadless => Options.Headless;
+
+    public static void Quit() => QuitRequested = true;
+
+    internal static void Reset()
+    {
+        QuitRequested = false;
+        Options = new Options();
+    }
+}

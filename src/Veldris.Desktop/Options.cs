@@ -1,0 +1,159 @@
+namespace Veldris.Desktop;
+
+public enum WindowMode { Default, Windowed, Fullscreen }
+
+/// <summary>What the command line asked for. Null values mean "not given".</summary>
+public sealed record Options
+{
+    public bool Headless { get; init; }
+    public int? Frames { get; init; }
+    public string? DataDir { get; init; }
+    public string? Scene { get; init; }
+    public int? Seed { get; init; }
+    public bool Autoplay { get; init; }
+    public string? Screenshot { get; init; }
+    /// <summary>The frame after whose drawing the screenshot is taken (1-based).</summary>
+    public int? AtFrame { get; init; }
+    public string? RecordAudio { get; init; }
+    public WindowMode Window { get; init; }
+    public bool Strict { get; init; }
+    public bool Help { get; init; }
+    /// <summary>Development aid for start-up measurements: quit once the start scene has been presented.</summary>
+    public bool ExitAfterFirstFrame { get; init; }
+
+    /// <summary>Frame of the screenshot when only --screenshot is given: late enough for the scene to settle.</summary>
+    public const int DefaultScreenshotFrame = 60;
+
+    /// <summary>The frame the program stops after, or null to run until the window closes or the game quits.</summary>
+    public int? LastFrame => Frames ?? (Screenshot != null ? AtFrame : null);
+}
+
+/// <summary>The outcome of parsing: options, or an error message for exit status 2.</summary>
+public readonly record struct ParseResult(Options? Options, string? Error)
+{
+    public bool Ok => Options != null;
+}
+
+/// <summary>Turns the arguments into <see cref="Options"/>. Pure: it reads nothing and changes nothing.</summary>
+public static class OptionsParser
+{
+    public const string Usage =
+        """
+        Usage: veldris [options]
+
+          --headless            run without a window, with fixed 1/60 s steps
+          --frames N            stop after N frames
+          --data-dir DIR        keep saved preferences and the log in DIR
+          --scene NAME          start in scene NAME instead of the boot scene
+          --seed N              seed the game's random numbers
+          --autoplay            let the demo bot play
+          --screenshot FILE     save a PNG of the window after frame K (see --at-frame)
+          --at-frame K          frame of the screenshot (default 60)
+          --record-audio FILE   write the mixed sound to a WAV file
+          --windowed            start in a window
+          --fullscreen          start in full screen
+          --strict              end the run with status 1 at the first exception
+          --help                print this text
+
+        In the window, F11 or Alt+Enter toggles full screen.
+        """;
+
+    public static ParseResult Parse(IReadOnlyList<string> args)
+    {
+        var o = new Options();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            string name = arg;
+            string? inlineValue = null;
+            int eq = arg.IndexOf('=');
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
+            {
+                name = arg[..eq];
+                inlineValue = arg[(eq + 1)..];
+            }
+
+            string? error = null;
+            string? Value()
+            {
+                if (inlineValue != null)
+                {
+                    if (inlineValue.Length == 0) error = $"{name} needs a value.";
+                    return inlineValue;
+                }
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                {
+                    error = $"{name} needs a value.";
+                    return null;
+                }
+                return args[++i];
+            }
+            int? Integer(int min)
+            {
+                string? v = Value();
+                if (v == null) return null;
+                if (!int.TryParse(v, System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out int n))
+                {
+                    error = $"{name} needs a whole number, not '{v}'.";
+                    return null;
+                }
+                if (n < min)
+                {
+                    error = $"{name} must be at least {min}, not {n}.";
+                    return null;
+                }
+                return n;
+            }
+            bool Flag()
+            {
+                if (inlineValue != null) error = $"{name} takes no value.";
+                return true;
+            }
+
+            switch (name)
+            {
+                case "--headless": o = o with { Headless = Flag() }; break;
+                case "--frames": o = o with { Frames = Integer(0) }; break;
+                case "--data-dir": o = o with { DataDir = Value() }; break;
+                case "--scene": o = o with { Scene = Value() }; break;
+                case "--seed": o = o with { Seed = Integer(int.MinValue) }; break;
+                case "--autoplay": o = o with { Autoplay = Flag() }; break;
+                case "--screenshot": o = o with { Screenshot = Value() }; break;
+                case "--at-frame": o = o with { AtFrame = Integer(1) }; break;
+                case "--record-audio": o = o with { RecordAudio = Value() }; break;
+                case "--windowed": Flag(); o = o with { Window = Exclusive(o.Window, WindowMode.Windowed, ref error) }; break;
+                case "--fullscreen": Flag(); o = o with { Window = Exclusive(o.Window, WindowMode.Fullscreen, ref error) }; break;
+                case "--strict": o = o with { Strict = Flag() }; break;
+                case "--help" or "-h": o = o with { Help = Flag() }; break;
+                case "--exit-after-first-frame": o = o with { ExitAfterFirstFrame = Flag() }; break;
+                default:
+                    error = name.StartsWith('-') ? $"Unknown option {name}." : $"Unexpected argument '{arg}'.";
+                    break;
+            }
+            if (error != null) return new ParseResult(null, error);
+        }
+        if (o.Help) return new ParseResult(o, null);
+        return Check(o);
+    }
+
+    static WindowMode Exclusive(WindowMode current, WindowMode wanted, ref string? error)
+    {
+        if (current != WindowMode.Default && current != wanted) error = "--windowed and --fullscreen exclude each other.";
+        return wanted;
+    }
+
+    static ParseResult Check(Options o)
+    {
+        if (o.AtFrame != null && o.Screenshot == null) return new ParseResult(null, "--at-frame needs --screenshot.");
+        if (o.Screenshot != null)
+        {
+            if (o.Headless) return new ParseResult(null, "--screenshot needs a window; it cannot be used with --headless.");
+            o = o with { AtFrame = o.AtFrame ?? Options.DefaultScreenshotFrame };
+            if (o.Frames != null && o.Frames < o.AtFrame)
+                return new ParseResult(null, $"--at-frame {o.AtFrame} is after the last frame (--frames {o.Frames}).");
+        }
+        if (o.Headless && o.Window != WindowMode.Default)
+            return new ParseResult(null, "--headless opens no window; --windowed and --fullscreen do not apply.");
+        return new ParseResult(o, null);
+    }
+}

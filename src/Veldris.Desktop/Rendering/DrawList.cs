@@ -1,0 +1,175 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Veldris.Engine;
+
+namespace Veldris.Desktop.Rendering;
+
+/// <summary>How a batch is shaded: lit, unlit, or a soft blob shadow.</summary>
+public enum Shading { Lit = 0, Unlit = 1, Shadow = 2 }
+
+/// <summary>Instances of one shape drawn in one call: world matrix and colour per instance.</summary>
+public sealed class InstanceBatch
+{
+    /// <summary>Floats per instance: a 4×4 matrix, then RGBA.</summary>
+    public const int Stride = 20;
+
+    public MeshShape Shape { get; }
+    public Shading Shading { get; }
+    public bool Transparent { get; }
+    /// <summary>Mirrored matrices (negative determinant) turn the winding over, so they cull the other side.</summary>
+    public bool Mirrored { get; }
+
+    float[] data = new float[Stride * 32];
+    public int Count { get; private set; }
+    public ReadOnlySpan<float> Data => data.AsSpan(0, Count * Stride);
+
+    internal InstanceBatch(MeshShape shape, Shading shading, bool transparent, bool mirrored)
+    {
+        Shape = shape;
+        Shading = shading;
+        Transparent = transparent;
+        Mirrored = mirrored;
+    }
+
+    internal void Clear() => Count = 0;
+
+    internal void Add(in Matrix4x4 world, Color color)
+    {
+        if ((Count + 1) * Stride > data.Length) Array.Resize(ref data, data.Length * 2);
+        var slot = data.AsSpan(Count * Stride, Stride);
+        // The row-vector matrix laid out row by row is what GLSL reads as the column-vector matrix it needs.
+        MemoryMarshal.Write(MemoryMarshal.AsBytes(slot), in world);
+        slot[16] = color.R;
+        slot[17] = color.G;
+        slot[18] = color.B;
+        slot[19] = color.A;
+        Count++;
+    }
+
+    public Matrix4x4 MatrixAt(int index) => MemoryMarshal.Read<Matrix4x4>(MemoryMarshal.AsBytes(data.AsSpan(index * Stride, 16)));
+    public Color ColorAt(int index) => new(data[index * Stride + 16], data[index * Stride + 17], data[index * Stride + 18], data[index * Stride + 19]);
+}
+
+/// <summary>
+/// What one frame draws, sorted into instance batches: opaque shapes, then blob shadows, then
+/// translucent shapes. Built from <see cref="MeshRenderer.Active"/> without allocating once the
+/// batches have grown to the scene's size.
+/// </summary>
+public sealed class DrawList
+{
+    static readonly MeshShape[] Shapes = Enum.GetValues<MeshShape>();
+    static readonly float[] Radius = BoundingRadii();
+
+    readonly InstanceBatch[] batches;
+    readonly InstanceBatch shadows;
+    readonly RenderSettings settings;
+
+    /// <summary>Renderers skipped because they lie outside the view, in the last build.</summary>
+    public int Culled { get; private set; }
+
+    public DrawList(RenderSettings settings)
+    {
+        this.settings = settings;
+        shadows = new InstanceBatch(MeshShape.Disc, Shading.Shadow, true, false);
+        var list = new List<InstanceBatch>();
+        foreach (bool transparent in new[] { false, true })
+        {
+            if (transparent) list.Add(shadows);
+            foreach (var shape in Shapes)
+                foreach (var shading in new[] { Shading.Lit, Shading.Unlit })
+                    foreach (bool mirrored in new[] { false, true })
+                        list.Add(new InstanceBatch(shape, shading, transparent, mirrored));
+        }
+        batches = list.ToArray();
+    }
+
+    /// <summary>Every batch in drawing order; empty ones included.</summary>
+    public ReadOnlySpan<InstanceBatch> Batches => batches;
+    public InstanceBatch Shadows => shadows;
+
+    static int Index(MeshShape shape, Shading shading, bool transparent, bool mirrored)
+    {
+        int i = ((int)shape * 2 + (int)shading) * 2 + (mirrored ? 1 : 0);
+        return transparent ? Shapes.Length * 4 + 1 + i : i;
+    }
+
+    public InstanceBatch Batch(MeshShape shape, Shading shading, bool transparent, bool mirrored) =>
+        batches[Index(shape, shading, transparent, mirrored)];
+
+    static float[] BoundingRadii()
+    {
+        var r = new float[Shapes.Length];
+        foreach (var s in Shapes) r[(int)s] = MeshGeometry.For(s).BoundingRadius;
+        return r;
+    }
+
+    /// <summary>Sorts the active renderers seen by the camera into the batches.</summary>
+    public void Build(Camera camera, float aspect)
+    {
+        foreach (var b in batches) b.Clear();
+        Culled = 0;
+        var view = new ViewVolume(camera, aspect);
+        var active = MeshRenderer.Active;
+        for (int i = 0; i < active.Count; i++)
+        {
+            var r = active[i];
+            if (!r.Enabled || !r.Entity.ActiveInHierarchy) continue;
+            Matrix4x4 world = r.Transform.LocalToWorld;
+            var x = new Vector3(world.M11, world.M12, world.M13);
+            var y = new Vector3(world.M21, world.M22, world.M23);
+            var z = new Vector3(world.M31, world.M32, world.M33);
+            var centre = new Vector3(world.M41, world.M42, world.M43);
+            float scale = MathF.Max(x.Length(), MathF.Max(y.Length(), z.Length()));
+            if (r.CastsShadow) AddShadow(centre, x, z, view);
+            // A fully transparent renderer draws nothing but its shadow: content sizes a shadow that way.
+            if (r.Color.A <= 0f) continue;
+            if (!view.Sees(centre, Radius[(int)r.Shape] * scale))
+            {
+                Culled++;
+                continue;
+            }
+            bool mirrored = Vector3.Dot(Vector3.Cross(x, y), z) < 0;
+            bool transparent = r.Color.A < 0.999f;
+            batches[Index(r.Shape, r.Unlit ? Shading.Unlit : Shading.Lit, transparent, mirrored)].Add(world, r.Color);
+        }
+    }
+
+    void AddShadow(Vector3 centre, Vector3 x, Vector3 z, in ViewVolume view)
+    {
+        float height = MathF.Max(0f, centre.Y - settings.ShadowGroundHeight);
+        float fade = Math.Clamp(1f - height / settings.ShadowFadeHeight, 0f, 1f);
+        if (fade <= 0f) return;
+        float width = MathF.Max(new Vector2(x.X, x.Z).Length(), new Vector2(z.X, z.Z).Length());
+        float diameter = width * settings.ShadowScale * (0.6f + 0.4f * fade);
+        var at = new Vector3(centre.X, settings.ShadowGroundHeight + settings.ShadowLift, centre.Z);
+        if (!view.Sees(at, diameter / 2f)) return;
+        var m = Matrix4x4.CreateScale(diameter, 1f, diameter) * Matrix4x4.CreateTranslation(at);
+        shadows.Add(m, new Color(0f, 0f, 0f, settings.ShadowAlpha * (0.35f + 0.65f * fade)));
+    }
+
+    /// <summary>The camera's view volume in view space, for sphere tests.</summary>
+    readonly struct ViewVolume
+    {
+        readonly Matrix4x4 view;
+        readonly float near, far, tanX, tanY, secX, secY;
+
+        public ViewVolume(Camera camera, float aspect)
+        {
+            view = camera.ViewMatrix;
+            near = camera.Near;
+            far = camera.Far;
+            tanY = MathF.Tan(camera.FieldOfView * VectorMath.Deg2Rad / 2f);
+            tanX = tanY * aspect;
+            secX = MathF.Sqrt(1 + tanX * tanX);
+            secY = MathF.Sqrt(1 + tanY * tanY);
+        }
+
+        public bool Sees(Vector3 centre, float radius)
+        {
+            Vector3 v = Vector3.Transform(centre, view);
+            if (v.Z + radius < near || v.Z - radius > far) return false;
+            if (MathF.Abs(v.X) - v.Z * tanX > radius * secX) return false;
+            return MathF.Abs(v.Y) - v.Z * tanY <= radius * secY;
+        }
+    }
+}

@@ -1,0 +1,185 @@
+using System.Numerics;
+using Raylib_cs;
+using Veldris.Engine;
+
+namespace Veldris.Desktop.Rendering;
+
+/// <summary>
+/// The one shader of the 3D scene: a directional light, sky/ground ambient and distance fog toward
+/// the background colour. Instanced batches read each instance's matrix and colour from vertex
+/// attributes; <c>instanced = 0</c> takes raylib's own per-draw uniforms (mvp, matModel, colDiffuse)
+/// so that plain DrawMesh calls shade the same way.
+/// </summary>
+public sealed unsafe class LightingShader
+{
+    public const string VertexSource =
+        """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in mat4 instanceTransform;
+        in vec4 instanceColor;
+
+        uniform mat4 viewProjection;
+        uniform int instanced;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform vec4 colDiffuse;
+
+        out vec3 worldPosition;
+        out vec3 worldNormal;
+        out vec4 baseColor;
+        out vec2 localXZ;
+
+        void main()
+        {
+            mat4 model = instanced == 1 ? instanceTransform : matModel;
+            vec4 world = model * vec4(vertexPosition, 1.0);
+            mat3 m = mat3(model);
+            // The cofactor matrix turns normals right under any scale without an inverse per vertex;
+            // the determinant's sign keeps them outward on mirrored instances.
+            mat3 cofactor = mat3(cross(m[1], m[2]), cross(m[2], m[0]), cross(m[0], m[1]));
+            float handedness = dot(m[0], cross(m[1], m[2])) < 0.0 ? -1.0 : 1.0;
+            worldNormal = cofactor * vertexNormal * handedness;
+            worldPosition = world.xyz;
+            baseColor = instanced == 1 ? instanceColor : colDiffuse;
+            localXZ = vertexPosition.xz;
+            gl_Position = instanced == 1 ? viewProjection * world : mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string FragmentSource =
+        """
+        #version 330
+        in vec3 worldPosition;
+        in vec3 worldNormal;
+        in vec4 baseColor;
+        in vec2 localXZ;
+
+        uniform int shading;          // 0 lit, 1 unlit, 2 blob shadow
+        uniform vec3 lightDirection;  // towards the light
+        uniform vec3 lightColor;
+        uniform vec3 skyAmbient;
+        uniform vec3 groundAmbient;
+        uniform vec3 fogColor;
+        uniform vec2 fogRange;
+        uniform vec3 cameraPosition;
+
+        out vec4 finalColor;
+
+        void main()
+        {
+            vec4 c = baseColor;
+            if (shading == 0)
+            {
+                vec3 n = normalize(worldNormal);
+                float diffuse = max(dot(n, lightDirection), 0.0);
+                vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
+                c.rgb *= ambient + lightColor * diffuse;
+            }
+            else if (shading == 2)
+            {
+                c.a *= 1.0 - smoothstep(0.18, 0.5, length(localXZ));
+            }
+            float d = distance(worldPosition, cameraPosition);
+            float fog = clamp((d - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
+            c.rgb = mix(c.rgb, fogColor, fog * (2.0 - fog));
+            finalColor = c;
+        }
+        """;
+
+    public Shader Shader { get; }
+    public int PositionAttribute { get; }
+    public int NormalAttribute { get; }
+    /// <summary>First of the four consecutive locations of the instance matrix.</summary>
+    public int TransformAttribute { get; }
+    public int ColorAttribute { get; }
+
+    readonly int viewProjection, instanced, shading, lightDirection, lightColor, skyAmbient, groundAmbient,
+        fogColor, fogRange, cameraPosition;
+
+    LightingShader(Shader shader)
+    {
+        Shader = shader;
+        PositionAttribute = Attribute("vertexPosition");
+        NormalAttribute = Attribute("vertexNormal");
+        TransformAttribute = Attribute("instanceTransform");
+        ColorAttribute = Attribute("instanceColor");
+        viewProjection = Uniform("viewProjection");
+        instanced = Uniform("instanced");
+        shading = Uniform("shading");
+        lightDirection = Uniform("lightDirection");
+        lightColor = Uniform("lightColor");
+        skyAmbient = Uniform("skyAmbient");
+        groundAmbient = Uniform("groundAmbient");
+        fogColor = Uniform("fogColor");
+        fogRange = Uniform("fogRange");
+        cameraPosition = Uniform("cameraPosition");
+    }
+
+    /// <summary>Compiles the shader; a driver that rejects it ends the program with a clear error.</summary>
+    public static LightingShader Load()
+    {
+        var shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        // raylib reports a failed compile only as a warning and hands back an unusable shader.
+        if (!Raylib.IsShaderValid(shader) || shader.Id == Rlgl.GetShaderIdDefault())
+            throw new RendererException(
+                "The lighting shader failed to compile or link on this OpenGL driver (GLSL 330 is needed); " +
+                "the driver's message is in the lines above.");
+        return new LightingShader(shader);
+    }
+
+    int Attribute(string name)
+    {
+        int loc = Raylib.GetShaderLocationAttrib(Shader, name);
+        if (loc < 0) throw new RendererException($"The lighting shader has no vertex attribute '{name}'.");
+        return loc;
+    }
+
+    int Uniform(string name)
+    {
+        int loc = Raylib.GetShaderLocation(Shader, name);
+        if (loc < 0) throw new RendererException($"The lighting shader has no uniform '{name}'.");
+        return loc;
+    }
+
+    /// <summary>Makes the shader current and sets what stays the same for the whole frame.</summary>
+    public void Begin(in Matrix4x4 viewProjectionMatrix, Vector3 camera, Engine.Color background, RenderSettings s, bool instancedDraws)
+    {
+        Rlgl.EnableShader(Shader.Id);
+        // GLSL reads the uniform column by column: the transpose of our row-vector matrix.
+        Rlgl.SetUniformMatrix(viewProjection, Matrix4x4.Transpose(viewProjectionMatrix));
+        SetInt(instanced, instancedDraws ? 1 : 0);
+        SetVec3(lightDirection, Vector3.Normalize(s.LightDirection));
+        SetVec3(lightColor, Rgb(s.LightColor));
+        SetVec3(skyAmbient, Rgb(s.SkyAmbient));
+        SetVec3(groundAmbient, Rgb(s.GroundAmbient));
+        SetVec3(fogColor, Rgb(background));
+        var range = new Vector2(s.FogStart, MathF.Max(s.FogEnd, s.FogStart + 0.01f));
+        Rlgl.SetUniform(fogRange, &range, (int)ShaderUniformDataType.Vec2, 1);
+        SetVec3(cameraPosition, camera);
+    }
+
+    /// <summary>Sets the shading of the next draws (the shader must be current).</summary>
+    public void SetShading(Shading value) => SetInt(shading, (int)value);
+
+    /// <summary>Sets values through raylib's uniform calls, for DrawMesh, which makes the shader current itself.</summary>
+    public void SetShadingForDrawMesh(Shading value)
+    {
+        int v = (int)value;
+        Raylib.SetShaderValue(Shader, shading, &v, ShaderUniformDataType.Int);
+    }
+
+    static Vector3 Rgb(Engine.Color c) => new(c.R, c.G, c.B);
+
+    static void SetInt(int loc, int value) => Rlgl.SetUniform(loc, &value, (int)ShaderUniformDataType.Int, 1);
+    static void SetVec3(int loc, Vector3 value) => Rlgl.SetUniform(loc, &value, (int)ShaderUniformDataType.Vec3, 1);
+
+    public void Unload() => Raylib.UnloadShader(Shader);
+}
+
+/// <summary>The renderer cannot work on this machine (no GLSL 330, a shader the driver rejects).</summary>
+public sealed class RendererException : Exception
+{
+    public RendererException(string message) : base(message) { }
+}

@@ -1,0 +1,26 @@
+using Raylib_cs;
+using Veldris.Engine;
+
+namespace Veldris.Desktop;
+
+/// <summary>Saves the frame being drawn as an image file (PNG by its extension).</summary>
+public static class Screenshot
+{
+    /// <summary>Reads the frame back before it is presented; raylib's own screenshot ignores folders.</summary>
+    public static void Save(string path)
+    {
+        string full = Path.GetFullPath(path);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            if (!Raylib.ExportImage(image, full)) throw new IOException($"The screenshot could not be written to {full}.");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+        Log.Info($"Screenshot of frame {Time.FrameCount} saved to {full}.");
+    }
+}

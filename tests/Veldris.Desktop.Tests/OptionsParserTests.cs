@@ -1,0 +1,91 @@
+using Veldris.Desktop;
+
+namespace Veldris.Desktop.Tests;
+
+public class OptionsParserTests
+{
+    static Options Parse(string line)
+    {
+        var r = OptionsParser.Parse(Split(line));
+        Assert.True(r.Ok, r.Error);
+        return r.Options!;
+    }
+
+    static string[] Split(string line) => line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+
+    [Fact]
+    public void No_arguments_mean_a_window_that_runs_until_closed()
+    {
+        var o = Parse("");
+        Assert.Equal(new Options(), o);
+        Assert.Null(o.LastFrame);
+    }
+
+    [Fact]
+    public void Every_option_is_read()
+    {
+        var o = Parse("--headless --frames 30 --data-dir /tmp/d --scene Showroom --seed -7 --autoplay --record-audio out.wav --strict");
+        Assert.True(o.Headless);
+        Assert.Equal(30, o.Frames);
+        Assert.Equal("/tmp/d", o.DataDir);
+        Assert.Equal("Showroom", o.Scene);
+        Assert.Equal(-7, o.Seed);
+        Assert.True(o.Autoplay);
+        Assert.Equal("out.wav", o.RecordAudio);
+        Assert.True(o.Strict);
+        Assert.Equal(30, o.LastFrame);
+    }
+
+    [Theory]
+    [InlineData("--screenshot a.png", 60, 60)]
+    [InlineData("--screenshot a.png --at-frame 5", 5, 5)]
+    [InlineData("--at-frame 5 --screenshot a.png --frames 90", 5, 90)]
+    [InlineData("--screenshot=shots/a.png --at-frame=12", 12, 12)]
+    public void A_screenshot_is_taken_at_its_frame_and_the_run_ends_there_unless_frames_says_more(string line, int atFrame, int lastFrame)
+    {
+        var o = Parse(line);
+        Assert.Equal(atFrame, o.AtFrame);
+        Assert.Equal(lastFrame, o.LastFrame);
+    }
+
+    [Theory]
+    [InlineData("--windowed", WindowMode.Windowed)]
+    [InlineData("--fullscreen", WindowMode.Fullscreen)]
+    [InlineData("--fullscreen --fullscreen", WindowMode.Fullscreen)]
+    public void Window_mode(string line, WindowMode mode) => Assert.Equal(mode, Parse(line).Window);
+
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("--bogus --help")]
+    public void Help_wins_unless_an_earlier_argument_is_wrong(string line)
+    {
+        var r = OptionsParser.Parse(Split(line));
+        if (line.StartsWith("--help")) Assert.True(r.Ok && r.Options!.Help);
+        else Assert.False(r.Ok);
+    }
+
+    [Theory]
+    [InlineData("--bogus", "Unknown option --bogus")]
+    [InlineData("stray", "Unexpected argument 'stray'")]
+    [InlineData("--frames", "--frames needs a value")]
+    [InlineData("--frames --headless", "--frames needs a value")]
+    [InlineData("--frames ten", "whole number, not 'ten'")]
+    [InlineData("--frames 2.5", "whole number")]
+    [InlineData("--frames -1", "at least 0")]
+    [InlineData("--seed x", "whole number")]
+    [InlineData("--scene", "--scene needs a value")]
+    [InlineData("--data-dir=", "--data-dir needs a value")]
+    [InlineData("--headless=yes", "takes no value")]
+    [InlineData("--at-frame 10", "--at-frame needs --screenshot")]
+    [InlineData("--screenshot a.png --at-frame 0", "at least 1")]
+    [InlineData("--screenshot a.png --at-frame 50 --frames 10", "after the last frame")]
+    [InlineData("--headless --screenshot a.png", "cannot be used with --headless")]
+    [InlineData("--headless --fullscreen", "--headless opens no window")]
+    [InlineData("--windowed --fullscreen", "exclude each other")]
+    public void Wrong_arguments_give_a_clear_message(string line, string message)
+    {
+        var r = OptionsParser.Parse(Split(line));
+        Assert.False(r.Ok);
+        Assert.Contains(message, r.Error);
+    }
+}

@@ -1,0 +1,187 @@
+using System.Diagnostics;
+using Veldris.Desktop;
+using Veldris.Engine;
+
+namespace Veldris.Desktop.Tests;
+
+/// <summary>The program's start, loop and exit status, in-process (headless) and as a process.</summary>
+public class ProgramTests : IDisposable
+{
+    readonly string dataDir = Path.Combine(Path.GetTempPath(), "veldris-test-" + Guid.NewGuid().ToString("N"));
+
+    public ProgramTests()
+    {
+        World.Reset();
+        Scenes.ClearRegistry();
+        Log.ToStandardError = false;
+    }
+
+    public void Dispose()
+    {
+        World.Reset();
+        Scenes.ClearRegistry();
+        Log.ToStandardError = true;
+        try { Directory.Delete(dataDir, true); } catch (IOException) { }
+    }
+
+    (int Status, string Out, string Err) Run(params string[] args)
+    {
+        var stdout = new StringWriter();
+        var stderr = new StringWriter();
+        int status = Program.Run(args.Concat(new[] { "--data-dir", dataDir }).ToArray(), stdout, stderr);
+        return (status, stdout.ToString(), stderr.ToString());
+    }
+
+    sealed class Thrower : Behaviour
+    {
+        protected override void OnFrame()
+        {
+            if (Time.FrameCount == 3) throw new InvalidOperationException("boom");
+        }
+    }
+
+    sealed class Quitter : Behaviour
+    {
+        protected override void OnFrame()
+        {
+            if (Time.FrameCount == 4) Application.Quit();
+        }
+    }
+
+    static void SceneWith<T>(string name) where T : Behaviour, new() =>
+        Scenes.Register(name, 50, () => new Entity(name).AddComponent<T>());
+
+    [Fact]
+    public void A_headless_run_stops_after_its_frames_and_logs_to_the_data_folder()
+    {
+        var (status, _, _) = Run("--headless", "--scene", "Showroom", "--frames", "30");
+        Assert.Equal(0, status);
+        Assert.Equal(30, Time.FrameCount);
+        Assert.Equal("Showroom", Scenes.ActiveName);
+        Assert.Contains(World.Entities, e => e.GetComponent<Camera>() != null);
+        Assert.Contains("starts in scene 'Showroom'", File.ReadAllText(Path.Combine(dataDir, "veldris.log")));
+    }
+
+    [Fact]
+    public void Without_a_boot_scene_the_showroom_starts_and_no_error_is_logged()
+    {
+        var (status, _, err) = Run("--headless", "--frames", "2");
+        Assert.Equal(0, status);
+        Assert.Equal("Showroom", Scenes.ActiveName);
+        Assert.DoesNotContain("error", File.ReadAllText(Path.Combine(dataDir, "veldris.log")));
+        Assert.Equal("", err);
+    }
+
+    [Fact]
+    public void The_scene_at_build_position_0_is_the_default_start()
+    {
+        Scenes.Register("Boot", 0, () => new Entity("boot"));
+        Assert.Equal(0, Run("--headless", "--frames", "2").Status);
+        Assert.Equal("Boot", Scenes.ActiveName);
+    }
+
+    [Fact]
+    public void Quit_ends_the_run_after_that_frame()
+    {
+        SceneWith<Quitter>("Quits");
+        Assert.Equal(0, Run("--headless", "--scene", "Quits").Status);
+        Assert.Equal(4, Time.FrameCount);
+    }
+
+    [Theory]
+    [InlineData(true, 1, 3)]
+    [InlineData(false, 0, 10)]
+    public void In_strict_mode_the_first_exception_ends_the_run_with_status_1(bool strict, int status, int frames)
+    {
+        SceneWith<Thrower>("Throws");
+        var args = new List<string> { "--headless", "--scene", "Throws", "--frames", "10" };
+        if (strict) args.Add("--strict");
+        Assert.Equal(status, Run(args.ToArray()).Status);
+        Assert.Equal(frames, Time.FrameCount);
+        Assert.Contains("boom", File.ReadAllText(Path.Combine(dataDir, "veldris.log")));
+    }
+
+    [Fact]
+    public void The_seed_option_seeds_the_game_random_numbers()
+    {
+        Run("--headless", "--frames", "0", "--seed", "1234");
+        Assert.Equal(1234, GameRandom.CurrentSeed);
+    }
+
+    [Theory]
+    [InlineData(2, "there is no scene named 'Nowhere'", "--headless", "--scene", "Nowhere")]
+    [InlineData(2, "Unknown option --bogus", "--bogus")]
+    [InlineData(0, "Usage: veldris", "--help")]
+    public void Status_and_message(int status, string text, params string[] args)
+    {
+        var r = Run(args);
+        Assert.Equal(status, r.Status);
+        Assert.Contains(text, r.Out + r.Err);
+    }
+
+    // ---------------------------------------------------------------- as a process
+
+    [Theory]
+    [InlineData(0, "--headless --scene Showroom --frames 30")]
+    [InlineData(2, "--bogus")]
+    public void The_built_program_exits_with_the_right_status(int status, string line)
+    {
+        var (code, _, err) = ProgramProcess.Run(line.Split(' ').Append("--data-dir").Append(dataDir), display: false, TimeSpan.FromSeconds(60));
+        Assert.True(code == status, $"exit status {code}, expected {status}; stderr:\n{err}");
+        if (status == 2) Assert.Contains("Unknown option --bogus", err);
+    }
+}
+
+/// <summary>Starts the built program (veldris.dll beside the tests), under a virtual screen when asked.</summary>
+static class ProgramProcess
+{
+    public static string Dll => typeof(Program).Assembly.Location;
+
+    public static (int Status, string Out, string Err) Run(IEnumerable<string> args, bool display, TimeSpan timeout)
+    {
+        var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (display && VirtualScreen.XvfbRun is string xvfb)
+        {
+            psi.FileName = xvfb;
+            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet" }) psi.ArgumentList.Add(a);
+        }
+        else
+        {
+            if (display) VirtualScreen.RequireDisplay();
+            psi.FileName = "dotnet";
+        }
+        psi.ArgumentList.Add(Dll);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(timeout))
+        {
+            p.Kill(entireProcessTree: true);
+            Assert.Fail($"veldris did not exit within {timeout.TotalSeconds} s");
+        }
+        p.WaitForExit();
+        return (p.ExitCode, stdout.Result, stderr.Result);
+    }
+}
+
+static class VirtualScreen
+{
+    public static string? XvfbRun => FindOnPath("xvfb-run");
+
+    static string? FindOnPath(string name)
+    {
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
+        {
+            string candidate = Path.Combine(dir, name);
+            if (dir.Length > 0 && File.Exists(candidate)) return candidate;
+        }
+        return null;
+    }
+
+    public static void RequireDisplay()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+            Assert.Fail("The window tests need a display: install xvfb (Debian: apt-get install xvfb) so that xvfb-run is on PATH, or set DISPLAY.");
+    }
+}

@@ -1,0 +1,135 @@
+using System.Numerics;
+using Veldris.Desktop.Rendering;
+using Veldris.Engine;
+
+namespace Veldris.Desktop.Tests.Rendering;
+
+public class DrawListTests : IDisposable
+{
+    readonly RenderSettings settings = new();
+    readonly DrawList list;
+    readonly Camera camera;
+
+    public DrawListTests()
+    {
+        World.Reset();
+        list = new DrawList(settings);
+        // The game's camera: behind the lane on +Z, turned half round.
+        var e = new Entity("camera");
+        e.Transform.Position = new Vector3(0, 3, 10);
+        e.Transform.LookAlong(new Vector3(0, 1, 0) - e.Transform.Position);
+        camera = e.AddComponent<Camera>();
+    }
+
+    public void Dispose() => World.Reset();
+
+    static MeshRenderer Shape(MeshShape shape, Vector3 at, Color? color = null, Vector3? scale = null)
+    {
+        var e = new Entity(shape.ToString());
+        e.Transform.Position = at;
+        e.Transform.LocalScale = scale ?? Vector3.One;
+        var r = e.AddComponent<MeshRenderer>();
+        r.Shape = shape;
+        r.Color = color ?? Color.White;
+        return r;
+    }
+
+    int Total()
+    {
+        int n = 0;
+        foreach (var b in list.Batches) n += b.Count;
+        return n;
+    }
+
+    [Fact]
+    public void Renderers_go_to_the_batch_of_their_shape_and_surface()
+    {
+        Shape(MeshShape.Box, Vector3.Zero, Color.Red);
+        Shape(MeshShape.Box, new Vector3(1, 0, 0));
+        Shape(MeshShape.Sphere, Vector3.Zero).Unlit = true;
+        Shape(MeshShape.Capsule, Vector3.Zero, new Color(1, 1, 1, 0.5f));
+        Shape(MeshShape.Cylinder, Vector3.Zero, scale: new Vector3(-1, 1, 1));
+        list.Build(camera, 16f / 9f);
+
+        var boxes = list.Batch(MeshShape.Box, Shading.Lit, false, false);
+        Assert.Equal(2, boxes.Count);
+        Assert.Equal(Color.Red, boxes.ColorAt(0));
+        Assert.Equal(new Vector3(1, 0, 0), boxes.MatrixAt(1).Translation);
+        Assert.Equal(1, list.Batch(MeshShape.Sphere, Shading.Unlit, false, false).Count);
+        Assert.Equal(1, list.Batch(MeshShape.Capsule, Shading.Lit, true, false).Count);
+        Assert.Equal(1, list.Batch(MeshShape.Cylinder, Shading.Lit, false, true).Count);
+        Assert.Equal(5, Total());
+    }
+
+    [Fact]
+    public void Opaque_batches_come_first_then_shadows_then_translucent_ones()
+    {
+        var batches = list.Batches.ToArray();
+        int shadows = Array.IndexOf(batches, list.Shadows);
+        Assert.All(batches[..shadows], b => Assert.False(b.Transparent));
+        Assert.All(batches[(shadows + 1)..], b => Assert.True(b.Transparent));
+        Assert.Equal(Shading.Shadow, list.Shadows.Shading);
+    }
+
+    [Fact]
+    public void Inactive_entities_disabled_renderers_and_what_the_camera_cannot_see_are_not_drawn()
+    {
+        Shape(MeshShape.Box, Vector3.Zero).Entity.SetActive(false);
+        Shape(MeshShape.Box, Vector3.Zero).Enabled = false;
+        Shape(MeshShape.Box, new Vector3(0, 0, 20));      // behind the camera
+        Shape(MeshShape.Box, new Vector3(80, 0, 0));      // far off to the side
+        Shape(MeshShape.Box, new Vector3(0, 0, -2000));   // beyond the far plane
+        var child = Shape(MeshShape.Sphere, Vector3.Zero);
+        child.Entity.Transform.SetParent(Shape(MeshShape.Box, Vector3.Zero).Entity.Transform);
+        child.Entity.Parent!.SetActive(false);
+        list.Build(camera, 16f / 9f);
+        Assert.Equal(0, Total());
+        Assert.Equal(3, list.Culled);
+    }
+
+    [Fact]
+    public void A_shadow_lies_on_the_ground_below_its_caster_and_fades_as_it_rises()
+    {
+        var low = Shape(MeshShape.Box, new Vector3(2, 0.5f, -1));
+        low.CastsShadow = true;
+        var high = Shape(MeshShape.Box, new Vector3(-2, 3.5f, -1));
+        high.CastsShadow = true;
+        list.Build(camera, 16f / 9f);
+
+        Assert.Equal(2, list.Shadows.Count);
+        var m0 = list.Shadows.MatrixAt(0);
+        var m1 = list.Shadows.MatrixAt(1);
+        Assert.Equal(new Vector3(2, settings.ShadowGroundHeight + settings.ShadowLift, -1), m0.Translation);
+        Assert.Equal(-2f, m1.Translation.X);
+        Assert.True(m1.M11 < m0.M11, "the higher caster has the smaller shadow");
+        Assert.True(list.Shadows.ColorAt(1).A < list.Shadows.ColorAt(0).A, "the higher caster has the fainter shadow");
+        Assert.Equal(new Color(0, 0, 0, 0), list.Shadows.ColorAt(0) with { A = 0 });
+    }
+
+    [Fact]
+    public void An_invisible_renderer_casts_only_its_shadow()
+    {
+        var caster = Shape(MeshShape.Box, Vector3.Zero, Color.Clear, new Vector3(0.8f, 0.01f, 0.5f));
+        caster.CastsShadow = true;
+        list.Build(camera, 16f / 9f);
+        Assert.Equal(1, list.Shadows.Count);
+        Assert.Equal(1, Total());
+        Assert.Equal(0.8f * settings.ShadowScale, list.Shadows.MatrixAt(0).M11, 3);
+    }
+
+    [Fact]
+    public void Building_a_frame_allocates_nothing_once_the_batches_have_grown()
+    {
+        for (int i = 0; i < 300; i++)
+        {
+            var r = Shape((MeshShape)(i % 6), new Vector3(i % 20 - 10, 1, -(i / 20)), new Color(1, 1, 1, i % 7 == 0 ? 0.5f : 1f));
+            r.CastsShadow = i % 3 == 0;
+            r.Entity.Transform.SetParent(new Entity("parent").Transform);
+        }
+        list.Build(camera, 16f / 9f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++) list.Build(camera, 16f / 9f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(Total() > 200);
+    }
+}
