@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
-using Veldris.Content.Scenes;
+using Veldris.Content;
 using Veldris.Desktop;
 using Veldris.Desktop.Rendering;
 using Veldris.Engine;

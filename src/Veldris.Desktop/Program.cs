@@ -36,7 +36,9 @@ public static class Program
             World.Strict = options.Strict;
             if (options.Seed is int seed) GameRandom.Seed(seed);
             RegisterContent();
-            string? start = ChooseStartScene(options.Scene, logPath);
+            Veldris.Game.SavedPrefs.Use(new PreferenceStore(folder));
+            Veldris.Game.Platform.Services = new DesktopPlatform();
+            string? start = ChooseStartScene(options.Scene);
             if (start == null)
             {
                 stderr.WriteLine($"veldris: there is no scene named '{options.Scene}'.");
@@ -66,35 +68,15 @@ public static class Program
     /// <summary>Registers the scenes and resources of the game.</summary>
     static void RegisterContent()
     {
-        Veldris.Content.Scenes.Showroom.Register();
+        Veldris.Content.GameContent.Register();
     }
 
     /// <summary>--scene if given (null when unknown), else the scene at build position 0, else the showroom.</summary>
-    static string? ChooseStartScene(string? requested, string logPath)
+    static string? ChooseStartScene(string? requested)
     {
         if (requested != null) return Scenes.IsRegistered(requested) ? requested : null;
-        if (BootSceneName(logPath) is string boot) return boot;
-        return Veldris.Content.Scenes.Showroom.Name;
+        if (Scenes.NameAt(0) is string boot) return boot;
+        return Veldris.Content.Showroom.Name;
     }
 
-    /// <summary>
-    /// The name of the scene at build position 0, or null. The engine answers by name only; a load
-    /// request at position 0 tells, and logs an error when there is none, so the log is paused for it.
-    /// </summary>
-    static string? BootSceneName(string logPath)
-    {
-        bool toStandardError = Log.ToStandardError;
-        Log.CloseFile();
-        Log.ToStandardError = false;
-        try
-        {
-            Scenes.Load(0);
-            return Scenes.PendingName;
-        }
-        finally
-        {
-            Log.ToStandardError = toStandardError;
-            Log.OpenFile(logPath);
-        }
-    }
 }

@@ -63,21 +63,14 @@ public class ProgramTests : IDisposable
     }
 
     [Fact]
-    public void Without_a_boot_scene_the_showroom_starts_and_no_error_is_logged()
+    public void The_boot_scene_starts_by_default_sets_up_the_save_and_opens_the_tutorial_on_a_fresh_install()
     {
-        var (status, _, err) = Run("--headless", "--frames", "2");
+        var (status, _, err) = Run("--headless", "--frames", "3");
         Assert.Equal(0, status);
-        Assert.Equal("Showroom", Scenes.ActiveName);
+        Assert.Equal("Tutorial", Scenes.ActiveName);
+        Assert.Contains("\"FirstTime\": 2", File.ReadAllText(Path.Combine(dataDir, "prefs.json")));
         Assert.DoesNotContain("error", File.ReadAllText(Path.Combine(dataDir, "veldris.log")));
         Assert.Equal("", err);
-    }
-
-    [Fact]
-    public void The_scene_at_build_position_0_is_the_default_start()
-    {
-        Scenes.Register("Boot", 0, () => new Entity("boot"));
-        Assert.Equal(0, Run("--headless", "--frames", "2").Status);
-        Assert.Equal("Boot", Scenes.ActiveName);
     }
 
     [Fact]

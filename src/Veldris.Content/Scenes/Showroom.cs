@@ -1,7 +1,7 @@
 using System.Numerics;
 using Veldris.Engine;
 
-namespace Veldris.Content.Scenes;
+namespace Veldris.Content;
 
 /// <summary>
 /// Development scene: every primitive the renderer knows, lit, shadowed and fogged, with a row of

@@ -1,5 +1,6 @@
+using Veldris.Game;
 using static Veldris.Content.Sound.Synth;
-using N = Veldris.Content.Sound.SoundNames;
+using N = Veldris.Game.SoundNames;
 
 namespace Veldris.Content.Sound;
 

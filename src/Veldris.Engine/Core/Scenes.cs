@@ -23,6 +23,9 @@ public static class Scenes
 
     public static bool IsRegistered(string name) => registered.Exists(s => s.Name == name);
 
+    /// <summary>The name of the scene at a build position, or null when none is registered there.</summary>
+    public static string? NameAt(int position) => registered.Find(s => s.Position == position)?.Name;
+
     public static void Load(string name)
     {
         var s = registered.Find(x => x.Name == name);

@@ -34,6 +34,9 @@ public static class Time
 
     internal static double Accumulator;
 
+    /// <summary>How far game time has gone past the last physics step, in steps (0..1): the blend for smooth drawing.</summary>
+    public static float PhysicsBlend => (float)Math.Clamp(Accumulator / FixedDelta, 0, 1);
+
     internal static void Reset()
     {
         scale = 1f;

@@ -31,6 +31,9 @@ public static class World
     /// <summary>Exceptions caught and logged since the world started.</summary>
     public static int ExceptionCount { get; private set; }
 
+    /// <summary>Called after every physics step (the renderer keeps positions to blend between steps).</summary>
+    public static Action? PhysicsStepped { get; set; }
+
     /// <summary>Called at step 7 of every frame by the desktop program to draw; null headless.</summary>
     public static Action? Draw { get; set; }
 
@@ -62,6 +65,7 @@ public static class World
         ExceptionCount = 0;
         Strict = false;
         Draw = null;
+        PhysicsStepped = null;
         Time.Reset();
         Input.Reset();
         Routines.Reset();
@@ -541,6 +545,7 @@ public static class World
         Walk(physicsList, Phase.Physics);
         Physics.Step(Time.FixedDelta);
         Time.PhysicsStepCount++;
+        PhysicsStepped?.Invoke();
         Routines.ResumeAfterPhysicsStep();
         Time.InPhysicsStep = false;
     }

@@ -1,6 +1,6 @@
 namespace Veldris.Game;
 
-/// <summary>The sound names the game code plays; content entries carry these names.</summary>
+/// <summary>Every sound name the game plays, as callers spell it (compared ordinally).</summary>
 public static class SoundNames
 {
     public const string FootStep = "FootStep";
@@ -11,5 +11,28 @@ public static class SoundNames
     public const string Drop = "Drop";
     public const string EnemyGroundPunchHit = "EnemyGroundPunchHit";
     public const string EnemyDeath = "EnemyDeath";
+    public const string PunchHit = "PunchHit";
+    public const string KickHit = "KickHit";
+    public const string HeavyHit = "HeavyHit";
+    public const string Whoosh = "Whoosh";
+    public const string JumpUp = "JumpUp";
+    public const string JumpLand = "JumpLand";
+    public const string PlayerHit = "PlayerHit";
+    public const string PlayerKnockdown = "PlayerKnockdown";
+    public const string PlayerDeath = "PlayerDeath";
+    public const string Coin = "Coin";
+    public const string ButtonNext = "ButtonNext";
+    public const string ButtonBack = "ButtonBack";
+    public const string CrateBreak = "CrateBreak";
+    public const string BarrelBreak = "BarrelBreak";
+    public const string Pickup = "Pickup";
+    public const string WeaponBreak = "WeaponBreak";
+    public const string FireBall = "FireBall";
+    public const string SpecialAttack = "SpecialAttack";
+    public const string WaveComplete = "WaveComplete";
+    public const string Pause = "Pause";
+
     public const string Music = "Music";
+    public const string MenuMusic = "MenuMusic";
+    public const string SelectMusic = "SelectMusic";
 }

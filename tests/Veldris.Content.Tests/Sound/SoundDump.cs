@@ -1,3 +1,4 @@
+using Veldris.Game;
 using Veldris.Content.Sound;
 
 namespace Veldris.Content.Tests.Sound;

@@ -1,3 +1,4 @@
+using Veldris.Game;
 using System.Reflection;
 using Veldris.Content.Sound;
 using static Veldris.Content.Tests.Sound.SoundAnalysis;

@@ -1,0 +1,30 @@
+using Veldris.Engine;
+using Veldris.Game;
+using Veldris.Content.Sound;
+
+namespace Veldris.Content;
+
+/// <summary>Registers every scene and named resource of the game; the program calls it once at start-up.</summary>
+public static class GameContent
+{
+    public static readonly GameSettings Settings = new();
+
+    public static void Register()
+    {
+        GameStatics.Install();
+        Scenes.Register(SceneNames.Boot, SceneNames.BootPosition, BootScene.Build);
+        Scenes.Register(SceneNames.Tutorial, SceneNames.TutorialPosition, TutorialScene.Build);
+        Scenes.Register(SceneNames.MainMenu, SceneNames.MainMenuPosition, MainMenuScene.Build);
+        Scenes.Register(SceneNames.CharacterSelection, 3, CharacterSelectionScene.Build);
+        Scenes.Register(SceneNames.Game, 4, GameScene.Build);
+        Showroom.Register();
+
+        Resources.Register(GameSettings.ResourceName, Settings);
+        Resources.Register(GameSounds.PlayerTemplate);
+        Resources.Register(LevelTemplates.InputManager);
+        Resources.Register(LevelTemplates.UI);
+        Resources.Register(LevelTemplates.GameCamera);
+        Resources.Register(Fighters.Rivizi);
+        Resources.Register(Fighters.Divuva);
+    }
+}
