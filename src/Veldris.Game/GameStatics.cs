@@ -26,6 +26,7 @@ public static class GameStatics
         GlobalAudioPlayer.Reset();
         InputManager.Reset();
         HealthSystem.Reset();
+        CharacterParent.Reset();
         foreach (var r in resets) r();
     }
 }

@@ -41,5 +41,14 @@ public static class Platform
 
     public static void Quit() => Services.Quit();
 
-    internal static void Reset() => QuitRequested = false;
+    /// <summary>Raised by the program when its window loses the focus.</summary>
+    public static event Action? FocusLost;
+
+    public static void RaiseFocusLost() => FocusLost?.Invoke();
+
+    internal static void Reset()
+    {
+        QuitRequested = false;
+        FocusLost = null;
+    }
 }

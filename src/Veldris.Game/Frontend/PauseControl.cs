@@ -1,0 +1,32 @@
+using Veldris.Engine;
+
+namespace Veldris.Game;
+
+/// <summary>The level's pause and resume buttons (and losing the window's focus) open and close the pause screen.</summary>
+public sealed class PauseControl : Behaviour
+{
+    public string pauseScreen = ScreenNames.Pause;
+
+    Action? onFocusLost;
+
+    protected override void OnEnabled()
+    {
+        onFocusLost ??= OnFocusLost;
+        Platform.FocusLost += onFocusLost;
+    }
+
+    protected override void OnDisabled() => Platform.FocusLost -= onFocusLost;
+
+    public void Pause()
+    {
+        var ui = UIManager.Find();
+        if (ui == null || ui.IsShown(pauseScreen)) return;
+        // A finished or lost level has its own screen; pausing there would only stop its timers.
+        if (ui.IsShown(ScreenNames.LevelComplete) || ui.IsShown(ScreenNames.GameOver)) return;
+        ui.ShowMenu(pauseScreen, false);
+    }
+
+    public void Resume() => UIManager.Find()?.CloseMenu(pauseScreen);
+
+    void OnFocusLost() => Pause();
+}

@@ -1,0 +1,186 @@
+using Veldris.Engine;
+
+namespace Veldris.Game;
+
+/// <summary>What the level-end screens share: the pulsing title, the fader and the guarded press.</summary>
+public abstract class ResultScreen : Behaviour
+{
+    public Text? text;
+    public Gradient? ColorTransition;
+    public float speed = 3.5f;
+    public UIFader? fader;
+    public bool restartInProgress;
+
+    protected override void OnFrame() => PulsingText.Apply(text, ColorTransition, speed);
+
+    /// <summary>The common start of a button: time back to normal, a click, the flicker and the (invisible) fade-out.</summary>
+    protected void Press(ButtonFlicker? bf)
+    {
+        restartInProgress = true;
+        Time.Scale = 1;
+        GlobalAudioPlayer.PlaySFX(SoundNames.CharSelect);
+        bf?.StartButtonFlicker();
+        fader?.Fade(UIFader.FADE.FadeOut, 0.5f, 0.5f);
+    }
+
+    public void RestartScene()
+    {
+        restartInProgress = false;
+        Scenes.Reload();
+    }
+
+    public void MainMenuScene()
+    {
+        restartInProgress = false;
+        Scenes.Load(SceneNames.MainMenu);
+    }
+}
+
+/// <summary>The level-complete screen: coins, title, retry, main menu and next (which applies the progression).</summary>
+public sealed class LevelCompleteScrn : ResultScreen
+{
+    public Text? CoinsText;
+
+    public const string MissionCompleteTitle = "Mission Complete";
+    public const string LevelCompleteTitle = "Level Complete";
+    public const int UpgradeTutorialCoins = 150;
+
+    protected override void OnEnabled()
+    {
+        if (CoinsText != null) CoinsText.Value = SavedPrefs.ReadInt(PrefKeys.Coins).ToString();
+        // The title follows the mission being played (the level about to be left is its fifth).
+        if (text != null) text.Value = SavedPrefs.MissionLevel(SavedPrefs.ReadInt(PrefKeys.Mission)) == 5 ? MissionCompleteTitle : LevelCompleteTitle;
+        GlobalAudioPlayer.PlaySFX(SoundNames.Complete);
+    }
+
+    public void RestartLevel(ButtonFlicker? bf)
+    {
+        if (restartInProgress) return;
+        AdsIds.VideoOrInterstitial();
+        Press(bf);
+        Invoke(RestartScene, 1f);
+    }
+
+    public void MainMenu(ButtonFlicker? bf)
+    {
+        AdsIds.VideoOrInterstitial();
+        Press(bf);
+        Invoke(MainMenuScene, 0.5f);
+    }
+
+    public void Next(ButtonFlicker? bf)
+    {
+        AdsIds.VideoOrInterstitial();
+        Press(bf);
+        Invoke(NextLevel, 1f);
+    }
+
+    public void LevelCompleteShowAd() => AdsIds.VideoOrInterstitial();
+
+    public void NextLevel()
+    {
+        bool upgradeLesson = SavedPrefs.ReadInt(PrefKeys.Coins) >= UpgradeTutorialCoins && SavedPrefs.ReadInt(PrefKeys.RiviziLevel) == 1;
+        if (upgradeLesson) CharacterParent.UpgradeTutorial = true;
+        bool finished = Advance(SavedPrefs.ReadInt(PrefKeys.Mission), out bool advanced);
+        if (!advanced && !upgradeLesson) return;   // no mission to advance: the screen stays, main menu still works
+        restartInProgress = false;
+        if (finished || upgradeLesson) Scenes.Load(SceneNames.CharacterSelection);
+        else Scenes.Reload();
+    }
+
+    /// <summary>
+    /// Moves mission m on by one level, or finishes it at its fifth: the next mission is unlocked (never
+    /// locking later ones again) and a newly unlocked mission starts at its first level.
+    /// </summary>
+    static bool Advance(int m, out bool advanced)
+    {
+        advanced = false;
+        string? key = PrefKeys.MissionLevelKey(m);
+        if (key == null) return false;
+        advanced = true;
+        int v = SavedPrefs.ReadInt(key);
+        if (v != 5)
+        {
+            SavedPrefs.WriteInt(key, v + 1);
+            return false;
+        }
+        if (m < 5)
+        {
+            int unlocked = SavedPrefs.ReadInt(PrefKeys.UnlockedMission);
+            bool newlyUnlocked = unlocked < m + 1;
+            if (newlyUnlocked) SavedPrefs.WriteInt(PrefKeys.UnlockedMission, m + 1);
+            SavedPrefs.WriteInt(key, 1);
+            if (newlyUnlocked && m >= 3) SavedPrefs.WriteInt(PrefKeys.MissionLevelKey(m + 1)!, 1);
+        }
+        else SavedPrefs.WriteInt(key, 1);
+        return true;
+    }
+}
+
+/// <summary>Between waves: one button that closes the screen again; the level goes on.</summary>
+public sealed class WaveCmpltScrn : ResultScreen
+{
+    public void MainMenu(ButtonFlicker? bf)
+    {
+        GlobalAudioPlayer.PlaySFX(SoundNames.CharSelect);
+        AdsIds.VideoOrInterstitial();
+        bf?.StartButtonFlicker();
+        fader?.Fade(UIFader.FADE.FadeOut, 0.5f, 0.5f);
+        Invoke(CloseScreen, 1f);
+    }
+
+    /// <summary>The delayed step of the button: despite the old name it only closes this screen.</summary>
+    public void CloseScreen()
+    {
+        fader?.Fade(UIFader.FADE.FadeIn, 0.5f, 0.5f);
+        Entity.SetActive(false);
+    }
+
+    public void WaveCompleteShowAd() => AdsIds.VideoOrInterstitial();
+}
+
+/// <summary>Shown after the hero's death: retry or main menu, each with an ad.</summary>
+public sealed class GameOverScrn : ResultScreen
+{
+    protected override void OnEnabled() => GlobalAudioPlayer.PlaySFX(SoundNames.GameOver);
+
+    public void RestartLevel(ButtonFlicker? bf)
+    {
+        if (restartInProgress) return;
+        AdsIds.VideoOrInterstitial();
+        Press(bf);
+        Invoke(RestartScene, 1f);
+    }
+
+    public void MainMenu(ButtonFlicker? bf)
+    {
+        AdsIds.VideoOrInterstitial();
+        Press(bf);
+        Invoke(MainMenuScene, 1f);
+    }
+}
+
+/// <summary>Stops game time while it is shown; retry and main menu leave without an ad.</summary>
+public sealed class PausedScreen : ResultScreen
+{
+    protected override void OnEnabled()
+    {
+        AdsIds.VideoOrInterstitial();
+        Time.Scale = 0;
+    }
+
+    protected override void OnDisabled() => Time.Scale = 1;
+
+    public void RestartLevel(ButtonFlicker? bf)
+    {
+        if (restartInProgress) return;
+        Press(bf);
+        Invoke(RestartScene, 0.5f);
+    }
+
+    public void MainMenu(ButtonFlicker? bf)
+    {
+        Press(bf);
+        Invoke(MainMenuScene, 0.5f);
+    }
+}
