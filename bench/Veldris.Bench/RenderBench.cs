@@ -12,7 +12,8 @@ namespace Veldris.Bench;
 /// <summary>
 /// Frame cost of our renderer against a bare raylib loop drawing the same meshes with the same
 /// shader (target: at most 1.25 times), and the time from process start to the first presented
-/// frame (target: at most 1 s). Needs a display: run under xvfb-run on a machine without one.
+/// frame (target: at most 1 s), and the main menu with its interface against the same frame without
+/// the interface. Needs a display: run under xvfb-run on a machine without one.
 /// </summary>
 public sealed unsafe class RenderBench : IBenchmark
 {
@@ -28,7 +29,66 @@ public sealed unsafe class RenderBench : IBenchmark
             return;
         }
         FrameCost(harness);
+        MenuFrame(harness);
         StartUp(harness);
+    }
+
+    /// <summary>The main menu as a player sees it: 3D backdrop, then the interface with the system font.</summary>
+    static void MenuFrame(Harness harness)
+    {
+        World.Reset();
+        Scenes.ClearRegistry();
+        string data = Path.Combine(Path.GetTempPath(), "veldris-bench-menu-" + Environment.ProcessId);
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "prefs.json"), "{\"FirstTime\":2,\"Tutorial\":1,\"Sound\":1,\"Music\":1}");
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(0);
+        Raylib.InitWindow(WindowLoop.Width, WindowLoop.Height, "VELDRIS menu bench");
+        Raylib.SetTargetFPS(0);
+        var renderer = new SceneRenderer();
+        var font = InterfaceFont.Load(FontLocator.FindOnSystem());
+        var ui = new InterfaceRenderer(font);
+        try
+        {
+            GameContent.Register();
+            Veldris.Game.SavedPrefs.Use(new PreferenceStore(data));
+            Veldris.Game.Platform.Services = new DesktopPlatform();
+            Scenes.Load("MainMenu");
+            World.Tick(0f);
+            World.Draw = renderer.Draw;
+            Canvas.ScreenSize = new Vector2(WindowLoop.Width, WindowLoop.Height);
+            Camera.Main!.Aspect = WindowLoop.Width / (float)WindowLoop.Height;
+            Action frame = () =>
+            {
+                Raylib.BeginDrawing();
+                World.Tick(World.HeadlessStep);
+                Raylib.EndDrawing();
+            };
+            Action withInterface = () =>
+            {
+                renderer.Interface = ui;
+                frame();
+            };
+            Action withoutInterface = () =>
+            {
+                renderer.Interface = null;
+                frame();
+            };
+            Compare(harness, "main menu, 3D and interface", withInterface, "main menu, 3D only", withoutInterface, target: null);
+            renderer.Interface = ui;
+            frame();
+            harness.Note($"  interface: {ui.ItemsDrawn} items drawn ({(font.IsSystemFont ? font.Path : "built-in font")})");
+        }
+        finally
+        {
+            World.Draw = null;
+            font.Unload();
+            renderer.Unload();
+            Raylib.CloseWindow();
+            World.Reset();
+            Scenes.ClearRegistry();
+            try { Directory.Delete(data, true); } catch (IOException) { }
+        }
     }
 
     static void FrameCost(Harness harness)
@@ -74,7 +134,7 @@ public sealed unsafe class RenderBench : IBenchmark
     /// Alternates batches of the two loops so that the load of a shared machine falls on both alike;
     /// the ratio is the median of the per-round ratios.
     /// </summary>
-    static void Compare(Harness harness, string oursName, Action ours, string bareName, Action bare)
+    static void Compare(Harness harness, string oursName, Action ours, string bareName, Action bare, string? target = "target <= 1.25")
     {
         const int rounds = 21, framesPerBatch = 10;
         for (int i = 0; i < 60; i++)
@@ -103,7 +163,7 @@ public sealed unsafe class RenderBench : IBenchmark
         Array.Sort(ratios);
         harness.Note($"{"Render",-8} {oursName,-44} median {oursTimes[rounds / 2],10:0.0} µs/frame {bytes / (double)(rounds * framesPerBatch),8:0.0} B/frame");
         harness.Note($"{"Render",-8} {bareName,-44} median {bareTimes[rounds / 2],10:0.0} µs/frame");
-        harness.Note($"  ratio ours / bare: median {ratios[rounds / 2]:0.00} (rounds {ratios[0]:0.00} to {ratios[^1]:0.00}; target <= 1.25)");
+        harness.Note($"  ratio: median {ratios[rounds / 2]:0.00} (rounds {ratios[0]:0.00} to {ratios[^1]:0.00}{(target != null ? "; " + target : "")})");
     }
 
     /// <summary>

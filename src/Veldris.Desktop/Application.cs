@@ -1,3 +1,5 @@
+using Veldris.Engine;
+
 namespace Veldris.Desktop;
 
 /// <summary>The running program as the game sees it: a way to quit, and how it was started.</summary>
@@ -12,6 +14,15 @@ public static class Application
     public static bool IsHeadless => Options.Headless;
 
     public static void Quit() => QuitRequested = true;
+
+    /// <summary>Raised when the window loses the keyboard focus (the game pauses on it).</summary>
+    public static event Action? FocusLost;
+
+    /// <summary>Tells the game, with the engine's guard: a failing handler is logged (and ends a strict run).</summary>
+    internal static void RaiseFocusLost()
+    {
+        if (FocusLost is { } handlers) World.Guard(null, "Application.FocusLost", handlers);
+    }
 
     internal static void Reset()
     {

@@ -1,18 +1,38 @@
+using System.Numerics;
 using Raylib_cs;
+using Veldris.Desktop.Controls;
 using Veldris.Engine;
 
 namespace Veldris.Desktop;
 
 /// <summary>
-/// Writes the keyboard and the mouse into the engine's input before each frame: every key the
-/// engine names, and the mouse as pointer <see cref="MousePointer"/>. The binding table that turns
-/// keys and game-pad buttons into on-screen controls sits on top of this.
+/// Reads the keyboard, the mouse and the game pad before each frame and writes them into the
+/// engine's input: every key the engine names, the pad's buttons as JoystickButton0.. and its left
+/// stick (or d-pad) as the "Joypad Left-Right" / "Joypad Up-Down" axes (y up), and the mouse as
+/// pointer <see cref="MousePointer"/> in render pixels. The virtual fingers of the controls table
+/// read the same device state.
 /// </summary>
 public static class DesktopInput
 {
     public const int MousePointer = 0;
+    public const string HorizontalAxis = "Joypad Left-Right";
+    public const string VerticalAxis = "Joypad Up-Down";
+    public const float DeadZone = 0.2f;
+    const int MaxPads = 4;
 
     static readonly (KeyCode Key, KeyboardKey Device)[] Keys = BuildKeyTable();
+
+    static readonly (PadButton Pad, GamepadButton Device)[] PadButtons =
+    {
+        (PadButton.A, GamepadButton.RightFaceDown), (PadButton.B, GamepadButton.RightFaceRight),
+        (PadButton.X, GamepadButton.RightFaceLeft), (PadButton.Y, GamepadButton.RightFaceUp),
+        (PadButton.LeftShoulder, GamepadButton.LeftTrigger1), (PadButton.RightShoulder, GamepadButton.RightTrigger1),
+        (PadButton.Back, GamepadButton.MiddleLeft), (PadButton.Start, GamepadButton.MiddleRight),
+        (PadButton.LeftStickPress, GamepadButton.LeftThumb), (PadButton.RightStickPress, GamepadButton.RightThumb),
+        (PadButton.LeftTrigger, GamepadButton.LeftTrigger2), (PadButton.RightTrigger, GamepadButton.RightTrigger2),
+        (PadButton.DPadUp, GamepadButton.LeftFaceUp), (PadButton.DPadDown, GamepadButton.LeftFaceDown),
+        (PadButton.DPadLeft, GamepadButton.LeftFaceLeft), (PadButton.DPadRight, GamepadButton.LeftFaceRight),
+    };
 
     static (KeyCode, KeyboardKey)[] BuildKeyTable()
     {
@@ -32,10 +52,77 @@ public static class DesktopInput
         return keys.ToArray();
     }
 
-    public static void Update()
+    static int pad = -1;
+    static bool padReported;
+
+    /// <summary>Reads the devices into the state (keyboard, mouse aside, the first connected pad).</summary>
+    public static void Read(DeviceState state)
     {
-        foreach (var (key, device) in Keys) Input.SetKey(key, Raylib.IsKeyDown(device));
-        Input.SetPointer(MousePointer, Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left));
+        foreach (var (key, device) in Keys) state.SetKey(key, Raylib.IsKeyDown(device));
+        ReadPad(state);
+    }
+
+    static void ReadPad(DeviceState state)
+    {
+        if (pad < 0 || !Raylib.IsGamepadAvailable(pad))
+        {
+            int was = pad;
+            pad = -1;
+            for (int i = 0; i < MaxPads && pad < 0; i++)
+                if (Raylib.IsGamepadAvailable(i)) pad = i;
+            if (pad >= 0) Log.Info($"Game pad connected: {Raylib.GetGamepadName_(pad)}.");
+            else if (was >= 0) Log.Info("The game pad was disconnected.");
+            else if (!padReported) Log.Info("No game pad connected; keyboard and mouse only until one is plugged in.");
+            padReported = true;
+        }
+        state.PadConnected = pad >= 0;
+        if (pad < 0)
+        {
+            foreach (var (b, _) in PadButtons) state.SetPad(b, false);
+            state.LeftStick = state.RightStick = Vector2.Zero;
+            return;
+        }
+        foreach (var (b, device) in PadButtons) state.SetPad(b, Raylib.IsGamepadButtonDown(pad, device));
+        // raylib's stick y grows downwards.
+        state.LeftStick = ApplyDeadZone(new Vector2(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftY)));
+        state.RightStick = ApplyDeadZone(new Vector2(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.RightX), -Raylib.GetGamepadAxisMovement(pad, GamepadAxis.RightY)));
+    }
+
+    /// <summary>Zero inside the dead zone, then rescaled so that the stick still reaches 1 at its rim.</summary>
+    public static Vector2 ApplyDeadZone(Vector2 stick)
+    {
+        float len = stick.Length();
+        if (!(len > DeadZone)) return Vector2.Zero;
+        float scaled = MathF.Min((len - DeadZone) / (1f - DeadZone), 1f);
+        return stick / len * scaled;
+    }
+
+    /// <summary>Writes keys, pad buttons and axes into the engine's input.</summary>
+    public static void Apply(DeviceState state)
+    {
+        foreach (var (key, _) in Keys) Input.SetKey(key, state.Key(key));
+        for (int i = 0; i < DeviceState.PadButtonCount; i++) Input.SetKey(KeyCode.JoystickButton0 + i, state.Pad((PadButton)i));
+        Vector2 axes = PadAxes(state);
+        Input.SetAxis(HorizontalAxis, axes.X);
+        Input.SetAxis(VerticalAxis, axes.Y);
+    }
+
+    /// <summary>The left stick, or the d-pad while the stick rests.</summary>
+    public static Vector2 PadAxes(DeviceState state)
+    {
+        if (state.LeftStick != Vector2.Zero) return state.LeftStick;
+        float x = (state.Pad(PadButton.DPadRight) ? 1f : 0f) - (state.Pad(PadButton.DPadLeft) ? 1f : 0f);
+        float y = (state.Pad(PadButton.DPadUp) ? 1f : 0f) - (state.Pad(PadButton.DPadDown) ? 1f : 0f);
+        return new Vector2(x, y);
+    }
+
+    /// <summary>The mouse as pointer 0, in render pixels (on a scaled desktop the screen's units differ).</summary>
+    public static void UpdateMouse()
+    {
+        Vector2 mouse = Raylib.GetMousePosition();
+        int sw = Raylib.GetScreenWidth(), sh = Raylib.GetScreenHeight();
+        if (sw > 0 && sh > 0) mouse *= new Vector2(Raylib.GetRenderWidth() / (float)sw, Raylib.GetRenderHeight() / (float)sh);
+        Input.SetPointer(MousePointer, mouse, Raylib.IsMouseButtonDown(MouseButton.Left));
     }
 
     /// <summary>F11, or Alt+Enter.</summary>

@@ -20,6 +20,8 @@ public sealed record Options
     public bool Help { get; init; }
     /// <summary>Development aid for start-up measurements: quit once the start scene has been presented.</summary>
     public bool ExitAfterFirstFrame { get; init; }
+    /// <summary>Development aid: act as if the system had no TrueType font (the built-in one is used).</summary>
+    public bool NoSystemFont { get; init; }
 
     /// <summary>Frame of the screenshot when only --screenshot is given: late enough for the scene to settle.</summary>
     public const int DefaultScreenshotFrame = 60;
@@ -126,6 +128,7 @@ public static class OptionsParser
                 case "--strict": o = o with { Strict = Flag() }; break;
                 case "--help" or "-h": o = o with { Help = Flag() }; break;
                 case "--exit-after-first-frame": o = o with { ExitAfterFirstFrame = Flag() }; break;
+                case "--no-system-font": o = o with { NoSystemFont = Flag() }; break;
                 default:
                     error = name.StartsWith('-') ? $"Unknown option {name}." : $"Unexpected argument '{arg}'.";
                     break;

@@ -45,21 +45,29 @@ public static class Program
                 return ExitUsage;
             }
             Scenes.Load(start);
+            var controls = Controls.ControlTable.Load(folder);
+            if (options.RecordAudio != null)
+            {
+                SoundSystem.Recorder = new WavFileSink(options.RecordAudio);
+                Log.Info($"Recording the sound to {Path.GetFullPath(options.RecordAudio)}.");
+            }
             Log.Info($"VELDRIS starts in scene '{start}' ({(options.Headless ? "headless" : "window")}); data folder {folder}.");
-            return options.Headless ? HeadlessLoop.Run(options) : WindowLoop.Run(options, stdout);
+            return options.Headless ? HeadlessLoop.Run(options) : WindowLoop.Run(options, stdout, controls);
         }
         catch (StrictModeException e)
         {
             Log.Error($"Strict run ended at the first exception: {e.Message}");
             return ExitFailure;
         }
-        catch (Exception e) when (e is RendererException or IOException)
+        catch (Exception e) when (e is RendererException or IOException or UnauthorizedAccessException)
         {
             Log.Error(e.Message);
             return ExitFailure;
         }
         finally
         {
+            // Finishes the WAV header.
+            SoundSystem.Recorder = null;
             World.Draw = null;
             Log.CloseFile();
         }

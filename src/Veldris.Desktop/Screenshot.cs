@@ -15,6 +15,8 @@ public static class Screenshot
         var image = Raylib.LoadImageFromScreen();
         try
         {
+            // Translucent drawing leaves the frame's alpha below 1; the window shows it opaque, so must the file.
+            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
             if (!Raylib.ExportImage(image, full)) throw new IOException($"The screenshot could not be written to {full}.");
         }
         finally

@@ -1,11 +1,13 @@
 using System.Diagnostics;
 using Raylib_cs;
+using Veldris.Desktop.Controls;
 using Veldris.Desktop.Rendering;
+using Veldris.Desktop.Sound;
 using Veldris.Engine;
 
 namespace Veldris.Desktop;
 
-/// <summary>The windowed frame loop: input in, one world frame with drawing, present; until closed or quit.</summary>
+/// <summary>The windowed frame loop: input in, one world frame with drawing and sound, present; until closed or quit.</summary>
 public static class WindowLoop
 {
     public const int Width = 1280, Height = 720;
@@ -16,7 +18,7 @@ public static class WindowLoop
     /// </summary>
     public static bool Multisampling = false;
 
-    public static int Run(Options options, TextWriter stdout)
+    public static int Run(Options options, TextWriter stdout, ControlTable controls)
     {
         // raylib carries on after a failed platform start and crashes in its first GL call: check first.
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) &&
@@ -30,6 +32,10 @@ public static class WindowLoop
         if (!Raylib.IsWindowReady())
             throw new RendererException("No window could be opened: is there a display (DISPLAY)? Use --headless to run without one.");
         SceneRenderer? renderer = null;
+        InterfaceFont? font = null;
+        var motion = new MotionBlend();
+        Action stepped = motion.OnPhysicsStepped;
+        bool audio = false;
         try
         {
             // Menus use Escape: it must not close the window.
@@ -37,21 +43,37 @@ public static class WindowLoop
             Raylib.SetWindowMinSize(320, 180);
             if (options.Window == WindowMode.Fullscreen) Raylib.ToggleBorderlessWindowed();
             renderer = new SceneRenderer();
+            font = InterfaceFont.Load(options.NoSystemFont ? null : FontLocator.FindOnSystem());
+            renderer.Interface = new InterfaceRenderer(font);
+            renderer.Motion = motion;
             World.Draw = renderer.Draw;
-            return Loop(options, stdout);
+            World.PhysicsStepped += stepped;
+            // After the world is set up: a reset would drop the sink again.
+            audio = StreamSink.OpenDevice();
+            if (audio) SoundSystem.Sink = new StreamSink();
+            return Loop(options, stdout, new VirtualFingers(controls));
         }
         finally
         {
             World.Draw = null;
+            World.PhysicsStepped -= stepped;
+            if (audio)
+            {
+                SoundSystem.Sink = null;
+                StreamSink.CloseDevice();
+            }
+            font?.Unload();
             renderer?.Unload();
             Raylib.CloseWindow();
         }
     }
 
-    static int Loop(Options options, TextWriter stdout)
+    static int Loop(Options options, TextWriter stdout, VirtualFingers fingers)
     {
         int targetFps = -1;
         int frame = 0;
+        bool focused = false;
+        var devices = new DeviceState();
         var clock = Stopwatch.StartNew();
         while (!Raylib.WindowShouldClose() && !Application.QuitRequested && !(options.LastFrame is int last && frame >= last))
         {
@@ -70,10 +92,23 @@ public static class WindowLoop
                 continue;
             }
             if (DesktopInput.FullScreenToggleRequested()) Raylib.ToggleBorderlessWindowed();
-            DesktopInput.Update();
+            // Layout first: the fingers press elements where this frame draws them.
             int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
+            if (width > 0 && height > 0) Canvas.ScreenSize = new System.Numerics.Vector2(width, height);
             var camera = Camera.Main;
             if (camera != null && width > 0 && height > 0) camera.Aspect = width / (float)height;
+            DesktopInput.Read(devices);
+            DesktopInput.Apply(devices);
+            DesktopInput.UpdateMouse();
+            fingers.Update(devices);
+            bool nowFocused = Raylib.IsWindowFocused();
+            if (focused && !nowFocused)
+            {
+                Log.Info("The window lost the focus.");
+                fingers.LiftAll();
+                Application.RaiseFocusLost();
+            }
+            focused = nowFocused;
 
             // The real step since the last frame began, measured here rather than by raylib so that
             // time spent minimised does not come back as one long step.

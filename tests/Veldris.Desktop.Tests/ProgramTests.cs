@@ -112,6 +112,37 @@ public class ProgramTests : IDisposable
         Assert.Contains(text, r.Out + r.Err);
     }
 
+    [Fact]
+    public void Record_audio_writes_what_the_mixer_played_and_finishes_the_file_at_exit()
+    {
+        Directory.CreateDirectory(dataDir);
+        File.WriteAllText(Path.Combine(dataDir, "prefs.json"), "{\"FirstTime\":2,\"Tutorial\":1,\"Sound\":1,\"Music\":1}");
+        string wav = Path.Combine(dataDir, "out", "menu.wav");
+        var (status, _, _) = Run("--headless", "--scene", "MainMenu", "--frames", "120", "--record-audio", wav);
+        Assert.Equal(0, status);
+        Assert.Null(SoundSystem.Recorder);
+        var file = Sound.WavFile.Read(wav);
+        Assert.Equal((44100, 2), (file.SampleRate, file.Channels));
+        Assert.Equal(120 * 735, file.Frames);
+        Assert.True(file.Rms() > 0.01, $"the menu music is missing from the recording (RMS {file.Rms():0.0000})");
+    }
+
+    [Fact]
+    public void A_recording_that_cannot_be_written_ends_the_run_with_status_1()
+    {
+        Directory.CreateDirectory(dataDir);
+        string blocker = Path.Combine(dataDir, "file");
+        File.WriteAllText(blocker, "");
+        Assert.Equal(1, Run("--headless", "--frames", "1", "--record-audio", Path.Combine(blocker, "x.wav")).Status);
+    }
+
+    [Fact]
+    public void The_controls_file_is_written_on_the_first_run()
+    {
+        Run("--headless", "--frames", "1");
+        Assert.Contains("\"PunchButton\"", File.ReadAllText(Path.Combine(dataDir, "controls.json")));
+    }
+
     // ---------------------------------------------------------------- as a process
 
     [Theory]
@@ -130,9 +161,12 @@ static class ProgramProcess
 {
     public static string Dll => typeof(Program).Assembly.Location;
 
-    public static (int Status, string Out, string Err) Run(IEnumerable<string> args, bool display, TimeSpan timeout)
+    public static (int Status, string Out, string Err) Run(IEnumerable<string> args, bool display, TimeSpan timeout,
+        IReadOnlyDictionary<string, string>? environment = null)
     {
         var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (environment != null)
+            foreach (var (name, value) in environment) psi.Environment[name] = value;
         if (display && VirtualScreen.XvfbRun is string xvfb)
         {
             psi.FileName = xvfb;

@@ -64,6 +64,9 @@ public sealed class DrawList
     readonly InstanceBatch shadows;
     readonly RenderSettings settings;
 
+    /// <summary>Offsets of bodies between physics steps; null draws positions as they are.</summary>
+    public MotionBlend? Motion { get; set; }
+
     /// <summary>Renderers skipped because they lie outside the view, in the last build.</summary>
     public int Culled { get; private set; }
 
@@ -115,6 +118,7 @@ public sealed class DrawList
             var r = active[i];
             if (!r.Enabled || !r.Entity.ActiveInHierarchy) continue;
             Matrix4x4 world = r.Transform.LocalToWorld;
+            if (Motion != null && Motion.TryGetOffset(r.Entity, out var offset)) world.Translation += offset;
             var x = new Vector3(world.M11, world.M12, world.M13);
             var y = new Vector3(world.M21, world.M22, world.M23);
             var z = new Vector3(world.M31, world.M32, world.M33);

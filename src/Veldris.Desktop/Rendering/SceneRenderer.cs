@@ -34,8 +34,24 @@ public sealed class SceneRenderer
         foreach (var shape in shapes) meshes[(int)shape] = new GpuMesh(MeshGeometry.For(shape), Shader);
     }
 
-    /// <summary>The world's drawing step; the frame has been begun by the loop.</summary>
+    /// <summary>Drawn over the 3D scene; null for none.</summary>
+    public InterfaceRenderer? Interface { get; set; }
+
+    /// <summary>Bodies blended between physics steps; null draws positions as they are.</summary>
+    public MotionBlend? Motion
+    {
+        get => DrawList.Motion;
+        set => DrawList.Motion = value;
+    }
+
+    /// <summary>The world's drawing step (the frame has been begun by the loop): the 3D scene, then the interface.</summary>
     public void Draw()
+    {
+        DrawScene();
+        Interface?.Draw();
+    }
+
+    void DrawScene()
     {
         var camera = Camera.Main;
         int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
@@ -49,6 +65,7 @@ public sealed class SceneRenderer
         Raylib.DrawRectangleGradientV(0, 0, width, height / 2, ToRaylib(zenith), ToRaylib(background));
 
         float aspect = width / (float)height;
+        Motion?.Prepare(Time.PhysicsBlend);
         DrawList.Build(camera, aspect);
         var viewProjection = Projection.ViewProjection(camera, aspect);
 

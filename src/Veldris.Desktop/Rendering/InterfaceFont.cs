@@ -1,0 +1,138 @@
+using System.Diagnostics;
+using Raylib_cs;
+using Veldris.Engine;
+
+namespace Veldris.Desktop.Rendering;
+
+/// <summary>Finds a bold sans-serif TrueType font on the system: fontconfig first, then the usual places.</summary>
+public static class FontLocator
+{
+    public static readonly string[] CommonPaths =
+    {
+        "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf",
+        "/usr/share/fonts/dejavu/DejaVuSans-Bold.ttf",
+        "/usr/share/fonts/TTF/DejaVuSans-Bold.ttf",
+        "/usr/share/fonts/truetype/liberation/LiberationSans-Bold.ttf",
+        "/usr/share/fonts/liberation-sans/LiberationSans-Bold.ttf",
+        "/usr/share/fonts/truetype/noto/NotoSans-Bold.ttf",
+        "/usr/share/fonts/noto/NotoSans-Bold.ttf",
+        "/usr/share/fonts/truetype/freefont/FreeSansBold.ttf",
+        "/System/Library/Fonts/Supplemental/Arial Bold.ttf",
+        "/Library/Fonts/Arial Bold.ttf",
+        @"C:\Windows\Fonts\arialbd.ttf",
+        @"C:\Windows\Fonts\segoeuib.ttf",
+    };
+
+    /// <summary>The first usable file: what fontconfig names, else the first common path that exists; null when none.</summary>
+    public static string? Find(Func<string?> fontconfig, IEnumerable<string> paths, Func<string, bool> exists)
+    {
+        string? named = fontconfig();
+        if (Usable(named, exists)) return named;
+        foreach (var p in paths)
+            if (Usable(p, exists)) return p;
+        return null;
+    }
+
+    public static string? FindOnSystem() => Find(AskFontconfig, CommonPaths, File.Exists);
+
+    // stb_truetype reads TrueType and OpenType outlines; collections and Type 1 files it cannot.
+    static bool Usable(string? path, Func<string, bool> exists) =>
+        !string.IsNullOrWhiteSpace(path) && exists(path) &&
+        (path.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || path.EndsWith(".otf", StringComparison.OrdinalIgnoreCase));
+
+    /// <summary>fc-match's answer for a bold sans-serif, or null when fontconfig is not there or says nothing in time.</summary>
+    public static string? AskFontconfig()
+    {
+        var start = new ProcessStartInfo("fc-match")
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        start.ArgumentList.Add("-f");
+        start.ArgumentList.Add("%{file}");
+        start.ArgumentList.Add("sans-serif:bold");
+        try
+        {
+            using var p = Process.Start(start);
+            if (p == null) return null;
+            var output = p.StandardOutput.ReadToEndAsync();
+            if (!p.WaitForExit(2000))
+            {
+                p.Kill(entireProcessTree: true);
+                return null;
+            }
+            return p.ExitCode == 0 ? output.Result.Trim() : null;
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
+        {
+            return null;
+        }
+    }
+}
+
+/// <summary>
+/// The interface's font: a system TrueType font rasterised once with the Latin-1 characters, or
+/// raylib's built-in font when there is none. Glyph advances are kept in a table so that measuring
+/// text costs no native call.
+/// </summary>
+public sealed unsafe class InterfaceFont
+{
+    /// <summary>Rasterised size: large enough that titles stay sharp, filtered down for small text.</summary>
+    public const int BaseSize = 64;
+    const int FirstChar = 32, LastChar = 255;
+
+    public Font Font { get; }
+    public bool IsSystemFont { get; }
+    public string? Path { get; }
+    readonly float[] advance = new float[LastChar + 1];
+
+    InterfaceFont(Font font, bool system, string? path)
+    {
+        Font = font;
+        IsSystemFont = system;
+        Path = path;
+        for (int c = 0; c <= LastChar; c++)
+        {
+            int cp = c < FirstChar ? '?' : c;
+            int index = Raylib.GetGlyphIndex(font, cp);
+            var glyph = font.Glyphs[index];
+            advance[c] = glyph.AdvanceX != 0 ? glyph.AdvanceX : font.Recs[index].Width;
+        }
+    }
+
+    /// <summary>Loads the font at path, or falls back to the built-in one (with one log line) when path is null or unusable.</summary>
+    public static InterfaceFont Load(string? path)
+    {
+        if (path != null)
+        {
+            var codepoints = new int[LastChar - FirstChar + 1];
+            for (int i = 0; i < codepoints.Length; i++) codepoints[i] = FirstChar + i;
+            var font = Raylib.LoadFontEx(path, BaseSize, codepoints, codepoints.Length);
+            if (Raylib.IsFontValid(font) && font.GlyphCount > 0 && font.Texture.Id != Raylib.GetFontDefault().Texture.Id)
+            {
+                // Bilinear without mipmaps: with mipmaps, Mesa's software GL dropped glyphs over parts of the 3D scene.
+                Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+                Log.Info($"Interface font: {path}.");
+                return new InterfaceFont(font, true, path);
+            }
+            Log.Warning($"The font {path} could not be loaded; the interface uses the built-in font.");
+            return new InterfaceFont(Raylib.GetFontDefault(), false, null);
+        }
+        Log.Warning("No TrueType font found on the system (fontconfig, common paths); the interface uses the built-in font.");
+        return new InterfaceFont(Raylib.GetFontDefault(), false, null);
+    }
+
+    /// <summary>Advances of the characters 0..255 at the font's own size (for <see cref="TextLayout"/>).</summary>
+    public float[] Advances => advance;
+
+    /// <summary>Extra room between characters at the font's size: the built-in bitmap font has no side bearings.</summary>
+    public float Spacing => IsSystemFont ? 0f : 1f;
+
+    public static int Codepoint(char c) => c is >= (char)FirstChar and <= (char)LastChar ? c : '?';
+
+    public void Unload()
+    {
+        if (IsSystemFont) Raylib.UnloadFont(Font);
+    }
+}

@@ -1,0 +1,249 @@
+using System.Numerics;
+using Raylib_cs;
+using Veldris.Engine;
+using EColor = Veldris.Engine.Color;
+using RColor = Raylib_cs.Color;
+using Image = Veldris.Engine.Image;
+
+namespace Veldris.Desktop.Rendering;
+
+/// <summary>
+/// Draws the engine's interface over the 3D scene, in the draw list's order: images as shapes and
+/// icons made from raylib primitives (with horizontal, vertical and radial fills), texts laid out in
+/// their rectangles. Rotated elements are drawn through the rlgl matrix about their pivot.
+/// </summary>
+public sealed class InterfaceRenderer
+{
+    /// <summary>Corner radius of "Rounded" images, in canvas units.</summary>
+    public const float CornerRadius = 16f;
+    /// <summary>Line advance per font size.</summary>
+    public const float LineHeight = 1.12f;
+
+    readonly List<InterfaceDrawItem> items = new(256);
+    readonly TextLayout layout = new();
+    public InterfaceFont Font { get; }
+
+    /// <summary>Items drawn in the last frame.</summary>
+    public int ItemsDrawn { get; private set; }
+
+    public InterfaceRenderer(InterfaceFont font) => Font = font;
+
+    public void Draw()
+    {
+        InterfaceSystem.CollectDrawList(items);
+        ItemsDrawn = 0;
+        if (items.Count == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        // The interface lies over everything: never tested against the scene's depth.
+        Rlgl.DisableDepthTest();
+        // Icons are built from triangles of either winding; nothing here has a back.
+        Rlgl.DisableBackfaceCulling();
+        for (int i = 0; i < items.Count; i++)
+        {
+            var item = items[i];
+            if (item.Color.A <= 0.002f || item.Size.X <= 0f || item.Size.Y <= 0f) continue;
+            bool rotated = MathF.Abs(item.Rotation) > 0.01f;
+            Rect box;
+            if (rotated)
+            {
+                Rlgl.PushMatrix();
+                Rlgl.Translatef(item.Position.X, item.Position.Y, 0f);
+                Rlgl.Rotatef(item.Rotation, 0f, 0f, 1f);
+                box = new Rect(-item.Pivot * item.Size, item.Size);
+            }
+            else box = new Rect(item.TopLeft, item.Size);
+
+            if (item.Kind == InterfaceDrawKind.Image) DrawImage(item.Image!, box, item.Color, item.PixelScale, rotated);
+            else DrawText(item.Text!, box, item.Color, item.PixelScale, rotated);
+            ItemsDrawn++;
+
+            if (rotated) Rlgl.PopMatrix();
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    // ---------------------------------------------------------------- images
+
+    void DrawImage(Image image, Rect box, EColor color, float pixelScale, bool rotated)
+    {
+        string shape = image.Shape;
+        var c = SceneRenderer.ToRaylib(color);
+        float amount = image.FillAmount;
+        var fill = image.FillMethod;
+        if (fill != FillMethod.None && amount <= 0f) return;
+        if (fill == FillMethod.None || amount >= 1f)
+        {
+            DrawShape(shape, box, c, color, pixelScale);
+            return;
+        }
+
+        if (fill == FillMethod.Radial360)
+        {
+            DrawRadial(shape, box, c, amount, rotated);
+            return;
+        }
+
+        // Horizontal grows from the left, vertical from the bottom.
+        Rect part = fill == FillMethod.Horizontal
+            ? new Rect(box.X, box.Y, box.Width * amount, box.Height)
+            : new Rect(box.X, box.Bottom - box.Height * amount, box.Width, box.Height * amount);
+        if (shape == ImageShapes.Rect || !IsKnown(shape))
+        {
+            Raylib.DrawRectangleRec(ToRec(part), c);
+        }
+        else if (rotated)
+        {
+            // The scissor cannot turn: a turned meter shows its filled part as a plain shape.
+            DrawShape(shape, part, c, color, pixelScale);
+        }
+        else
+        {
+            BeginClip(part);
+            DrawShape(shape, box, c, color, pixelScale);
+            Raylib.EndScissorMode();
+        }
+    }
+
+    void DrawRadial(string shape, Rect box, RColor c, float amount, bool rotated)
+    {
+        // Clockwise from twelve o'clock: raylib's angles grow clockwise on screen from three o'clock.
+        float start = -90f, end = -90f + 360f * amount;
+        Vector2 centre = box.Center;
+        if (shape == ImageShapes.Ring)
+        {
+            float outer = MathF.Min(box.Width, box.Height) * 0.5f;
+            Raylib.DrawRing(centre, outer * RingInner, outer, start, end, Segments(outer), c);
+        }
+        else if (shape == ImageShapes.Rect || shape == ImageShapes.Rounded || !IsKnown(shape))
+        {
+            // A pie over the whole rectangle, cut to it.
+            float reach = box.Size.Length() * 0.5f;
+            if (!rotated) BeginClip(box);
+            Sector(centre, reach, reach, start, end, c);
+            if (!rotated) Raylib.EndScissorMode();
+        }
+        else Sector(centre, box.Width * 0.5f, box.Height * 0.5f, start, end, c);
+    }
+
+    static bool IsKnown(string shape) => shape is ImageShapes.Rect or ImageShapes.Rounded or ImageShapes.Circle or ImageShapes.Ring
+        or ImageShapes.Lock or ImageShapes.Coin or ImageShapes.Hand or ImageShapes.Fire or ImageShapes.Pause or ImageShapes.Arrow;
+
+    const float RingInner = 0.74f;
+
+    void DrawShape(string shape, Rect box, RColor c, EColor color, float pixelScale)
+    {
+        switch (shape)
+        {
+            case ImageShapes.Rounded:
+                Rounded(box, CornerRadius * pixelScale, c);
+                break;
+            case ImageShapes.Circle:
+                Sector(box.Center, box.Width * 0.5f, box.Height * 0.5f, 0f, 360f, c);
+                break;
+            case ImageShapes.Ring:
+                float outer = MathF.Min(box.Width, box.Height) * 0.5f;
+                Raylib.DrawRing(box.Center, outer * RingInner, outer, 0f, 360f, Segments(outer), c);
+                break;
+            case ImageShapes.Lock: Icons.Lock(Square(box), color); break;
+            case ImageShapes.Coin: Icons.Coin(Square(box), color); break;
+            case ImageShapes.Hand: Icons.Hand(Square(box), color); break;
+            case ImageShapes.Fire: Icons.Fire(Square(box), color); break;
+            case ImageShapes.Pause: Icons.Pause(Square(box), color); break;
+            case ImageShapes.Arrow: Icons.Arrow(Square(box), color); break;
+            default:
+                Raylib.DrawRectangleRec(ToRec(box), c);
+                break;
+        }
+    }
+
+    /// <summary>Icons keep their proportions: the largest square centred in the rectangle.</summary>
+    static Rect Square(Rect box)
+    {
+        float s = MathF.Min(box.Width, box.Height);
+        return new Rect(box.Center - new Vector2(s, s) * 0.5f, new Vector2(s, s));
+    }
+
+    internal static void Rounded(Rect box, float radius, RColor c)
+    {
+        float shortSide = MathF.Min(box.Width, box.Height);
+        if (shortSide <= 0f) return;
+        float roundness = Math.Clamp(2f * radius / shortSide, 0f, 1f);
+        Raylib.DrawRectangleRounded(ToRec(box), roundness, 8, c);
+    }
+
+    static int Segments(float radius) => Math.Clamp((int)(radius * 0.6f), 16, 72);
+
+    /// <summary>A filled ellipse sector from start to end degrees (clockwise on screen from three o'clock).</summary>
+    internal static void Sector(Vector2 centre, float rx, float ry, float startDeg, float endDeg, RColor c)
+    {
+        if (rx <= 0f || ry <= 0f || endDeg <= startDeg) return;
+        float sweep = endDeg - startDeg;
+        int n = Math.Max(3, (int)MathF.Ceiling(Segments(MathF.Max(rx, ry)) * sweep / 360f));
+        float step = sweep / n * VectorMath.Deg2Rad, a = startDeg * VectorMath.Deg2Rad;
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        for (int i = 0; i < n; i++, a += step)
+        {
+            Rlgl.Vertex2f(centre.X, centre.Y);
+            Rlgl.Vertex2f(centre.X + MathF.Cos(a + step) * rx, centre.Y + MathF.Sin(a + step) * ry);
+            Rlgl.Vertex2f(centre.X + MathF.Cos(a) * rx, centre.Y + MathF.Sin(a) * ry);
+        }
+        Rlgl.End();
+    }
+
+    static void BeginClip(Rect r)
+    {
+        int x = (int)MathF.Floor(r.X), y = (int)MathF.Floor(r.Y);
+        int w = Math.Max(0, (int)MathF.Ceiling(r.Right) - x), h = Math.Max(0, (int)MathF.Ceiling(r.Bottom) - y);
+        Raylib.BeginScissorMode(x, y, w, h);
+    }
+
+    internal static Rectangle ToRec(Rect r) => new(r.X, r.Y, r.Width, r.Height);
+
+    // ---------------------------------------------------------------- text
+
+    void DrawText(Text text, Rect box, EColor color, float pixelScale, bool rotated)
+    {
+        string s = text.Value;
+        float size = text.FontSize * pixelScale;
+        if (s.Length == 0 || size < 1f) return;
+        var font = Font;
+        float scale = size / font.Font.BaseSize;
+        layout.Build(s, font.Advances, font.Spacing, scale, box.Width, text.Wrap);
+        float lineHeight = size * LineHeight;
+        float total = layout.Count * lineHeight;
+        int row = (int)text.Alignment / 3, column = (int)text.Alignment % 3;
+        float y = row switch
+        {
+            0 => box.Y,
+            1 => box.Y + (box.Height - total) * 0.5f,
+            _ => box.Bottom - total,
+        };
+        // Glyphs sit in the middle of their line box.
+        y += (lineHeight - size) * 0.5f;
+        var c = SceneRenderer.ToRaylib(color);
+        float spacing = font.Spacing * scale;
+        var advances = font.Advances;
+        var lines = layout.Lines;
+        for (int l = 0; l < lines.Length; l++, y += lineHeight)
+        {
+            var line = lines[l];
+            float x = column switch
+            {
+                0 => box.X,
+                1 => box.X + (box.Width - line.Width) * 0.5f,
+                _ => box.Right - line.Width,
+            };
+            // Whole pixels keep unturned text crisp.
+            float py = rotated ? y : MathF.Round(y);
+            if (!rotated) x = MathF.Round(x);
+            for (int i = 0; i < line.Length; i++)
+            {
+                char ch = s[line.Start + i];
+                if (ch != ' ') Raylib.DrawTextCodepoint(font.Font, InterfaceFont.Codepoint(ch), new Vector2(x, py), size, c);
+                x += advances[ch <= 255 ? ch : '?'] * scale + spacing;
+            }
+        }
+    }
+}
