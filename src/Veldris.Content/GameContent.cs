@@ -26,5 +26,12 @@ public static class GameContent
         Resources.Register(LevelTemplates.GameCamera);
         Resources.Register(Fighters.Rivizi);
         Resources.Register(Fighters.Divuva);
+        Resources.Register(Effects.HitEffect);
+        Resources.Register(Effects.DefendEffect);
+        Resources.Register(Effects.DustJump);
+        Resources.Register(Effects.DustLand);
+        Resources.Register(Effects.Coin);
+        Resources.Register(Effects.FireBall);
+        EnemyKinds.Register();
     }
 }

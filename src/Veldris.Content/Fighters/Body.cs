@@ -16,7 +16,8 @@ public sealed record BodyStyle(
     float Bulk = 1f,
     bool LongHair = false,
     bool Headband = false,
-    Color? Accent = null);
+    Color? Accent = null,
+    Color? Hands = null);
 
 /// <summary>
 /// Builds a figure from primitives: a bone per joint (animated by clips), each with its visible part
@@ -68,7 +69,7 @@ public static class Body
         Part("UpperArm", arm, MeshShape.Capsule, new Vector3(0, -0.15f * h, 0), new Vector3(0.12f * b, 0.14f * h, 0.12f * b), s.Top);
         var fore = Bone(left ? ForearmL : ForearmR, arm, new Vector3(0, -0.3f * h, 0));
         Part("LowerArm", fore, MeshShape.Capsule, new Vector3(0, -0.13f * h, 0), new Vector3(0.1f * b, 0.12f * h, 0.1f * b), s.Skin);
-        var hand = Part(left ? "HandL" : HandR, fore, MeshShape.Sphere, new Vector3(0, -0.29f * h, 0.01f), new Vector3(0.12f * b, 0.12f * b, 0.12f * b), s.Skin);
+        var hand = Part(left ? "HandL" : HandR, fore, MeshShape.Sphere, new Vector3(0, -0.29f * h, 0.01f), new Vector3(0.12f * b, 0.12f * b, 0.12f * b), s.Hands ?? s.Skin);
         hand.Name = left ? "HandL" : HandR;
     }
 
@@ -116,11 +117,13 @@ public static class FighterFigures
 {
     public static readonly BodyStyle Rivizi = new("Rivizi",
         Skin: Color.Hex("#C98E69"), Hair: Color.Hex("#1E1A18"), Top: Color.Hex("#B8322A"), Trousers: Color.Hex("#23252B"),
-        Shoes: Color.Hex("#F0F0F0"), Belt: Color.Hex("#111111"), Height: 1.02f, Bulk: 1.05f, Headband: true, Accent: Color.Hex("#F2B33D"));
+        Shoes: Color.Hex("#F0F0F0"), Belt: Color.Hex("#111111"), Height: 1.02f, Bulk: 1.05f, Headband: true, Accent: Color.Hex("#F2B33D"),
+        Hands: Color.Hex("#EDE6DA"));
 
     public static readonly BodyStyle Divuva = new("Divuva",
         Skin: Color.Hex("#E3B594"), Hair: Color.Hex("#E8E2D6"), Top: Color.Hex("#1F6F8B"), Trousers: Color.Hex("#2E2A3A"),
-        Shoes: Color.Hex("#1B1B1B"), Belt: Color.Hex("#C9A227"), Height: 0.97f, Bulk: 0.92f, LongHair: true, Accent: Color.Hex("#7FE0E8"));
+        Shoes: Color.Hex("#1B1B1B"), Belt: Color.Hex("#C9A227"), Height: 0.97f, Bulk: 0.92f, LongHair: true, Accent: Color.Hex("#7FE0E8"),
+        Hands: Color.Hex("#2A2F3A"));
 
     /// <summary>A fighter in a guard stance at the position, turned by yaw degrees.</summary>
     public static Entity Pose(Vector3 position, BodyStyle style, float yaw)

@@ -1,19 +1,105 @@
+using System.Numerics;
 using Veldris.Engine;
 using Veldris.Game;
 
 namespace Veldris.Content;
 
-/// <summary>The two playable fighters' templates: "Player1" is Rivizi, "Player2" Divuva.</summary>
+/// <summary>
+/// The two playable fighters' templates: "Player1" is Rivizi, a heavy-handed street boxer; "Player2" is
+/// Divuva, quicker, with longer and higher kicks.
+/// </summary>
 public static class Fighters
 {
-    public static readonly Template Rivizi = new(GlobalGameData.RiviziTemplateName, () => Build("Player1", FighterFigures.Rivizi));
-    public static readonly Template Divuva = new("Player2", () => Build("Player2", FighterFigures.Divuva));
+    public static readonly FighterMoves RiviziMoves = new("Rivizi", Tempo: 1f, WalkCycle: 0.8f, Bounce: 0.02f);
+    public static readonly FighterMoves DivuvaMoves = new("Divuva", Tempo: 0.88f, WalkCycle: 0.7f, Bounce: 0.03f, KickHeight: 18f);
 
-    static Entity Build(string name, BodyStyle style)
+    // Controllers freeze when an animator first takes them, so each is built once and shared.
+    static AnimatorController? riviziController, divuvaController;
+    public static AnimatorController RiviziController => riviziController ??= FighterClips.HeroController(RiviziMoves);
+    public static AnimatorController DivuvaController => divuvaController ??= FighterClips.HeroController(DivuvaMoves);
+
+    public static readonly Template Rivizi = new(GlobalGameData.RiviziTemplateName, () => Build("Player1", FighterFigures.Rivizi, RiviziController, RiviziMoves));
+    public static readonly Template Divuva = new("Player2", () => Build("Player2", FighterFigures.Divuva, DivuvaController, DivuvaMoves));
+
+    /// <summary>One attack record: trigger, timing and hit box.</summary>
+    static DamageObject Attack(string trigger, int damage, float duration, float comboReset, float size, float distance, float height, string sfx, bool knockDown = false, bool ground = false) =>
+        new(damage, null)
+        {
+            animTrigger = trigger,
+            duration = duration,
+            comboResetTime = comboReset,
+            CollSize = size,
+            collDistance = distance,
+            collHeight = height,
+            hitSFX = sfx,
+            knockDown = knockDown,
+            isGroundAttack = ground,
+        };
+
+    static Entity Build(string name, BodyStyle style, AnimatorController controller, FighterMoves moves)
     {
         var root = new Entity(name) { Tag = "Player", Layer = Layers.NameToLayer("Player") };
+        float k = moves.Tempo;
+        bool rivizi = name == GlobalGameData.RiviziTemplateName;
+
+        var movement = root.AddComponent<PlayerMovement>();
+        movement.walkSpeed = rivizi ? 3f : 3.3f;
+        movement.ZSpeed = rivizi ? 2.4f : 2.7f;
+        movement.JumpForce = rivizi ? 8f : 8.5f;
+        movement.CollisionLayer = Layers.Mask("Environment");
+        movement.jumpUpVoice = SoundNames.JumpUp;
+        movement.jumpLandVoice = SoundNames.JumpLand;
+        root.AddComponent<UnitState>();
+        var health = root.AddComponent<HealthSystem>();
+        health.MaxHp = 50;
+        health.CurrentHp = 50;
+
+        var combat = root.AddComponent<PlayerCombat>();
+        // The reach grows through each combo; the last step of each knocks down.
+        float reach = rivizi ? 0f : 0.1f;
+        combat.PunchCombo = new[]
+        {
+            Attack(FighterClips.Punch1, 1, 0.3f * k, 0.3f, 0.9f, 0.7f, 1.35f, SoundNames.PunchHit),
+            Attack(FighterClips.Punch2, 2, 0.3f * k, 0.3f, 0.9f, 0.75f, 1.35f, SoundNames.PunchHit),
+            Attack(FighterClips.Punch3, 3, 0.45f * k, 0.3f, 1.0f, 0.8f, 1.3f, SoundNames.HeavyHit, knockDown: true),
+        };
+        combat.KickCombo = new[]
+        {
+            Attack(FighterClips.Kick1, 2, 0.4f * k, 0.3f, 1.0f, 0.85f + reach, 1.0f, SoundNames.KickHit),
+            Attack(FighterClips.Kick2, 3, 0.5f * k, 0.3f, 1.1f, 0.9f + reach, 1.1f, SoundNames.HeavyHit, knockDown: true),
+        };
+        combat.JumpKickData = Attack(FighterClips.JumpKick, 3, 0.5f, 0.3f, 1.1f, 0.8f + reach, 0.9f, SoundNames.KickHit, knockDown: true);
+        combat.GroundPunchData = Attack(FighterClips.GroundPunch, 2, 0.5f * k, 0f, 1.0f, 0.7f, 0.3f, SoundNames.PunchHit, ground: true);
+        combat.GroundKickData = Attack(FighterClips.GroundKick, 2, 0.5f * k, 0f, 1.0f, 0.7f, 0.3f, SoundNames.KickHit, ground: true);
+        combat.knockdownVoiceSFX = SoundNames.PlayerKnockdown;
+        combat.hitVoiceSFX = SoundNames.PlayerHit;
+        combat.DeathVoiceSFX = SoundNames.PlayerDeath;
+        combat.defenceHitSFX = SoundNames.DefendHit;
+
+        root.AddComponent<Rigidbody>();
+        var capsule = root.AddComponent<CapsuleCollider>();
+        capsule.Radius = 0.3f;
+        capsule.Height = 1.8f;
+        capsule.Center = new Vector3(0, 0.9f, 0);
+
+        // The figure faces its local +Z; turned a quarter so that a root looking along +z (facing Right) shows it facing screen-right.
         var model = new Entity("Model", root);
+        model.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -MathF.PI / 2);
         Body.Build(model, style);
+        var shadow = Backdrop.Box("Shadow", new Vector3(0, 0.95f, 0), new Vector3(0.7f, 0.01f, 0.55f), Color.Clear, model, shadow: true);
+        shadow.GetComponent<MeshRenderer>()!.Unlit = true;
+
+        var forearm = model.FindChild(Body.ForearmR)!;
+        var hand = new Entity("WeaponBone", forearm);
+        hand.Transform.LocalPosition = new Vector3(0, -0.29f * style.Height, 0.02f);
+        combat.weaponBone = hand.Transform;
+
+        model.AddComponent(new Animator(controller));
+        var bridge = model.AddComponent<UnitAnimator>();
+        bridge.DustEffectJump = Effects.DustJump;
+        bridge.DustEffectLand = Effects.DustLand;
+        bridge.HitEffect = Effects.HitEffect;
+        bridge.DefendEffect = Effects.DefendEffect;
         return root;
     }
 }

@@ -1,18 +1,93 @@
 using System.Numerics;
 using Veldris.Engine;
+using Veldris.Game;
 
 namespace Veldris.Content;
 
-/// <summary>Builds a level's content (set, fences, waves, props) under its level object.</summary>
+/// <summary>
+/// Turns a level's layout into entities under its level object: the street, the hero's spawn point,
+/// the wave system with its fences and enemies, and the camera's limits. The content is built when
+/// the level object is first switched on, so the scene holds only the level being played.
+/// </summary>
 public static class LevelLibrary
 {
-    public static void Build(Entity level, int mission, int number)
+    /// <summary>The camera stops with a fence at the right edge of the view.</summary>
+    public const float FenceViewOffset = 6f;
+    const float LeftMargin = 6f;
+
+    public static void Build(Entity level, int mission, int number) =>
+        level.AddComponent<BuildOnActivation>().build = () => BuildNow(level, MissionLevels.Get(mission, number));
+
+    /// <summary>Builds the layout under the level object at once.</summary>
+    public static EnemyWaveSystem BuildNow(Entity level, LevelLayout layout)
     {
-        var spawn = new Entity("PlayerSpawnPoint", level);
-        spawn.Transform.LocalPosition = new Vector3(0, 0.1f, 0);
-        spawn.AddComponent<Veldris.Game.PlayerSpawnPoint>().defaultPlayerTemplate = Fighters.Rivizi;
-        var floor = Backdrop.Box("Floor", new Vector3(-20, -0.25f, 0), new Vector3(60, 0.5f, 8), Color.Hex("#3A3F4A"), level);
-        floor.Layer = Layers.NameToLayer("Environment");
-        floor.AddComponent<BoxCollider>();
+        EnemyWaveSystem waves = null!;
+        World.Build(() =>
+        {
+            StreetSet.Build(level, layout.EndX, layout.StartX, layout.Pits);
+            EndCap(level, "StartCap", layout.StartX);
+            EndCap(level, "EndCap", layout.EndX);
+
+            var spawn = new Entity("PlayerSpawnPoint", level);
+            spawn.Transform.LocalPosition = new Vector3(0, 0.1f, 0);
+            spawn.AddComponent<PlayerSpawnPoint>().defaultPlayerTemplate = Resources.Load<Template>(GlobalGameData.RiviziTemplateName);
+
+            var bounds = new Entity("LevelBounds", level).AddComponent<LevelBounds>();
+            bounds.MinLeft = layout.StartX - LeftMargin;
+            bounds.MaxRight = layout.EndX + FenceViewOffset;
+            bounds.UseWaveAreaCollider = true;
+            bounds.AreaColliderViewOffset = FenceViewOffset;
+
+            // The wave system exists before the enemies, so it switches them off before they first run.
+            waves = new Entity("EnemyWaveSystem", level).AddComponent<EnemyWaveSystem>();
+            waves.MaxAttackers = layout.MaxAttackers;
+            waves.activateSlowMotionOnLastHit = true;
+            var list = new EnemyWave[layout.Waves.Length];
+            for (int w = 0; w < list.Length; w++)
+            {
+                var data = layout.Waves[w];
+                var wave = new EnemyWave { WaveName = data.Name, AreaCollider = Fence(level, w, data.FenceX) };
+                foreach (var s in data.Enemies)
+                    wave.EnemyList.Add(World.Instantiate(EnemyKinds.TemplateOf(s.Kind), new Vector3(s.X, 0, s.Z), Quaternion.Identity, level));
+                list[w] = wave;
+            }
+            waves.EnemyWaves = list;
+        });
+        return waves;
+    }
+
+    /// <summary>
+    /// An invisible wall across the street, switched on by the wave system when its wave is current.
+    /// It stays off the units' probe layer: as a wall it only needs to block bodies, and once it is a
+    /// trigger no wall probe may keep the hero from walking into it.
+    /// </summary>
+    static BoxCollider Fence(Entity level, int index, float x)
+    {
+        var fence = new Entity("Fence " + (index + 1), level) { Layer = Layers.Default };
+        fence.Transform.LocalPosition = new Vector3(x, 2.5f, 0);
+        var box = fence.AddComponent<BoxCollider>();
+        box.Size = new Vector3(0.6f, 5f, StreetSet.NearZ - StreetSet.FarZ + 2f);
+        fence.SetActive(false);
+        return box;
+    }
+
+    static void EndCap(Entity level, string name, float x)
+    {
+        var cap = new Entity(name, level) { Layer = Layers.NameToLayer("Environment") };
+        cap.Transform.LocalPosition = new Vector3(x, 2.5f, 0);
+        cap.AddComponent<BoxCollider>().Size = new Vector3(1f, 5f, StreetSet.NearZ - StreetSet.FarZ + 2f);
+    }
+}
+
+/// <summary>Builds its entity's content the first time the entity is switched on.</summary>
+public sealed class BuildOnActivation : Behaviour
+{
+    public Action? build;
+
+    protected override void OnCreated()
+    {
+        var b = build;
+        build = null;
+        b?.Invoke();
     }
 }

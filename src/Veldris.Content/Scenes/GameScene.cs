@@ -22,7 +22,6 @@ public static class GameScene
         start.playMusic = true;
         start.showMenuAtStart = ScreenNames.TouchScreenControls;
 
-        Backdrop.Street(-140, 40);
         var missions = new Entity("Missions").AddComponent<MissionManager>();
         for (int m = 1; m <= Missions; m++)
         {

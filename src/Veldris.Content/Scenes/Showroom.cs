@@ -29,6 +29,7 @@ public static class Showroom
         Distance();
         Figures();
         Props();
+        EnemyShowcase.Build(new Vector3(4.2f, 0f, 2.1f), 3.6f, -55f);
     }
 
     static void MainCamera()
@@ -47,7 +48,9 @@ public static class Showroom
     static void Ground()
     {
         // Long in X (the scrolling direction) and deep in -Z, so both fade into the fog.
-        Prop("Floor", MeshShape.Box, new Vector3(0f, -0.5f, -35f), new Vector3(220f, 1f, 100f), Stone);
+        var floor = Prop("Floor", MeshShape.Box, new Vector3(0f, -0.5f, -35f), new Vector3(220f, 1f, 100f), Stone);
+        floor.Layer = Layers.NameToLayer("Environment");
+        floor.AddComponent<BoxCollider>();
         Prop("Lane", MeshShape.Plane, new Vector3(0f, 0.005f, 0f), new Vector3(220f, 1f, 4.5f), Lane);
         // Paving joints give the floor depth.
         for (int i = -20; i <= 20; i++)
@@ -140,8 +143,6 @@ public static class Showroom
 
     static void Figures()
     {
-        var rivizi = new Palette(Color.Hex("#E2B48F"), Color.Hex("#2F6FB5"), Color.Hex("#1F2A3A"), Color.Hex("#F2F2F2"));
-        var divuva = new Palette(Color.Hex("#C68A63"), Color.Hex("#C8372D"), Color.Hex("#2A2224"), Color.Hex("#F0C43A"));
         var thug = new Palette(Color.Hex("#D9A57E"), Color.Hex("#4F7F3A"), Color.Hex("#4B4034"), Color.Hex("#2B2B2B"));
         var brute = new Palette(Color.Hex("#B57D5A"), Color.Hex("#6B3F8E"), Color.Hex("#2E2E38"), Color.Hex("#D0D0D0"));
         var knife = new Palette(Color.Hex("#E8C09C"), Color.Hex("#D27A2C"), Color.Hex("#3A3A3A"), Color.Hex("#111111"));
@@ -179,12 +180,23 @@ public static class Showroom
             LeftHip = new(-10, 0, -8), LeftKnee = new(25, 0, 0), RightHip = new(-35, 0, 10), RightKnee = new(50, 0, 0),
         };
 
-        Figure("Rivizi", new Vector3(4.6f, 0f, 0f), 70f, rivizi, guard, 1f);
-        Figure("Divuva", new Vector3(2.6f, 0f, -0.2f), 75f, divuva, punch, 0.96f);
+        LiveFighter(Fighters.Rivizi, new Vector3(4.6f, 0f, 0f), 0f);
+        LiveFighter(Fighters.Divuva, new Vector3(2.6f, 0f, -0.2f), 0.15f);
         Figure("Thug", new Vector3(0.9f, 0f, 0.1f), -80f, thug, kick, 1f);
         Figure("Knife Thug", new Vector3(-0.6f, 0f, 0f), -70f, knife, defend, 0.95f);
         Figure("Brute", new Vector3(-2.7f, 0f, -0.3f), -60f, brute, jump, 1.15f);
         Figure("Boss", new Vector3(-4.6f, 0f, 0.4f), 160f, boss, down, 1.1f);
+    }
+
+    /// <summary>A playable fighter from its template, standing on the floor and going through its moves.</summary>
+    static void LiveFighter(Template template, Vector3 at, float delay)
+    {
+        var fighter = Engine.World.Instantiate(template, at);
+        var combat = fighter.GetComponent<Veldris.Game.PlayerCombat>();
+        if (combat != null) combat.currentDirection = Veldris.Game.DIRECTION.Right;
+        var cycler = fighter.AddComponent<ClipCycler>();
+        cycler.Steps = ClipCycler.HeroMoves();
+        cycler.StartDelay = delay;
     }
 
     static void Figure(string name, Vector3 at, float yawDegrees, Palette c, Pose pose, float size)

@@ -16,34 +16,52 @@ public static class LevelTemplates
 
     public static readonly Template UI = new("UI", LevelUi.Build);
 
-    public static readonly Template GameCamera = new("GameCamera", () =>
+    public static readonly Template GameCamera = new("GameCamera", GameCameraRig.Build);
+}
+
+/// <summary>The follow rig of a level with the main camera as its child, at zero offset so shakes return to rest.</summary>
+public static class GameCameraRig
+{
+    // Behind the street on the +z side, a little above the fighter, pitched down along the street.
+    public const float Distance = 8.5f, Height = -4.3f, ViewAngle = -36f;
+
+    public static Entity Build()
     {
         var rig = new Entity("GameCamera");
         var follow = rig.AddComponent<CameraFollow>();
-        follow.distanceToTarget = 8f;
-        follow.heightOffset = -3f;
-        follow.viewAngle = -28f;
+        follow.distanceToTarget = Distance;
+        follow.heightOffset = Height;
+        follow.viewAngle = ViewAngle;
         follow.MinLeft = 1000f;
         follow.MaxRight = -1000f;
+        follow.DampX = 3f;
+        follow.DampY = 2f;
         var cam = new Entity("Main Camera", rig) { Tag = "MainCamera" };
         var camera = cam.AddComponent<Camera>();
         camera.FieldOfView = 50f;
+        camera.Far = 120f;
         camera.Background = Color.Hex("#1B2233");
         cam.AddComponent<AudioListener>();
-        cam.AddComponent<CamShake>();
+        var shake = cam.AddComponent<CamShake>();
+        // A sharp first jolt that rings out within the shake's sampled span [0, time).
+        shake.camShakeX = new Curve(new Keyframe(0f, 0f), new Keyframe(0.05f, 0.45f), new Keyframe(0.14f, -0.3f), new Keyframe(0.28f, 0.12f), new Keyframe(0.5f, 0f));
+        shake.camShakeY = new Curve(new Keyframe(0f, 0f), new Keyframe(0.04f, -0.55f), new Keyframe(0.12f, 0.35f), new Keyframe(0.26f, -0.12f), new Keyframe(0.5f, 0f));
+        shake.camShakeZ = new Curve(new Keyframe(0f, 0f), new Keyframe(0.06f, 0.2f), new Keyframe(0.2f, -0.08f), new Keyframe(0.5f, 0f));
+        shake.randomize = true;
         cam.AddComponent<CamSlowMotionDelay>();
         return rig;
-    });
+    }
 }
 
-/// <summary>The level interface: screens, controls, bars and the overlay fader.</summary>
+/// <summary>The level interface: the heads-up display, the touch controls, the screens and the overlay fader.</summary>
 public static class LevelUi
 {
     public static Entity Build()
     {
         var ui = Ui.Canvas("UI");
         var manager = ui.Add<UIManager>();
-        var controls = ui.Child(ScreenNames.TouchScreenControls);
+        Hud(ui);
+        var controls = TouchControls(ui);
         manager.UIMenus.Add(new UI_Screen(ScreenNames.TouchScreenControls, controls.Entity));
         foreach (var name in new[] { ScreenNames.WaveComplete, ScreenNames.LevelComplete, ScreenNames.GameOver, ScreenNames.Pause })
         {
@@ -56,5 +74,124 @@ public static class LevelUi
         manager.UI_fader = fader.Add<UIFader>();
         manager.UI_fader.img = fader.Get<Image>();
         return ui.Entity;
+    }
+
+    static readonly Color Stick = Color.Hex("#FFFFFF30");
+    static readonly Color StickRim = Color.Hex("#FFFFFF70");
+    static readonly Color Knob = Color.Hex("#F4EDE1C8");
+    static readonly Color PunchColor = Color.Hex("#C8432BB8");
+    static readonly Color KickColor = Color.Hex("#D98A1FB8");
+    static readonly Color JumpColor = Color.Hex("#2F7FB8B8");
+    static readonly Color DefendColor = Color.Hex("#3C8F5AB8");
+    static readonly Color FireColor = Color.Hex("#E0561BB8");
+    static readonly Color SpecialColor = Color.Hex("#8A3FC0B8");
+    static readonly Color BarBack = Color.Hex("#0D1220D0");
+    static readonly Color HeroFill = Color.Hex("#4CC46BFF");
+    static readonly Color EnemyFill = Color.Hex("#D8443AFF");
+
+    /// <summary>
+    /// The on-screen controls. Children in this order: the joystick, then punch, kick, jump, defend, fire
+    /// (index 5, the button hidden while a weapon is held) and special. The desktop's keys press them by name.
+    /// </summary>
+    static Ui TouchControls(Ui ui)
+    {
+        var controls = ui.Child(ScreenNames.TouchScreenControls);
+
+        var stick = controls.Child("Joystick").At(Anchors.BottomLeft, new Vector2(60, -50), new Vector2(220, 220)).Image(Stick, ImageShapes.Circle, raycast: true);
+        stick.Child("Rim").Image(StickRim, ImageShapes.Ring);
+        var knob = stick.Child("Knob").At(Anchors.Center, Vector2.Zero, new Vector2(96, 96)).Image(Knob, ImageShapes.Circle);
+        var joystick = stick.Add<UIJoystick>();
+        joystick.handle = knob.Rect;
+        stick.Child("Keys").At(Anchors.Bottom, new Vector2(0, 26), new Vector2(220, 24)).Label("ARROWS / WASD", 16, Theme.Muted);
+
+        ActionButton(controls, "PunchButton", "PUNCH", "J / Z", new Vector2(-270, -120), 132, PunchColor, INPUTACTION.PUNCH);
+        ActionButton(controls, "KickButton", "KICK", "K / X", new Vector2(-120, -120), 132, KickColor, INPUTACTION.KICK);
+        ActionButton(controls, "JumpButton", "JUMP", "SPACE", new Vector2(-120, -275), 110, JumpColor, INPUTACTION.JUMP);
+        var defend = ActionButton(controls, "DefendButton", "BLOCK", "L / C", new Vector2(-420, -105), 110, DefendColor, INPUTACTION.DEFEND);
+        defend.Get<UIButton>().updateEveryFrame = true;
+
+        var fire = ActionButton(controls, "FireButton", "FIRE", "U / V", new Vector2(-270, -275), 104, FireColor, INPUTACTION.ZORVANATTACK);
+        var meter = fire.Child("ZorvanMeter").Image(Color.Hex("#FFD04AFF"), ImageShapes.Ring);
+        var meterImage = meter.Get<Image>();
+        meterImage.FillMethod = FillMethod.Radial360;
+        meterImage.FillAmount = 1f;
+        var charge = meter.Add<ZorvanFilledImage>();
+        fire.Add<Button>().Clicked += charge.OnClick;
+
+        ActionButton(controls, "SpecialButton", "SPECIAL", "I / B", new Vector2(-420, -255), 104, SpecialColor, INPUTACTION.ZORVANSPECIALATTACK);
+        return controls;
+    }
+
+    /// <summary>A round button centred at an offset from the screen's bottom-right corner, with its action and its keys.</summary>
+    static Ui ActionButton(Ui parent, string name, string caption, string keys, Vector2 centre, float diameter, Color color, INPUTACTION action)
+    {
+        var b = parent.Child(name).Image(color, ImageShapes.Circle, raycast: true);
+        b.Rect.SetAnchors(Anchors.BottomRight, Anchors.BottomRight);
+        b.Rect.SetPivot(Anchors.Center);
+        b.Rect.AnchoredPosition = centre;
+        b.Rect.SizeDelta = new Vector2(diameter, diameter);
+        b.Child("Caption").At(Anchors.Center, new Vector2(0, -8), new Vector2(diameter, 30)).Label(caption, diameter * 0.2f);
+        b.Child("Keys").At(Anchors.Center, new Vector2(0, 20), new Vector2(diameter, 22)).Label(keys, 16, Theme.Text.WithAlpha(0.75f));
+        b.Add<UIButton>().actionDown = action;
+        return b;
+    }
+
+    /// <summary>The hero's bar with portrait and name at the top left, the shared enemy bar at the top right, and the pause button.</summary>
+    static void Hud(Ui ui)
+    {
+        var hud = ui.Child("HUD");
+
+        var hero = hud.Child("PlayerHealthBar").At(Anchors.TopLeft, new Vector2(24, 20), new Vector2(420, 92));
+        var portrait = hero.Child("Portrait").At(Anchors.Left, Vector2.Zero, new Vector2(88, 88)).Image(BarBack, ImageShapes.Circle);
+        var rivizi = Portrait(portrait, "Player1Portrait", FighterFigures.Rivizi);
+        var divuva = Portrait(portrait, "Player2Portrait", FighterFigures.Divuva);
+        divuva.SetActive(false);
+        var heroName = hero.Child("Name").At(Anchors.TopLeft, new Vector2(100, 4), new Vector2(300, 34))
+            .Label(HealthBar.RiviziName, 28, Theme.Accent, TextAlignment.MiddleLeft);
+        var heroBar = Bar(hero, new Vector2(100, 44), new Vector2(310, 30), HeroFill);
+        var heroHealth = hero.Add<HealthBar>();
+        heroHealth.isPlayer = true;
+        heroHealth.nameField = heroName.Get<Text>();
+        heroHealth.HpSlider = heroBar;
+        heroHealth.Player1Potrait = rivizi;
+        heroHealth.Player2Potrait = divuva;
+
+        var enemy = hud.Child("EnemyHealthBar").At(Anchors.TopRight, new Vector2(-110, 24), new Vector2(340, 70));
+        var enemyName = enemy.Child("Name").At(Anchors.TopRight, Vector2.Zero, new Vector2(330, 30))
+            .Label("", 24, Theme.Text, TextAlignment.MiddleRight);
+        var enemyBar = Bar(enemy, new Vector2(10, 34), new Vector2(330, 24), EnemyFill);
+        var enemyHealth = enemy.Add<HealthBar>();
+        enemyHealth.isPlayer = false;
+        enemyHealth.nameField = enemyName.Get<Text>();
+        enemyHealth.HpSlider = enemyBar;
+
+        var pause = hud.Child("PauseButton").At(Anchors.TopRight, new Vector2(-24, 24), new Vector2(68, 68)).Image(BarBack, ImageShapes.Rounded, raycast: true);
+        pause.Add<Button>();
+        pause.Child("Icon").At(Anchors.Center, Vector2.Zero, new Vector2(40, 40)).Image(Theme.Text, ImageShapes.Pause);
+    }
+
+    static Slider Bar(Ui parent, Vector2 at, Vector2 size, Color fill)
+    {
+        var bar = parent.Child("HpSlider").At(Anchors.TopLeft, at, size).Image(BarBack, ImageShapes.Rounded);
+        var area = bar.Child("Fill Area").Fill(3, 3, 3, 3);
+        var fillRect = area.Child("Fill").Image(fill, ImageShapes.Rounded);
+        var slider = bar.Add<Slider>();
+        slider.MinValue = 0;
+        slider.MaxValue = 1;
+        slider.FillRect = fillRect.Rect;
+        slider.Value = 1;
+        return slider;
+    }
+
+    /// <summary>A round face in the fighter's colours: skin, hair and the colour of the top behind it.</summary>
+    static Entity Portrait(Ui frame, string name, BodyStyle style)
+    {
+        var p = frame.Child(name).Fill(4, 4, 4, 4).Image(style.Top, ImageShapes.Circle);
+        p.Child("Face").At(Anchors.Center, new Vector2(0, 6), new Vector2(48, 56)).Image(style.Skin, ImageShapes.Circle);
+        p.Child("Hair").At(Anchors.Center, new Vector2(0, -18), new Vector2(52, 22)).Image(style.Hair, ImageShapes.Rounded);
+        if (style.Headband) p.Child("Headband").At(Anchors.Center, new Vector2(0, -10), new Vector2(52, 8)).Image(style.Accent ?? Color.Red);
+        p.Child("EyeL").At(Anchors.Center, new Vector2(-9, 4), new Vector2(7, 7)).Image(Color.Hex("#1A1A1A"), ImageShapes.Circle);
+        p.Child("EyeR").At(Anchors.Center, new Vector2(9, 4), new Vector2(7, 7)).Image(Color.Hex("#1A1A1A"), ImageShapes.Circle);
+        return p.Entity;
     }
 }

@@ -37,7 +37,12 @@ internal static class DelayedCalls
         pending.Insert(lo, c);
     }
 
-    public static void CancelAll(Behaviour owner) => pending.RemoveAll(c => c.Owner == owner);
+    // A blow cancels the victim's calls: no closure per call.
+    public static void CancelAll(Behaviour owner)
+    {
+        for (int i = pending.Count - 1; i >= 0; i--)
+            if (pending[i].Owner == owner) pending.RemoveAt(i);
+    }
 
     public static bool HasAny(Behaviour owner)
     {

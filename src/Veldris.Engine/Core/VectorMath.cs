@@ -54,8 +54,9 @@ public static class VectorMath
         Vector3 axis = Vector3.Cross(a, b);
         if (axis.LengthSquared() < 1e-10f)
         {
-            // Opposite vectors: turn about any axis perpendicular to a, preferring up.
-            axis = Vector3.Cross(a, Vector3.UnitY);
+            // Opposite vectors: turn about the axis perpendicular to a that is closest to up, so a
+            // unit turning half round swings about Y instead of tipping over.
+            axis = Vector3.UnitY - a * a.Y;
             if (axis.LengthSquared() < 1e-10f) axis = Vector3.Cross(a, Vector3.UnitX);
         }
         var q = Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), maxRadians);

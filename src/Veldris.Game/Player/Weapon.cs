@@ -22,4 +22,21 @@ public sealed class Weapon
         get => uses;
         set => uses = Math.Clamp(value, 0, 1000);
     }
+
+    public void useWeapon() => timesToUse = timesToUse - 1;
+
+    /// <summary>A blow of this weapon struck something: wear it if it wears on hits; its last blow sounds like breaking.</summary>
+    public void onHitSomething()
+    {
+        if (degenerateType == DEGENERATETYPE.DEGENERATEONHIT) useWeapon();
+        if (timesToUse == 1) damageObject.hitSFX = breakSound;
+    }
+
+    /// <summary>Leaves the weapon's end state where the hand copy was.</summary>
+    public void BreakWeapon()
+    {
+        if (WeaponEndState == null) return;
+        var at = playerHandCopy?.Transform.Position ?? System.Numerics.Vector3.Zero;
+        World.Instantiate(WeaponEndState, at);
+    }
 }

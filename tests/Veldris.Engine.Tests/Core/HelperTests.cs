@@ -64,4 +64,17 @@ public class HelperTests
         Assert.True(Vector3.Distance(new Vector3(0, 5, 0), c.Transform.LocalPosition) < 1e-4f);
         World.Reset();
     }
+
+    [Fact]
+    public void RotateTowards_turns_an_opposite_horizontal_vector_about_up_and_keeps_it_level()
+    {
+        var v = new Vector3(0, 0, -1);
+        for (int i = 0; i < 5; i++)
+        {
+            v = VectorMath.RotateTowards(v, Vector3.UnitZ, MathF.PI / 4, 0);
+            Assert.Equal(0f, v.Y, 5);
+            Assert.Equal(1f, v.Length(), 4);
+        }
+        Assert.Equal(Vector3.UnitZ, v);
+    }
 }

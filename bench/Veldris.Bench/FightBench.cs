@@ -1,0 +1,116 @@
+using System.Numerics;
+using Veldris.Content;
+using Veldris.Engine;
+using Veldris.Game;
+
+namespace Veldris.Bench;
+
+/// <summary>
+/// Frame cost of a level street with ten enemies of the three kinds fighting the hero, headless. The
+/// hero is driven the way a player drives it: the joystick toward the nearest enemy, punches and kicks
+/// in combos. Nobody dies (both sides are invulnerable), so the fight stays the same size.
+/// </summary>
+public sealed class FightBench : IBenchmark
+{
+    public string Name => "Fight: 10 enemies vs the hero";
+
+    InputManager? input;
+    Entity? hero;
+    int frame;
+    bool strike = true;
+
+    public void Run(Harness harness)
+    {
+        Setup();
+        for (int i = 0; i < 600; i++) Frame();   // past the share-out, everybody aware and fighting
+        var r = harness.Measure(Name + ", one frame", Frame, opsPerBatch: 300);
+        harness.Note($"  frames per second (game logic, physics, animation, no drawing): {1_000_000 / r.MedianMicroseconds:0}");
+        harness.Note($"  enemies active: {EnemyManager.activeEnemies.Count}, states: {States()}");
+
+        // The same crowd without blows: what every frame costs between the hits (thinking, walking,
+        // probes, animation); the fight's bytes above come from the effects, sounds and routines
+        // that each landed blow creates.
+        Setup();
+        strike = false;
+        foreach (var e in EnemyManager.activeEnemies) e.GetComponent<EnemyAI>()!.attackInterval = float.MaxValue;
+        for (int i = 0; i < 600; i++) Frame();
+        harness.Measure("Fight: 10 enemies closing in and hovering, no blows, one frame", Frame, opsPerBatch: 300);
+        World.Reset();
+    }
+
+    void Setup()
+    {
+        World.Reset();
+        Scenes.ClearRegistry();
+        Resources.Clear();
+        SavedPrefs.Use(PreferenceStore.InMemory());
+        GameContent.Register();
+        GameRandom.Seed(7);
+        var layout = new LevelLayout("Bench", StartX: 8, EndX: -40, MaxAttackers: 3, Array.Empty<(float, float)>(), new[]
+        {
+            new WaveLayout("Ten", -30, Enumerable.Range(0, 10)
+                .Select(i => new Spawn(EnemyKinds.All[i % 3], -4 - 1.4f * i, -1.8f + (i % 4) * 1.2f)).ToArray()),
+        });
+        World.Build(() =>
+        {
+            var start = new Entity("LevelInit").AddComponent<LevelInit>();
+            start.createAudioPlayer = true;
+            start.createInputManager = true;
+            start.createUI = true;
+            start.createGameCamera = true;
+            start.showMenuAtStart = ScreenNames.TouchScreenControls;
+            LevelLibrary.BuildNow(new Entity("Level"), layout);
+        });
+        World.Tick(World.HeadlessStep);
+        input = World.FindFirst<InputManager>();
+        hero = World.FindWithTag("Player");
+        hero!.GetComponent<HealthSystem>()!.invulnerable = true;
+        World.Tick(World.HeadlessStep);
+        EnemyManager.getActiveEnemies();
+        foreach (var e in EnemyManager.activeEnemies) e.GetComponent<HealthSystem>()!.invulnerable = true;
+        frame = 0;
+        strike = true;
+    }
+
+    void Frame()
+    {
+        Steer();
+        World.Tick(World.HeadlessStep);
+    }
+
+    /// <summary>Walk to the nearest enemy, line up in depth, strike in bursts.</summary>
+    void Steer()
+    {
+        frame++;
+        if (input == null || hero == null || !hero.Exists) return;
+        Vector3 p = hero.Transform.Position;
+        Entity? nearest = null;
+        float best = float.MaxValue;
+        foreach (var e in EnemyManager.activeEnemies)
+        {
+            float d = Vector3.DistanceSquared(e.Transform.Position, p);
+            if (d < best) { best = d; nearest = e; }
+        }
+        if (nearest == null)
+        {
+            input.dir = Vector2.Zero;
+            return;
+        }
+        Vector3 diff = nearest.Transform.Position - p;
+        Vector2 dir = Vector2.Zero;
+        if (MathF.Abs(diff.X) > 1.1f || MathF.Abs(diff.Z) > 0.3f) dir = new Vector2(-diff.X, -diff.Z);
+        input.dir = dir.LengthSquared() > 0.01f ? Vector2.Normalize(dir) : Vector2.Zero;
+        if (strike && best < 2.5f && frame % 12 == 0) InputManager.CombatInputEvent(frame % 48 == 0 ? INPUTACTION.KICK : INPUTACTION.PUNCH);
+    }
+
+    static string States()
+    {
+        var counts = new Dictionary<UNITSTATE, int>();
+        foreach (var e in EnemyManager.activeEnemies)
+        {
+            var s = e.GetComponent<EnemyAI>()!.enemyState;
+            counts[s] = counts.GetValueOrDefault(s) + 1;
+        }
+        return string.Join(", ", counts.Select(kv => $"{kv.Key} {kv.Value}"));
+    }
+}

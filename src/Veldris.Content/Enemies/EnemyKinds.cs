@@ -1,0 +1,342 @@
+using System.Numerics;
+using Veldris.Engine;
+using Veldris.Game;
+using B = Veldris.Content.Body;
+
+namespace Veldris.Content;
+
+/// <summary>
+/// The enemy kinds of the streets: the quick thug with his jabs, the slow brute whose blows knock
+/// down, and the kickboxer who blocks and fights from the end of his long legs. Each kind is a
+/// template: a body with its logic, and a model with its own look and animation.
+/// </summary>
+public static class EnemyKinds
+{
+    public const string ThugName = "Thug", BruteName = "Brute", KickboxerName = "Kickboxer";
+
+    public static readonly BodyStyle ThugStyle = new(ThugName,
+        Skin: Color.Hex("#D9A57E"), Hair: Color.Hex("#3B2A1E"), Top: Color.Hex("#4F7F3A"), Trousers: Color.Hex("#3E4A5C"),
+        Shoes: Color.Hex("#D8D2C4"), Belt: Color.Hex("#2B2B2B"), Height: 0.96f, Bulk: 0.9f, Accent: Color.Hex("#C9D94A"));
+
+    public static readonly BodyStyle BruteStyle = new(BruteName,
+        Skin: Color.Hex("#B57D5A"), Hair: Color.Hex("#B57D5A"), Top: Color.Hex("#5E3A7A"), Trousers: Color.Hex("#2E2E38"),
+        Shoes: Color.Hex("#1A1A1A"), Belt: Color.Hex("#8A8A8A"), Height: 1.12f, Bulk: 1.4f);
+
+    public static readonly BodyStyle KickboxerStyle = new(KickboxerName,
+        Skin: Color.Hex("#E8C09C"), Hair: Color.Hex("#C2462B"), Top: Color.Hex("#D27A2C"), Trousers: Color.Hex("#1F1F24"),
+        Shoes: Color.Hex("#F2F2F2"), Belt: Color.Hex("#111111"), Height: 1.04f, Bulk: 0.95f, LongHair: true, Headband: true, Accent: Color.Hex("#111111"));
+
+    /// <summary>A kind: its look, stance, tempo, attacks and tuning.</summary>
+    public sealed class Kind
+    {
+        public required string Name { get; init; }
+        public required BodyStyle Style { get; init; }
+        public required Pose Guard { get; init; }
+        public float Tempo { get; init; } = 1f;
+        public float WalkCycle { get; init; } = 0.8f;
+        public int MaxHp { get; init; } = 20;
+        public float Radius { get; init; } = 0.3f;
+        public float Mass { get; init; } = 1f;
+        public required Func<EnemyMove[]> Moves { get; init; }
+        public required Action<EnemyAI> Tune { get; init; }
+
+        EnemyMove[]? moves;
+        AnimatorController? controller;
+
+        public IReadOnlyList<EnemyMove> MoveList => moves ??= Moves();
+
+        // Controllers freeze when an animator first takes them: built once, shared by every copy.
+        public AnimatorController Controller => controller ??= EnemyClips.Controller(Name, Guard, Tempo, WalkCycle, MoveList);
+    }
+
+    // ---- names
+
+    public static readonly TextAsset Names = new(EnemyActions.NamesAssetName, string.Join("\n",
+        "Vinnie", "Knuckles", "Razor", "Duke", "Spike", "Moose", "Tony Two-Times", "Slick", "Bruno", "Jimmy Lugs",
+        "Rocco", "Sal", "Big Lou", "Mickey", "Scar", "Dutch", "Tank", "Nico", "Frankie", "Sledge",
+        "Bones", "Rat", "Gus", "Weasel", "Carlo", "Boomer", "Stitches", "Marco", "Lefty", "Hammer",
+        "Rusty", "Viper"));
+
+    // ---- the kinds
+
+    public static readonly Kind Thug = new()
+    {
+        Name = ThugName,
+        Style = ThugStyle,
+        Guard = FighterClips.Guard.Set(B.Torso, 12, 10).Set(B.Head, 6, -10).Set(B.ArmL, -55, 0, -14).Set(B.ForearmL, -95)
+            .Set(B.ArmR, -35, 0, 18).Set(B.ForearmR, -115).Raise(-0.06f),
+        Tempo = 0.85f,
+        WalkCycle = 0.62f,
+        MaxHp = 20,
+        Moves = () => new[]
+        {
+            Move(ThugName, "Jab", 1, 0.45f, size: 1.0f, distance: 0.75f, height: 1.3f, SoundNames.PunchHit,
+                hitTime: 0.1f, length: 0.32f, jab: true),
+            Move(ThugName, "Hook", 2, 0.55f, size: 1.0f, distance: 0.8f, height: 1.35f, SoundNames.PunchHit,
+                hitTime: 0.16f, length: 0.42f, jab: false),
+        },
+        Tune = ai =>
+        {
+            ai.walkSpeed = 2.4f;
+            ai.walkBackwardSpeed = 1.5f;
+            ai.attackInterval = 1.0f;
+            ai.hitRecoveryTime = 0.35f;
+            ai.standUpTime = 1.0f;
+            ai.KnockdownTimeout = 0.6f;
+            ai.rotationSpeed = 18f;
+        },
+    };
+
+    public static readonly Kind Brute = new()
+    {
+        Name = BruteName,
+        Style = BruteStyle,
+        Guard = FighterClips.Guard.Set(B.Torso, 8, 8).Set(B.Head, 10, -8).Set(B.ArmL, -45, 0, -30).Set(B.ForearmL, -70)
+            .Set(B.ArmR, -30, 0, 32).Set(B.ForearmR, -75).Set(B.LegL, -20, 0, -10).Set(B.LegR, 18, 0, 10).Raise(-0.05f),
+        Tempo = 1.25f,
+        WalkCycle = 1.1f,
+        MaxHp = 70,
+        Radius = 0.38f,
+        Mass = 2.5f,
+        Moves = () => new[]
+        {
+            Haymaker(),
+            HammerFist(),
+        },
+        Tune = ai =>
+        {
+            ai.walkSpeed = 1.3f;
+            ai.walkBackwardSpeed = 0.9f;
+            ai.attackInterval = 1.8f;
+            ai.hitRecoveryTime = 0.5f;
+            ai.standUpTime = 1.4f;
+            ai.attackRangeDistance = 1.5f;
+            ai.KnockdownTimeout = 0.9f;
+            ai.KnockdownUpForce = 4f;
+            ai.KnockbackForce = 2.5f;
+            ai.rotationSpeed = 9f;
+        },
+    };
+
+    public static readonly Kind Kickboxer = new()
+    {
+        Name = KickboxerName,
+        Style = KickboxerStyle,
+        Guard = FighterClips.Guard.Set(B.Torso, 2, 25).Set(B.Head, 0, -25).Set(B.ArmL, -80, 0, -6).Set(B.ForearmL, -100)
+            .Set(B.ArmR, -60, 0, 10).Set(B.ForearmR, -120).Set(B.LegL, -24, 0, -4).Set(B.LegR, 20, 0, 4).Raise(-0.03f),
+        Tempo = 1f,
+        WalkCycle = 0.72f,
+        MaxHp = 30,
+        Moves = () => new[]
+        {
+            Kick(KickboxerName + " FrontKick", "FrontKick", 2, 0.6f, distance: 1.25f, height: 1.0f, roundhouse: false),
+            Kick(KickboxerName + " Roundhouse", "Roundhouse", 3, 0.75f, distance: 1.3f, height: 1.3f, roundhouse: true),
+        },
+        Tune = ai =>
+        {
+            ai.defendChance = 40f;
+            ai.attackRangeDistance = 1.8f;
+            ai.closeRangeDistance = 2.4f;
+            ai.midRangeDistance = 3.4f;
+            ai.farRangeDistance = 4.8f;
+            ai.walkSpeed = 2.0f;
+            ai.walkBackwardSpeed = 1.7f;
+            ai.attackInterval = 1.4f;
+            ai.hitRecoveryTime = 0.4f;
+            ai.KnockdownTimeout = 0.5f;
+        },
+    };
+
+    public static readonly Kind[] All = { Thug, Brute, Kickboxer };
+
+    public static readonly Template ThugTemplate = new(ThugName, () => Build(Thug));
+    public static readonly Template BruteTemplate = new(BruteName, () => Build(Brute));
+    public static readonly Template KickboxerTemplate = new(KickboxerName, () => Build(Kickboxer));
+
+    public static Template TemplateOf(Kind kind) => kind == Brute ? BruteTemplate : kind == Kickboxer ? KickboxerTemplate : ThugTemplate;
+
+    /// <summary>Registers the kinds' templates and the names list.</summary>
+    public static void Register()
+    {
+        Resources.Register(Names.Name, Names);
+        Resources.Register(ThugTemplate);
+        Resources.Register(BruteTemplate);
+        Resources.Register(KickboxerTemplate);
+    }
+
+    // ---- building
+
+    public static Entity Build(Kind kind)
+    {
+        var root = new Entity(kind.Name) { Tag = "Enemy", Layer = Layers.NameToLayer("Enemy") };
+        var rb = root.AddComponent<Rigidbody>();
+        rb.Mass = kind.Mass;
+        var capsule = root.AddComponent<CapsuleCollider>();
+        capsule.Radius = kind.Radius;
+        capsule.Height = 1.8f * kind.Style.Height;
+        capsule.Center = new Vector3(0, capsule.Height / 2, 0);
+        var health = root.AddComponent<HealthSystem>();
+        health.MaxHp = kind.MaxHp;
+        health.CurrentHp = kind.MaxHp;
+
+        var ai = root.AddComponent<EnemyAI>();
+        var model = Model(root, kind);
+        var bridge = model.AddComponent<UnitAnimator>();
+        bridge.DustEffectLand = Effects.DustLand;
+        bridge.DustEffectJump = Effects.DustJump;
+        bridge.HitEffect = Effects.HitEffect;
+        bridge.DefendEffect = Effects.DefendEffect;
+
+        ai.animator = bridge;
+        ai.GFX = model;
+        ai.rb = rb;
+        ai.capsule = capsule;
+        ai.AttackList = Records(kind);
+        ai.enemyNamesList = Resources.Load<TextAsset>(EnemyActions.NamesAssetName) ?? Names;
+        ai.pickARandomName = true;
+        ai.CollisionLayer = Layers.Mask("Environment");
+        ai.lookaheadDistance = 0.15f;
+        ai.enableAI = true;
+        ai.CoinTemplate = Resources.Load<Template>(Effects.CoinName) ?? FallbackCoin;
+        kind.Tune(ai);
+        return root;
+    }
+
+    /// <summary>The figure with its animator, turned so that a root looking along +z (facing Left, +x) shows it facing +x.</summary>
+    public static Entity Model(Entity root, Kind kind)
+    {
+        var model = new Entity("Model", root);
+        model.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2);
+        B.Build(model, kind.Style);
+        if (kind == Brute)
+        {
+            // A bald head, a bushy beard and a studded collar.
+            var head = model.FindChild(B.Head)!;
+            Backdrop.Shape("Beard", MeshShape.Sphere, new Vector3(0, 0.1f, 0.07f), new Vector3(0.24f, 0.18f, 0.2f), Color.Hex("#2A1C14"), head);
+            var torso = model.FindChild(B.Torso)!;
+            Backdrop.Shape("Collar", MeshShape.Cylinder, new Vector3(0, 0.54f * kind.Style.Height, 0), new Vector3(0.3f, 0.06f, 0.3f), Color.Hex("#9A9A9A"), torso);
+        }
+        else if (kind == Thug)
+        {
+            // A cap worn backwards.
+            var head = model.FindChild(B.Head)!;
+            Backdrop.Shape("Cap", MeshShape.Sphere, new Vector3(0, 0.31f, -0.02f), new Vector3(0.28f, 0.13f, 0.28f), Color.Hex("#B8322A"), head);
+            Backdrop.Box("Peak", new Vector3(0, 0.3f, -0.17f), new Vector3(0.2f, 0.03f, 0.14f), Color.Hex("#B8322A"), head);
+        }
+        var shadow = Backdrop.Box("Shadow", new Vector3(0, 0.95f, 0), new Vector3(0.7f * kind.Style.Bulk, 0.01f, 0.55f * kind.Style.Bulk), Color.Clear, model, shadow: true);
+        shadow.GetComponent<MeshRenderer>()!.Unlit = true;
+        model.AddComponent(new Animator(kind.Controller));
+        return model;
+    }
+
+    /// <summary>Fresh records per copy: an attacker writes itself into its records each time it strikes.</summary>
+    static DamageObject[] Records(Kind kind)
+    {
+        var list = kind.MoveList;
+        var records = new DamageObject[list.Count];
+        for (int i = 0; i < records.Length; i++)
+        {
+            var r = list[i].Record;
+            records[i] = new DamageObject(r.damage, null)
+            {
+                animTrigger = r.animTrigger,
+                duration = r.duration,
+                comboResetTime = r.comboResetTime,
+                hitSFX = r.hitSFX,
+                knockDown = r.knockDown,
+                slowMotionEffect = r.slowMotionEffect,
+                DefenceOverride = r.DefenceOverride,
+                isGroundAttack = r.isGroundAttack,
+                CollSize = r.CollSize,
+                collDistance = r.collDistance,
+                collHeight = r.collHeight,
+            };
+        }
+        return records;
+    }
+
+    static DamageObject Record(string trigger, int damage, float duration, float size, float distance, float height, string sfx, bool knockDown = false) =>
+        new(damage, null)
+        {
+            animTrigger = trigger,
+            duration = duration,
+            CollSize = size,
+            collDistance = distance,
+            collHeight = height,
+            hitSFX = sfx,
+            knockDown = knockDown,
+        };
+
+    // ---- attacks
+
+    static EnemyMove Move(string kind, string trigger, int damage, float duration, float size, float distance, float height, string sfx,
+        float hitTime, float length, bool jab)
+    {
+        var g = Thug.Guard;
+        Pose strike = jab
+            ? g.Set(B.Torso, 8, 30).Set(B.Head, 0, -26).Set(B.ArmL, -90, 0, -2).Set(B.ForearmL, -5).Set(B.LegR, 22, 0, 4).Raise(-0.07f)
+            : g.Set(B.Torso, 6, -35).Set(B.Head, 0, 20).Set(B.ArmR, -88, -45, -10).Set(B.ForearmR, -70).Set(B.ArmL, -45, 0, -18).Raise(-0.08f);
+        Pose wind = jab ? g : g.Set(B.Torso, 8, 28).Set(B.ArmR, -40, 20, 40).Set(B.ForearmR, -100);
+        var clip = ClipKit.Attack(kind + " " + trigger, length, hitTime, 0f,
+            (0f, g), (hitTime * 0.5f, wind), (hitTime, strike), (hitTime + 0.07f, strike), (length, g));
+        return new EnemyMove(trigger, clip, Record(trigger, damage, duration, size, distance, height, sfx));
+    }
+
+    static EnemyMove Haymaker()
+    {
+        var g = Brute.Guard;
+        var wind = g.Set(B.Torso, 4, 45).Set(B.Head, 0, -30).Set(B.ArmR, 20, 0, 60).Set(B.ForearmR, -90).Raise(-0.08f);
+        var hit = g.Set(B.Torso, 14, -40).Set(B.Head, 0, 25).Set(B.ArmR, -95, -20, -5).Set(B.ForearmR, -15)
+            .Set(B.ArmL, -30, 0, -30).Set(B.LegL, -30, 0, -8).Set(B.ShinL, 35).Raise(-0.12f);
+        var clip = ClipKit.Attack(BruteName + " Haymaker", 0.85f, 0.45f, 0.25f, (0f, g), (0.32f, wind), (0.45f, hit), (0.6f, hit), (0.85f, g));
+        return new EnemyMove("Haymaker", clip, Record("Haymaker", 5, 0.9f, 1.3f, 0.95f, 1.3f, SoundNames.HeavyHit, knockDown: true));
+    }
+
+    static EnemyMove HammerFist()
+    {
+        var g = Brute.Guard;
+        var up = g.Set(B.Torso, -10, 0).Set(B.Head, -10).Set(B.ArmL, -170, 0, 15).Set(B.ForearmL, -40).Set(B.ArmR, -170, 0, -15).Set(B.ForearmR, -40).Raise(0f);
+        var down = g.Set(B.Torso, 35, 0).Set(B.Head, 20).Set(B.ArmL, -75, 0, 12).Set(B.ForearmL, -10).Set(B.ArmR, -75, 0, -12).Set(B.ForearmR, -10)
+            .Set(B.LegL, -40, 0, -10).Set(B.ShinL, 60).Set(B.LegR, 10, 0, 10).Set(B.ShinR, 40).Raise(-0.2f);
+        var clip = ClipKit.Attack(BruteName + " HammerFist", 1.0f, 0.55f, 0.3f, (0f, g), (0.4f, up), (0.55f, down), (0.75f, down), (1.0f, g));
+        return new EnemyMove("HammerFist", clip, Record("HammerFist", 4, 1.05f, 1.4f, 0.9f, 0.9f, SoundNames.HeavyHit, knockDown: true));
+    }
+
+    static EnemyMove Kick(string clipName, string trigger, int damage, float duration, float distance, float height, bool roundhouse)
+    {
+        var g = Kickboxer.Guard;
+        Pose chamber, hit;
+        float length, hitTime;
+        if (!roundhouse)
+        {
+            chamber = g.Set(B.LegR, -85, 0, 2).Set(B.ShinR, 100).Set(B.Torso, -6, 20).Set(B.LegL, -4).Set(B.ShinL, 10).Raise(0f);
+            hit = chamber.Set(B.LegR, -100, 0, 2).Set(B.ShinR, 0).Set(B.Torso, -18, 15).Set(B.ArmR, -20, 0, 40).Set(B.ForearmR, -60);
+            length = 0.55f;
+            hitTime = 0.22f;
+        }
+        else
+        {
+            chamber = g.Set(B.Hips, 0, -40).Set(B.LegR, -60, 0, 40).Set(B.ShinR, 100).Set(B.Torso, 0, 45).Raise(0f);
+            hit = Pose.Rest.Set(B.Hips, 0, -90).Set(B.Torso, 0, 50, 24).Set(B.Head, 0, 45)
+                .Set(B.LegR, -4, 0, 100).Set(B.ShinR, 4).Set(B.LegL, 0, 0, -8).Set(B.ShinL, 10)
+                .Set(B.ArmL, -70, 0, -30).Set(B.ForearmL, -90).Set(B.ArmR, 10, 0, 40).Set(B.ForearmR, -40).Raise(0.02f);
+            length = 0.7f;
+            hitTime = 0.3f;
+        }
+        var clip = ClipKit.Attack(clipName, length, hitTime, 0f, (0f, g), (hitTime * 0.55f, chamber), (hitTime, hit), (hitTime + 0.1f, hit), (length, g));
+        return new EnemyMove(trigger, clip, Record(trigger, damage, duration, 1.2f, distance, height, SoundNames.KickHit));
+    }
+
+    // ---- coin fallback
+
+    /// <summary>A plain gold disc, for a build without the shared coin effect.</summary>
+    public static readonly Template FallbackCoin = new("EnemyCoin", () =>
+    {
+        var root = new Entity("Coin");
+        var disc = Backdrop.Shape("Disc", MeshShape.Cylinder, new Vector3(0, 0.3f, 0), new Vector3(0.3f, 0.05f, 0.3f), Color.Hex("#FFC83A"), root);
+        disc.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2);
+        disc.GetComponent<MeshRenderer>()!.Unlit = true;
+        root.AddComponent<TimeToLive>().LifeTime = 1.5f;
+        return root;
+    });
+}

@@ -1,0 +1,71 @@
+using System.Numerics;
+using Veldris.Engine;
+
+namespace Veldris.Content;
+
+/// <summary>Each enemy kind's figure with its animator, playing its clips in turn (development scene).</summary>
+public static class EnemyShowcase
+{
+    public static void Build(Vector3 from, float spacing, float yawDegrees)
+    {
+        for (int i = 0; i < EnemyKinds.All.Length; i++)
+        {
+            var kind = EnemyKinds.All[i];
+            var root = new Entity(kind.Name + " Showcase");
+            root.Transform.LocalPosition = from + new Vector3(-spacing * i, 0, 0);
+            root.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yawDegrees * VectorMath.Deg2Rad);
+            var model = EnemyKinds.Model(root, kind);
+            var cycle = model.AddComponent<ClipCycle>();
+            cycle.Steps = Steps(kind);
+            cycle.Offset = i * 0.4f;
+        }
+    }
+
+    /// <summary>What the figure plays: walking both ways, every attack, the reactions, a knock-down and a ground hit.</summary>
+    static ClipCycle.Step[] Steps(EnemyKinds.Kind kind)
+    {
+        var steps = new List<ClipCycle.Step>
+        {
+            new(null, 1.5f, 2f), new(null, 1.5f, -1.5f), new(null, 0.6f, 0f),
+        };
+        foreach (var m in kind.MoveList) steps.Add(new(m.Trigger, 1.1f * kind.Tempo, 0f));
+        steps.Add(new(EnemyClips.Hit1, 0.7f, 0f));
+        steps.Add(new(EnemyClips.Hit2, 0.7f, 0f));
+        steps.Add(new(EnemyClips.Defend, 0.8f, 0f));
+        steps.Add(new(EnemyClips.KnockDownUp, 0.35f, 0f));
+        steps.Add(new(EnemyClips.KnockDownDown, 0.35f, 0f));
+        steps.Add(new(EnemyClips.KnockDownEnd, 0.8f, 0f));
+        steps.Add(new(EnemyClips.GroundHit, 0.8f, 0f));
+        steps.Add(new(EnemyClips.StandUp, 1.4f * kind.Tempo, 0f));
+        return steps.ToArray();
+    }
+}
+
+/// <summary>Fires an animator's triggers in a loop, each held for its time, with the walk speed it asks for.</summary>
+public sealed class ClipCycle : Behaviour
+{
+    public readonly record struct Step(string? Trigger, float Seconds, float MovementSpeed);
+
+    public Step[] Steps = Array.Empty<Step>();
+    public float Offset;
+
+    Animator? animator;
+    int index = -1;
+    float next;
+
+    protected override void OnFirstRun()
+    {
+        animator = Entity.GetComponent<Animator>();
+        next = Time.Now + Offset;
+    }
+
+    protected override void OnFrame()
+    {
+        if (animator == null || Steps.Length == 0 || Time.Now < next) return;
+        index = (index + 1) % Steps.Length;
+        var step = Steps[index];
+        animator.SetFloat(EnemyClips.MovementSpeed, step.MovementSpeed);
+        if (step.Trigger != null) animator.SetTrigger(step.Trigger);
+        next = Time.Now + step.Seconds;
+    }
+}

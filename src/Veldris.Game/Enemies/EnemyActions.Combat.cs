@@ -1,0 +1,193 @@
+using System.Collections;
+using System.Numerics;
+using Veldris.Engine;
+
+namespace Veldris.Game;
+
+/// <summary>The enemy unit's fighting: attacks from its list, hit boxes, blocks, hits, knock-downs.</summary>
+public partial class EnemyActions : IDamagable<DamageObject>
+{
+    public const string HitEffectResource = "HitEffect";
+
+    static readonly string[] HitTriggers = { "Hit1", "Hit2" };
+
+    readonly List<Collider> hitBuffer = new();
+
+    /// <summary>Starts the next attack of the list (or a random one) and schedules readiness after its duration.</summary>
+    public void ATTACK()
+    {
+        if (!AttackPlayerAirborne && TargetInJump()) return;
+        enemyState = UNITSTATE.ATTACK;
+        Move(Vector3.Zero, 0);
+        LookAtTarget(target);
+        TurnToDir(currentDirection);
+        if (PickRandomAttack) AttackCounter = GameRandom.Range(0, AttackList.Length);
+        var attack = AttackList[AttackCounter];
+        animator?.SetAnimatorTrigger(attack.animTrigger);
+        if (!PickRandomAttack) AttackCounter = AttackCounter + 1 >= AttackList.Length ? 0 : AttackCounter + 1;
+        lastAttackTime = Time.Now;
+        lastAttack = attack;
+        attack.inflictor = Entity;
+        Invoke(readyCall, attack.duration);
+    }
+
+    bool TargetInJump() => target != null && target.GetComponent<PlayerMovement>() is { jumpInProgress: true };
+
+    /// <summary>The attack's active frame: every damageable thing in the box in front, except this unit, takes the blow.</summary>
+    public void CheckForHit()
+    {
+        var attack = lastAttack;
+        if (attack == null) return;
+        Vector3 centre = Transform.Position + new Vector3((int)currentDirection * attack.collDistance, attack.collHeight, 0);
+        Vector3 half = new(attack.CollSize / 2, attack.CollSize / 2, hitZRange / 2);
+        // Copied out: a blow may start queries of its own before the loop ends.
+        Physics.OverlapBox(centre, half, HitLayerMask, hitBuffer);
+        for (int i = 0; i < hitBuffer.Count; i++)
+        {
+            var victim = hitBuffer[i].Entity.GetComponent<IDamagable<DamageObject>>();
+            if (victim != null && victim != this) victim.Hit(attack);
+        }
+    }
+
+    /// <summary>Receives a blow: ignored, blocked, a ground hit, a knock-down or a plain hit.</summary>
+    public void Hit(DamageObject d)
+    {
+        // A dead unit reads IDLE once its brain is off; blows that ignore layers (projectiles) must
+        // not pay its reward again or stop the routine that removes it.
+        if (isDead) return;
+        if (!HitableStates.Contains(enemyState)) return;
+        if (enemyState == UNITSTATE.KNOCKDOWNGROUNDED && !d.isGroundAttack) return;
+
+        // The latest blow decides when the unit recovers.
+        CancelInvokes();
+        StopAllRoutines();
+        animator?.StopAllRoutines();
+        Move(Vector3.Zero, 0);
+        lastAttackTime = Time.Now;
+
+        if (!d.DefenceOverride && defendableStates.Contains(enemyState) && GameRandom.Range(0, 100) < defendChance)
+        {
+            Defend();
+            return;
+        }
+
+        Vector3 own = Transform.Position;
+        GlobalAudioPlayer.PlaySFXAtPosition(d.hitSFX, own);
+        float inflictorY = d.inflictor != null ? d.inflictor.Transform.Position.Y : own.Y;
+        ShowHitEffectAtPosition(new Vector3(own.X, inflictorY + d.collHeight, own.Z));
+        CamShake.OnMainCamera(0.1f);
+        if (d.slowMotionEffect) CamSlowMotionDelay.OnMainCamera(0.2f);
+
+        var health = GetComponent<HealthSystem>();
+        if (health != null)
+        {
+            health.SubstractHealth(d.damage);
+            if (health.CurrentHp == 0) return;   // "Death" has already run
+        }
+
+        if (enemyState == UNITSTATE.KNOCKDOWNGROUNDED)
+        {
+            StopAllRoutines();
+            enemyState = UNITSTATE.GROUNDHIT;
+            StartRoutine(GroundHit());
+            return;
+        }
+
+        bool fromLeft = d.inflictor != null && d.inflictor.Transform.Position.X > own.X;
+        TurnToDir(fromLeft ? DIRECTION.Left : DIRECTION.Right);
+        if (d.knockDown)
+        {
+            StartRoutine(KnockDownSequence(d.inflictor));
+            return;
+        }
+
+        animator?.SetAnimatorTrigger(HitTriggers[GameRandom.Range(1, 3) - 1]);
+        enemyState = UNITSTATE.HIT;
+        LookAtTarget(d.inflictor);
+        animator?.AddForce(-KnockbackForce);
+        if (enemyTactic != ENEMYTACTIC.ENGAGE) EnemyManager.setAgressive(Entity);
+        Invoke(readyCall, hitRecoveryTime);
+    }
+
+    /// <summary>A block: no timer of its own; the animation's end or the next blow ends it.</summary>
+    public void Defend()
+    {
+        enemyState = UNITSTATE.DEFEND;
+        animator?.ShowDefendEffect();
+        animator?.SetAnimatorTrigger("Defend");
+        GlobalAudioPlayer.PlaySFX(SoundNames.DefendHit);
+        if (animator != null) animator.currentDirection = currentDirection;
+    }
+
+    public void ShowHitEffectAtPosition(Vector3 pos)
+    {
+        var effect = Resources.Load<Template>(HitEffectResource);
+        if (effect != null) World.Instantiate(effect, pos, Quaternion.Identity);
+    }
+
+    /// <summary>Launch up and away from the inflictor, fall, land, slide out, lie, stand up.</summary>
+    public IEnumerator KnockDownSequence(Entity? inflictor)
+    {
+        enemyState = UNITSTATE.KNOCKDOWN;
+        yield return WaitPhysicsStep.Instance;
+
+        int dir = 1;
+        if (inflictor != null) dir = inflictor.Transform.Position.X > Transform.Position.X ? 1 : -1;
+        currentDirection = (DIRECTION)dir;
+        animator?.SetDirection(currentDirection);
+        TurnToDir(currentDirection);
+        animator?.SetAnimatorTrigger("KnockDown_Up");
+
+        while (IsGrounded())
+        {
+            SetVelocity(new Vector3(KnockbackForce * -dir, KnockdownUpForce, 0));
+            yield return WaitPhysicsStep.Instance;
+        }
+        while (rb!.Velocity.Y >= 0) yield return WaitPhysicsStep.Instance;
+
+        animator?.SetAnimatorTrigger("KnockDown_Down");
+        while (!IsGrounded()) yield return WaitPhysicsStep.Instance;
+
+        animator?.SetAnimatorTrigger("KnockDown_End");
+        GlobalAudioPlayer.PlaySFXAtPosition(SoundNames.Drop, Transform.Position);
+        animator?.SetAnimatorFloat(MovementSpeed, 0);
+        animator?.ShowDustEffectLand();
+        enemyState = UNITSTATE.KNOCKDOWNGROUNDED;
+        Move(Vector3.Zero, 0);
+        CamShake.OnMainCamera(0.3f);
+        animator?.ShowDustEffectLand();
+
+        // The horizontal speed runs down to 0 over half a second of physics steps.
+        float t = 0, speed = 2;
+        Vector3 fromVelocity = rb.Velocity;
+        while (t < 1)
+        {
+            float vy = rb.Velocity.Y;
+            var a = new Vector3(fromVelocity.X, vy + Physics.Gravity.Y * Time.FixedDelta, fromVelocity.Z);
+            var b = new Vector3(0, vy, 0);
+            SetVelocity(Vector3.Lerp(a, b, t));
+            t += Time.Delta * speed;
+            yield return WaitPhysicsStep.Instance;
+        }
+
+        Move(Vector3.Zero, 0);
+        yield return new WaitSeconds(KnockdownTimeout);
+        enemyState = UNITSTATE.STANDUP;
+        animator?.SetAnimatorTrigger("StandUp");
+        Invoke(readyCall, standUpTime);
+    }
+
+    /// <summary>A blow on the ground (or death while lying): the unit stays down, then gets up unless dead.</summary>
+    public IEnumerator GroundHit()
+    {
+        CancelInvokes();
+        GlobalAudioPlayer.PlaySFXAtPosition(SoundNames.EnemyGroundPunchHit, Transform.Position);
+        animator?.SetAnimatorTrigger("GroundHit");
+        yield return new WaitSeconds(KnockdownTimeout);
+        if (!isDead) animator?.SetAnimatorTrigger("StandUp");
+        Invoke(readyCall, standUpTime);
+    }
+
+    /// <summary>Tells the level (its wave system) that this unit has died; does not remove it.</summary>
+    public void DestroyUnit() => OnUnitDestroy?.Invoke(Entity);
+}

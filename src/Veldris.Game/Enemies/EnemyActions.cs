@@ -1,0 +1,256 @@
+using System.Numerics;
+using Veldris.Engine;
+
+namespace Veldris.Game;
+
+/// <summary>
+/// The enemy unit: its tuning and state, and its locomotion (velocity requests handed to the body in
+/// the physics step, walking to hold a distance, wall, pit and ground probes, facing, readiness).
+/// Its fighting is in EnemyActions.Combat.cs.
+/// </summary>
+public partial class EnemyActions : Behaviour
+{
+    public Entity? target;
+    public UnitAnimator? animator;
+    public Entity? GFX;
+    public Rigidbody? rb;
+    public CapsuleCollider? capsule;
+    public DamageObject[] AttackList = Array.Empty<DamageObject>();
+    public bool PickRandomAttack;
+    public float hitZRange = 2f;
+    public float defendChance;
+    public float hitRecoveryTime = 0.4f;
+    public float standUpTime = 1.1f;
+    public bool canDefendDuringAttack;
+    public bool AttackPlayerAirborne;
+    public DamageObject? lastAttack;
+    public int AttackCounter;
+    public bool canHitEnemies;
+    public bool canHitDestroyableObjects;
+    public float lastAttackTime;
+    public bool pickARandomName;
+    public TextAsset? enemyNamesList;
+    public string enemyName = "";
+    public float attackRangeDistance = 1.4f;
+    public float closeRangeDistance = 2f;
+    public float midRangeDistance = 3f;
+    public float farRangeDistance = 4.5f;
+    public float RangeMarging = 1f;
+    public float walkSpeed = 1.95f;
+    public float walkBackwardSpeed = 1.2f;
+    public float sightDistance = 10f;
+    public float attackInterval = 1.2f;
+    public float rotationSpeed = 15f;
+    public float lookaheadDistance;
+    public bool ignoreCliffs;
+    public float KnockdownTimeout;
+    public float KnockdownUpForce = 5f;
+    public float KnockbackForce = 4f;
+    public int HitLayerMask;
+    public int CollisionLayer;
+    public bool randomizeValues = true;
+    public float zSpreadMultiplier = 2f;
+    public RANGE range = RANGE.ATTACKRANGE;
+    public ENEMYTACTIC enemyTactic = ENEMYTACTIC.ENGAGE;
+    public UNITSTATE enemyState = UNITSTATE.IDLE;
+    public DIRECTION currentDirection = 0;
+    public bool targetSpotted;
+    public bool cliffSpotted;
+    public bool wallspotted;
+    public bool isGrounded;
+    public bool isDead;
+    public Vector3 moveDirection = Vector3.Zero;
+    public float distance;
+    public Vector3 fixedVelocity = Vector3.Zero;
+    public bool updateVelocity;
+    public List<UNITSTATE> NoMovementStates = new()
+    {
+        UNITSTATE.DEATH, UNITSTATE.ATTACK, UNITSTATE.DEFEND, UNITSTATE.GROUNDHIT, UNITSTATE.HIT, UNITSTATE.IDLE,
+        UNITSTATE.KNOCKDOWNGROUNDED, UNITSTATE.STANDUP,
+    };
+    public List<UNITSTATE> HitableStates = new()
+    {
+        UNITSTATE.ATTACK, UNITSTATE.DEFEND, UNITSTATE.HIT, UNITSTATE.IDLE, UNITSTATE.KICK, UNITSTATE.PUNCH,
+        UNITSTATE.STANDUP, UNITSTATE.WALK, UNITSTATE.KNOCKDOWNGROUNDED,
+    };
+    public float ZSpread;
+    public Vector3 distanceToTarget = Vector3.Zero;
+    public List<UNITSTATE> defendableStates = new() { UNITSTATE.IDLE, UNITSTATE.WALK, UNITSTATE.DEFEND };
+
+    /// <summary>Raised once per enemy death, after the unit has left the registry.</summary>
+    public static event UnitEventHandler? OnUnitDestroy;
+
+    public const string MovementSpeed = "MovementSpeed";
+    public const string NamesAssetName = "EnemyNames.txt";
+    public const string NoNamesMessage =
+        "No list of enemy names found: provide a text file \"EnemyNames.txt\" of enemy names, one per line, with the game's resources.";
+
+    /// <summary>
+    /// Bodies rest in exact contact with walls, and queries count contact as overlap: the wall and
+    /// ground probes are this much thinner than the body, so a wall beside the unit is neither a
+    /// wall ahead nor ground (a knocked-down unit against a wall would otherwise climb it).
+    /// </summary>
+    public const float ProbeSkin = 0.01f;
+
+    static readonly char[] NameSeparators = (Environment.NewLine + "\n\r").ToCharArray();
+
+    // Delayed calls made on every attack and hit reuse one delegate each.
+    protected readonly Action readyCall;
+
+    static EnemyActions() => GameStatics.OnReset(() => OnUnitDestroy = null);
+
+    public EnemyActions() => readyCall = Ready;
+
+    /// <summary>Whether the target is set and still in the world.</summary>
+    protected bool HasTarget => target != null && target.Exists;
+
+    /// <summary>Base first-run set-up: name, target, registry, defendable states, hit mask.</summary>
+    public void OnStart()
+    {
+        if (pickARandomName) enemyName = GetRandomName();
+        if (target == null) target = World.FindWithTag("Player");
+        EnemyManager.getActiveEnemies();
+        if (canDefendDuringAttack) defendableStates.Add(UNITSTATE.ATTACK);
+        HitLayerMask = 1 << Layers.NameToLayer("Player");
+        if (canHitEnemies) HitLayerMask |= 1 << Layers.NameToLayer("Enemy");
+        if (canHitDestroyableObjects) HitLayerMask |= 1 << Layers.NameToLayer("DestroyableObject");
+    }
+
+    /// <summary>Hands the latest velocity request of the frame to the body.</summary>
+    protected override void OnPhysicsStep()
+    {
+        if (!updateVelocity) return;
+        rb!.Velocity = fixedVelocity;
+        updateVelocity = false;
+    }
+
+    public void SetVelocity(Vector3 velocity)
+    {
+        fixedVelocity = velocity;
+        updateVelocity = true;
+    }
+
+    /// <summary>Horizontal movement that keeps the body's fall going; no-movement states stop the unit.</summary>
+    public void Move(Vector3 vector, float speed)
+    {
+        if (NoMovementStates.Contains(enemyState)) fixedVelocity = Vector3.Zero;
+        else fixedVelocity = new Vector3(vector.X * speed, rb!.Velocity.Y + Physics.Gravity.Y * Time.FixedDelta, vector.Z * speed);
+        updateVelocity = true;
+    }
+
+    /// <summary>Walks toward the target (at its depth offset) when too far, backs away along x when too close.</summary>
+    public void WalkTo(float proximityRange, float movementMargin)
+    {
+        LookAtTarget(target);
+        enemyState = UNITSTATE.WALK;
+        float offset = enemyTactic == ENEMYTACTIC.ENGAGE ? Math.Clamp(ZSpread, 0f, attackRangeDistance) : ZSpread;
+        Vector3 diff = target!.Transform.Position - (Transform.Position + new Vector3(0, 0, offset));
+
+        if (distance >= proximityRange)
+        {
+            moveDirection = new Vector3(diff.X, 0, diff.Z);
+            if (IsGrounded() && !WallSpotted() && !PitfallSpotted())
+            {
+                Move(Normalized(moveDirection), walkSpeed);
+                animator?.SetAnimatorFloat(MovementSpeed, rb!.Velocity.LengthSquared());
+                return;
+            }
+        }
+        // A blocked advance falls through: a blocked unit that is also too close backs away.
+        if (distance <= proximityRange - movementMargin)
+        {
+            moveDirection = new Vector3(-diff.X, 0, 0);
+            if (IsGrounded() && !WallSpotted() && !PitfallSpotted())
+            {
+                Move(Normalized(moveDirection), walkBackwardSpeed);
+                animator?.SetAnimatorFloat(MovementSpeed, -rb!.Velocity.LengthSquared());
+                return;
+            }
+        }
+        Move(Vector3.Zero, 0);
+        animator?.SetAnimatorFloat(MovementSpeed, 0);
+    }
+
+    public bool WallSpotted()
+    {
+        var c = capsule!;
+        Vector3 centre = Transform.Position + c.Center + Normalized(moveDirection) * lookaheadDistance;
+        wallspotted = Physics.OverlapSphere(centre, c.Radius - ProbeSkin, CollisionLayer).Length > 0;
+        return wallspotted;
+    }
+
+    /// <summary>Looks for ground within 1 unit below a point just ahead of the unit's feet.</summary>
+    public bool PitfallSpotted()
+    {
+        if (ignoreCliffs)
+        {
+            cliffSpotted = false;
+            return false;
+        }
+        float ahead = (capsule!.Radius + lookaheadDistance) * Normalized(moveDirection).X;
+        Vector3 origin = Transform.Position + new Vector3(0, 0.3f, 0) + new Vector3(ahead, 0, 0);
+        cliffSpotted = !Physics.Raycast(origin, -Vector3.UnitY, 1.0f, CollisionLayer);
+        return cliffSpotted;
+    }
+
+    public bool IsGrounded()
+    {
+        var c = capsule!;
+        Bounds b = c.Bounds;
+        Vector3 bottom = b.Center - new Vector3(0, b.Extents.Y - 0.1f, 0);
+        isGrounded = Physics.CheckCapsule(b.Center, bottom, c.Radius - ProbeSkin, CollisionLayer);
+        return isGrounded;
+    }
+
+    public void TurnToDir(DIRECTION dir) => Transform.LookAlong(new Vector3(0, 0, (int)dir));
+
+    /// <summary>Faces the target's side at once and turns the body toward it at rotationSpeed.</summary>
+    public void LookAtTarget(Entity? _target)
+    {
+        if (_target == null) return;
+        currentDirection = _target.Transform.Position.X < Transform.Position.X ? DIRECTION.Right : DIRECTION.Left;
+        if (animator != null) animator.currentDirection = currentDirection;
+        Vector3 forward = VectorMath.RotateTowards(Transform.Forward, new Vector3(0, 0, (int)currentDirection), rotationSpeed * Time.Delta, 0f);
+        Transform.LookAlong(forward);
+    }
+
+    public void Ready()
+    {
+        enemyState = UNITSTATE.IDLE;
+        animator?.SetAnimatorTrigger("Idle");
+        animator?.SetAnimatorFloat(MovementSpeed, 0);
+        Move(Vector3.Zero, 0);
+    }
+
+    /// <summary>Varies the unit's tuning; the draws come in this order.</summary>
+    public void SetRandomValues()
+    {
+        walkSpeed *= GameRandom.Range(0.8f, 1.2f);
+        walkBackwardSpeed *= GameRandom.Range(0.8f, 1.2f);
+        attackInterval *= GameRandom.Range(0.7f, 1.5f);
+        KnockdownTimeout *= GameRandom.Range(0.7f, 1.5f);
+        KnockdownUpForce *= GameRandom.Range(0.8f, 1.2f);
+        KnockbackForce *= GameRandom.Range(0.7f, 1.5f);
+    }
+
+    /// <summary>A random line of the names asset; every line-break character splits on its own, so empty entries are redrawn.</summary>
+    public string GetRandomName()
+    {
+        if (enemyNamesList == null)
+        {
+            Log.Warning(NoNamesMessage);
+            return "";
+        }
+        string[] entries = enemyNamesList.Text.Split(NameSeparators);
+        string name = "";
+        for (int i = 0; i < 100 && name == ""; i++) name = entries[GameRandom.Range(0, entries.Length)];
+        return name;
+    }
+
+    /// <summary>The unit vector along v, or zero for a zero vector.</summary>
+    protected static Vector3 Normalized(Vector3 v)
+    {
+        float length = v.Length();
+        return length > 1e-6f ? v / length : Vector3.Zero;
+    }
+}

@@ -1,0 +1,80 @@
+using Veldris.Engine;
+
+namespace Veldris.Game;
+
+/// <summary>
+/// Every enemy that has started and not yet died, in registration order; shares out who engages the
+/// hero and who hovers at a distance.
+/// </summary>
+public static class EnemyManager
+{
+    public static readonly List<Entity> enemyList = new();
+    public static readonly List<Entity> enemiesAttackingPlayer = new();
+    public static readonly List<Entity> activeEnemies = new();
+
+    static EnemyManager() => GameStatics.OnReset(Reset);
+
+    public static void getActiveEnemies()
+    {
+        activeEnemies.Clear();
+        foreach (var e in enemyList)
+            if (e != null && e.Exists && e.ActiveSelf) activeEnemies.Add(e);
+    }
+
+    public static void SetEnemyTactics()
+    {
+        getActiveEnemies();
+        for (int i = 0; i < activeEnemies.Count; i++)
+        {
+            var ai = activeEnemies[i].GetComponent<EnemyAI>()!;
+            ai.enemyTactic = i < MaxEnemyAttacking() ? ENEMYTACTIC.ENGAGE : ENEMYTACTIC.KEEPMEDIUMDISTANCE;
+        }
+    }
+
+    /// <summary>How many may engage at once: the level's wave system says, else 3.</summary>
+    public static int MaxEnemyAttacking() => World.FindFirst<EnemyWaveSystem>()?.MaxAttackers ?? 3;
+
+    public static void RemoveEnemyFromList(Entity g)
+    {
+        enemyList.Remove(g);
+        SetEnemyTactics();
+    }
+
+    /// <summary>A struck hovering enemy engages; the first other active enemy drops back to keep the count.</summary>
+    public static void setAgressive(Entity enemy)
+    {
+        enemy.GetComponent<EnemyAI>()!.enemyTactic = ENEMYTACTIC.ENGAGE;
+        foreach (var e in activeEnemies)
+        {
+            if (e == enemy) continue;
+            e.GetComponent<EnemyAI>()!.enemyTactic = ENEMYTACTIC.KEEPMEDIUMDISTANCE;
+            break;
+        }
+    }
+
+    public static void ForceEnemyTactic(ENEMYTACTIC tactic)
+    {
+        getActiveEnemies();
+        foreach (var e in activeEnemies) e.GetComponent<EnemyAI>()!.enemyTactic = tactic;
+    }
+
+    public static void DisableAllEnemyAIs()
+    {
+        getActiveEnemies();
+        foreach (var e in activeEnemies) e.GetComponent<EnemyAI>()!.enableAI = false;
+    }
+
+    /// <summary>Every enemy goes idle, and the next level starts a fresh count.</summary>
+    public static void PlayerHasDied()
+    {
+        DisableAllEnemyAIs();
+        enemyList.Clear();
+    }
+
+    static void Reset()
+    {
+        enemyList.Clear();
+        enemiesAttackingPlayer.Clear();
+        activeEnemies.Clear();
+    }
+}

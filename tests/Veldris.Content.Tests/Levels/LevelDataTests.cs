@@ -1,0 +1,125 @@
+using System.Numerics;
+using Veldris.Engine;
+using Veldris.Game;
+
+namespace Veldris.Content.Tests.Levels;
+
+public class LevelDataTests : IDisposable
+{
+    public LevelDataTests()
+    {
+        Log.ToStandardError = false;
+        World.Reset();
+        Scenes.ClearRegistry();
+        Resources.Clear();
+        SavedPrefs.Use(PreferenceStore.InMemory());
+        GameContent.Register();
+        GameRandom.Seed(3);
+    }
+
+    public void Dispose()
+    {
+        World.Reset();
+        Scenes.ClearRegistry();
+        Resources.Clear();
+    }
+
+    public static TheoryData<int, int> AllLevels()
+    {
+        var data = new TheoryData<int, int>();
+        for (int m = 1; m <= 5; m++)
+            for (int l = 1; l <= 5; l++) data.Add(m, l);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(AllLevels))]
+    public void Every_level_is_a_row_of_areas_whose_enemies_stand_inside_their_area(int mission, int number)
+    {
+        var layout = MissionLevels.Get(mission, number);
+        Assert.InRange(layout.Waves.Length, 2, 4);
+        Assert.InRange(layout.MaxAttackers, 1, 4);
+        float areaStart = layout.StartX;
+        foreach (var wave in layout.Waves)
+        {
+            Assert.True(wave.FenceX < areaStart - 8, $"{layout.Name}: area before {wave.Name} is too short");
+            Assert.NotEmpty(wave.Enemies);
+            foreach (var s in wave.Enemies)
+            {
+                Assert.InRange(s.X, wave.FenceX + 1, areaStart - (areaStart == layout.StartX ? 12 : 3));
+                Assert.InRange(s.Z, StreetSet.FarZ + 0.5f, StreetSet.NearZ - 0.5f);
+                foreach (var (x, w) in layout.Pits) Assert.False(MathF.Abs(s.X - x) < w / 2 + 0.6f, $"{layout.Name}: {s.Kind.Name} over a pit");
+            }
+            areaStart = wave.FenceX;
+        }
+        Assert.True(layout.EndX < areaStart);
+    }
+
+    [Fact]
+    public void Mission_one_grows_in_numbers_and_mix_and_ends_with_a_tougher_group()
+    {
+        int previous = 0;
+        foreach (var layout in MissionLevels.Mission1)
+        {
+            int total = layout.Waves.Sum(w => w.Enemies.Length);
+            Assert.True(total >= previous, layout.Name);
+            previous = total;
+        }
+        Assert.DoesNotContain(MissionLevels.Mission1[0].Waves.SelectMany(w => w.Enemies), s => s.Kind == EnemyKinds.Brute);
+        var finale = MissionLevels.Mission1[4].Waves[^1].Enemies;
+        Assert.Contains(finale, s => s.Kind == EnemyKinds.Brute);
+        Assert.True(finale.Length >= 5);
+        Assert.True(MissionLevels.Get(5, 1).Waves[0].Enemies.Length > MissionLevels.Get(1, 1).Waves[0].Enemies.Length);
+    }
+
+    [Fact]
+    public void A_level_of_the_game_scene_runs_from_its_first_wave_to_level_complete()
+    {
+        SavedPrefs.WriteInt(PrefKeys.Mission, 1);
+        SavedPrefs.WriteInt(PrefKeys.Level, 2);
+        World.Strict = true;
+        Scenes.Load(SceneNames.Game);
+        World.Tick(World.HeadlessStep);
+        World.Tick(World.HeadlessStep);
+
+        var layout = MissionLevels.Get(1, 2);
+        var waves = World.FindFirst<EnemyWaveSystem>()!;
+        var follow = World.FindFirst<CameraFollow>()!;
+        var hero = World.FindWithTag("Player")!;
+        var ui = UIManager.Find()!;
+        Assert.Equal(layout.Waves.Length, waves.EnemyWaves.Length);
+        Assert.Equal(layout.MaxAttackers, waves.MaxAttackers);
+        Assert.True(follow.UseWaveAreaCollider);
+        Assert.Equal(layout.StartX - 6, follow.MinLeft);
+        int coins = 0;
+
+        for (int w = 0; w < layout.Waves.Length; w++)
+        {
+            var wave = waves.EnemyWaves[w];
+            Assert.Same(wave.AreaCollider, follow.CurrentAreaCollider);
+            Assert.Equal(layout.Waves[w].FenceX, wave.AreaCollider!.Transform.Position.X);
+            Assert.False(wave.AreaCollider.IsTrigger);
+            var enemies = wave.EnemyList.ToList();
+            Assert.Equal(layout.Waves[w].Enemies.Length, enemies.Count);
+            for (int i = 0; i < 30; i++) World.Tick(World.HeadlessStep);
+            foreach (var e in enemies)
+            {
+                Assert.True(e!.ActiveSelf);
+                coins += e.GetComponent<HealthSystem>()!.MaxHp / 2;
+                e.GetComponent<HealthSystem>()!.SubstractHealth(1000);
+            }
+            if (w == layout.Waves.Length - 1) break;
+            Assert.True(wave.AreaCollider.IsTrigger);
+            for (int i = 0; i < 150; i++) World.Tick(World.HeadlessStep);
+            Assert.True(ui.IsShown(ScreenNames.WaveComplete));
+            Assert.All(waves.EnemyWaves[w + 1].EnemyList, e => Assert.False(e!.ActiveSelf));
+            hero.Transform.Position = wave.AreaCollider.Transform.Position - new Vector3(0, 2.4f, 0);
+            for (int i = 0; i < 3; i++) World.Tick(World.HeadlessStep);
+            Assert.False(wave.AreaCollider.Entity.Exists);
+        }
+        Assert.Equal(coins, SavedPrefs.ReadInt(PrefKeys.Coins));
+        for (int i = 0; i < 60 * 10 && !ui.IsShown(ScreenNames.LevelComplete); i++) World.Tick(World.HeadlessStep);
+        Assert.True(ui.IsShown(ScreenNames.LevelComplete));
+        Assert.False(hero.Exists);
+    }
+}
