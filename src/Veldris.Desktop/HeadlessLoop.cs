@@ -1,3 +1,5 @@
+using Veldris.Desktop.Autoplay;
+using Veldris.Desktop.Controls;
 using Veldris.Engine;
 
 namespace Veldris.Desktop;
@@ -5,11 +7,19 @@ namespace Veldris.Desktop;
 /// <summary>Runs the world without a window: fixed real steps, so that a run can be repeated exactly.</summary>
 public static class HeadlessLoop
 {
-    public static int Run(Options options)
+    public static int Run(Options options, ControlTable controls, DemoBot? bot = null)
     {
+        var fingers = new VirtualFingers(controls);
         int frames = 0;
         while ((options.Frames is not int last || frames < last) && !Application.QuitRequested)
         {
+            if (bot != null)
+            {
+                // The bot's keys take the keyboard's road: into the input and through the fingers.
+                bot.Drive();
+                DesktopInput.Apply(bot.Keys);
+                fingers.Update(bot.Keys);
+            }
             World.Tick(World.HeadlessStep);
             frames++;
         }

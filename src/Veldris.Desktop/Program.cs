@@ -52,7 +52,9 @@ public static class Program
                 Log.Info($"Recording the sound to {Path.GetFullPath(options.RecordAudio)}.");
             }
             Log.Info($"VELDRIS starts in scene '{start}' ({(options.Headless ? "headless" : "window")}); data folder {folder}.");
-            return options.Headless ? HeadlessLoop.Run(options) : WindowLoop.Run(options, stdout, controls);
+            Application.FocusLost += Veldris.Game.Platform.RaiseFocusLost;
+            var bot = options.Autoplay ? new Autoplay.DemoBot(options.Seed ?? 1) : null;
+            return options.Headless ? HeadlessLoop.Run(options, controls, bot) : WindowLoop.Run(options, stdout, controls, bot);
         }
         catch (StrictModeException e)
         {

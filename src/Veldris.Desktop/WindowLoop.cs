@@ -18,7 +18,7 @@ public static class WindowLoop
     /// </summary>
     public static bool Multisampling = false;
 
-    public static int Run(Options options, TextWriter stdout, ControlTable controls)
+    public static int Run(Options options, TextWriter stdout, ControlTable controls, Autoplay.DemoBot? bot = null)
     {
         // raylib carries on after a failed platform start and crashes in its first GL call: check first.
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) &&
@@ -51,7 +51,7 @@ public static class WindowLoop
             // After the world is set up: a reset would drop the sink again.
             audio = StreamSink.OpenDevice();
             if (audio) SoundSystem.Sink = new StreamSink();
-            return Loop(options, stdout, new VirtualFingers(controls));
+            return Loop(options, stdout, new VirtualFingers(controls), bot);
         }
         finally
         {
@@ -68,7 +68,7 @@ public static class WindowLoop
         }
     }
 
-    static int Loop(Options options, TextWriter stdout, VirtualFingers fingers)
+    static int Loop(Options options, TextWriter stdout, VirtualFingers fingers, Autoplay.DemoBot? bot)
     {
         int targetFps = -1;
         int frame = 0;
@@ -98,6 +98,11 @@ public static class WindowLoop
             var camera = Camera.Main;
             if (camera != null && width > 0 && height > 0) camera.Aspect = width / (float)height;
             DesktopInput.Read(devices);
+            if (bot != null)
+            {
+                bot.Drive();
+                devices.Include(bot.Keys);
+            }
             DesktopInput.Apply(devices);
             DesktopInput.UpdateMouse();
             fingers.Update(devices);

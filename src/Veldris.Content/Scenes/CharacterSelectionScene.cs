@@ -19,6 +19,8 @@ public static class CharacterSelectionScene
         var missions = ui.Child(ScreenNames.MissionSelection);
         manager.UIMenus.Add(new UI_Screen(ScreenNames.CharacterSelection, characters.Entity));
         manager.UIMenus.Add(new UI_Screen(ScreenNames.MissionSelection, missions.Entity));
+        // The input manager shows its controls screen; here it is empty, the stick lives on the character panel.
+        manager.UIMenus.Add(new UI_Screen(ScreenNames.TouchScreenControls, ui.Child(ScreenNames.TouchScreenControls).Entity));
         SelectionPanels.BuildCharacters(characters);
         SelectionPanels.BuildMissions(missions);
         var fader = ui.Child("Fader").Image(Color.Hex("#000000FF"));

@@ -13,10 +13,11 @@ public static class MainMenuScene
 
     public static void Build()
     {
-        Backdrop.Camera(new Vector3(2, 2.4f, 7), new Vector3(-0.25f, -0.12f, -1), Color.Hex("#1B2233"));
+        Backdrop.Camera(new Vector3(0, 1.7f, 6.2f), new Vector3(0, -0.08f, -1), Color.Hex("#1B2233"));
         Backdrop.Street(-30, 30);
-        FighterFigures.Pose(new Vector3(-1.5f, 0, -1), FighterFigures.Rivizi, 160);
-        FighterFigures.Pose(new Vector3(1.6f, 0, -1.5f), FighterFigures.Divuva, 200);
+        // The two fighters face each other on either side of the menu.
+        FighterFigures.Pose(new Vector3(2.7f, 0, 0.6f), FighterFigures.Rivizi, 215);
+        FighterFigures.Pose(new Vector3(-2.7f, 0, 0.6f), FighterFigures.Divuva, 145);
 
         var music = new Entity("Music");
         var musicSource = music.AddComponent<AudioSource>();
@@ -37,9 +38,9 @@ public static class MainMenuScene
         menu.Camera = Camera.Main?.Entity;
 
         ui.Child("Vignette").Image(Color.Hex("#0A0D1566"));
-        var title = ui.Child("Title").At(Anchors.Top, new Vector2(0, 110), new Vector2(900, 140));
-        title.Label("VELDRIS", 120, Theme.Accent);
-        ui.Child("Subtitle").At(Anchors.Top, new Vector2(0, 190), new Vector2(900, 40)).Label("STREETS OF THE FALLEN CITY", 26, Theme.Muted);
+        ui.Child("TitleShadow").At(Anchors.Top, new Vector2(5, 121), new Vector2(900, 140)).Label("VELDRIS", 124, Color.Hex("#000000A0"));
+        ui.Child("Title").At(Anchors.Top, new Vector2(0, 116), new Vector2(900, 140)).Label("VELDRIS", 124, Theme.Accent);
+        ui.Child("Subtitle").At(Anchors.Top, new Vector2(0, 218), new Vector2(900, 40)).Label("STREETS OF THE FALLEN CITY", 28, Theme.Text);
 
         // The main panel.
         var main = ui.Child("MainPanel");
@@ -91,18 +92,19 @@ public static class MainMenuScene
     /// <summary>The sound and music buttons swap on press; the indicators follow.</summary>
     static void Switches(Ui main, MenuManager menu)
     {
-        var bar = main.Child("Switches").At(Anchors.TopLeft, new Vector2(150, 60), new Vector2(260, 80));
+        var bar = main.Child("Switches").At(Anchors.TopLeft, new Vector2(20, 10), new Vector2(360, 100));
         Ui Toggle(string name, string caption, Vector2 pos) => bar.Button(name, caption, Anchors.TopLeft, pos, new Vector2(110, 56), Theme.ButtonDark, 22);
         Ui Dot(string name, Vector2 pos, Color c) => bar.Child(name).At(Anchors.TopLeft, pos, new Vector2(16, 16)).Image(c, ImageShapes.Circle);
 
-        var soundOff = Toggle("SoundOFf", "SOUND", new Vector2(60, 30));
-        var soundOn = Toggle("SoundOn", "SOUND", new Vector2(60, 30));
-        var musicOff = Toggle("MusicOFF", "MUSIC", new Vector2(190, 30));
-        var musicOn = Toggle("MusicOn", "MUSIC", new Vector2(190, 30));
-        var sGreen = Dot("SGreen", new Vector2(60, 72), Theme.Good);
-        var sRed = Dot("SRed", new Vector2(60, 72), Theme.Bad);
-        var mGreen = Dot("MGreen", new Vector2(190, 72), Theme.Good);
-        var mRed = Dot("MRed", new Vector2(190, 72), Theme.Bad);
+        var soundOff = Toggle("SoundOFf", "SOUND", new Vector2(40, 30));
+        var soundOn = Toggle("SoundOn", "SOUND", new Vector2(40, 30));
+        var musicOff = Toggle("MusicOFF", "MUSIC", new Vector2(200, 30));
+        var musicOn = Toggle("MusicOn", "MUSIC", new Vector2(200, 30));
+        // The indicators sit just right of their buttons.
+        var sGreen = Dot("SGreen", new Vector2(156, 50), Theme.Good);
+        var sRed = Dot("SRed", new Vector2(156, 50), Theme.Bad);
+        var mGreen = Dot("MGreen", new Vector2(316, 50), Theme.Good);
+        var mRed = Dot("MRed", new Vector2(316, 50), Theme.Bad);
         menu.SoundOFf = soundOff.Entity; menu.SoundOn = soundOn.Entity; menu.MusicOFF = musicOff.Entity; menu.MusicOn = musicOn.Entity;
         menu.SGreen = sGreen.Entity; menu.SRed = sRed.Entity; menu.MGreen = mGreen.Entity; menu.MRed = mRed.Entity;
 

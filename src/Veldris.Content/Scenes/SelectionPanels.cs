@@ -33,7 +33,7 @@ public static class SelectionPanels
         var card = panel.Child(name).At(Anchors.Center, position, new Vector2(340, 440));
         var border = card.Child("Border").Image(Frame, ImageShapes.Rounded, raycast: true);
         card.Child("Card").Fill(8, 8, 8, 8).Image(Theme.PanelSolid, ImageShapes.Rounded);
-        Likeness(card.Child("Likeness").At(Anchors.Center, new Vector2(0, -30), new Vector2(200, 300)), style);
+        Likeness(card.Child("Likeness").At(Anchors.Center, new Vector2(0, -75), new Vector2(200, 300)), style);
         card.Child("Name").At(Anchors.Bottom, new Vector2(0, -70), new Vector2(300, 50)).Label(name.ToUpperInvariant(), 40, Theme.Text);
         card.Child("Tagline").At(Anchors.Bottom, new Vector2(0, -32), new Vector2(300, 30)).Label(tagline, 20, Theme.Muted);
         var portrait = card.Add<UICharSelectionPortrait>();

@@ -64,15 +64,12 @@ public static class LevelUi
         var controls = TouchControls(ui);
         manager.UIMenus.Add(new UI_Screen(ScreenNames.TouchScreenControls, controls.Entity));
         foreach (var name in new[] { ScreenNames.WaveComplete, ScreenNames.LevelComplete, ScreenNames.GameOver, ScreenNames.Pause })
-        {
-            var panel = ui.Child(name);
-            panel.Child("Title").At(Anchors.Center, Vector2.Zero, new Vector2(800, 100)).Label(name.ToUpperInvariant(), 64, Theme.Accent);
-            manager.UIMenus.Add(new UI_Screen(name, panel.Entity));
-        }
+            manager.UIMenus.Add(new UI_Screen(name, ui.Child(name).Entity));
         var fader = ui.Child("Fader").Image(Color.Hex("#000000FF"));
         fader.Get<Image>().Enabled = false;
         manager.UI_fader = fader.Add<UIFader>();
         manager.UI_fader.img = fader.Get<Image>();
+        ResultScreens.Fill(ui, manager);
         return ui.Entity;
     }
 

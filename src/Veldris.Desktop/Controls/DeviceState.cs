@@ -42,6 +42,13 @@ public sealed class DeviceState
         return false;
     }
 
+    /// <summary>Adds what another source holds (the demo bot's keys) to this state.</summary>
+    public void Include(DeviceState other)
+    {
+        for (int i = 0; i < keys.Length; i++) keys[i] |= other.keys[i];
+        for (int i = 0; i < pad.Length; i++) pad[i] |= other.pad[i];
+    }
+
     public void Clear()
     {
         Array.Clear(keys);

@@ -63,6 +63,7 @@ public static class Scenes
         World.RemoveSceneEntities();
         ActiveName = s.Name;
         ActivePosition = s.Position;
+        Log.Info($"Scene '{s.Name}' opens at frame {Time.FrameCount}.");
         World.Build(s.Build);
     }
 
