@@ -12,7 +12,7 @@ namespace Veldris.Content;
 public static class LevelLibrary
 {
     /// <summary>The camera stops with a fence at the right edge of the view.</summary>
-    public const float FenceViewOffset = 6f;
+    public const float FenceViewOffset = 3f;
     const float LeftMargin = 6f;
 
     public static void Build(Entity level, int mission, int number) =>

@@ -62,6 +62,7 @@ public static class LevelUi
         var manager = ui.Add<UIManager>();
         Hud(ui);
         var controls = TouchControls(ui);
+        controls.Rect.Alpha = 0.8f;   // the street shows through the controls
         manager.UIMenus.Add(new UI_Screen(ScreenNames.TouchScreenControls, controls.Entity));
         foreach (var name in new[] { ScreenNames.WaveComplete, ScreenNames.LevelComplete, ScreenNames.GameOver, ScreenNames.Pause })
             manager.UIMenus.Add(new UI_Screen(name, ui.Child(name).Entity));

@@ -109,22 +109,38 @@ public sealed class DemoBot
         var player = World.FindWithTag("Player");
         if (player == null) return;
         Vector3 me = player.Transform.Position;
-        var target = NearestEnemy(me);
+        var target = NearestEnemy(me, out int near, out EnemyAI? threat);
         float now = Time.Now;
         if (target == null)
         {
             WalkOn(me, now);
             return;
         }
-        Vector3 d = target.Entity.Transform.Position - me;
-        float ax = MathF.Abs(d.X), az = MathF.Abs(d.Z);
-        // Screen right is world -x and stick up is world -z.
-        float towardX = -MathF.Sign(d.X);
+        var combat = player.GetComponent<PlayerCombat>();
         if (now < blockUntil)
         {
             Hold("L");
             return;
         }
+        // An enemy winding up close by: face it and block.
+        if (threat != null && random.NextDouble() < 0.9)
+        {
+            float side = threat.Entity.Transform.Position.X > me.X ? 1 : -1;
+            if (combat != null && (int)combat.currentDirection != (int)side) Stick(-side, 0);
+            else blockUntil = now + 0.45f;
+            return;
+        }
+        // Crowded: the fire attack clears room when the meter allows it.
+        if (near >= 2 && Active("FireButton") && now >= nextAttackAt)
+        {
+            Hold(near >= 3 ? "I" : "U");
+            nextAttackAt = now + 0.6f;
+            return;
+        }
+        Vector3 d = target.Entity.Transform.Position - me;
+        float ax = MathF.Abs(d.X), az = MathF.Abs(d.Z);
+        // Screen right is world -x and stick up is world -z.
+        float towardX = -MathF.Sign(d.X);
         if (az > 0.35f || ax > 1.25f || ax < 0.45f)
         {
             float sx = ax > 1.25f ? towardX : ax < 0.45f ? -towardX : 0;
@@ -132,13 +148,7 @@ public sealed class DemoBot
             Stick(sx, sy);
             return;
         }
-        if (target.enemyState == UNITSTATE.ATTACK && random.NextDouble() < 0.04)
-        {
-            blockUntil = now + 0.5f;
-            return;
-        }
         // Face the enemy with a tap of the stick before striking.
-        var combat = player.GetComponent<PlayerCombat>();
         if (combat != null && (int)combat.currentDirection != (d.X > 0 ? 1 : -1) && now >= tapUntil)
         {
             Stick(towardX, 0);
@@ -147,16 +157,20 @@ public sealed class DemoBot
         }
         if (now >= nextAttackAt)
         {
+            // Three punches, then two kicks: both chains end in a knock-down.
             Hold(combo % 5 < 3 ? "J" : "K");
             combo++;
-            nextAttackAt = now + 0.28f + (float)random.NextDouble() * 0.12f;
+            nextAttackAt = now + 0.3f + (float)random.NextDouble() * 0.1f;
         }
     }
 
-    EnemyAI? NearestEnemy(Vector3 me)
+    /// <summary>The nearest live enemy, how many stand close, and one close by that is attacking.</summary>
+    EnemyAI? NearestEnemy(Vector3 me, out int near, out EnemyAI? threat)
     {
         EnemyAI? best = null;
         float bestScore = float.MaxValue;
+        near = 0;
+        threat = null;
         enemies.Clear();
         World.FindAllWithTag("Enemy", enemies);
         foreach (var e in enemies)
@@ -165,6 +179,11 @@ public sealed class DemoBot
             if (ai == null || ai.isDead || !ai.enableAI) continue;
             Vector3 d = e.Transform.Position - me;
             float score = MathF.Abs(d.X) + 2 * MathF.Abs(d.Z);
+            if (MathF.Abs(d.X) < 2.2f && MathF.Abs(d.Z) < 0.9f)
+            {
+                near++;
+                if (ai.enemyState == UNITSTATE.ATTACK) threat = ai;
+            }
             if (score < bestScore)
             {
                 best = ai;

@@ -1,0 +1,68 @@
+using Veldris.Desktop.Autoplay;
+using Veldris.Desktop.Controls;
+using Veldris.Engine;
+using Veldris.Game;
+
+namespace Veldris.Desktop.Tests.Autoplay;
+
+public sealed class DemoBotTests : IDisposable
+{
+    public DemoBotTests()
+    {
+        Log.ToStandardError = false;
+        World.Reset();
+        Scenes.ClearRegistry();
+        Resources.Clear();
+        Veldris.Content.GameContent.Register();
+        SavedPrefs.Use(PreferenceStore.InMemory());
+        GameRandom.Seed(1);
+        World.Strict = true;
+    }
+
+    public void Dispose()
+    {
+        World.Reset();
+        Scenes.ClearRegistry();
+        Resources.Clear();
+    }
+
+    /// <summary>Runs the boot scene with the bot at the controls until the condition holds or the frames run out.</summary>
+    static int Play(Func<bool> until, int maxFrames)
+    {
+        var bot = new DemoBot(1);
+        var fingers = new VirtualFingers(ControlTable.Defaults);
+        Scenes.Load(0);
+        for (int frame = 1; frame <= maxFrames; frame++)
+        {
+            bot.Drive();
+            DesktopInput.Apply(bot.Keys);
+            fingers.Update(bot.Keys);
+            World.Tick(World.HeadlessStep);
+            if (until()) return frame;
+        }
+        return -1;
+    }
+
+    [Fact]
+    public void From_a_fresh_save_the_bot_plays_through_the_menus_and_wins_the_first_level()
+    {
+        int kills = 0, coinsAtStart = -1;
+        UnitEventHandler counted = _ => kills++;
+        EnemyActions.OnUnitDestroy += counted;
+
+        int frames = Play(() =>
+        {
+            if (coinsAtStart < 0 && Scenes.ActiveName == SceneNames.Game) coinsAtStart = SavedPrefs.ReadInt(PrefKeys.Coins);
+            return UIManager.Find()?.IsShown(ScreenNames.LevelComplete) == true;
+        }, maxFrames: 30000);
+        EnemyActions.OnUnitDestroy -= counted;
+
+        Assert.True(frames > 0, "the first level was not won within 30000 frames");
+        Assert.Equal(1, SavedPrefs.ReadInt(PrefKeys.Tutorial));
+        Assert.Equal(1, SavedPrefs.ReadInt(PrefKeys.Mission));
+        Assert.True(kills >= 7, $"only {kills} kills");
+        // Every unit has the chosen fighter's level-1 hit points (50), and each kill pays half of them.
+        Assert.Equal(coinsAtStart + kills * 25, SavedPrefs.ReadInt(PrefKeys.Coins));
+        Assert.Equal(0, World.ExceptionCount);
+    }
+}
