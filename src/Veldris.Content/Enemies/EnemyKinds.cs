@@ -129,13 +129,14 @@ public static class EnemyKinds
         MaxHp = 30,
         Moves = () => new[]
         {
-            Kick(KickboxerName + " FrontKick", "FrontKick", 2, 0.6f, distance: 1.25f, height: 1.0f, roundhouse: false),
-            Kick(KickboxerName + " Roundhouse", "Roundhouse", 3, 0.75f, distance: 1.3f, height: 1.3f, roundhouse: true),
+            Kick(KickboxerName + " FrontKick", "FrontKick", 2, 0.6f, distance: 1.0f, height: 1.0f, roundhouse: false),
+            Kick(KickboxerName + " Roundhouse", "Roundhouse", 3, 0.75f, distance: 1.05f, height: 1.3f, roundhouse: true),
         },
         Tune = ai =>
         {
-            ai.defendChance = 40f;
-            ai.attackRangeDistance = 1.8f;
+            // Long legs, but not so long that the hero can never answer.
+            ai.defendChance = 30f;
+            ai.attackRangeDistance = 1.5f;
             ai.closeRangeDistance = 2.4f;
             ai.midRangeDistance = 3.4f;
             ai.farRangeDistance = 4.8f;
@@ -324,7 +325,7 @@ public static class EnemyKinds
             hitTime = 0.3f;
         }
         var clip = ClipKit.Attack(clipName, length, hitTime, 0f, (0f, g), (hitTime * 0.55f, chamber), (hitTime, hit), (hitTime + 0.1f, hit), (length, g));
-        return new EnemyMove(trigger, clip, Record(trigger, damage, duration, 1.2f, distance, height, SoundNames.KickHit));
+        return new EnemyMove(trigger, clip, Record(trigger, damage, duration, 1.0f, distance, height, SoundNames.KickHit));
     }
 
     // ---- coin fallback

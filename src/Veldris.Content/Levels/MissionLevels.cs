@@ -24,7 +24,7 @@ public static class MissionLevels
         {
             new("Stalls", -15, new[] { S(T, -7, 1), S(T, -9, -1), S(T, -11, 0.2f) }),
             new("Fish stand", -32, new[] { S(T, -21, -1.4f), S(K, -24, 0.6f), S(T, -26, 1.8f) }),
-            new("Loading bay", -48, new[] { S(K, -37, -1), S(T, -39, 1.4f), S(K, -41, 0.4f), S(T, -43, -1.8f) }),
+            new("Loading bay", -48, new[] { S(K, -37, -1), S(T, -39, 1.4f), S(T, -43, -1.8f) }),
         }),
         new("Railway Arches", StartX: 8, EndX: -54, MaxAttackers: 2, NoPits, new WaveLayout[]
         {

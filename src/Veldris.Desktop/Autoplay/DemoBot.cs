@@ -178,7 +178,8 @@ public sealed class DemoBot
             var ai = e.GetComponent<EnemyAI>();
             if (ai == null || ai.isDead || !ai.enableAI) continue;
             Vector3 d = e.Transform.Position - me;
-            float score = MathF.Abs(d.X) + 2 * MathF.Abs(d.Z);
+            // Those that come to fight first: a hovering enemy backs away from a chase.
+            float score = MathF.Abs(d.X) + 2 * MathF.Abs(d.Z) + (ai.enemyTactic == ENEMYTACTIC.ENGAGE ? 0 : 6);
             if (MathF.Abs(d.X) < 2.2f && MathF.Abs(d.Z) < 0.9f)
             {
                 near++;
@@ -192,6 +193,9 @@ public sealed class DemoBot
         }
         return best;
     }
+
+    /// <summary>An enemy on the ground is no danger for a moment: turn to those still standing.</summary>
+    static bool Down(EnemyAI ai) => ai.enemyState is UNITSTATE.KNOCKDOWN or UNITSTATE.KNOCKDOWNGROUNDED or UNITSTATE.GROUNDHIT or UNITSTATE.STANDUP;
 
     /// <summary>With no enemy about, walk on toward screen-right (the next area), jumping when stuck.</summary>
     void WalkOn(Vector3 me, float now)
@@ -209,8 +213,18 @@ public sealed class DemoBot
         }
     }
 
+    static readonly int Ground = Layers.Mask("Environment");
+
+    /// <summary>Whether the street ends a step ahead in the direction of screen x (a pit to jump).</summary>
+    static bool PitAhead(Vector3 me, float screenX)
+    {
+        var probe = me + new Vector3(-MathF.Sign(screenX) * 0.9f, 0.5f, 0);
+        return !Physics.Raycast(probe, -Vector3.UnitY, 2f, Ground);
+    }
+
     void Stick(float x, float y)
     {
+        if (x != 0 && World.FindWithTag("Player") is { } p && PitAhead(p.Transform.Position, x)) Hold("Space");
         if (x > 0) Hold("RightArrow");
         if (x < 0) Hold("LeftArrow");
         if (y > 0) Hold("UpArrow");

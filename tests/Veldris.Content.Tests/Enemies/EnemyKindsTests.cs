@@ -83,7 +83,7 @@ public class EnemyKindsTests : IDisposable
         Assert.All(brute.AttackList, r => Assert.True(r.knockDown));
         Assert.DoesNotContain(thug.AttackList, r => r.knockDown);
         Assert.True(brute.GetComponent<HealthSystem>()!.MaxHp > thug.GetComponent<HealthSystem>()!.MaxHp);
-        Assert.Equal(40f, kicker.defendChance);
+        Assert.Equal(30f, kicker.defendChance);
         Assert.True(kicker.attackRangeDistance > thug.attackRangeDistance);
     }
 
