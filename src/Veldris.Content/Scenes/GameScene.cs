@@ -39,5 +39,26 @@ public static class GameScene
         }
         var light = new Entity("Sun");
         light.Transform.LookAlong(new Vector3(0.4f, -1f, -0.5f));
+        NoLevel(missions);
+    }
+
+    /// <summary>What the scene shows when the save points at no level: an empty street and a way back.</summary>
+    static void NoLevel(MissionManager missions)
+    {
+        var street = new Entity("EmptyStreet");
+        StreetSet.Build(street, -30, 12, System.Array.Empty<(float, float)>());
+        street.SetActive(false);
+        var ui = Ui.Canvas("NoLevelUI", sortOrder: 5);
+        var notice = ui.Child("NoLevel");
+        notice.Child("Card").At(Anchors.Center, Vector2.Zero, new Vector2(720, 300)).Image(Theme.PanelSolid, ImageShapes.Rounded, raycast: true);
+        notice.Child("Title").At(Anchors.Center, new Vector2(0, -90), new Vector2(680, 60)).Label("NOTHING TO PLAY HERE", 44, Theme.Accent);
+        var details = notice.Child("Details").At(Anchors.Center, new Vector2(0, -10), new Vector2(640, 80)).Label("", 24, Theme.Text);
+        var fallback = new Entity("NoLevelNotice").AddComponent<NoLevelNotice>();
+        notice.Button("MenuButton", "MAIN MENU", Anchors.Center, new Vector2(0, 90), new Vector2(280, 64)).OnClick(fallback.MainMenu);
+        notice.Entity.SetActive(false);
+        fallback.missions = missions;
+        fallback.notice = notice.Entity;
+        fallback.emptyStreet = street;
+        fallback.details = details.Get<Text>();
     }
 }

@@ -1,0 +1,48 @@
+using Veldris.Engine;
+using Veldris.Game;
+
+namespace Veldris.Content.Tests.Levels;
+
+public class GameSceneTests : IDisposable
+{
+    public GameSceneTests()
+    {
+        Log.ToStandardError = false;
+        World.Reset();
+        Scenes.ClearRegistry();
+        Resources.Clear();
+        SavedPrefs.Use(PreferenceStore.InMemory());
+        GameContent.Register();
+        World.Strict = true;
+    }
+
+    public void Dispose()
+    {
+        World.Reset();
+        Scenes.ClearRegistry();
+        Resources.Clear();
+    }
+
+    [Theory]
+    [InlineData(0, "Level", 1, true)]
+    [InlineData(7, "Level", 1, true)]
+    [InlineData(1, "Level", 6, true)]
+    [InlineData(3, "LevelM3", 0, true)]
+    [InlineData(3, "LevelM3", 4, false)]
+    public void A_save_that_points_at_no_level_shows_an_empty_street_and_a_way_back(int mission, string key, int level, bool empty)
+    {
+        SavedPrefs.WriteInt(PrefKeys.Mission, mission);
+        SavedPrefs.WriteInt(key, level);
+        Scenes.Load(SceneNames.Game);
+        for (int i = 0; i < 120; i++) World.Tick(1f / 60f);
+
+        Assert.Equal(empty, World.Find("NoLevel") != null);
+        Assert.Equal(empty, World.Find("EmptyStreet") != null);
+        Assert.Equal(!empty, World.FindWithTag("Player") != null);
+        Assert.Equal(0, World.ExceptionCount);
+        if (!empty) return;
+        World.Find("MenuButton")!.GetComponent<Button>()!.Click();
+        World.Tick(1f / 60f);
+        Assert.Equal(SceneNames.MainMenu, Scenes.ActiveName);
+    }
+}
