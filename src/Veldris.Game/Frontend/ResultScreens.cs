@@ -23,6 +23,11 @@ public abstract class ResultScreen : Behaviour
         fader?.Fade(UIFader.FADE.FadeOut, 0.5f, 0.5f);
     }
 
+}
+
+/// <summary>A screen whose buttons leave the level: the delayed steps that reload it or open the menu.</summary>
+public abstract class LeavingScreen : ResultScreen
+{
     public void RestartScene()
     {
         restartInProgress = false;
@@ -37,7 +42,7 @@ public abstract class ResultScreen : Behaviour
 }
 
 /// <summary>The level-complete screen: coins, title, retry, main menu and next (which applies the progression).</summary>
-public sealed class LevelCompleteScrn : ResultScreen
+public sealed class LevelCompleteScrn : LeavingScreen
 {
     public Text? CoinsText;
 
@@ -126,11 +131,11 @@ public sealed class WaveCmpltScrn : ResultScreen
         AdsIds.VideoOrInterstitial();
         bf?.StartButtonFlicker();
         fader?.Fade(UIFader.FADE.FadeOut, 0.5f, 0.5f);
-        Invoke(CloseScreen, 1f);
+        Invoke(MainMenuScene, 1f);
     }
 
-    /// <summary>The delayed step of the button: despite the old name it only closes this screen.</summary>
-    public void CloseScreen()
+    /// <summary>The delayed step of the button: despite its name it only closes this screen; the level goes on.</summary>
+    public void MainMenuScene()
     {
         fader?.Fade(UIFader.FADE.FadeIn, 0.5f, 0.5f);
         Entity.SetActive(false);
@@ -140,7 +145,7 @@ public sealed class WaveCmpltScrn : ResultScreen
 }
 
 /// <summary>Shown after the hero's death: retry or main menu, each with an ad.</summary>
-public sealed class GameOverScrn : ResultScreen
+public sealed class GameOverScrn : LeavingScreen
 {
     protected override void OnEnabled() => GlobalAudioPlayer.PlaySFX(SoundNames.GameOver);
 
@@ -161,7 +166,7 @@ public sealed class GameOverScrn : ResultScreen
 }
 
 /// <summary>Stops game time while it is shown; retry and main menu leave without an ad.</summary>
-public sealed class PausedScreen : ResultScreen
+public sealed class PausedScreen : LeavingScreen
 {
     protected override void OnEnabled()
     {
