@@ -87,10 +87,11 @@ public static class SelectionPanels
         {
             int mission = n;
             var slot = panel.Child("Mission" + n).At(Anchors.Center, new Vector2((n - 3) * 230, 10), new Vector2(200, 280));
+            // The highlight first, so that it glows around the card rather than over it.
+            var selected = slot.Child("Selected").Fill(-6, -6, -6, -6).Image(Theme.Accent.WithAlpha(0.55f), ImageShapes.Rounded);
             var open = slot.Child("UnLocked").Image(Color.Hex("#2B3550FF"), ImageShapes.Rounded);
             open.Child("Number").At(Anchors.Center, new Vector2(0, -50), new Vector2(180, 90)).Label(n.ToString(), 84, Theme.Accent);
             open.Child("Name").At(Anchors.Center, new Vector2(0, 30), new Vector2(190, 40)).Label(names[n - 1], 24, Theme.Text);
-            var selected = slot.Child("Selected").Fill(-6, -6, -6, -6).Image(Theme.Accent.WithAlpha(0.35f), ImageShapes.Rounded);
             var button = slot.Button("Button", "PLAY", Anchors.Bottom, new Vector2(0, -40), new Vector2(150, 52), fontSize: 26);
             button.OnClick(() => missions.MissionButton(mission));
             keys.Bind(KeyCode.Alpha0 + n, () => { if (button.Entity.ActiveInHierarchy) button.Get<Button>().Click(); });
