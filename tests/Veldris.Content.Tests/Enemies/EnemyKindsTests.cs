@@ -4,21 +4,8 @@ using Veldris.Game;
 
 namespace Veldris.Content.Tests.Enemies;
 
-public class EnemyKindsTests : IDisposable
+public class EnemyKindsTests : ContentTest
 {
-    public EnemyKindsTests()
-    {
-        Log.ToStandardError = false;
-        World.Reset();
-        Resources.Clear();
-        GameContent.Register();
-    }
-
-    public void Dispose()
-    {
-        World.Reset();
-        Resources.Clear();
-    }
 
     public static TheoryData<string> Kinds => new() { EnemyKinds.ThugName, EnemyKinds.BruteName, EnemyKinds.KickboxerName };
 

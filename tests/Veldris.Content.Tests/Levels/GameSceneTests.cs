@@ -3,24 +3,11 @@ using Veldris.Game;
 
 namespace Veldris.Content.Tests.Levels;
 
-public class GameSceneTests : IDisposable
+public class GameSceneTests : ContentTest
 {
     public GameSceneTests()
     {
-        Log.ToStandardError = false;
-        World.Reset();
-        Scenes.ClearRegistry();
-        Resources.Clear();
-        SavedPrefs.Use(PreferenceStore.InMemory());
-        GameContent.Register();
         World.Strict = true;
-    }
-
-    public void Dispose()
-    {
-        World.Reset();
-        Scenes.ClearRegistry();
-        Resources.Clear();
     }
 
     [Theory]

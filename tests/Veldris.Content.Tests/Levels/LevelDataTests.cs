@@ -4,25 +4,9 @@ using Veldris.Game;
 
 namespace Veldris.Content.Tests.Levels;
 
-public class LevelDataTests : IDisposable
+public class LevelDataTests : ContentTest
 {
-    public LevelDataTests()
-    {
-        Log.ToStandardError = false;
-        World.Reset();
-        Scenes.ClearRegistry();
-        Resources.Clear();
-        SavedPrefs.Use(PreferenceStore.InMemory());
-        GameContent.Register();
-        GameRandom.Seed(3);
-    }
-
-    public void Dispose()
-    {
-        World.Reset();
-        Scenes.ClearRegistry();
-        Resources.Clear();
-    }
+    public LevelDataTests() : base(3) { }
 
     public static TheoryData<int, int> AllLevels()
     {

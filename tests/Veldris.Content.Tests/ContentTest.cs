@@ -1,0 +1,26 @@
+using Veldris.Engine;
+using Veldris.Game;
+
+namespace Veldris.Content.Tests;
+
+/// <summary>Base of content tests: a fresh world with the whole game registered and an in-memory save.</summary>
+public abstract class ContentTest : IDisposable
+{
+    protected ContentTest(int seed = 1)
+    {
+        Log.ToStandardError = false;
+        World.Reset();
+        Scenes.ClearRegistry();
+        Resources.Clear();
+        SavedPrefs.Use(PreferenceStore.InMemory());
+        GameContent.Register();
+        GameRandom.Seed(seed);
+    }
+
+    public virtual void Dispose()
+    {
+        World.Reset();
+        Scenes.ClearRegistry();
+        Resources.Clear();
+    }
+}
