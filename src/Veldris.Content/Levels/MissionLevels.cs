@@ -32,10 +32,12 @@ public static class MissionLevels
             new("Scrap yard", -32, new[] { S(B, -23, 0), S(T, -21, 1.6f), S(T, -25, -1.6f) }),
             new("Signal box", -50, new[] { S(T, -38, 1), S(T, -40, -1.2f), S(K, -42, 0.2f), S(T, -44, 1.8f) }),
         }),
-        new("Canal Bridge", StartX: 8, EndX: -72, MaxAttackers: 3, new[] { (-25f, 2.2f) }, new WaveLayout[]
+        // A jump starts from a standstill and carries about two units, so the gap is narrow; it lies just
+        // past the first fence, with the bridge crew further on, so that nobody fights at its edge.
+        new("Canal Bridge", StartX: 8, EndX: -72, MaxAttackers: 3, new[] { (-16f, 1.2f) }, new WaveLayout[]
         {
             new("Towpath", -14, new[] { S(T, -6, 1), S(T, -8, -1), S(T, -10, 0) }),
-            new("Bridge", -34, new[] { S(K, -21, 0.6f), S(T, -29, -1.2f), S(K, -31, 1.4f) }),
+            new("Bridge", -34, new[] { S(K, -28.5f, 0.6f), S(T, -30.5f, -1.2f), S(K, -32.5f, 1.4f) }),
             new("Lock gates", -52, new[] { S(B, -42, 0), S(T, -40, 1.6f), S(T, -45, -1.4f) }),
             new("Boathouse", -68, new[] { S(T, -57, -1.6f), S(K, -59, 1), S(T, -61, 0.2f), S(K, -63, -0.6f) }),
         }),

@@ -65,4 +65,22 @@ public sealed class DemoBotTests : IDisposable
         Assert.Equal(coinsAtStart + kills * 25, SavedPrefs.ReadInt(PrefKeys.Coins));
         Assert.Equal(0, World.ExceptionCount);
     }
+
+    [Fact]
+    public void From_a_fresh_save_the_bot_finishes_the_first_mission_and_comes_back_to_the_fighter_choice()
+    {
+        int kills = 0;
+        UnitEventHandler counted = _ => kills++;
+        EnemyActions.OnUnitDestroy += counted;
+
+        // Seed 1 finishes near frame 61000, each level at its first try.
+        int frames = Play(() => SavedPrefs.ReadInt(PrefKeys.UnlockedMission) == 2 && Scenes.ActiveName != SceneNames.Game, maxFrames: 120000);
+        EnemyActions.OnUnitDestroy -= counted;
+
+        Assert.True(frames > 0, "the first mission was not finished within 120000 frames");
+        Assert.Equal(SceneNames.CharacterSelection, Scenes.ActiveName);
+        Assert.Equal(1, SavedPrefs.ReadInt(PrefKeys.Level));
+        Assert.True(kills >= Veldris.Content.MissionLevels.Mission1.Sum(l => l.Waves.Sum(w => w.Enemies.Length)), $"only {kills} kills");
+        Assert.Equal(0, World.ExceptionCount);
+    }
 }
