@@ -101,7 +101,10 @@ public static class StreetSet
         var box = kill.AddComponent<BoxCollider>();
         box.IsTrigger = true;
         box.Size = new Vector3(width, 2f, NearZ - FarZ + 2f);
-        kill.AddComponent<KillBox>().RestartOnPlayerKill = true;
+        var killBox = kill.AddComponent<KillBox>();
+        killBox.RestartOnPlayerKill = true;
+        // An enemy that falls in never dies, so its wave could never end: the level starts again instead.
+        killBox.RestartOnEnemyKill = true;
     }
 
     static void Barrier(Entity street, string name, Vector3 position, Vector3 size)

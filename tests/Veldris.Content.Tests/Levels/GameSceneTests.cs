@@ -33,3 +33,25 @@ public class GameSceneTests : ContentTest
         Assert.Equal(SceneNames.MainMenu, Scenes.ActiveName);
     }
 }
+
+public class PitTests : ContentTest
+{
+    [Fact]
+    public void An_enemy_that_falls_into_a_pit_restarts_the_level_instead_of_stalling_its_wave()
+    {
+        int builds = 0;
+        Scenes.Register("PitStreet", 50, () =>
+        {
+            builds++;
+            var street = new Entity("Street");
+            StreetSet.Build(street, -20, 10, new[] { (-5f, 2f) });
+            var body = new Entity("Falling enemy") { Tag = "Enemy", Layer = Layers.NameToLayer("Enemy") };
+            body.Transform.Position = new System.Numerics.Vector3(-5, 3, 0);
+            body.AddComponent<Rigidbody>();
+            body.AddComponent<CapsuleCollider>().Radius = 0.3f;
+        });
+        Scenes.Load("PitStreet");
+        for (int i = 0; i < 60 * 4 && builds < 2; i++) World.Tick(1f / 60f);
+        Assert.Equal(2, builds);
+    }
+}
