@@ -256,18 +256,6 @@ public static class EnemyKinds
         return records;
     }
 
-    static DamageObject Record(string trigger, int damage, float duration, float size, float distance, float height, string sfx, bool knockDown = false) =>
-        new(damage, null)
-        {
-            animTrigger = trigger,
-            duration = duration,
-            CollSize = size,
-            collDistance = distance,
-            collHeight = height,
-            hitSFX = sfx,
-            knockDown = knockDown,
-        };
-
     // ---- attacks
 
     static EnemyMove Move(string kind, string trigger, int damage, float duration, float size, float distance, float height, string sfx,
@@ -280,7 +268,7 @@ public static class EnemyKinds
         Pose wind = jab ? g : g.Set(B.Torso, 8, 28).Set(B.ArmR, -40, 20, 40).Set(B.ForearmR, -100);
         var clip = ClipKit.Attack(kind + " " + trigger, length, hitTime, 0f,
             (0f, g), (hitTime * 0.5f, wind), (hitTime, strike), (hitTime + 0.07f, strike), (length, g));
-        return new EnemyMove(trigger, clip, Record(trigger, damage, duration, size, distance, height, sfx));
+        return new EnemyMove(trigger, clip, AttackRecords.Make(trigger, damage, duration, size, distance, height, sfx));
     }
 
     static EnemyMove Haymaker()
@@ -290,7 +278,7 @@ public static class EnemyKinds
         var hit = g.Set(B.Torso, 14, -40).Set(B.Head, 0, 25).Set(B.ArmR, -95, -20, -5).Set(B.ForearmR, -15)
             .Set(B.ArmL, -30, 0, -30).Set(B.LegL, -30, 0, -8).Set(B.ShinL, 35).Raise(-0.12f);
         var clip = ClipKit.Attack(BruteName + " Haymaker", 0.85f, 0.45f, 0.25f, (0f, g), (0.32f, wind), (0.45f, hit), (0.6f, hit), (0.85f, g));
-        return new EnemyMove("Haymaker", clip, Record("Haymaker", 5, 0.9f, 1.3f, 0.95f, 1.3f, SoundNames.HeavyHit, knockDown: true));
+        return new EnemyMove("Haymaker", clip, AttackRecords.Make("Haymaker", 5, 0.9f, 1.3f, 0.95f, 1.3f, SoundNames.HeavyHit, knockDown: true));
     }
 
     static EnemyMove HammerFist()
@@ -300,7 +288,7 @@ public static class EnemyKinds
         var down = g.Set(B.Torso, 35, 0).Set(B.Head, 20).Set(B.ArmL, -75, 0, 12).Set(B.ForearmL, -10).Set(B.ArmR, -75, 0, -12).Set(B.ForearmR, -10)
             .Set(B.LegL, -40, 0, -10).Set(B.ShinL, 60).Set(B.LegR, 10, 0, 10).Set(B.ShinR, 40).Raise(-0.2f);
         var clip = ClipKit.Attack(BruteName + " HammerFist", 1.0f, 0.55f, 0.3f, (0f, g), (0.4f, up), (0.55f, down), (0.75f, down), (1.0f, g));
-        return new EnemyMove("HammerFist", clip, Record("HammerFist", 4, 1.05f, 1.4f, 0.9f, 0.9f, SoundNames.HeavyHit, knockDown: true));
+        return new EnemyMove("HammerFist", clip, AttackRecords.Make("HammerFist", 4, 1.05f, 1.4f, 0.9f, 0.9f, SoundNames.HeavyHit, knockDown: true));
     }
 
     static EnemyMove Kick(string clipName, string trigger, int damage, float duration, float distance, float height, bool roundhouse)
@@ -325,7 +313,7 @@ public static class EnemyKinds
             hitTime = 0.3f;
         }
         var clip = ClipKit.Attack(clipName, length, hitTime, 0f, (0f, g), (hitTime * 0.55f, chamber), (hitTime, hit), (hitTime + 0.1f, hit), (length, g));
-        return new EnemyMove(trigger, clip, Record(trigger, damage, duration, 1.0f, distance, height, SoundNames.KickHit));
+        return new EnemyMove(trigger, clip, AttackRecords.Make(trigger, damage, duration, 1.0f, distance, height, SoundNames.KickHit));
     }
 
     // ---- coin fallback

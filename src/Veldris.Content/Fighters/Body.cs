@@ -90,16 +90,8 @@ public static class Body
         return e;
     }
 
-    static Entity Part(string name, Entity bone, MeshShape shape, Vector3 local, Vector3 size, Color color)
-    {
-        var e = new Entity(name, bone);
-        e.Transform.LocalPosition = local;
-        e.Transform.LocalScale = size;
-        var r = e.AddComponent<MeshRenderer>();
-        r.Shape = shape;
-        r.Color = color;
-        return e;
-    }
+    static Entity Part(string name, Entity bone, MeshShape shape, Vector3 local, Vector3 size, Color color) =>
+        Backdrop.Shape(name, shape, local, size, color, bone);
 
     /// <summary>Sets bone rotations (Euler degrees) by name, for posed figures.</summary>
     public static void Pose(Entity root, params (string Bone, Vector3 Euler)[] pose)

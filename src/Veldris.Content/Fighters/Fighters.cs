@@ -23,18 +23,7 @@ public static class Fighters
 
     /// <summary>One attack record: trigger, timing and hit box.</summary>
     static DamageObject Attack(string trigger, int damage, float duration, float comboReset, float size, float distance, float height, string sfx, bool knockDown = false, bool ground = false) =>
-        new(damage, null)
-        {
-            animTrigger = trigger,
-            duration = duration,
-            comboResetTime = comboReset,
-            CollSize = size,
-            collDistance = distance,
-            collHeight = height,
-            hitSFX = sfx,
-            knockDown = knockDown,
-            isGroundAttack = ground,
-        };
+        AttackRecords.Make(trigger, damage, duration, size, distance, height, sfx, knockDown, comboReset, ground);
 
     static Entity Build(string name, BodyStyle style, AnimatorController controller, FighterMoves moves)
     {

@@ -256,16 +256,8 @@ public static class Showroom
         return e;
     }
 
-    static Entity Part(Entity parent, string name, MeshShape shape, Vector3 at, Vector3 size, Color color)
-    {
-        var e = new Entity(name, parent);
-        e.Transform.LocalPosition = at;
-        e.Transform.LocalScale = size;
-        var r = e.AddComponent<MeshRenderer>();
-        r.Shape = shape;
-        r.Color = color;
-        return e;
-    }
+    static Entity Part(Entity parent, string name, MeshShape shape, Vector3 at, Vector3 size, Color color) =>
+        Backdrop.Shape(name, shape, at, size, color, parent);
 
     static Entity Prop(string name, MeshShape shape, Vector3 at, Vector3 size, Color color, bool shadow = false)
     {

@@ -62,22 +62,11 @@ public sealed class CharSelection : Behaviour
     public bool leftButtonDown;
     public List<UICharSelectionPortrait> portraits = new();
 
-    InputEventHandler? onInput;
-    CombatInputEventHandler? onCombat;
+    InputSubscription? input;
 
-    protected override void OnEnabled()
-    {
-        onInput ??= InputEvent;
-        onCombat ??= CombatInputEvent;
-        InputManager.onInputEvent += onInput;
-        InputManager.onCombatInputEvent += onCombat;
-    }
+    protected override void OnEnabled() => (input ??= new InputSubscription(InputEvent, CombatInputEvent)).Subscribe();
 
-    protected override void OnDisabled()
-    {
-        InputManager.onInputEvent -= onInput;
-        InputManager.onCombatInputEvent -= onCombat;
-    }
+    protected override void OnDisabled() => input?.Unsubscribe();
 
     protected override void OnFirstRun()
     {

@@ -20,6 +20,31 @@ public enum INPUTTYPE { KEYBOARD = 0, JOYPAD = 5, TOUCHSCREEN = 10 }
 public delegate void InputEventHandler(Vector2 dir);
 public delegate void CombatInputEventHandler(INPUTACTION action);
 
+/// <summary>A component's handlers of the two input events, subscribed while the component is enabled.</summary>
+public sealed class InputSubscription
+{
+    readonly InputEventHandler onMove;
+    readonly CombatInputEventHandler onAction;
+
+    public InputSubscription(InputEventHandler onMove, CombatInputEventHandler onAction)
+    {
+        this.onMove = onMove;
+        this.onAction = onAction;
+    }
+
+    public void Subscribe()
+    {
+        InputManager.onInputEvent += onMove;
+        InputManager.onCombatInputEvent += onAction;
+    }
+
+    public void Unsubscribe()
+    {
+        InputManager.onInputEvent -= onMove;
+        InputManager.onCombatInputEvent -= onAction;
+    }
+}
+
 /// <summary>
 /// Turns the on-screen controls (and, when switched on, keyboard and game-pad polling) into the
 /// movement event, the action event and the defend flag.

@@ -78,8 +78,7 @@ public sealed class PlayerCombat : Behaviour, IDamagable<DamageObject>
     public const string KnockDownRoutine = "KnockDownSequence";
 
     CapsuleCollider? capsule;
-    InputEventHandler? onMove;
-    CombatInputEventHandler? onAction;
+    InputSubscription? input;
     Action? ready, readyZorvan, pickup;
     readonly List<Collider> hits = new();
     readonly List<Entity> struck = new();
@@ -94,19 +93,9 @@ public sealed class PlayerCombat : Behaviour, IDamagable<DamageObject>
         { 2, 3, 4, 2, 3, 2, 3 }, { 3, 4, 5, 3, 4, 3, 4 }, { 4, 5, 6, 4, 5, 4, 5 }, { 5, 6, 7, 5, 6, 5, 6 }, { 6, 7, 8, 6, 7, 6, 7 },
     };
 
-    protected override void OnEnabled()
-    {
-        onMove ??= MovementInputEvent;
-        onAction ??= CombatInputEvent;
-        InputManager.onInputEvent += onMove;
-        InputManager.onCombatInputEvent += onAction;
-    }
+    protected override void OnEnabled() => (input ??= new InputSubscription(MovementInputEvent, CombatInputEvent)).Subscribe();
 
-    protected override void OnDisabled()
-    {
-        InputManager.onInputEvent -= onMove;
-        InputManager.onCombatInputEvent -= onAction;
-    }
+    protected override void OnDisabled() => input?.Unsubscribe();
 
     protected override void OnCreated()
     {

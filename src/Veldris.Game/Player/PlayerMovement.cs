@@ -41,26 +41,15 @@ public sealed class PlayerMovement : Behaviour
         UNITSTATE.IDLE, UNITSTATE.WALK, UNITSTATE.JUMPING, UNITSTATE.JUMPKICK, UNITSTATE.LAND,
     };
 
-    InputEventHandler? onMove;
-    CombatInputEventHandler? onAction;
+    InputSubscription? input;
 
     // walkSpeed, ZSpeed, rotationSpeed for upgrade levels 1..5: "Player1" first, then the other fighter.
     static readonly float[,] RiviziUpgrades = { { 3.0f, 4.5f, 10 }, { 3.5f, 4.8f, 11 }, { 4.0f, 5.1f, 12 }, { 4.5f, 5.4f, 13.5f }, { 5.0f, 5.7f, 14 } };
     static readonly float[,] DivuvaUpgrades = { { 2.5f, 4.0f, 9 }, { 3.0f, 4.3f, 10 }, { 3.5f, 4.6f, 11 }, { 4.0f, 4.9f, 12 }, { 4.5f, 5.2f, 13 } };
 
-    protected override void OnEnabled()
-    {
-        onMove ??= MovementInputEvent;
-        onAction ??= CombatInputEvent;
-        InputManager.onInputEvent += onMove;
-        InputManager.onCombatInputEvent += onAction;
-    }
+    protected override void OnEnabled() => (input ??= new InputSubscription(MovementInputEvent, CombatInputEvent)).Subscribe();
 
-    protected override void OnDisabled()
-    {
-        InputManager.onInputEvent -= onMove;
-        InputManager.onCombatInputEvent -= onAction;
-    }
+    protected override void OnDisabled() => input?.Unsubscribe();
 
     protected override void OnFirstRun()
     {
