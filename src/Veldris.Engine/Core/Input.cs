@@ -58,7 +58,12 @@ public static class Input
         pointers.Add(new PointerState { Id = id, Position = position, Down = down });
     }
 
-    public static void RemovePointer(int id) => pointers.RemoveAll(p => p.Id == id);
+    public static void RemovePointer(int id)
+    {
+        // A plain loop: a capturing lambda would allocate on every finger release.
+        for (int i = pointers.Count - 1; i >= 0; i--)
+            if (pointers[i].Id == id) pointers.RemoveAt(i);
+    }
 
     public static IReadOnlyList<PointerState> Pointers => pointers;
 
