@@ -169,7 +169,7 @@ public static class EnemyKinds
 
     public static Entity Build(Kind kind)
     {
-        var root = new Entity(kind.Name) { Tag = "Enemy", Layer = Layers.NameToLayer("Enemy") };
+        var root = new Entity(kind.Name) { Tag = "Enemy", Layer = GameLayers.Enemy };
         var rb = root.AddComponent<Rigidbody>();
         rb.Mass = kind.Mass;
         var capsule = root.AddComponent<CapsuleCollider>();
@@ -195,7 +195,7 @@ public static class EnemyKinds
         ai.AttackList = Records(kind);
         ai.enemyNamesList = Resources.Load<TextAsset>(EnemyActions.NamesAssetName) ?? Names;
         ai.pickARandomName = true;
-        ai.CollisionLayer = Layers.Mask("Environment");
+        ai.CollisionLayer = GameLayers.EnvironmentMask;
         ai.lookaheadDistance = 0.15f;
         ai.enableAI = true;
         ai.CoinTemplate = Resources.Load<Template>(Effects.CoinName) ?? FallbackCoin;
