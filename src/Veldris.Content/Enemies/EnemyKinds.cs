@@ -40,7 +40,9 @@ public static class EnemyKinds
         public required Func<EnemyMove[]> Moves { get; init; }
         public required Action<EnemyAI> Tune { get; init; }
 
+        [KeptAcrossWorlds("built on first use: the same moves in every world")]
         EnemyMove[]? moves;
+        [KeptAcrossWorlds("built on first use: the same controller in every world")]
         AnimatorController? controller;
 
         public IReadOnlyList<EnemyMove> MoveList => moves ??= Moves();

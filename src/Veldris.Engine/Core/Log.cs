@@ -12,6 +12,7 @@ public static class Log
     static readonly List<LogCapture> captures = new();
 
     /// <summary>Whether lines go to standard error (tests switch it off to keep their output readable).</summary>
+    [field: KeptAcrossWorlds("where the lines go is the program's choice (tests turn it off)")]
     public static bool ToStandardError { get; set; } = true;
 
     public static void Info(string message) => Write(LogLevel.Info, message);

@@ -1,4 +1,5 @@
 using System.Reflection;
+using System.Runtime.Loader;
 
 namespace Veldris.Engine;
 
@@ -42,7 +43,8 @@ internal static class WorldResets
     /// <summary>Runs every reset: the engine's first, then each other assembly's, types by full name.</summary>
     public static void RunAll()
     {
-        var assemblies = AppDomain.CurrentDomain.GetAssemblies();
+        // Only the engine's own load context: a copy of the assemblies loaded on the side is not this world.
+        var assemblies = AssemblyLoadContext.GetLoadContext(typeof(World).Assembly)!.Assemblies.ToArray();
         if (assemblies.Length != assembliesSeen) Search(assemblies);
         foreach (var reset in ordered) reset();
     }

@@ -257,7 +257,8 @@ public static class AudioMixer
     [ResetWithWorld]
     internal static void Reset()
     {
-        for (int v = 0; v < count; v++) voices[v].Source.VoiceCount = 0;
+        for (int v = 0; v < count; v++)
+            if (voices[v].Source is AudioSource s) s.VoiceCount = 0;
         Array.Clear(voices, 0, count);
         count = 0;
         warnedFull = false;
