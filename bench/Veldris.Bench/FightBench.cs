@@ -40,12 +40,7 @@ public sealed class FightBench : IBenchmark
 
     void Setup()
     {
-        World.Reset();
-        Scenes.ClearRegistry();
-        Resources.Clear();
-        SavedPrefs.Use(PreferenceStore.InMemory());
-        GameContent.Register();
-        GameRandom.Seed(7);
+        GameWorld.Fresh(seed: 7, withContent: true);
         var layout = new LevelLayout("Bench", StartX: 8, EndX: -40, MaxAttackers: 3, Array.Empty<(float, float)>(), new[]
         {
             new WaveLayout("Ten", -30, Enumerable.Range(0, 10)

@@ -36,8 +36,7 @@ public sealed unsafe class RenderBench : IBenchmark
     /// <summary>The main menu as a player sees it: 3D backdrop, then the interface with the system font.</summary>
     static void MenuFrame(Harness harness)
     {
-        World.Reset();
-        Scenes.ClearRegistry();
+        GameWorld.Fresh(withContent: true);
         string data = Path.Combine(Path.GetTempPath(), "veldris-bench-menu-" + Environment.ProcessId);
         Directory.CreateDirectory(data);
         File.WriteAllText(Path.Combine(data, "prefs.json"), "{\"FirstTime\":2,\"Tutorial\":1,\"Sound\":1,\"Music\":1}");
@@ -50,7 +49,6 @@ public sealed unsafe class RenderBench : IBenchmark
         var ui = new InterfaceRenderer(font);
         try
         {
-            GameContent.Register();
             Veldris.Game.SavedPrefs.Use(new PreferenceStore(data));
             Veldris.Game.Platform.Services = new DesktopPlatform();
             Scenes.Load("MainMenu");
@@ -86,15 +84,13 @@ public sealed unsafe class RenderBench : IBenchmark
             renderer.Unload();
             Raylib.CloseWindow();
             World.Reset();
-            Scenes.ClearRegistry();
             try { Directory.Delete(data, true); } catch (IOException) { }
         }
     }
 
     static void FrameCost(Harness harness)
     {
-        World.Reset();
-        Scenes.ClearRegistry();
+        GameWorld.Fresh();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(WindowLoop.Multisampling ? ConfigFlags.Msaa4xHint : 0);
         Raylib.InitWindow(WindowLoop.Width, WindowLoop.Height, "VELDRIS render bench");

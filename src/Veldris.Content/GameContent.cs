@@ -7,11 +7,14 @@ namespace Veldris.Content;
 /// <summary>Registers every scene and named resource of the game; the program calls it once at start-up.</summary>
 public static class GameContent
 {
-    public static readonly GameSettings Settings = new();
+    public static GameSettings Settings { get; private set; } = new();
 
+    [ResetWithWorld]
+    static void ResetSettings() => Settings = new GameSettings();
+
+    /// <summary>Registers the content in a world that <see cref="GameWorld.Fresh"/> started.</summary>
     public static void Register()
     {
-        GameStatics.Install();
         Scenes.Register(SceneNames.Boot, SceneNames.BootPosition, BootScene.Build);
         Scenes.Register(SceneNames.Tutorial, SceneNames.TutorialPosition, TutorialScene.Build);
         Scenes.Register(SceneNames.MainMenu, SceneNames.MainMenuPosition, MainMenuScene.Build);

@@ -24,6 +24,7 @@ public static class Application
         if (FocusLost is { } handlers) World.Guard(null, "Application.FocusLost", handlers);
     }
 
+    [ResetWithWorld]
     internal static void Reset()
     {
         QuitRequested = false;

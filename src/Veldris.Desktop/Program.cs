@@ -9,8 +9,11 @@ public static class Program
 
     public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
 
-    /// <summary>The whole program with its output streams given, so that tests can run it in-process.</summary>
-    internal static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr)
+    /// <summary>
+    /// The whole program with its output streams given, so that tests can run it in-process;
+    /// <paramref name="moreContent"/> lets them add scenes of their own to the fresh world.
+    /// </summary>
+    internal static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr, Action? moreContent = null)
     {
         var parsed = OptionsParser.Parse(args);
         if (!parsed.Ok)
@@ -26,7 +29,8 @@ public static class Program
             return ExitOk;
         }
 
-        Application.Reset();
+        Veldris.Content.GameWorld.Fresh(options.Seed ?? GameRandom.DefaultSeed, withContent: true);
+        moreContent?.Invoke();
         Application.Options = options;
         string folder = DataFolder.Resolve(options.DataDir);
         string logPath = Path.Combine(folder, "veldris.log");
@@ -34,8 +38,6 @@ public static class Program
         try
         {
             World.Strict = options.Strict;
-            if (options.Seed is int seed) GameRandom.Seed(seed);
-            RegisterContent();
             Veldris.Game.SavedPrefs.Use(new PreferenceStore(folder));
             Veldris.Game.Platform.Services = new DesktopPlatform();
             string? start = ChooseStartScene(options.Scene);
@@ -73,12 +75,6 @@ public static class Program
             World.Draw = null;
             Log.CloseFile();
         }
-    }
-
-    /// <summary>Registers the scenes and resources of the game.</summary>
-    static void RegisterContent()
-    {
-        Veldris.Content.GameContent.Register();
     }
 
     /// <summary>--scene if given (null when unknown), else the scene at build position 0, else the showroom.</summary>

@@ -9,18 +9,11 @@ public abstract class ContentTest : IDisposable
     protected ContentTest(int seed = 1)
     {
         Log.ToStandardError = false;
-        World.Reset();
-        Scenes.ClearRegistry();
-        Resources.Clear();
-        SavedPrefs.Use(PreferenceStore.InMemory());
-        GameContent.Register();
-        GameRandom.Seed(seed);
+        GameWorld.Fresh(seed, withContent: true);
     }
 
     public virtual void Dispose()
     {
         World.Reset();
-        Scenes.ClearRegistry();
-        Resources.Clear();
     }
 }

@@ -11,24 +11,24 @@ public class ProgramTests : IDisposable
 
     public ProgramTests()
     {
-        World.Reset();
-        Scenes.ClearRegistry();
+        Veldris.Content.GameWorld.Fresh();
         Log.ToStandardError = false;
     }
 
     public void Dispose()
     {
         World.Reset();
-        Scenes.ClearRegistry();
         Log.ToStandardError = true;
         try { Directory.Delete(dataDir, true); } catch (IOException) { }
     }
 
-    (int Status, string Out, string Err) Run(params string[] args)
+    (int Status, string Out, string Err) Run(params string[] args) => Run(null, args);
+
+    (int Status, string Out, string Err) Run(Action? scene, params string[] args)
     {
         var stdout = new StringWriter();
         var stderr = new StringWriter();
-        int status = Program.Run(args.Concat(new[] { "--data-dir", dataDir }).ToArray(), stdout, stderr);
+        int status = Program.Run(args.Concat(new[] { "--data-dir", dataDir }).ToArray(), stdout, stderr, scene);
         return (status, stdout.ToString(), stderr.ToString());
     }
 
@@ -48,8 +48,8 @@ public class ProgramTests : IDisposable
         }
     }
 
-    static void SceneWith<T>(string name) where T : Behaviour, new() =>
-        Scenes.Register(name, 50, () => new Entity(name).AddComponent<T>());
+    static Action SceneWith<T>(string name) where T : Behaviour, new() =>
+        () => Scenes.Register(name, 50, () => new Entity(name).AddComponent<T>());
 
     [Fact]
     public void A_headless_run_stops_after_its_frames_and_logs_to_the_data_folder()
@@ -76,8 +76,7 @@ public class ProgramTests : IDisposable
     [Fact]
     public void Quit_ends_the_run_after_that_frame()
     {
-        SceneWith<Quitter>("Quits");
-        Assert.Equal(0, Run("--headless", "--scene", "Quits").Status);
+        Assert.Equal(0, Run(SceneWith<Quitter>("Quits"), "--headless", "--scene", "Quits").Status);
         Assert.Equal(4, Time.FrameCount);
     }
 
@@ -86,10 +85,9 @@ public class ProgramTests : IDisposable
     [InlineData(false, 0, 10)]
     public void In_strict_mode_the_first_exception_ends_the_run_with_status_1(bool strict, int status, int frames)
     {
-        SceneWith<Thrower>("Throws");
         var args = new List<string> { "--headless", "--scene", "Throws", "--frames", "10" };
         if (strict) args.Add("--strict");
-        Assert.Equal(status, Run(args.ToArray()).Status);
+        Assert.Equal(status, Run(SceneWith<Thrower>("Throws"), args.ToArray()).Status);
         Assert.Equal(frames, Time.FrameCount);
         Assert.Contains("boom", File.ReadAllText(Path.Combine(dataDir, "veldris.log")));
     }

@@ -1,4 +1,5 @@
 using Veldris.Engine;
+using Veldris.Content;
 using Veldris.Game;
 
 namespace Veldris.Game.Tests;
@@ -12,13 +13,8 @@ public abstract class GameTest : IDisposable
     protected GameTest()
     {
         Log.ToStandardError = false;
-        GameStatics.Install();
-        World.Reset();
-        Scenes.ClearRegistry();
-        Resources.Clear();
-        SavedPrefs.Use(PreferenceStore.InMemory());
+        GameWorld.Fresh(seed: 1);
         Resources.Register(GameSettings.ResourceName, Settings);
-        GameRandom.Seed(1);
     }
 
     protected static void Tick(int frames = 1, float step = Frame)
@@ -32,7 +28,5 @@ public abstract class GameTest : IDisposable
     public virtual void Dispose()
     {
         World.Reset();
-        Scenes.ClearRegistry();
-        Resources.Clear();
     }
 }

@@ -40,7 +40,9 @@ public static class EnemyKinds
         public required Func<EnemyMove[]> Moves { get; init; }
         public required Action<EnemyAI> Tune { get; init; }
 
+        [KeptAcrossWorlds("built on first use: the same moves in every world")]
         EnemyMove[]? moves;
+        [KeptAcrossWorlds("built on first use: the same controller in every world")]
         AnimatorController? controller;
 
         public IReadOnlyList<EnemyMove> MoveList => moves ??= Moves();
@@ -169,7 +171,7 @@ public static class EnemyKinds
 
     public static Entity Build(Kind kind)
     {
-        var root = new Entity(kind.Name) { Tag = "Enemy", Layer = Layers.NameToLayer("Enemy") };
+        var root = new Entity(kind.Name) { Tag = "Enemy", Layer = GameLayers.Enemy };
         var rb = root.AddComponent<Rigidbody>();
         rb.Mass = kind.Mass;
         var capsule = root.AddComponent<CapsuleCollider>();
@@ -195,7 +197,7 @@ public static class EnemyKinds
         ai.AttackList = Records(kind);
         ai.enemyNamesList = Resources.Load<TextAsset>(EnemyActions.NamesAssetName) ?? Names;
         ai.pickARandomName = true;
-        ai.CollisionLayer = Layers.Mask("Environment");
+        ai.CollisionLayer = GameLayers.EnvironmentMask;
         ai.lookaheadDistance = 0.15f;
         ai.enableAI = true;
         ai.CoinTemplate = Resources.Load<Template>(Effects.CoinName) ?? FallbackCoin;

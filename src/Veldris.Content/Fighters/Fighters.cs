@@ -14,6 +14,7 @@ public static class Fighters
     public static readonly FighterMoves DivuvaMoves = new("Divuva", Tempo: 0.88f, WalkCycle: 0.7f, Bounce: 0.03f, KickHeight: 18f);
 
     // Controllers freeze when an animator first takes them, so each is built once and shared.
+    [KeptAcrossWorlds("built once from code: the same controllers in every world")]
     static AnimatorController? riviziController, divuvaController;
     public static AnimatorController RiviziController => riviziController ??= FighterClips.HeroController(RiviziMoves);
     public static AnimatorController DivuvaController => divuvaController ??= FighterClips.HeroController(DivuvaMoves);
@@ -27,7 +28,7 @@ public static class Fighters
 
     static Entity Build(string name, BodyStyle style, AnimatorController controller, FighterMoves moves)
     {
-        var root = new Entity(name) { Tag = "Player", Layer = Layers.NameToLayer("Player") };
+        var root = new Entity(name) { Tag = "Player", Layer = GameLayers.Player };
         float k = moves.Tempo;
         bool rivizi = name == GlobalGameData.RiviziTemplateName;
 
@@ -35,7 +36,7 @@ public static class Fighters
         movement.walkSpeed = rivizi ? 3f : 3.3f;
         movement.ZSpeed = rivizi ? 2.4f : 2.7f;
         movement.JumpForce = rivizi ? 8f : 8.5f;
-        movement.CollisionLayer = Layers.Mask("Environment");
+        movement.CollisionLayer = GameLayers.EnvironmentMask;
         movement.jumpUpVoice = SoundNames.JumpUp;
         movement.jumpLandVoice = SoundNames.JumpLand;
         root.AddComponent<UnitState>();

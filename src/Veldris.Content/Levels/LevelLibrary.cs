@@ -73,7 +73,7 @@ public static class LevelLibrary
 
     static void EndCap(Entity level, string name, float x)
     {
-        var cap = new Entity(name, level) { Layer = Layers.NameToLayer("Environment") };
+        var cap = new Entity(name, level) { Layer = GameLayers.Environment };
         cap.Transform.LocalPosition = new Vector3(x, 2.5f, 0);
         cap.AddComponent<BoxCollider>().Size = new Vector3(1f, 5f, StreetSet.NearZ - StreetSet.FarZ + 2f);
     }

@@ -26,7 +26,7 @@ public static class StreetSet
     {
         if (toX < fromX) (fromX, toX) = (toX, fromX);
         var street = new Entity("Street", parent);
-        int env = Layers.NameToLayer("Environment");
+        int env = GameLayers.Environment;
         street.Layer = env;
 
         // Road segments between the pits, each with its own collider.

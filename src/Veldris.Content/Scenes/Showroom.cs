@@ -49,7 +49,7 @@ public static class Showroom
     {
         // Long in X (the scrolling direction) and deep in -Z, so both fade into the fog.
         var floor = Prop("Floor", MeshShape.Box, new Vector3(0f, -0.5f, -35f), new Vector3(220f, 1f, 100f), Stone);
-        floor.Layer = Layers.NameToLayer("Environment");
+        floor.Layer = Veldris.Game.GameLayers.Environment;
         floor.AddComponent<BoxCollider>();
         Prop("Lane", MeshShape.Plane, new Vector3(0f, 0.005f, 0f), new Vector3(220f, 1f, 4.5f), Lane);
         // Paving joints give the floor depth.

@@ -6,6 +6,7 @@ namespace Veldris.Content.Sound;
 /// <summary>The synthesised library as engine clips (made once per process) and as a scene's sound list.</summary>
 public static class GameSounds
 {
+    [KeptAcrossWorlds("the rendered library: the same samples in every world")]
     static IReadOnlyList<SoundClips>? clips;
 
     static IReadOnlyList<SoundClips> All => clips ??= SoundBank.Shared.CreateClips();

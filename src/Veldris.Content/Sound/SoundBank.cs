@@ -22,6 +22,7 @@ public sealed record SoundClips(string Name, float Volume, float MinTimeBetweenC
 /// </summary>
 public sealed class SoundBank
 {
+    [KeptAcrossWorlds("rendered once per process: the same samples in every world")]
     static readonly Lazy<SoundBank> shared = new(() => Render(SoundLibrary.Entries));
 
     public static SoundBank Shared => shared.Value;

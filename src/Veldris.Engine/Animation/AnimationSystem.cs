@@ -28,6 +28,7 @@ internal static class AnimationSystem
     internal static void Add(Animator a) => animators.Add(a);
     internal static void Remove(Animator a) => animators.Remove(a);
 
+    [ResetWithWorld]
     internal static void Reset() => animators.Clear();
 }
 

@@ -85,7 +85,8 @@ internal static class DelayedCalls
         }
     }
 
-    public static void Reset()
+    [ResetWithWorld]
+    internal static void Reset()
     {
         pending.Clear();
         nextSeq = 0;

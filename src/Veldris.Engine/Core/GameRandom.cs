@@ -8,7 +8,13 @@ public static class GameRandom
 {
     static uint s0, s1, s2, s3;
 
-    static GameRandom() => Seed(1);
+    /// <summary>The seed of a fresh world when nobody chooses one.</summary>
+    public const int DefaultSeed = 1;
+
+    static GameRandom() => Seed(DefaultSeed);
+
+    [ResetWithWorld]
+    internal static void Reset() => Seed(DefaultSeed);
 
     public static int CurrentSeed { get; private set; }
 

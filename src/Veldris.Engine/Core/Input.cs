@@ -96,6 +96,7 @@ public static class Input
         Array.Copy(held, heldNow, KeyCount);
     }
 
+    [ResetWithWorld]
     internal static void Reset()
     {
         Array.Clear(held);

@@ -1,25 +1,30 @@
 namespace Veldris.Engine;
 
-/// <summary>Named physics layers 0..31 and masks built from their names.</summary>
+/// <summary>
+/// Named physics layers 0..31 and masks built from their names. The engine knows only "Default" (0);
+/// the game names its own layers at start-up with <see cref="Define"/>.
+/// </summary>
 public static class Layers
 {
     public const int Default = 0;
+    public const int Everything = ~0;
 
-    static readonly string[] names = new string[32];
+    static readonly string?[] names = NewNames();
 
-    static Layers()
+    static string?[] NewNames()
     {
-        names[0] = "Default";
-        names[1] = "TransparentFX";
-        names[2] = "Ignore Raycast";
-        names[4] = "Water";
-        names[5] = "UI";
-        names[8] = "Player";
-        names[9] = "Enemy";
-        names[10] = "DestroyableObject";
-        names[11] = "Environment";
-        names[12] = "Item";
-        names[13] = "Trigger";
+        var n = new string?[32];
+        n[Default] = "Default";
+        return n;
+    }
+
+    /// <summary>Gives a layer its name; a name is used by one layer only.</summary>
+    public static void Define(int layer, string name)
+    {
+        if (layer is <= Default or >= 32) throw new ArgumentOutOfRangeException(nameof(layer), layer, "Layers 1 to 31 can be named.");
+        int existing = NameToLayer(name);
+        if (existing >= 0 && existing != layer) throw new ArgumentException($"Layer {existing} is already named '{name}'.", nameof(name));
+        names[layer] = name;
     }
 
     /// <summary>The layer number of a name, or -1 when no layer has that name.</summary>
@@ -44,5 +49,10 @@ public static class Layers
         return mask;
     }
 
-    public const int Everything = ~0;
+    [ResetWithWorld]
+    internal static void Reset()
+    {
+        Array.Clear(names);
+        names[Default] = "Default";
+    }
 }

@@ -5,10 +5,14 @@ public enum LogLevel { Info, Warning, Error }
 /// <summary>The platform log: standard error, the log file in the data folder, and captures for tests.</summary>
 public static class Log
 {
+    [KeptAcrossWorlds("the log file is the program's choice for the whole run")]
     static StreamWriter? file;
+
+    [KeptAcrossWorlds("a test's capture spans the worlds it starts")]
     static readonly List<LogCapture> captures = new();
 
     /// <summary>Whether lines go to standard error (tests switch it off to keep their output readable).</summary>
+    [field: KeptAcrossWorlds("where the lines go is the program's choice (tests turn it off)")]
     public static bool ToStandardError { get; set; } = true;
 
     public static void Info(string message) => Write(LogLevel.Info, message);

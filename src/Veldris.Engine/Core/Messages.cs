@@ -8,6 +8,7 @@ internal static class Messages
 {
     readonly record struct Receiver(MethodInfo Method, Type? Parameter);
 
+    [KeptAcrossWorlds("the receivers of a message name on a type: the same in every world")]
     static readonly Dictionary<(Type, string), Receiver[]> cache = new();
     static readonly object?[] oneArg = new object?[1];
 

@@ -15,7 +15,8 @@ public static class Resources
 
     public static bool Contains(string name) => assets.ContainsKey(name);
 
-    public static void Clear() => assets.Clear();
+    [ResetWithWorld]
+    internal static void Clear() => assets.Clear();
 }
 
 /// <summary>A text resource (for example a list of names, one per line).</summary>

@@ -160,7 +160,8 @@ internal static class Routines
         }
     }
 
-    public static void Reset()
+    [ResetWithWorld]
+    internal static void Reset()
     {
         running.Clear();
         walking = 0;

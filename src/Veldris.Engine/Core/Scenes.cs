@@ -67,14 +67,10 @@ public static class Scenes
         World.Build(s.Build);
     }
 
-    public static void ClearRegistry()
-    {
-        registered.Clear();
-        requested = null;
-    }
-
+    [ResetWithWorld]
     internal static void Reset()
     {
+        registered.Clear();
         requested = null;
         ActiveName = "";
         ActivePosition = -1;

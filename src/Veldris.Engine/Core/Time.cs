@@ -37,6 +37,7 @@ public static class Time
     /// <summary>How far game time has gone past the last physics step, in steps (0..1): the blend for smooth drawing.</summary>
     public static float PhysicsBlend => (float)Math.Clamp(Accumulator / FixedDelta, 0, 1);
 
+    [ResetWithWorld]
     internal static void Reset()
     {
         scale = 1f;

@@ -62,6 +62,7 @@ public sealed class Canvas : Component
         return new UiFrame(toScreen, size, pivot, alpha, new Rect(Vector2.Zero, size));
     }
 
+    [ResetWithWorld]
     internal static void ResetScreen() => screenSize = DefaultScreen;
 }
 

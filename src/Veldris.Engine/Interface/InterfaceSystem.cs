@@ -371,6 +371,7 @@ public static class InterfaceSystem
         }
     }
 
+    [ResetWithWorld]
     internal static void Reset()
     {
         canvases.Clear();
@@ -378,6 +379,5 @@ public static class InterfaceSystem
         spareTracks.Clear();
         Array.Clear(hits, 0, hitCount);
         hitCount = 0;
-        Canvas.ResetScreen();
     }
 }

@@ -111,6 +111,7 @@ public static partial class Physics
         bodies.Remove(b);
     }
 
+    [ResetWithWorld]
     internal static void Reset()
     {
         colliders.Clear();
@@ -128,6 +129,10 @@ public static partial class Physics
         Array.Clear(dynamicSolids);
         Array.Clear(triggers);
         moverCount = obstacleCount = dynamicSolidCount = triggerCount = 0;
+        Array.Clear(obstacleMin);
+        Array.Clear(obstacleMax);
+        Array.Clear(obstacleLayerBit);
+        Array.Clear(candidates);
         ClearQueryBuffers();
     }
 

@@ -35,6 +35,7 @@ public sealed class Camera : Component
     protected internal override void OnEnabled() => active.Add(this);
     protected internal override void OnDisabled() => active.Remove(this);
 
+    [ResetWithWorld]
     internal static void Reset() => active.Clear();
 
     /// <summary>World to view: x right, y up, z forward (distance in front of the camera).</summary>

@@ -35,5 +35,6 @@ public sealed class MeshRenderer : Component
     protected internal override void OnEnabled() => active.Add(this);
     protected internal override void OnDisabled() => active.Remove(this);
 
+    [ResetWithWorld]
     internal static void Reset() => active.Clear();
 }

@@ -31,6 +31,7 @@ public sealed class AudioListener : Component
     protected internal override void OnEnabled() => active.Add(this);
     protected internal override void OnDisabled() => active.Remove(this);
 
+    [ResetWithWorld]
     internal static void Reset()
     {
         active.Clear();

@@ -29,6 +29,7 @@ public static class AudioMixer
     static Voice[] voices = new Voice[64];
     static int count;
     static bool warnedFull;
+    [KeptAcrossWorlds("a group stays one object for the whole run; its volume goes back to full with each world")]
     static readonly Dictionary<string, MixerGroup> groups = new(StringComparer.Ordinal);
 
     // Gains are normalised so that a positioned voice straight ahead is as loud per channel as a flat one.
@@ -253,9 +254,11 @@ public static class AudioMixer
         voices[count] = default;
     }
 
+    [ResetWithWorld]
     internal static void Reset()
     {
-        for (int v = 0; v < count; v++) voices[v].Source.VoiceCount = 0;
+        for (int v = 0; v < count; v++)
+            if (voices[v].Source is AudioSource s) s.VoiceCount = 0;
         Array.Clear(voices, 0, count);
         count = 0;
         warnedFull = false;

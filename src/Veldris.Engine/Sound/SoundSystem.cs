@@ -88,10 +88,9 @@ public static class SoundSystem
     }
 
     /// <summary>A fresh world: no voices, master and group volumes at 1, the sink and recorder stopped and gone.</summary>
+    [ResetWithWorld]
     internal static void Reset()
     {
-        AudioMixer.Reset();
-        AudioListener.Reset();
         Recorder = null;
         Sink = null;
     }

@@ -122,6 +122,7 @@ public static class GlobalAudioPlayer
 
     public static void PlayMusic(string musicName) => Live?.playMusic(musicName);
 
+    [ResetWithWorld]
     internal static void Reset() => audioPlayer = null;
 }
 

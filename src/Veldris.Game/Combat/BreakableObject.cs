@@ -13,7 +13,7 @@ public sealed class BreakableObject : Behaviour, IDamagable<DamageObject>
     public float spawnChance = 100f;
     public bool destroyOnHit;
 
-    protected override void OnFirstRun() => Entity.Layer = Layers.NameToLayer("DestroyableObject");
+    protected override void OnFirstRun() => Entity.Layer = GameLayers.DestroyableObject;
 
     public void Hit(DamageObject DO)
     {

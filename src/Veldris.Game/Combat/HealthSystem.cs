@@ -57,5 +57,6 @@ public sealed class HealthSystem : Behaviour
 
     public void SendUpdateEvent() => onHealthChange?.Invoke(1f / MaxHp * CurrentHp, Entity);
 
+    [ResetWithWorld]
     internal static void Reset() => onHealthChange = null;
 }

@@ -18,5 +18,6 @@ public static class GlobalGameData
 
     public static bool IsRivizi => Player1Template?.Name == RiviziTemplateName;
 
+    [ResetWithWorld]
     internal static void Reset() => Player1Template = null;
 }

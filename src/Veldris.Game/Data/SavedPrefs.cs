@@ -12,6 +12,10 @@ public static class SavedPrefs
 
     public static void Use(PreferenceStore preferenceStore) => store = preferenceStore;
 
+    /// <summary>A fresh world remembers nothing until the program gives it the data folder's store.</summary>
+    [ResetWithWorld]
+    static void Reset() => store = PreferenceStore.InMemory();
+
     public static int ReadInt(string key, int defaultValue = 0) => store.ReadInt(key, defaultValue);
 
     public static void WriteInt(string key, int value) => store.WriteInt(key, value);

@@ -97,7 +97,8 @@ public partial class EnemyActions : Behaviour
     // Delayed calls made on every attack and hit reuse one delegate each.
     protected readonly Action readyCall;
 
-    static EnemyActions() => GameStatics.OnReset(() => OnUnitDestroy = null);
+    [ResetWithWorld]
+    static void ResetUnitDestroyEvent() => OnUnitDestroy = null;
 
     public EnemyActions() => readyCall = Ready;
 
@@ -111,9 +112,9 @@ public partial class EnemyActions : Behaviour
         if (target == null) target = World.FindWithTag("Player");
         EnemyManager.getActiveEnemies();
         if (canDefendDuringAttack) defendableStates.Add(UNITSTATE.ATTACK);
-        HitLayerMask = 1 << Layers.NameToLayer("Player");
-        if (canHitEnemies) HitLayerMask |= 1 << Layers.NameToLayer("Enemy");
-        if (canHitDestroyableObjects) HitLayerMask |= 1 << Layers.NameToLayer("DestroyableObject");
+        HitLayerMask = 1 << GameLayers.Player;
+        if (canHitEnemies) HitLayerMask |= 1 << GameLayers.Enemy;
+        if (canHitDestroyableObjects) HitLayerMask |= 1 << GameLayers.DestroyableObject;
     }
 
     /// <summary>Hands the latest velocity request of the frame to the body.</summary>

@@ -12,8 +12,6 @@ public static class EnemyManager
     public static readonly List<Entity> enemiesAttackingPlayer = new();
     public static readonly List<Entity> activeEnemies = new();
 
-    static EnemyManager() => GameStatics.OnReset(Reset);
-
     public static void getActiveEnemies()
     {
         activeEnemies.Clear();
@@ -71,6 +69,7 @@ public static class EnemyManager
         enemyList.Clear();
     }
 
+    [ResetWithWorld]
     static void Reset()
     {
         enemyList.Clear();

@@ -1,3 +1,5 @@
+using Veldris.Engine;
+
 namespace Veldris.Game;
 
 public enum AdPosition { Top, Bottom }
@@ -79,12 +81,14 @@ public sealed class OfflineAdService : IMainAdService, IVideoAdService
 /// <summary>The services AdsIds talks to; tests put recording fakes here.</summary>
 public static class AdServices
 {
-    static readonly OfflineAdService offline = new();
+    static OfflineAdService offline = new();
     public static IMainAdService Main = offline;
     public static IVideoAdService Video = offline;
 
+    [ResetWithWorld]
     internal static void Reset()
     {
+        offline = new OfflineAdService();
         Main = offline;
         Video = offline;
     }

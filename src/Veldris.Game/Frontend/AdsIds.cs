@@ -22,6 +22,9 @@ public sealed class AdsIds : Behaviour
 
     public static AdsIds? Instance;
 
+    [ResetWithWorld]
+    static void ResetInstance() => Instance = null;
+
     static bool Suppressed => SavedPrefs.ReadInt(PrefKeys.RemoveAds) != 0;
 
     protected override void OnCreated()

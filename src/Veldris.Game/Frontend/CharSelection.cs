@@ -16,6 +16,9 @@ public sealed class UICharSelectionPortrait : Behaviour, IPointerEnter, IPointer
 
     static readonly List<UICharSelectionPortrait> all = new();
 
+    [ResetWithWorld]
+    static void ResetPortraits() => all.Clear();
+
     public void OnPointerEnter(PointerEvent e) => Select();
     public void OnPointerExit(PointerEvent e) => Deselect();
     public void OnPointerClick(PointerEvent e) => OnClick();

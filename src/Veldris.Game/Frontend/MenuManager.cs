@@ -153,5 +153,6 @@ public sealed class MenuManager : Behaviour
     public void ShowFourthAd() { }
     public void ExitNo() => AdsIds.VideoOrInterstitial();
 
+    [ResetWithWorld]
     internal static void Reset() => ShopToShow = false;
 }

@@ -46,8 +46,10 @@ public static class Platform
 
     public static void RaiseFocusLost() => FocusLost?.Invoke();
 
+    [ResetWithWorld]
     internal static void Reset()
     {
+        Services = new Headless();
         QuitRequested = false;
         FocusLost = null;
     }

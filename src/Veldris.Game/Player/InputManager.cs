@@ -147,6 +147,7 @@ public sealed class InputManager : Behaviour
         defendKeyDown = Input.GetKey(JoypadDefend);
     }
 
+    [ResetWithWorld]
     internal static void Reset()
     {
         onInputEvent = null;

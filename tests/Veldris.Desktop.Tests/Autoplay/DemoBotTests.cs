@@ -10,20 +10,13 @@ public sealed class DemoBotTests : IDisposable
     public DemoBotTests()
     {
         Log.ToStandardError = false;
-        World.Reset();
-        Scenes.ClearRegistry();
-        Resources.Clear();
-        Veldris.Content.GameContent.Register();
-        SavedPrefs.Use(PreferenceStore.InMemory());
-        GameRandom.Seed(1);
+        Veldris.Content.GameWorld.Fresh(seed: 1, withContent: true);
         World.Strict = true;
     }
 
     public void Dispose()
     {
         World.Reset();
-        Scenes.ClearRegistry();
-        Resources.Clear();
     }
 
     /// <summary>Runs the boot scene with the bot at the controls until the condition holds or the frames run out.</summary>

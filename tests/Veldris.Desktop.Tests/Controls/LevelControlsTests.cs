@@ -13,11 +13,7 @@ public sealed class LevelControlsTests : IDisposable
     public LevelControlsTests()
     {
         Log.ToStandardError = false;
-        World.Reset();
-        Scenes.ClearRegistry();
-        Resources.Clear();
-        Veldris.Content.GameContent.Register();
-        SavedPrefs.Use(PreferenceStore.InMemory());
+        Veldris.Content.GameWorld.Fresh(withContent: true);
         foreach (var (k, v) in new[] { ("FirstTime", 2), ("Tutorial", 1), ("Mission", 1), ("Level", 1) }) SavedPrefs.WriteInt(k, v);
         World.Strict = true;
         Scenes.Load(SceneNames.Game);
@@ -27,8 +23,6 @@ public sealed class LevelControlsTests : IDisposable
     public void Dispose()
     {
         World.Reset();
-        Scenes.ClearRegistry();
-        Resources.Clear();
     }
 
     void Frames(int n)

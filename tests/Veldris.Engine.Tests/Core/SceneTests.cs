@@ -6,16 +6,9 @@ public class SceneTests : EngineTest
 {
     public SceneTests()
     {
-        Scenes.ClearRegistry();
         Recorder.Journal.Clear();
         Scenes.Register("Boot", 0, () => new Entity("boot-thing").AddComponent<Recorder>().Label = "boot");
         Scenes.Register("Menu", 2, () => new Entity("menu-thing").AddComponent<Recorder>().Label = "menu");
-    }
-
-    public override void Dispose()
-    {
-        Scenes.ClearRegistry();
-        base.Dispose();
     }
 
     [Fact]

@@ -4,12 +4,6 @@ namespace Veldris.Engine.Tests.Sound;
 
 public class SourceLifecycleTests : SoundTest
 {
-    public override void Dispose()
-    {
-        Scenes.ClearRegistry();
-        base.Dispose();
-    }
-
     public enum Removal { DestroyEntity, DestroyComponent, DestroyParent, DisableComponent, DeactivateEntity, ChangeScene }
 
     [Theory]
@@ -21,7 +15,6 @@ public class SourceLifecycleTests : SoundTest
     [InlineData(Removal.ChangeScene)]
     public void A_removed_or_disabled_source_falls_silent_and_stays_so(Removal how)
     {
-        Scenes.ClearRegistry();
         Scenes.Register("Other", 1, () => { });
         var parent = new Entity("parent");
         var s = Source(Sine(440, 5), loop: true, parent: parent);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Veldris.Engine;
 using Veldris.Game;
+using Veldris.Content;
 
 namespace Veldris.Game.Tests.Enemies;
 
@@ -219,12 +220,12 @@ public class WaveTests : EnemyTest
         Level(new[] { 2 });
         Tick();
         Assert.NotEmpty(EnemyManager.enemyList);
-        World.Reset();
+        GameWorld.Fresh();
         Assert.Empty(EnemyManager.enemyList);
         Assert.Empty(EnemyManager.activeEnemies);
         int heard = 0;
         EnemyActions.OnUnitDestroy += _ => heard++;
-        World.Reset();
+        GameWorld.Fresh();
         var ai = Enemy(Vector3.Zero);
         ai.DestroyUnit();
         Assert.Equal(0, heard);

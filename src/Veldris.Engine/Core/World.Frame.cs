@@ -1,0 +1,113 @@
+namespace Veldris.Engine;
+
+/// <summary>The frame loop: one call runs one frame in the order the contract fixes.</summary>
+public static partial class World
+{
+    /// <summary>
+    /// Runs one frame. The order is part of the contract: input and pointer events, physics steps,
+    /// OnFrame, delayed calls and routines, animation, OnLateFrame, drawing, removals, scene change.
+    /// </summary>
+    public static void Tick(float realDelta)
+    {
+        if (float.IsNaN(realDelta) || realDelta < 0) realDelta = 0;
+        float real = Math.Min(realDelta, Time.MaxRealStep);
+        Time.FrameCount++;
+        Time.UnscaledDelta = real;
+        Time.RealPrecise += realDelta;
+        float delta = real * Time.Scale;
+        Time.Delta = delta;
+        Time.NowPrecise += delta;
+
+        // 1. Input and pointer events.
+        Input.BeginFrame();
+        InterfaceSystem.DispatchPointers();
+
+        // 2. Physics steps. The accumulator is double so that slow motion adds up without drift.
+        Time.Accumulator += delta;
+        int steps = 0;
+        while (Time.Accumulator + 1e-7 >= Time.FixedDelta && steps < Time.MaxPhysicsStepsPerFrame)
+        {
+            Time.Accumulator -= Time.FixedDelta;
+            steps++;
+            PhysicsStep();
+        }
+        if (steps == Time.MaxPhysicsStepsPerFrame && Time.Accumulator >= Time.FixedDelta)
+            Time.Accumulator %= Time.FixedDelta;   // the rest is dropped: a long stall never spirals
+        Time.Delta = delta;
+
+        // 3. OnFrame.
+        RunFirstRuns();
+        Walk(frameList, Phase.Frame);
+
+        // 4. Delayed calls, then routines.
+        RunFirstRuns();
+        DelayedCalls.FireDue();
+        Routines.ResumeFrame();
+
+        // 5. Animation.
+        RunFirstRuns();
+        AnimationSystem.Update(delta);
+
+        // 6. OnLateFrame.
+        RunFirstRuns();
+        Walk(lateList, Phase.Late);
+        SoundSystem.Update(real);
+
+        // 7. Drawing (desktop only).
+        var draw = Draw;
+        if (draw != null)
+        {
+            try { draw(); }
+            catch (Exception e) when (e is not StrictModeException) { Fail(e, null, "drawing"); }
+        }
+
+        // 8. End of frame.
+        ProcessRemovals();
+        Scenes.ApplyPending();
+    }
+
+    static void PhysicsStep()
+    {
+        Time.InPhysicsStep = true;
+        Time.Delta = Time.FixedDelta;
+        RunFirstRuns();
+        Walk(physicsList, Phase.Physics);
+        Physics.Step(Time.FixedDelta);
+        Time.PhysicsStepCount++;
+        PhysicsStepped?.Invoke();
+        Routines.ResumeAfterPhysicsStep();
+        Time.InPhysicsStep = false;
+    }
+
+    enum Phase { Physics, Frame, Late }
+
+    static void Walk(BehaviourList list, Phase phase)
+    {
+        list.BeginWalk();
+        try
+        {
+            for (int i = 0; i < list.Count; i++)
+            {
+                var b = list[i];
+                if (!b.Live) continue;
+                try
+                {
+                    switch (phase)
+                    {
+                        case Phase.Physics: b.OnPhysicsStep(); break;
+                        case Phase.Frame: b.OnFrame(); break;
+                        default: b.OnLateFrame(); break;
+                    }
+                }
+                catch (Exception e) when (e is not StrictModeException)
+                {
+                    Fail(e, b, phase switch { Phase.Physics => "OnPhysicsStep", Phase.Frame => "OnFrame", _ => "OnLateFrame" });
+                }
+            }
+        }
+        finally
+        {
+            list.EndWalk();
+        }
+    }
+}
