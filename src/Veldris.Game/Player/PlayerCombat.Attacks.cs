@@ -88,7 +88,7 @@ public sealed partial class PlayerCombat
 
     IEnumerator JumpKickInProgress()
     {
-        animator?.SetAnimatorBool("JumpKickActive", true);
+        animator?.SetAnimatorBool(AnimatorParams.JumpKickActive, true);
         struck.Clear();
         yield return new WaitSeconds(0.1f);
         while (State == UNITSTATE.JUMPKICK)

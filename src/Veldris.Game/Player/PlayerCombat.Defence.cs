@@ -9,7 +9,7 @@ public sealed partial class PlayerCombat
 {
     void Defend(bool defend)
     {
-        animator?.SetAnimatorBool("Defend", defend);
+        animator?.SetAnimatorBool(AnimatorParams.Defend, defend);
         if (defend)
         {
             if (!canTurnWhileDefending)
@@ -40,7 +40,7 @@ public sealed partial class PlayerCombat
             return;
         }
 
-        animator?.SetAnimatorBool("Defend", false);
+        animator?.SetAnimatorBool(AnimatorParams.Defend, false);
         hitKnockDownCount = Time.Now - LastHitTime < hitKnockDownResetTime ? hitKnockDownCount + 1 : 1;
         LastHitTime = Time.Now;
         animator?.ShowHitEffect();
@@ -62,7 +62,7 @@ public sealed partial class PlayerCombat
             return;
         }
 
-        animator?.SetAnimatorTrigger(GameRandom.Range(1, 3) == 1 ? "Hit1" : "Hit2");
+        animator?.SetAnimatorTrigger(GameRandom.Range(1, 3) == 1 ? AnimatorParams.Hit1 : AnimatorParams.Hit2);
         SetVelocity(Vector3.Zero);
         SetState(UNITSTATE.HIT);
         animator?.AddForce(facing ? -1.5f : 1.5f);
@@ -101,7 +101,7 @@ public sealed partial class PlayerCombat
             movement.currentDirection = dir;
             movement.LookToDir(dir);
         }
-        animator?.SetAnimatorTrigger("KnockDown_Up");
+        animator?.SetAnimatorTrigger(AnimatorParams.KnockDownUp);
 
         while (IsGrounded())
         {
@@ -109,10 +109,10 @@ public sealed partial class PlayerCombat
             yield return WaitPhysicsStep.Instance;
         }
         while (rb != null && rb.Velocity.Y >= 0) yield return WaitPhysicsStep.Instance;
-        animator?.SetAnimatorTrigger("KnockDown_Down");
+        animator?.SetAnimatorTrigger(AnimatorParams.KnockDownDown);
         while (!IsGrounded()) yield return WaitPhysicsStep.Instance;
 
-        animator?.SetAnimatorTrigger("KnockDown_End");
+        animator?.SetAnimatorTrigger(AnimatorParams.KnockDownEnd);
         CamShake.OnMainCamera(0.3f);
         animator?.ShowDustEffectLand();
         GlobalAudioPlayer.PlaySFXAtPosition(SoundNames.Drop, Transform.Position);
@@ -129,7 +129,7 @@ public sealed partial class PlayerCombat
         SetVelocity(Vector3.Zero);
         yield return new WaitSeconds(KnockdownTimeout);
 
-        animator?.SetAnimatorTrigger("StandUp");
+        animator?.SetAnimatorTrigger(AnimatorParams.StandUp);
         SetState(UNITSTATE.STANDUP);
         yield return new WaitSeconds(KnockdownStandUpTime);
         SetState(UNITSTATE.IDLE);
@@ -144,7 +144,7 @@ public sealed partial class PlayerCombat
         CancelInvokes();
         SetVelocity(Vector3.Zero);
         PlayAtHero(DeathVoiceSFX);
-        animator?.SetAnimatorBool("Death", true);
+        animator?.SetAnimatorBool(AnimatorParams.Death, true);
         EnemyManager.PlayerHasDied();
         StartRoutine(ReStartLevel());
     }

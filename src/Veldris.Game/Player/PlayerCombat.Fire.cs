@@ -7,9 +7,9 @@ namespace Veldris.Game;
 /// <summary>The hero's fire attacks: the fireball throw and the special attack, with the fireball held in the hand for half a second.</summary>
 public sealed partial class PlayerCombat
 {
-    public void useZorvanAttack() => FireAttack(UNITSTATE.ZORVANATTACK, "ZorvanFire");
+    public void useZorvanAttack() => FireAttack(UNITSTATE.ZORVANATTACK, AnimatorParams.ZorvanFire);
 
-    public void SpecialZorvanAttack() => FireAttack(UNITSTATE.ZORVANSPECIALATTACK, "ZorvanSpecialAttack");
+    public void SpecialZorvanAttack() => FireAttack(UNITSTATE.ZORVANSPECIALATTACK, AnimatorParams.ZorvanSpecialAttack);
 
     void FireAttack(UNITSTATE state, string trigger)
     {

@@ -18,7 +18,7 @@ public sealed partial class PlayerCombat
 
     public void interactWithItem()
     {
-        animator?.SetAnimatorTrigger("Pickup");
+        animator?.SetAnimatorTrigger(AnimatorParams.Pickup);
         SetState(UNITSTATE.PICKUPITEM);
         SetVelocity(Vector3.Zero);
         Invoke(ready!, 0.3f);

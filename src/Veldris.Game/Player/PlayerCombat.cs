@@ -147,7 +147,7 @@ public sealed partial class PlayerCombat : Behaviour, IDamagable<DamageObject>
             }
             else ZorvanButton = World.Find(ScreenNames.TouchScreenControls);
         }
-        if (animator?.animator != null) isGrounded = animator.animator.GetBool("isGrounded");
+        if (animator?.animator != null) isGrounded = animator.animator.GetBool(AnimatorParams.IsGrounded);
         if (!isDead && isGrounded && DefendStates.Contains(State) && inputManager != null) Defend(inputManager.isDefendKeyDown());
     }
 
