@@ -79,6 +79,7 @@ public sealed partial class PlayerCombat : Behaviour, IDamagable<DamageObject>
     public const string KnockDownRoutine = "KnockDownSequence";
 
     CapsuleCollider? capsule;
+    Entity? fireButton;
     InputSubscription? input;
     Action? ready, readyZorvan, pickup;
     readonly List<Collider> hits = new();
@@ -142,8 +143,8 @@ public sealed partial class PlayerCombat : Behaviour, IDamagable<DamageObject>
         {
             if (ZorvanButton != null)
             {
-                if (ZorvanButton.Transform.ChildCount > 5)
-                    ZorvanButton.Transform.GetChild(5).Entity.SetActive(currentWeapon == null);
+                fireButton ??= ZorvanButton.FindChild(ControlNames.FireButton);
+                fireButton?.SetActive(currentWeapon == null);
             }
             else ZorvanButton = World.Find(ScreenNames.TouchScreenControls);
         }
