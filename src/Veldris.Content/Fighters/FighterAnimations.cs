@@ -132,8 +132,6 @@ public static class FighterClips
         return c;
     }
 
-    // ---- locomotion
-
     static Clip IdleClip(FighterMoves m) => ClipKit.Loop("Idle", 1.6f, (0f, Guard), (0.8f, GuardBreath));
 
     static Clip WalkClip(FighterMoves m)
@@ -161,8 +159,7 @@ public static class FighterClips
 
     static Clip DefendClip() => ClipKit.Loop("Defend", 0.8f, (0f, Defend), (0.4f, Defend.Set(B.Head, 16).Raise(-0.1f)));
 
-    // ---- attacks (the blow lands at the clip's active frame)
-
+    // Every attack's blow lands at its clip's active frame.
     static Clip Jab(FighterMoves m, float k)
     {
         var hit = Guard.Set(B.Torso, 5, 32).Set(B.Head, 0, -28).Set(B.ArmL, -90, 0, -2).Set(B.ForearmL, -4).Set(B.LegR, 22, 0, 4).Raise(-0.06f);
@@ -256,8 +253,6 @@ public static class FighterClips
             .Set(B.LegL, -75, 0, -4).Set(B.ShinL, 110).Set(B.LegR, -45, 0, 4).Set(B.ShinR, 110);
         return ClipKit.Keys("Pickup", 0.3f, false, (0f, Guard), (0.15f, reach), (0.3f, Guard));
     }
-
-    // ---- taking blows
 
     static Clip HitHigh()
     {

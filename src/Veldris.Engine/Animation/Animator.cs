@@ -107,8 +107,6 @@ public sealed class Animator : Component
     /// <summary>Whether the pose is still being blended from the state left.</summary>
     public bool IsBlending => blending;
 
-    // ---------------------------------------------------------------- parameters
-
     /// <summary>Sets the trigger; it stays set until a transition that tests it is taken.</summary>
     public void SetTrigger(string name) => Set(name, ParameterKind.Trigger, 1f);
     public void ResetTrigger(string name) => Set(name, ParameterKind.Trigger, 0f);
@@ -153,12 +151,8 @@ public sealed class Animator : Component
         return -1;
     }
 
-    // ---------------------------------------------------------------- lifecycle
-
     protected internal override void OnEnabled() => AnimationSystem.Add(this);
     protected internal override void OnDisabled() => AnimationSystem.Remove(this);
-
-    // ---------------------------------------------------------------- the frame
 
     /// <summary>One frame: start or advance, fire the events passed, take at most one transition, pose the bones.</summary>
     internal void Step(float delta)
@@ -336,8 +330,6 @@ public sealed class Animator : Component
             if (e != epoch) return;
         }
     }
-
-    // ---------------------------------------------------------------- pose
 
     void Bind(AnimatorController c)
     {
