@@ -1,6 +1,7 @@
 using Veldris.Engine;
 using Veldris.Game;
 using B = Veldris.Content.Body;
+using P = Veldris.Game.AnimatorParams;
 
 namespace Veldris.Content;
 
@@ -14,61 +15,59 @@ public sealed record EnemyMove(string Trigger, Clip Clip, DamageObject Record);
 /// </summary>
 public static class EnemyClips
 {
-    public const string Idle = "Idle", Walk = "Walk", WalkBack = "WalkBack", Defend = "Defend", DefendEnd = "DefendEnd";
-    public const string Hit1 = "Hit1", Hit2 = "Hit2", GroundHit = "GroundHit", StandUp = "StandUp", Death = "Death";
-    public const string KnockDownUp = "KnockDown_Up", KnockDownDown = "KnockDown_Down", KnockDownEnd = "KnockDown_End";
-    public const string IsDead = "isDead", MovementSpeed = "MovementSpeed";
+    // State names of their own; a state that a trigger starts carries that trigger's name.
+    public const string Idle = "Idle", Walk = "Walk", WalkBack = "WalkBack", DefendEnd = "DefendEnd";
 
     /// <summary>Names of the clips a controller plays, in the order the showroom cycles them.</summary>
-    public static readonly string[] ReactionTriggers = { Hit1, Hit2, Defend, KnockDownUp, GroundHit, Death };
+    public static readonly string[] ReactionTriggers = { P.Hit1, P.Hit2, P.Defend, P.KnockDownUp, P.GroundHit, P.Death };
 
     public static AnimatorController Controller(string name, Pose guard, float tempo, float walkCycle, IReadOnlyList<EnemyMove> moves)
     {
         var c = new AnimatorController(name)
-            .Float(MovementSpeed).Bool(IsDead)
-            .Trigger(Idle).Trigger(Defend).Trigger(GroundHit).Trigger(Death).Trigger(Hit1).Trigger(Hit2)
-            .Trigger(KnockDownUp).Trigger(KnockDownDown).Trigger(KnockDownEnd).Trigger(StandUp);
+            .Float(P.MovementSpeed).Bool(P.IsDead)
+            .Trigger(P.Idle).Trigger(P.Defend).Trigger(P.GroundHit).Trigger(P.Death).Trigger(P.Hit1).Trigger(P.Hit2)
+            .Trigger(P.KnockDownUp).Trigger(P.KnockDownDown).Trigger(P.KnockDownEnd).Trigger(P.StandUp);
         foreach (var m in moves) c.Trigger(m.Trigger);
 
         c.State(Idle, ClipKit.Loop(name + " Idle", 1.5f * tempo, (0f, guard), (0.75f * tempo, Breathe(guard))))
             .State(Walk, WalkClip(name + " Walk", guard, walkCycle))
             .State(WalkBack, WalkClip(name + " WalkBack", guard, walkCycle * 1.15f, backwards: true))
-            .State(Defend, DefendClip(name, guard))
+            .State(P.Defend, DefendClip(name, guard))
             .State(DefendEnd, ClipKit.Keys(name + " DefendEnd", 0.05f, false, (0f, guard), (0.05f, guard))).WithBehaviour(() => ClipKit.NotifyOnFinish())
-            .State(Hit1, HitHigh(name, guard, tempo)).WithBehaviour(new RootMotionOff())
-            .State(Hit2, HitLow(name, guard, tempo)).WithBehaviour(new RootMotionOff())
-            .State(KnockDownUp, Launch(name, guard)).WithBehaviour(new RootMotionOff())
-            .State(KnockDownDown, Drop(name)).WithBehaviour(new RootMotionOff())
-            .State(KnockDownEnd, Land(name)).WithBehaviour(new RootMotionOff())
-            .State(GroundHit, GroundHitClip(name)).WithBehaviour(new RootMotionOff())
-            .State(StandUp, StandUpClip(name, guard, tempo))
-            .State(Death, DeathClip(name, guard));
+            .State(P.Hit1, HitHigh(name, guard, tempo)).WithBehaviour(new RootMotionOff())
+            .State(P.Hit2, HitLow(name, guard, tempo)).WithBehaviour(new RootMotionOff())
+            .State(P.KnockDownUp, Launch(name, guard)).WithBehaviour(new RootMotionOff())
+            .State(P.KnockDownDown, Drop(name)).WithBehaviour(new RootMotionOff())
+            .State(P.KnockDownEnd, Land(name)).WithBehaviour(new RootMotionOff())
+            .State(P.GroundHit, GroundHitClip(name)).WithBehaviour(new RootMotionOff())
+            .State(P.StandUp, StandUpClip(name, guard, tempo))
+            .State(P.Death, DeathClip(name, guard));
         foreach (var m in moves) c.State(m.Trigger, m.Clip);
 
         // Only triggers move the figure out of a pose it holds (lying, dead): the logic's "Idle",
         // set every frame by an idle or dead unit, is declared but drives nothing, so it cannot cut
         // an attack or stand a dead body up.
-        c.AnyState(Death).WhenTrigger(Death).Blend(0.1f);
-        c.AnyState(KnockDownUp).WhenTrigger(KnockDownUp).ToSelf().Blend(0.05f);
-        c.Transition(KnockDownUp, KnockDownDown).WhenTrigger(KnockDownDown).Blend(0.15f);
-        c.Transition(KnockDownUp, KnockDownEnd).WhenTrigger(KnockDownEnd).Blend(0.08f);
-        c.Transition(KnockDownDown, KnockDownEnd).WhenTrigger(KnockDownEnd).Blend(0.08f);
-        c.AnyState(GroundHit).WhenTrigger(GroundHit).ToSelf().Blend(0.04f);
-        c.Transition(KnockDownEnd, StandUp).WhenTrigger(StandUp).Blend(0.1f);
-        c.Transition(GroundHit, StandUp).WhenTrigger(StandUp).Blend(0.1f);
-        c.AnyState(Hit1).WhenTrigger(Hit1).ToSelf().Blend(0.04f);
-        c.AnyState(Hit2).WhenTrigger(Hit2).ToSelf().Blend(0.04f);
-        c.AnyState(Defend).WhenTrigger(Defend).ToSelf().Blend(0.05f);
+        c.AnyState(P.Death).WhenTrigger(P.Death).Blend(0.1f);
+        c.AnyState(P.KnockDownUp).WhenTrigger(P.KnockDownUp).ToSelf().Blend(0.05f);
+        c.Transition(P.KnockDownUp, P.KnockDownDown).WhenTrigger(P.KnockDownDown).Blend(0.15f);
+        c.Transition(P.KnockDownUp, P.KnockDownEnd).WhenTrigger(P.KnockDownEnd).Blend(0.08f);
+        c.Transition(P.KnockDownDown, P.KnockDownEnd).WhenTrigger(P.KnockDownEnd).Blend(0.08f);
+        c.AnyState(P.GroundHit).WhenTrigger(P.GroundHit).ToSelf().Blend(0.04f);
+        c.Transition(P.KnockDownEnd, P.StandUp).WhenTrigger(P.StandUp).Blend(0.1f);
+        c.Transition(P.GroundHit, P.StandUp).WhenTrigger(P.StandUp).Blend(0.1f);
+        c.AnyState(P.Hit1).WhenTrigger(P.Hit1).ToSelf().Blend(0.04f);
+        c.AnyState(P.Hit2).WhenTrigger(P.Hit2).ToSelf().Blend(0.04f);
+        c.AnyState(P.Defend).WhenTrigger(P.Defend).ToSelf().Blend(0.05f);
         foreach (var m in moves) c.AnyState(m.Trigger).WhenTrigger(m.Trigger).ToSelf().Blend(0.06f);
 
-        c.Transition(Idle, Walk).WhenGreater(MovementSpeed, 0.1f).Blend(0.12f);
-        c.Transition(Idle, WalkBack).WhenLess(MovementSpeed, -0.1f).Blend(0.12f);
-        c.Transition(Walk, Idle).WhenLess(MovementSpeed, 0.1f).Blend(0.12f);
-        c.Transition(WalkBack, Idle).WhenGreater(MovementSpeed, -0.1f).Blend(0.12f);
+        c.Transition(Idle, Walk).WhenGreater(P.MovementSpeed, 0.1f).Blend(0.12f);
+        c.Transition(Idle, WalkBack).WhenLess(P.MovementSpeed, -0.1f).Blend(0.12f);
+        c.Transition(Walk, Idle).WhenLess(P.MovementSpeed, 0.1f).Blend(0.12f);
+        c.Transition(WalkBack, Idle).WhenGreater(P.MovementSpeed, -0.1f).Blend(0.12f);
         // A block hands back readiness from the short state after it, so a blow that cuts the block
         // short (a hit, a knock-down) is not followed by a stray Ready in the middle of its reaction.
-        c.Transition(Defend, DefendEnd).ExitAt(1f);
-        foreach (var done in new[] { DefendEnd, Hit1, Hit2, StandUp })
+        c.Transition(P.Defend, DefendEnd).ExitAt(1f);
+        foreach (var done in new[] { DefendEnd, P.Hit1, P.Hit2, P.StandUp })
             c.Transition(done, Idle).ExitAt(1f).Blend(0.12f);
         foreach (var m in moves) c.Transition(m.Trigger, Idle).ExitAt(1f).Blend(0.12f);
         return c;

@@ -51,15 +51,11 @@ public static class EnemyKinds
         public AnimatorController Controller => controller ??= EnemyClips.Controller(Name, Guard, Tempo, WalkCycle, MoveList);
     }
 
-    // ---- names
-
     public static readonly TextAsset Names = new(EnemyActions.NamesAssetName, string.Join("\n",
         "Vinnie", "Knuckles", "Razor", "Duke", "Spike", "Moose", "Tony Two-Times", "Slick", "Bruno", "Jimmy Lugs",
         "Rocco", "Sal", "Big Lou", "Mickey", "Scar", "Dutch", "Tank", "Nico", "Frankie", "Sledge",
         "Bones", "Rat", "Gus", "Weasel", "Carlo", "Boomer", "Stitches", "Marco", "Lefty", "Hammer",
         "Rusty", "Viper"));
-
-    // ---- the kinds
 
     public static readonly Kind Thug = new()
     {
@@ -167,8 +163,6 @@ public static class EnemyKinds
         Resources.Register(KickboxerTemplate);
     }
 
-    // ---- building
-
     public static Entity Build(Kind kind)
     {
         var root = new Entity(kind.Name) { Tag = "Enemy", Layer = GameLayers.Enemy };
@@ -258,8 +252,6 @@ public static class EnemyKinds
         return records;
     }
 
-    // ---- attacks
-
     static EnemyMove Move(string kind, string trigger, int damage, float duration, float size, float distance, float height, string sfx,
         float hitTime, float length, bool jab)
     {
@@ -317,8 +309,6 @@ public static class EnemyKinds
         var clip = ClipKit.Attack(clipName, length, hitTime, 0f, (0f, g), (hitTime * 0.55f, chamber), (hitTime, hit), (hitTime + 0.1f, hit), (length, g));
         return new EnemyMove(trigger, clip, AttackRecords.Make(trigger, damage, duration, 1.0f, distance, height, SoundNames.KickHit));
     }
-
-    // ---- coin fallback
 
     /// <summary>A plain gold disc, for a build without the shared coin effect.</summary>
     public static readonly Template FallbackCoin = new("EnemyCoin", () =>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Veldris.Engine;
+using Veldris.Game;
 
 namespace Veldris.Content;
 
@@ -29,14 +30,14 @@ public static class EnemyShowcase
             new(null, 1.5f, 2f), new(null, 1.5f, -1.5f), new(null, 0.6f, 0f),
         };
         foreach (var m in kind.MoveList) steps.Add(new(m.Trigger, 1.1f * kind.Tempo, 0f));
-        steps.Add(new(EnemyClips.Hit1, 0.7f, 0f));
-        steps.Add(new(EnemyClips.Hit2, 0.7f, 0f));
-        steps.Add(new(EnemyClips.Defend, 0.8f, 0f));
-        steps.Add(new(EnemyClips.KnockDownUp, 0.35f, 0f));
-        steps.Add(new(EnemyClips.KnockDownDown, 0.35f, 0f));
-        steps.Add(new(EnemyClips.KnockDownEnd, 0.8f, 0f));
-        steps.Add(new(EnemyClips.GroundHit, 0.8f, 0f));
-        steps.Add(new(EnemyClips.StandUp, 1.4f * kind.Tempo, 0f));
+        steps.Add(new(AnimatorParams.Hit1, 0.7f, 0f));
+        steps.Add(new(AnimatorParams.Hit2, 0.7f, 0f));
+        steps.Add(new(AnimatorParams.Defend, 0.8f, 0f));
+        steps.Add(new(AnimatorParams.KnockDownUp, 0.35f, 0f));
+        steps.Add(new(AnimatorParams.KnockDownDown, 0.35f, 0f));
+        steps.Add(new(AnimatorParams.KnockDownEnd, 0.8f, 0f));
+        steps.Add(new(AnimatorParams.GroundHit, 0.8f, 0f));
+        steps.Add(new(AnimatorParams.StandUp, 1.4f * kind.Tempo, 0f));
         return steps.ToArray();
     }
 }
@@ -64,7 +65,7 @@ public sealed class ClipCycle : Behaviour
         if (animator == null || Steps.Length == 0 || Time.Now < next) return;
         index = (index + 1) % Steps.Length;
         var step = Steps[index];
-        animator.SetFloat(EnemyClips.MovementSpeed, step.MovementSpeed);
+        animator.SetFloat(AnimatorParams.MovementSpeed, step.MovementSpeed);
         if (step.Trigger != null) animator.SetTrigger(step.Trigger);
         next = Time.Now + step.Seconds;
     }

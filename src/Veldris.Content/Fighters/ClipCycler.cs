@@ -1,4 +1,5 @@
 using Veldris.Engine;
+using P = Veldris.Game.AnimatorParams;
 
 namespace Veldris.Content;
 
@@ -40,26 +41,26 @@ public sealed class ClipCycler : Behaviour
     public static List<ShowStep> HeroMoves() => new()
     {
         new("Idle", 1.2f, _ => { }),
-        new("Walk", 1.6f, a => a.SetFloat("MovementSpeed", 3f), a => a.SetFloat("MovementSpeed", 0f)),
+        new("Walk", 1.6f, a => a.SetFloat(P.MovementSpeed, 3f), a => a.SetFloat(P.MovementSpeed, 0f)),
         new("Punch 1", 0.35f, a => a.SetTrigger(FighterClips.Punch1)),
         new("Punch 2", 0.35f, a => a.SetTrigger(FighterClips.Punch2)),
         new("Punch 3", 0.7f, a => a.SetTrigger(FighterClips.Punch3)),
         new("Kick 1", 0.55f, a => a.SetTrigger(FighterClips.Kick1)),
         new("Kick 2", 0.8f, a => a.SetTrigger(FighterClips.Kick2)),
-        new("Jump", 0.6f, a => { a.SetBool("JumpInProgress", true); a.SetTrigger("JumpUp"); }, a => a.SetBool("JumpInProgress", false)),
-        new("Jump kick", 0.6f, a => { a.SetBool("JumpKickActive", true); a.SetTrigger(FighterClips.JumpKick); }, a => a.SetBool("JumpKickActive", false)),
+        new("Jump", 0.6f, a => { a.SetBool(P.JumpInProgress, true); a.SetTrigger(P.JumpUp); }, a => a.SetBool(P.JumpInProgress, false)),
+        new("Jump kick", 0.6f, a => { a.SetBool(P.JumpKickActive, true); a.SetTrigger(FighterClips.JumpKick); }, a => a.SetBool(P.JumpKickActive, false)),
         new("Ground punch", 0.8f, a => a.SetTrigger(FighterClips.GroundPunch)),
         new("Ground kick", 0.8f, a => a.SetTrigger(FighterClips.GroundKick)),
-        new("Defend", 1.2f, a => a.SetBool("Defend", true), a => a.SetBool("Defend", false)),
-        new("Hit 1", 0.6f, a => a.SetTrigger("Hit1")),
-        new("Hit 2", 0.6f, a => a.SetTrigger("Hit2")),
-        new("Knock-down", 0.4f, a => a.SetTrigger("KnockDown_Up")),
-        new("Knock-down fall", 0.4f, a => a.SetTrigger("KnockDown_Down")),
-        new("Knock-down land", 0.8f, a => a.SetTrigger("KnockDown_End")),
-        new("Stand up", 1.1f, a => a.SetTrigger("StandUp")),
-        new("Fireball", 0.8f, a => a.SetTrigger("ZorvanFire")),
-        new("Special", 0.8f, a => a.SetTrigger("ZorvanSpecialAttack")),
-        new("Pick up", 0.6f, a => a.SetTrigger("Pickup")),
-        new("Death", 2f, a => a.SetBool("Death", true), a => { a.SetBool("Death", false); a.SetTrigger("Idle"); }),
+        new("Defend", 1.2f, a => a.SetBool(P.Defend, true), a => a.SetBool(P.Defend, false)),
+        new("Hit 1", 0.6f, a => a.SetTrigger(P.Hit1)),
+        new("Hit 2", 0.6f, a => a.SetTrigger(P.Hit2)),
+        new("Knock-down", 0.4f, a => a.SetTrigger(P.KnockDownUp)),
+        new("Knock-down fall", 0.4f, a => a.SetTrigger(P.KnockDownDown)),
+        new("Knock-down land", 0.8f, a => a.SetTrigger(P.KnockDownEnd)),
+        new("Stand up", 1.1f, a => a.SetTrigger(P.StandUp)),
+        new("Fireball", 0.8f, a => a.SetTrigger(P.ZorvanFire)),
+        new("Special", 0.8f, a => a.SetTrigger(P.ZorvanSpecialAttack)),
+        new("Pick up", 0.6f, a => a.SetTrigger(P.Pickup)),
+        new("Death", 2f, a => a.SetBool(P.Death, true), a => { a.SetBool(P.Death, false); a.SetTrigger(P.Idle); }),
     };
 }

@@ -1,6 +1,7 @@
 using Veldris.Engine;
 using Veldris.Game;
 using B = Veldris.Content.Body;
+using P = Veldris.Game.AnimatorParams;
 
 namespace Veldris.Content;
 
@@ -13,7 +14,7 @@ public sealed record FighterMoves(string Name, float Tempo = 1f, float WalkCycle
 /// </summary>
 public static class FighterClips
 {
-    // Animation parameter names the game sets.
+    // Attack triggers: the hero's attack records name them, and each names the state it starts.
     public const string Punch1 = "Punch1", Punch2 = "Punch2", Punch3 = "Punch3", Kick1 = "Kick1", Kick2 = "Kick2";
     public const string JumpKick = "JumpKick", GroundPunch = "GroundPunch", GroundKick = "GroundKick", WeaponAttack = "WeaponAttack";
 
@@ -61,15 +62,15 @@ public static class FighterClips
     {
         float k = m.Tempo;
         var c = new AnimatorController(m.Name + " Hero")
-            .Float("MovementSpeed")
-            .Bool("isGrounded", true).Bool("Falling").Bool("JumpInProgress").Bool("JumpKickActive")
-            .Bool("Defend").Bool("Death").Bool("isDead")
+            .Float(P.MovementSpeed)
+            .Bool(P.IsGrounded, true).Bool(P.Falling).Bool(P.JumpInProgress).Bool(P.JumpKickActive)
+            .Bool(P.Defend).Bool(P.Death).Bool(P.IsDead)
             .Trigger(Punch1).Trigger(Punch2).Trigger(Punch3).Trigger(Kick1).Trigger(Kick2)
             .Trigger(JumpKick).Trigger(GroundPunch).Trigger(GroundKick).Trigger(WeaponAttack)
-            .Trigger("JumpUp").Trigger("ZorvanFire").Trigger("ZorvanSpecialAttack").Trigger("Pickup")
-            .Trigger("Hit1").Trigger("Hit2")
-            .Trigger("KnockDown_Up").Trigger("KnockDown_Down").Trigger("KnockDown_End").Trigger("StandUp")
-            .Trigger("Idle").Trigger("GroundHit")
+            .Trigger(P.JumpUp).Trigger(P.ZorvanFire).Trigger(P.ZorvanSpecialAttack).Trigger(P.Pickup)
+            .Trigger(P.Hit1).Trigger(P.Hit2)
+            .Trigger(P.KnockDownUp).Trigger(P.KnockDownDown).Trigger(P.KnockDownEnd).Trigger(P.StandUp)
+            .Trigger(P.Idle).Trigger(P.GroundHit)
             .State("Idle", IdleClip(m))
             .State("Walk", WalkClip(m))
             .State("JumpUp", JumpUpClip())
@@ -98,40 +99,38 @@ public static class FighterClips
 
         // Death first: once dead, nothing else plays. The hero's logic ends its actions on its own
         // timers, so no state reports its end to the bridge (a second Ready would cut a combo short).
-        c.AnyState("Death").WhenTrue("Death").Blend(0.1f);
-        c.AnyState("KnockDownUp").WhenTrigger("KnockDown_Up").ToSelf().Blend(0.05f);
-        c.AnyState("KnockDownDown").WhenTrigger("KnockDown_Down").Blend(0.15f);
-        c.AnyState("KnockDownEnd").WhenTrigger("KnockDown_End").Blend(0.08f);
-        c.AnyState("StandUp").WhenTrigger("StandUp").Blend(0.1f);
-        c.AnyState("Hit1").WhenTrigger("Hit1").ToSelf().Blend(0.04f);
-        c.AnyState("Hit2").WhenTrigger("Hit2").ToSelf().Blend(0.04f);
+        c.AnyState("Death").WhenTrue(P.Death).Blend(0.1f);
+        c.AnyState("KnockDownUp").WhenTrigger(P.KnockDownUp).ToSelf().Blend(0.05f);
+        c.AnyState("KnockDownDown").WhenTrigger(P.KnockDownDown).Blend(0.15f);
+        c.AnyState("KnockDownEnd").WhenTrigger(P.KnockDownEnd).Blend(0.08f);
+        c.AnyState("StandUp").WhenTrigger(P.StandUp).Blend(0.1f);
+        c.AnyState("Hit1").WhenTrigger(P.Hit1).ToSelf().Blend(0.04f);
+        c.AnyState("Hit2").WhenTrigger(P.Hit2).ToSelf().Blend(0.04f);
         foreach (var attack in new[] { Punch1, Punch2, Punch3, Kick1, Kick2, GroundPunch, GroundKick, WeaponAttack })
             c.AnyState(attack).WhenTrigger(attack).ToSelf().Blend(0.05f);
         c.AnyState(JumpKick).WhenTrigger(JumpKick).Blend(0.05f);
-        c.AnyState("Throw").WhenTrigger("ZorvanFire").Blend(0.05f);
-        c.AnyState("Special").WhenTrigger("ZorvanSpecialAttack").Blend(0.05f);
-        c.AnyState("Pickup").WhenTrigger("Pickup").Blend(0.08f);
-        c.AnyState("JumpUp").WhenTrigger("JumpUp").Blend(0.05f);
-        c.AnyState("Idle").WhenTrigger("Idle").Blend(0.1f);
+        c.AnyState("Throw").WhenTrigger(P.ZorvanFire).Blend(0.05f);
+        c.AnyState("Special").WhenTrigger(P.ZorvanSpecialAttack).Blend(0.05f);
+        c.AnyState("Pickup").WhenTrigger(P.Pickup).Blend(0.08f);
+        c.AnyState("JumpUp").WhenTrigger(P.JumpUp).Blend(0.05f);
+        c.AnyState("Idle").WhenTrigger(P.Idle).Blend(0.1f);
 
-        c.Transition("Idle", "Walk").WhenGreater("MovementSpeed", 0.1f).Blend(0.12f);
-        c.Transition("Walk", "Idle").WhenLess("MovementSpeed", 0.1f).Blend(0.12f);
-        c.Transition("Idle", "Defend").WhenTrue("Defend").Blend(0.06f);
-        c.Transition("Walk", "Defend").WhenTrue("Defend").Blend(0.06f);
-        c.Transition("Defend", "Idle").WhenFalse("Defend").Blend(0.1f);
-        c.Transition("Idle", "Fall").WhenTrue("Falling").WhenFalse("isGrounded").Blend(0.15f);
-        c.Transition("Walk", "Fall").WhenTrue("Falling").WhenFalse("isGrounded").Blend(0.15f);
-        c.Transition("JumpUp", "Land").WhenFalse("JumpInProgress").WhenTrue("isGrounded").Blend(0.05f);
-        c.Transition("JumpUp", "Fall").WhenTrue("Falling").Blend(0.2f);
-        c.Transition("Fall", "Land").WhenFalse("JumpInProgress").WhenTrue("isGrounded").Blend(0.05f);
-        c.Transition(JumpKick, "Land").WhenFalse("JumpKickActive").WhenTrue("isGrounded").Blend(0.05f);
+        c.Transition("Idle", "Walk").WhenGreater(P.MovementSpeed, 0.1f).Blend(0.12f);
+        c.Transition("Walk", "Idle").WhenLess(P.MovementSpeed, 0.1f).Blend(0.12f);
+        c.Transition("Idle", "Defend").WhenTrue(P.Defend).Blend(0.06f);
+        c.Transition("Walk", "Defend").WhenTrue(P.Defend).Blend(0.06f);
+        c.Transition("Defend", "Idle").WhenFalse(P.Defend).Blend(0.1f);
+        c.Transition("Idle", "Fall").WhenTrue(P.Falling).WhenFalse(P.IsGrounded).Blend(0.15f);
+        c.Transition("Walk", "Fall").WhenTrue(P.Falling).WhenFalse(P.IsGrounded).Blend(0.15f);
+        c.Transition("JumpUp", "Land").WhenFalse(P.JumpInProgress).WhenTrue(P.IsGrounded).Blend(0.05f);
+        c.Transition("JumpUp", "Fall").WhenTrue(P.Falling).Blend(0.2f);
+        c.Transition("Fall", "Land").WhenFalse(P.JumpInProgress).WhenTrue(P.IsGrounded).Blend(0.05f);
+        c.Transition(JumpKick, "Land").WhenFalse(P.JumpKickActive).WhenTrue(P.IsGrounded).Blend(0.05f);
         c.Transition("Land", "Idle").ExitAt(1f).Blend(0.1f);
         foreach (var done in new[] { Punch1, Punch2, Punch3, Kick1, Kick2, GroundPunch, GroundKick, WeaponAttack, "Throw", "Special", "Pickup", "Hit1", "Hit2", "StandUp" })
             c.Transition(done, "Idle").ExitAt(1f).Blend(0.12f);
         return c;
     }
-
-    // ---- locomotion
 
     static Clip IdleClip(FighterMoves m) => ClipKit.Loop("Idle", 1.6f, (0f, Guard), (0.8f, GuardBreath));
 
@@ -160,8 +159,7 @@ public static class FighterClips
 
     static Clip DefendClip() => ClipKit.Loop("Defend", 0.8f, (0f, Defend), (0.4f, Defend.Set(B.Head, 16).Raise(-0.1f)));
 
-    // ---- attacks (the blow lands at the clip's active frame)
-
+    // Every attack's blow lands at its clip's active frame.
     static Clip Jab(FighterMoves m, float k)
     {
         var hit = Guard.Set(B.Torso, 5, 32).Set(B.Head, 0, -28).Set(B.ArmL, -90, 0, -2).Set(B.ForearmL, -4).Set(B.LegR, 22, 0, 4).Raise(-0.06f);
@@ -255,8 +253,6 @@ public static class FighterClips
             .Set(B.LegL, -75, 0, -4).Set(B.ShinL, 110).Set(B.LegR, -45, 0, 4).Set(B.ShinR, 110);
         return ClipKit.Keys("Pickup", 0.3f, false, (0f, Guard), (0.15f, reach), (0.3f, Guard));
     }
-
-    // ---- taking blows
 
     static Clip HitHigh()
     {

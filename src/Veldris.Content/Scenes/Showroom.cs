@@ -1,12 +1,13 @@
 using System.Numerics;
 using Veldris.Engine;
+using B = Veldris.Content.Body;
 
 namespace Veldris.Content;
 
 /// <summary>
-/// Development scene: every primitive the renderer knows, lit, shadowed and fogged, with a row of
-/// posed figures built the way fighters are (hips, torso, head, arms, legs), seen from the game's
-/// side-scrolling camera.
+/// Development scene: every primitive the renderer knows, lit, shadowed and fogged, with the two
+/// fighters going through their moves, still figures in key poses and every enemy kind's clips, seen
+/// from the game's side-scrolling camera.
 /// </summary>
 public static class Showroom
 {
@@ -128,64 +129,24 @@ public static class Showroom
         return barrel;
     }
 
-    // ------------------------------------------------------------------ figures
+    /// <summary>A boss look for the still figures; the streets have no boss kind yet.</summary>
+    static readonly BodyStyle BossStyle = new("Boss",
+        Skin: Color.Hex("#9C6B4E"), Hair: Color.Hex("#1B1B1F"), Top: Color.Hex("#3A3F47"), Trousers: Color.Hex("#1B1B1F"),
+        Shoes: Color.Hex("#B8232A"), Belt: Color.Hex("#B8232A"), Height: 1.1f, Bulk: 1.2f, Headband: true, Accent: Color.Hex("#B8232A"));
 
-    /// <summary>Joint rotations in degrees (pitch about X swings a limb; negative pitch swings it forward).</summary>
-    sealed record Pose
-    {
-        public Vector3 Root, Torso, Head;
-        public Vector3 LeftShoulder, LeftElbow, RightShoulder, RightElbow;
-        public Vector3 LeftHip, LeftKnee, RightHip, RightKnee;
-        public float Lift;
-    }
-
-    readonly record struct Palette(Color Skin, Color Top, Color Bottom, Color Accent);
+    /// <summary>A front kick held at full reach.</summary>
+    static readonly Pose FrontKick = FighterClips.Guard
+        .Set(B.Torso, 8, -10).Set(B.LegR, -88, 0, 6).Set(B.ShinR, 6).Set(B.LegL, 6, 0, -4).Set(B.ShinL, 12)
+        .Set(B.ArmL, -10, 0, -35).Set(B.ArmR, 20, 0, 30).Set(B.ForearmR, -40);
 
     static void Figures()
     {
-        var thug = new Palette(Color.Hex("#D9A57E"), Color.Hex("#4F7F3A"), Color.Hex("#4B4034"), Color.Hex("#2B2B2B"));
-        var brute = new Palette(Color.Hex("#B57D5A"), Color.Hex("#6B3F8E"), Color.Hex("#2E2E38"), Color.Hex("#D0D0D0"));
-        var knife = new Palette(Color.Hex("#E8C09C"), Color.Hex("#D27A2C"), Color.Hex("#3A3A3A"), Color.Hex("#111111"));
-        var boss = new Palette(Color.Hex("#9C6B4E"), Color.Hex("#3A3F47"), Color.Hex("#1B1B1F"), Color.Hex("#B8232A"));
-
-        var guard = new Pose
-        {
-            LeftShoulder = new(-35, 0, -8), LeftElbow = new(-95, 0, 0), RightShoulder = new(-25, 0, 8), RightElbow = new(-105, 0, 0),
-            LeftHip = new(-14, 0, -4), LeftKnee = new(18, 0, 0), RightHip = new(12, 0, 4), RightKnee = new(14, 0, 0),
-        };
-        var punch = guard with
-        {
-            Torso = new(0, 18, 0), RightShoulder = new(-88, -10, 0), RightElbow = new(-4, 0, 0), LeftShoulder = new(-20, 0, -10), LeftElbow = new(-120, 0, 0),
-            LeftHip = new(-28, 0, -4), LeftKnee = new(26, 0, 0), RightHip = new(22, 0, 4), RightKnee = new(8, 0, 0),
-        };
-        var kick = guard with
-        {
-            Torso = new(8, -10, 0), RightHip = new(-88, 0, 6), RightKnee = new(6, 0, 0), LeftHip = new(6, 0, -4), LeftKnee = new(12, 0, 0),
-            LeftShoulder = new(-10, 0, -35), RightShoulder = new(20, 0, 30), RightElbow = new(-40, 0, 0),
-        };
-        var jump = guard with
-        {
-            Lift = 0.9f, LeftHip = new(-70, 0, -6), LeftKnee = new(105, 0, 0), RightHip = new(-40, 0, 6), RightKnee = new(80, 0, 0),
-            LeftShoulder = new(-150, 0, -15), RightShoulder = new(-140, 0, 15), LeftElbow = new(-20, 0, 0), RightElbow = new(-25, 0, 0),
-        };
-        var defend = guard with
-        {
-            Torso = new(6, 0, 0), Head = new(12, 0, 0),
-            LeftShoulder = new(-75, 25, 0), LeftElbow = new(-95, 0, 0), RightShoulder = new(-75, -25, 0), RightElbow = new(-95, 0, 0),
-        };
-        var down = guard with
-        {
-            Root = new(-90, 0, 0), Lift = 0.14f, Head = new(-20, 25, 0),
-            LeftShoulder = new(-160, 0, -25), LeftElbow = new(-10, 0, 0), RightShoulder = new(-20, 0, 40), RightElbow = new(-30, 0, 0),
-            LeftHip = new(-10, 0, -8), LeftKnee = new(25, 0, 0), RightHip = new(-35, 0, 10), RightKnee = new(50, 0, 0),
-        };
-
         LiveFighter(Fighters.Rivizi, new Vector3(4.6f, 0f, 0f), 0f);
         LiveFighter(Fighters.Divuva, new Vector3(2.6f, 0f, -0.2f), 0.15f);
-        Figure("Thug", new Vector3(0.9f, 0f, 0.1f), -80f, thug, kick, 1f);
-        Figure("Knife Thug", new Vector3(-0.6f, 0f, 0f), -70f, knife, defend, 0.95f);
-        Figure("Brute", new Vector3(-2.7f, 0f, -0.3f), -60f, brute, jump, 1.15f);
-        Figure("Boss", new Vector3(-4.6f, 0f, 0.4f), 160f, boss, down, 1.1f);
+        Figure(new Vector3(0.9f, 0f, 0.1f), -80f, EnemyKinds.ThugStyle, FrontKick);
+        Figure(new Vector3(-0.6f, 0f, 0f), -70f, EnemyKinds.KickboxerStyle, FighterClips.Defend);
+        Figure(new Vector3(-2.7f, 0f, -0.3f), -60f, EnemyKinds.BruteStyle, FighterClips.Tuck.Raise(0.9f));
+        Figure(new Vector3(-4.6f, 0f, 0.4f), 160f, BossStyle, FighterClips.Lying, shadow: false);
     }
 
     /// <summary>A playable fighter from its template, standing on the floor and going through its moves.</summary>
@@ -199,61 +160,18 @@ public static class Showroom
         cycler.StartDelay = delay;
     }
 
-    static void Figure(string name, Vector3 at, float yawDegrees, Palette c, Pose pose, float size)
+    /// <summary>A figure built as every fighter and enemy is, held still in a key pose (the hips carry its lift).</summary>
+    static void Figure(Vector3 at, float yawDegrees, BodyStyle style, Pose pose, bool shadow = true)
     {
-        var root = new Entity(name);
-        root.Transform.LocalPosition = at + new Vector3(0f, pose.Lift, 0f);
-        root.Transform.LocalRotation = Rotation(new Vector3(0f, yawDegrees, 0f)) * Rotation(pose.Root);
-        root.Transform.LocalScale = new Vector3(size);
-        // The figure's shadow: an invisible flat caster at hip height sized to the body's footprint.
-        Part(root, "Shadow", MeshShape.Box, new Vector3(0f, 0.95f, 0f), new Vector3(0.75f, 0.01f, 0.55f), Color.Clear).GetComponent<MeshRenderer>()!.CastsShadow = pose.Root == Vector3.Zero;
-
-        var hips = Joint(root, "Hips", new Vector3(0f, 0.95f, 0f), Vector3.Zero);
-        Part(hips, "Pelvis", MeshShape.Box, Vector3.Zero, new Vector3(0.40f, 0.22f, 0.25f), c.Bottom);
-        Part(hips, "Belt", MeshShape.Box, new Vector3(0f, 0.1f, 0f), new Vector3(0.42f, 0.06f, 0.27f), c.Accent);
-
-        var torso = Joint(hips, "Spine", new Vector3(0f, 0.1f, 0f), pose.Torso);
-        Part(torso, "Torso", MeshShape.Box, new Vector3(0f, 0.3f, 0f), new Vector3(0.46f, 0.52f, 0.26f), c.Top);
-        Part(torso, "Neck", MeshShape.Cylinder, new Vector3(0f, 0.6f, 0f), new Vector3(0.12f, 0.12f, 0.12f), c.Skin);
-        var head = Joint(torso, "Head", new Vector3(0f, 0.66f, 0f), pose.Head);
-        Part(head, "Skull", MeshShape.Sphere, new Vector3(0f, 0.14f, 0f), new Vector3(0.27f, 0.30f, 0.27f), c.Skin);
-        Part(head, "Band", MeshShape.Cylinder, new Vector3(0f, 0.2f, 0f), new Vector3(0.285f, 0.05f, 0.285f), c.Accent);
-
-        Arm(torso, "Left", -1f, pose.LeftShoulder, pose.LeftElbow, c);
-        Arm(torso, "Right", 1f, pose.RightShoulder, pose.RightElbow, c);
-        Leg(hips, "Left", -1f, pose.LeftHip, pose.LeftKnee, c);
-        Leg(hips, "Right", 1f, pose.RightHip, pose.RightKnee, c);
-    }
-
-    static void Arm(Entity torso, string side, float x, Vector3 shoulderPose, Vector3 elbowPose, Palette c)
-    {
-        var shoulder = Joint(torso, side + " Shoulder", new Vector3(0.3f * x, 0.5f, 0f), shoulderPose);
-        Part(shoulder, side + " Upper Arm", MeshShape.Capsule, new Vector3(0f, -0.14f, 0f), new Vector3(0.13f, 0.15f, 0.13f), c.Top);
-        var elbow = Joint(shoulder, side + " Elbow", new Vector3(0f, -0.29f, 0f), elbowPose);
-        Part(elbow, side + " Forearm", MeshShape.Capsule, new Vector3(0f, -0.13f, 0f), new Vector3(0.11f, 0.14f, 0.11f), c.Skin);
-        Part(elbow, side + " Fist", MeshShape.Sphere, new Vector3(0f, -0.3f, 0f), new Vector3(0.13f), c.Accent);
-    }
-
-    static void Leg(Entity hips, string side, float x, Vector3 hipPose, Vector3 kneePose, Palette c)
-    {
-        var hip = Joint(hips, side + " Hip", new Vector3(0.11f * x, -0.06f, 0f), hipPose);
-        Part(hip, side + " Thigh", MeshShape.Capsule, new Vector3(0f, -0.21f, 0f), new Vector3(0.17f, 0.22f, 0.17f), c.Bottom);
-        var knee = Joint(hip, side + " Knee", new Vector3(0f, -0.43f, 0f), kneePose);
-        Part(knee, side + " Shin", MeshShape.Capsule, new Vector3(0f, -0.2f, 0f), new Vector3(0.15f, 0.21f, 0.15f), c.Bottom);
-        Part(knee, side + " Foot", MeshShape.Box, new Vector3(0f, -0.42f, 0.06f), new Vector3(0.14f, 0.08f, 0.26f), c.Accent);
-    }
-
-    // ------------------------------------------------------------------ helpers
-
-    static Quaternion Rotation(Vector3 eulerDegrees) => VectorMath.FromEulerDegrees(eulerDegrees);
-
-    /// <summary>An unscaled pivot: limbs turn about it, and its children keep their own proportions.</summary>
-    static Entity Joint(Entity parent, string name, Vector3 at, Vector3 eulerDegrees)
-    {
-        var e = new Entity(name, parent);
-        e.Transform.LocalPosition = at;
-        e.Transform.LocalRotation = Rotation(eulerDegrees);
-        return e;
+        var root = new Entity(style.Name + " Figure");
+        root.Transform.LocalPosition = at;
+        root.Transform.LocalRotation = VectorMath.FromEulerDegrees(new Vector3(0f, yawDegrees, 0f));
+        var hips = B.Build(root, style);
+        hips.Transform.LocalPosition += pose.Lift;
+        pose.Apply(root);
+        // An invisible flat caster at hip height gives the figure its footprint's shadow.
+        var caster = Backdrop.Box("Shadow", new Vector3(0f, 0.95f, 0f), new Vector3(0.7f * style.Bulk, 0.01f, 0.55f * style.Bulk), Color.Clear, root, shadow);
+        caster.GetComponent<MeshRenderer>()!.Unlit = true;
     }
 
     static Entity Part(Entity parent, string name, MeshShape shape, Vector3 at, Vector3 size, Color color) =>
@@ -270,8 +188,6 @@ public static class Showroom
         r.CastsShadow = shadow;
         return e;
     }
-
-    // ------------------------------------------------------------------ benchmark load
 
     /// <summary>Adds count shapes in a block in front of the back wall, all in view, for render benchmarks.</summary>
     public static void BuildGrid(int count)

@@ -85,8 +85,6 @@ public static class SoundLibrary
         return Normalize(Fade(n == s.Length ? s : s[..n], 0.0005, 0.006), EffectPeak);
     }
 
-    // ---- building blocks
-
     static float[] Thump(Pitch pitch, double tau, double seconds) => Decay(Osc(Wave.Sine, seconds, pitch), 0.001, tau);
 
     static float[] Burst(double seconds, uint seed, double lowCut, double highCut, double tau) =>
@@ -118,8 +116,6 @@ public static class SoundLibrary
         foreach (var (hz, gain) in vowel) Add(s, BandPass((float[])source.Clone(), hz, 5), gain);
         return s;
     }
-
-    // ---- the sounds
 
     /// <summary>FootStep: a short soft low thud with a little scuff.</summary>
     static float[] FootStep(int v)

@@ -88,8 +88,8 @@ public static class LevelUi
     static readonly Color EnemyFill = Color.Hex("#D8443AFF");
 
     /// <summary>
-    /// The on-screen controls. Children in this order: the joystick, then punch, kick, jump, defend, fire
-    /// (index 5, the button hidden while a weapon is held) and special. The desktop's keys press them by name.
+    /// The on-screen controls: the joystick, then punch, kick, jump, defend, fire (the button hidden
+    /// while a weapon is held) and special. The desktop's keys press them by name.
     /// </summary>
     static Ui TouchControls(Ui ui)
     {
@@ -108,7 +108,7 @@ public static class LevelUi
         var defend = ActionButton(controls, "DefendButton", "BLOCK", "L / C", new Vector2(-420, -105), 110, DefendColor, INPUTACTION.DEFEND);
         defend.Get<UIButton>().updateEveryFrame = true;
 
-        var fire = ActionButton(controls, "FireButton", "FIRE", "U / V", new Vector2(-270, -275), 104, FireColor, INPUTACTION.ZORVANATTACK);
+        var fire = ActionButton(controls, ControlNames.FireButton, "FIRE", "U / V", new Vector2(-270, -275), 104, FireColor, INPUTACTION.ZORVANATTACK);
         var meter = fire.Child("ZorvanMeter").Image(Color.Hex("#FFD04AFF"), ImageShapes.Ring);
         var meterImage = meter.Get<Image>();
         meterImage.FillMethod = FillMethod.Radial360;

@@ -45,8 +45,6 @@ public sealed partial class DemoBot
         WriteKeys();
     }
 
-    // ---------------------------------------------------------------- menus
-
     bool Menus()
     {
         switch (Scenes.ActiveName)
@@ -102,8 +100,6 @@ public sealed partial class DemoBot
         nextClickAt = Time.RealSinceStartup + 1f;
         return true;
     }
-
-    // ---------------------------------------------------------------- keys
 
     /// <summary>What the bot can press; each maps to a key of the default bindings.</summary>
     [Flags]

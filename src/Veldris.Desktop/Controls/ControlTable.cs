@@ -102,8 +102,6 @@ public sealed class ControlTable
             new MenuKeyBinding(KeyCode.Escape, Inputs("Pad.B", "Pad.Back")),
         });
 
-    // ---------------------------------------------------------------- the file
-
     /// <summary>Reads the table from the data folder; see the class summary for missing and broken files.</summary>
     public static ControlTable Load(string folder)
     {

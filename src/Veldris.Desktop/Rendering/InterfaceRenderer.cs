@@ -63,8 +63,6 @@ public sealed class InterfaceRenderer
         Rlgl.EnableBackfaceCulling();
     }
 
-    // ---------------------------------------------------------------- images
-
     void DrawImage(Image image, Rect box, EColor color, float pixelScale, bool rotated)
     {
         string shape = image.Shape;
@@ -200,8 +198,6 @@ public sealed class InterfaceRenderer
     }
 
     internal static Rectangle ToRec(Rect r) => new(r.X, r.Y, r.Width, r.Height);
-
-    // ---------------------------------------------------------------- text
 
     void DrawText(Text text, Rect box, EColor color, float pixelScale, bool rotated)
     {

@@ -62,6 +62,7 @@ public sealed class Animator : Component
             blending = false;
             fromState = null;
             bound = false;
+            warned?.Clear();
             if (value == null)
             {
                 values = Array.Empty<float>();
@@ -106,8 +107,6 @@ public sealed class Animator : Component
     /// <summary>Whether the pose is still being blended from the state left.</summary>
     public bool IsBlending => blending;
 
-    // ---------------------------------------------------------------- parameters
-
     /// <summary>Sets the trigger; it stays set until a transition that tests it is taken.</summary>
     public void SetTrigger(string name) => Set(name, ParameterKind.Trigger, 1f);
     public void ResetTrigger(string name) => Set(name, ParameterKind.Trigger, 0f);
@@ -138,21 +137,22 @@ public sealed class Animator : Component
             int i = c.ParameterIndexOf(name);
             if (i >= 0 && c.Parameters[i].Kind == kind) return i;
         }
-        // A wrong name is a content error that would otherwise repeat every frame: say it once.
+        // A wrong name is a content error that would otherwise repeat every frame: say it once per
+        // animator and controller (the set lives and dies with the animator, while controllers are
+        // shared content that outlives a world); a strict run ends at the first, as at an exception.
         warned ??= new HashSet<string>(StringComparer.Ordinal);
-        if (warned.Add(name))
-            Log.Warning(c == null
-                ? $"Animator on '{Entity?.Name}' has no controller; {Kinds.Name(kind)} parameter '{name}' ignored."
-                : $"Animator on '{Entity?.Name}': controller '{c.Name}' has no {Kinds.Name(kind)} parameter '{name}'; ignored.");
+        bool strict = World.Strict;
+        if (!strict && !warned.Add(name)) return -1;
+        string what = c == null
+            ? $"Animator on '{Entity?.Name}' has no controller; {Kinds.Name(kind)} parameter '{name}'"
+            : $"Animator on '{Entity?.Name}': controller '{c.Name}' has no {Kinds.Name(kind)} parameter '{name}'";
+        if (strict) World.Fail(new KeyNotFoundException(what + "."), this, "a parameter look-up");
+        Log.Warning(what + (c == null ? " ignored." : "; ignored."));
         return -1;
     }
 
-    // ---------------------------------------------------------------- lifecycle
-
     protected internal override void OnEnabled() => AnimationSystem.Add(this);
     protected internal override void OnDisabled() => AnimationSystem.Remove(this);
-
-    // ---------------------------------------------------------------- the frame
 
     /// <summary>One frame: start or advance, fire the events passed, take at most one transition, pose the bones.</summary>
     internal void Step(float delta)
@@ -330,8 +330,6 @@ public sealed class Animator : Component
             if (e != epoch) return;
         }
     }
-
-    // ---------------------------------------------------------------- pose
 
     void Bind(AnimatorController c)
     {

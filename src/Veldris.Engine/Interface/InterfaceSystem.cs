@@ -39,8 +39,6 @@ public static class InterfaceSystem
         }
     }
 
-    // ------------------------------------------------------------ canvases
-
     internal static void AddCanvas(Canvas c)
     {
         if (!canvases.Contains(c)) canvases.Add(c);
@@ -91,8 +89,6 @@ public static class InterfaceSystem
         frame = Canvas.LooseFrame;
         return false;
     }
-
-    // ------------------------------------------------------------ the walk
 
     /// <summary>Fills items (cleared first) with every visible image and text, back to front.</summary>
     public static void CollectDrawList(List<InterfaceDrawItem> items)
@@ -202,8 +198,6 @@ public static class InterfaceSystem
         }
         return null;
     }
-
-    // ------------------------------------------------------------ pointers
 
     /// <summary>
     /// Compares every pointer with its state of the previous frame and sends, per pointer: enter and exit

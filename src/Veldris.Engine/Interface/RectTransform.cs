@@ -99,8 +99,6 @@ public sealed class RectTransform : Component
     public bool ContainsScreenPoint(Vector2 screenPoint) =>
         ScreenToLocal(screenPoint, out var local) && LocalRect.Contains(local);
 
-    // ------------------------------------------------------------ layout helpers for content
-
     public RectTransform SetAnchors(Vector2 min, Vector2 max)
     {
         AnchorMin = min;
@@ -138,8 +136,6 @@ public sealed class RectTransform : Component
         Pivot = pivot;
         return this;
     }
-
-    // ------------------------------------------------------------ computation
 
     UiFrame Frame
     {

@@ -49,8 +49,6 @@ public static partial class Physics
         return m;
     }
 
-    // ---------------------------------------------------------------- layers
-
     /// <summary>Whether colliders on layers a and b push each other and report trigger entries (both ways).</summary>
     public static void SetLayerCollision(int a, int b, bool collide)
     {
@@ -79,8 +77,6 @@ public static partial class Physics
     {
         if (layer is < 0 or > 31) throw new ArgumentOutOfRangeException(nameof(layer), "Layers are 0..31.");
     }
-
-    // ---------------------------------------------------------------- registration
 
     internal static void Register(Collider c)
     {
@@ -135,8 +131,6 @@ public static partial class Physics
         Array.Clear(candidates);
         ClearQueryBuffers();
     }
-
-    // ---------------------------------------------------------------- the step
 
     /// <summary>
     /// Integrates the dynamic bodies, resolves their contacts and reports trigger entries (called by
@@ -389,8 +383,6 @@ public static partial class Physics
             ResolveAgainstWorld(b);
         }
     }
-
-    // ---------------------------------------------------------------- triggers
 
     static long PairKey(Collider a, Collider b) =>
         a.Id < b.Id ? ((long)a.Id << 32) | (uint)b.Id : ((long)b.Id << 32) | (uint)a.Id;

@@ -195,8 +195,6 @@ internal static class Geometry
         box.Half.X * MathF.Abs(box.AxisX * axis.X + box.AxisZ * axis.Z)
         + box.Half.Z * MathF.Abs(box.AxisX * axis.Z - box.AxisZ * axis.X);
 
-    // ---------------------------------------------------------------- segments (capsule checks)
-
     /// <summary>Whether the capsule around segment p..q with radius touches the shape.</summary>
     public static bool SegmentTouches(Vector3 p, Vector3 q, float radius, in Shape s)
     {
@@ -276,8 +274,6 @@ internal static class Geometry
     }
 
     static float PointBoxDistanceSquared(Vector3 p, Vector3 h) => (p - Vector3.Clamp(p, -h, h)).LengthSquared();
-
-    // ---------------------------------------------------------------- rays
 
     /// <summary>First point where the ray (unit direction) meets the shape; a ray that starts inside meets it at 0.</summary>
     public static bool Ray(Vector3 origin, Vector3 direction, float maxDistance, in Shape s, out float distance, out Vector3 normal) =>

@@ -115,13 +115,13 @@ public sealed class EnemyAI : EnemyActions
         SavedPrefs.WriteInt(PrefKeys.Coins, SavedPrefs.ReadInt(PrefKeys.Coins) + maxHp / 2);
         enableAI = false;
         isDead = true;
-        animator?.SetAnimatorBool("isDead", true);
+        animator?.SetAnimatorBool(AnimatorParams.IsDead, true);
         Move(Vector3.Zero, 0);
         EnemyManager.RemoveEnemyFromList(Entity);
         // Hit boxes look only at the Player, Enemy and DestroyableObject layers.
         Entity.Layer = Layers.Default;
         if (enemyState == UNITSTATE.KNOCKDOWNGROUNDED) StartRoutine(GroundHit());
-        else animator?.SetAnimatorTrigger("Death");
+        else animator?.SetAnimatorTrigger(AnimatorParams.Death);
         GlobalAudioPlayer.PlaySFXAtPosition(DeathSound, own);
         if (animator != null) StartRoutine(animator.FlickerRoutine(FlickerDelay));
         enemyState = UNITSTATE.DEATH;

@@ -9,7 +9,7 @@ public partial class EnemyActions : IDamagable<DamageObject>
 {
     public const string HitEffectResource = "HitEffect";
 
-    static readonly string[] HitTriggers = { "Hit1", "Hit2" };
+    static readonly string[] HitTriggers = { AnimatorParams.Hit1, AnimatorParams.Hit2 };
 
     readonly List<Collider> hitBuffer = new();
 
@@ -114,7 +114,7 @@ public partial class EnemyActions : IDamagable<DamageObject>
     {
         enemyState = UNITSTATE.DEFEND;
         animator?.ShowDefendEffect();
-        animator?.SetAnimatorTrigger("Defend");
+        animator?.SetAnimatorTrigger(AnimatorParams.Defend);
         GlobalAudioPlayer.PlaySFX(SoundNames.DefendHit);
         if (animator != null) animator.currentDirection = currentDirection;
     }
@@ -136,7 +136,7 @@ public partial class EnemyActions : IDamagable<DamageObject>
         currentDirection = (DIRECTION)dir;
         animator?.SetDirection(currentDirection);
         TurnToDir(currentDirection);
-        animator?.SetAnimatorTrigger("KnockDown_Up");
+        animator?.SetAnimatorTrigger(AnimatorParams.KnockDownUp);
 
         while (IsGrounded())
         {
@@ -145,12 +145,12 @@ public partial class EnemyActions : IDamagable<DamageObject>
         }
         while (rb!.Velocity.Y >= 0) yield return WaitPhysicsStep.Instance;
 
-        animator?.SetAnimatorTrigger("KnockDown_Down");
+        animator?.SetAnimatorTrigger(AnimatorParams.KnockDownDown);
         while (!IsGrounded()) yield return WaitPhysicsStep.Instance;
 
-        animator?.SetAnimatorTrigger("KnockDown_End");
+        animator?.SetAnimatorTrigger(AnimatorParams.KnockDownEnd);
         GlobalAudioPlayer.PlaySFXAtPosition(SoundNames.Drop, Transform.Position);
-        animator?.SetAnimatorFloat(MovementSpeed, 0);
+        animator?.SetAnimatorFloat(AnimatorParams.MovementSpeed, 0);
         animator?.ShowDustEffectLand();
         enemyState = UNITSTATE.KNOCKDOWNGROUNDED;
         Move(Vector3.Zero, 0);
@@ -173,7 +173,7 @@ public partial class EnemyActions : IDamagable<DamageObject>
         Move(Vector3.Zero, 0);
         yield return new WaitSeconds(KnockdownTimeout);
         enemyState = UNITSTATE.STANDUP;
-        animator?.SetAnimatorTrigger("StandUp");
+        animator?.SetAnimatorTrigger(AnimatorParams.StandUp);
         Invoke(readyCall, standUpTime);
     }
 
@@ -182,9 +182,9 @@ public partial class EnemyActions : IDamagable<DamageObject>
     {
         CancelInvokes();
         GlobalAudioPlayer.PlaySFXAtPosition(SoundNames.EnemyGroundPunchHit, Transform.Position);
-        animator?.SetAnimatorTrigger("GroundHit");
+        animator?.SetAnimatorTrigger(AnimatorParams.GroundHit);
         yield return new WaitSeconds(KnockdownTimeout);
-        if (!isDead) animator?.SetAnimatorTrigger("StandUp");
+        if (!isDead) animator?.SetAnimatorTrigger(AnimatorParams.StandUp);
         Invoke(readyCall, standUpTime);
     }
 

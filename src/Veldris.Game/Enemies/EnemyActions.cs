@@ -80,7 +80,6 @@ public partial class EnemyActions : Behaviour
     /// <summary>Raised once per enemy death, after the unit has left the registry.</summary>
     public static event UnitEventHandler? OnUnitDestroy;
 
-    public const string MovementSpeed = "MovementSpeed";
     public const string NamesAssetName = "EnemyNames.txt";
     public const string NoNamesMessage =
         "No list of enemy names found: provide a text file \"EnemyNames.txt\" of enemy names, one per line, with the game's resources.";
@@ -153,7 +152,7 @@ public partial class EnemyActions : Behaviour
             if (IsGrounded() && !WallSpotted() && !PitfallSpotted())
             {
                 Move(Normalized(moveDirection), walkSpeed);
-                animator?.SetAnimatorFloat(MovementSpeed, rb!.Velocity.LengthSquared());
+                animator?.SetAnimatorFloat(AnimatorParams.MovementSpeed, rb!.Velocity.LengthSquared());
                 return;
             }
         }
@@ -164,12 +163,12 @@ public partial class EnemyActions : Behaviour
             if (IsGrounded() && !WallSpotted() && !PitfallSpotted())
             {
                 Move(Normalized(moveDirection), walkBackwardSpeed);
-                animator?.SetAnimatorFloat(MovementSpeed, -rb!.Velocity.LengthSquared());
+                animator?.SetAnimatorFloat(AnimatorParams.MovementSpeed, -rb!.Velocity.LengthSquared());
                 return;
             }
         }
         Move(Vector3.Zero, 0);
-        animator?.SetAnimatorFloat(MovementSpeed, 0);
+        animator?.SetAnimatorFloat(AnimatorParams.MovementSpeed, 0);
     }
 
     public bool WallSpotted()
@@ -218,8 +217,8 @@ public partial class EnemyActions : Behaviour
     public void Ready()
     {
         enemyState = UNITSTATE.IDLE;
-        animator?.SetAnimatorTrigger("Idle");
-        animator?.SetAnimatorFloat(MovementSpeed, 0);
+        animator?.SetAnimatorTrigger(AnimatorParams.Idle);
+        animator?.SetAnimatorFloat(AnimatorParams.MovementSpeed, 0);
         Move(Vector3.Zero, 0);
     }
 

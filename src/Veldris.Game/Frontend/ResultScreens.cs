@@ -22,12 +22,27 @@ public abstract class ResultScreen : Behaviour
         bf?.StartButtonFlicker();
         fader?.Fade(UIFader.FADE.FadeOut, 0.5f, 0.5f);
     }
-
 }
 
-/// <summary>A screen whose buttons leave the level: the delayed steps that reload it or open the menu.</summary>
+/// <summary>A screen whose buttons leave the level: the presses and the delayed steps that reload it or open the menu.</summary>
 public abstract class LeavingScreen : ResultScreen
 {
+    /// <summary>The retry button: ignored while a restart is under way; the ad, if the screen shows one, comes first.</summary>
+    protected void Restart(ButtonFlicker? bf, bool ad, float delay)
+    {
+        if (restartInProgress) return;
+        Leave(bf, ad, RestartScene, delay);
+    }
+
+    protected void ToMainMenu(ButtonFlicker? bf, bool ad, float delay) => Leave(bf, ad, MainMenuScene, delay);
+
+    protected void Leave(ButtonFlicker? bf, bool ad, Action step, float delay)
+    {
+        if (ad) AdsIds.VideoOrInterstitial();
+        Press(bf);
+        Invoke(step, delay);
+    }
+
     public void RestartScene()
     {
         restartInProgress = false;
@@ -58,27 +73,11 @@ public sealed class LevelCompleteScrn : LeavingScreen
         GlobalAudioPlayer.PlaySFX(SoundNames.Complete);
     }
 
-    public void RestartLevel(ButtonFlicker? bf)
-    {
-        if (restartInProgress) return;
-        AdsIds.VideoOrInterstitial();
-        Press(bf);
-        Invoke(RestartScene, 1f);
-    }
+    public void RestartLevel(ButtonFlicker? bf) => Restart(bf, ad: true, delay: 1f);
 
-    public void MainMenu(ButtonFlicker? bf)
-    {
-        AdsIds.VideoOrInterstitial();
-        Press(bf);
-        Invoke(MainMenuScene, 0.5f);
-    }
+    public void MainMenu(ButtonFlicker? bf) => ToMainMenu(bf, ad: true, delay: 0.5f);
 
-    public void Next(ButtonFlicker? bf)
-    {
-        AdsIds.VideoOrInterstitial();
-        Press(bf);
-        Invoke(NextLevel, 1f);
-    }
+    public void Next(ButtonFlicker? bf) => Leave(bf, ad: true, NextLevel, delay: 1f);
 
     public void LevelCompleteShowAd() => AdsIds.VideoOrInterstitial();
 
@@ -149,20 +148,9 @@ public sealed class GameOverScrn : LeavingScreen
 {
     protected override void OnEnabled() => GlobalAudioPlayer.PlaySFX(SoundNames.GameOver);
 
-    public void RestartLevel(ButtonFlicker? bf)
-    {
-        if (restartInProgress) return;
-        AdsIds.VideoOrInterstitial();
-        Press(bf);
-        Invoke(RestartScene, 1f);
-    }
+    public void RestartLevel(ButtonFlicker? bf) => Restart(bf, ad: true, delay: 1f);
 
-    public void MainMenu(ButtonFlicker? bf)
-    {
-        AdsIds.VideoOrInterstitial();
-        Press(bf);
-        Invoke(MainMenuScene, 1f);
-    }
+    public void MainMenu(ButtonFlicker? bf) => ToMainMenu(bf, ad: true, delay: 1f);
 }
 
 /// <summary>Stops game time while it is shown; retry and main menu leave without an ad.</summary>
@@ -176,16 +164,7 @@ public sealed class PausedScreen : LeavingScreen
 
     protected override void OnDisabled() => Time.Scale = 1;
 
-    public void RestartLevel(ButtonFlicker? bf)
-    {
-        if (restartInProgress) return;
-        Press(bf);
-        Invoke(RestartScene, 0.5f);
-    }
+    public void RestartLevel(ButtonFlicker? bf) => Restart(bf, ad: false, delay: 0.5f);
 
-    public void MainMenu(ButtonFlicker? bf)
-    {
-        Press(bf);
-        Invoke(MainMenuScene, 0.5f);
-    }
+    public void MainMenu(ButtonFlicker? bf) => ToMainMenu(bf, ad: false, delay: 0.5f);
 }

@@ -84,9 +84,9 @@ public sealed class PlayerMovement : Behaviour
         IsGrounded();
         if (animator != null)
         {
-            animator.SetAnimatorBool("isGrounded", isGrounded);
+            animator.SetAnimatorBool(AnimatorParams.IsGrounded, isGrounded);
             bool falling = !isGrounded && rb != null && rb.Velocity.Y < 0.1f && State != UNITSTATE.KNOCKDOWN;
-            animator.SetAnimatorBool("Falling", falling);
+            animator.SetAnimatorBool(AnimatorParams.Falling, falling);
             animator.currentDirection = currentDirection;
         }
         playerInCameraView = PlayerInsideCamView();
@@ -136,7 +136,7 @@ public sealed class PlayerMovement : Behaviour
             SetVelocity(new Vector3(d.X * inputDirection.Y, vy, d.Z * inputDirection.Y));
         }
         if (inputDirection.X != 0) currentDirection = Facing.FromInput(inputDirection.X);
-        if (animator != null && rb != null) animator.SetAnimatorFloat("MovementSpeed", rb.Velocity.Length());
+        if (animator != null && rb != null) animator.SetAnimatorFloat(AnimatorParams.MovementSpeed, rb.Velocity.Length());
         LookToDir(currentDirection);
     }
 
@@ -174,8 +174,8 @@ public sealed class PlayerMovement : Behaviour
         setPlayerState(UNITSTATE.JUMPING);
         if (animator != null)
         {
-            animator.SetAnimatorBool("JumpInProgress", true);
-            animator.SetAnimatorTrigger("JumpUp");
+            animator.SetAnimatorBool(AnimatorParams.JumpInProgress, true);
+            animator.SetAnimatorTrigger(AnimatorParams.JumpUp);
             animator.ShowDustEffectJump();
         }
         if (jumpUpVoice != "") GlobalAudioPlayer.PlaySFXAtPosition(jumpUpVoice, Transform.Position);
@@ -193,9 +193,9 @@ public sealed class PlayerMovement : Behaviour
         SetVelocity(Vector3.Zero);
         if (animator != null)
         {
-            animator.SetAnimatorFloat("MovementSpeed", 0);
-            animator.SetAnimatorBool("JumpInProgress", false);
-            animator.SetAnimatorBool("JumpKickActive", false);
+            animator.SetAnimatorFloat(AnimatorParams.MovementSpeed, 0);
+            animator.SetAnimatorBool(AnimatorParams.JumpInProgress, false);
+            animator.SetAnimatorBool(AnimatorParams.JumpKickActive, false);
             animator.ShowDustEffectLand();
         }
         GlobalAudioPlayer.PlaySFX(SoundNames.FootStep);

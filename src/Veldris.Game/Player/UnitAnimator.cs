@@ -84,8 +84,6 @@ public sealed class UnitAnimator : Behaviour
         World.Destroy(Entity.Parent ?? Entity);
     }
 
-    // ---- called by clip events and state behaviours
-
     public void Check4Hit()
     {
         var parent = Entity.Parent;

@@ -336,6 +336,57 @@ public class AnimatorTests : EngineTest
         Assert.False(a.IsTriggerSet("Jump"));
     }
 
+    /// <summary>Game logic that reads or writes one parameter every frame.</summary>
+    sealed class ParameterUser : Behaviour
+    {
+        public Action<Animator>? Use;
+        protected internal override void OnFrame() => Use?.Invoke(Entity.GetComponent<Animator>()!);
+    }
+
+    public static TheoryData<string, Action<Animator>> WrongNames => new()
+    {
+        { "controller 'Hero' has no trigger parameter 'Jump'.", a => a.SetTrigger("Jump") },
+        { "controller 'Hero' has no bool parameter 'isGrounded'.", a => a.GetBool("isGrounded") },
+        { "controller 'Hero' has no float parameter 'Speed'.", a => a.SetFloat("Speed", 1f) },
+    };
+
+    [Theory]
+    [MemberData(nameof(WrongNames))]
+    public void In_strict_mode_a_wrong_parameter_name_ends_the_run_even_once_it_was_logged(string message, Action<Animator> use)
+    {
+        var controller = new AnimatorController("Hero").Float("isGrounded").State("Idle", Still("i", loop: true));
+        var (a, _) = Unit(controller, "a");
+        var user = a.Entity.AddComponent<ParameterUser>();
+        user.Use = use;
+        using var log = Log.Capture();
+        Tick(2);
+        Assert.Single(log.Entries, e => e.Level == LogLevel.Warning);
+
+        World.Strict = true;
+        var ex = Assert.Throws<StrictModeException>(() => Tick());
+        Assert.IsType<KeyNotFoundException>(ex.InnerException);
+        Assert.EndsWith(message, ex.InnerException!.Message);
+        Assert.StartsWith("Exception in a parameter look-up of Animator on 'a'", ex.Message);
+        Assert.Single(log.Entries, e => e.Level == LogLevel.Error);
+
+        user.Use = null;
+        Assert.Throws<StrictModeException>(() => use(a));
+    }
+
+    [Fact]
+    public void A_new_controller_logs_a_wrong_name_again()
+    {
+        var (a, _) = Unit(new AnimatorController("Hero").State("Idle", Still("i")), "a");
+        using var log = Log.Capture();
+        a.SetTrigger("Jump");
+        a.Controller = new AnimatorController("Enemy").State("Idle", Still("i"));
+        a.SetTrigger("Jump");
+        a.SetTrigger("Jump");
+
+        Assert.Equal(1, log.Count("Animator on 'a': controller 'Hero' has no trigger parameter 'Jump'; ignored."));
+        Assert.Equal(1, log.Count("Animator on 'a': controller 'Enemy' has no trigger parameter 'Jump'; ignored."));
+    }
+
     public static TheoryData<string, Action<AnimatorController>> ContentErrors => new()
     {
         { "no state 'Run'", c => c.Transition("Idle", "Run").WhenTrigger("Go") },

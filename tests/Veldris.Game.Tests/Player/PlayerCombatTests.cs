@@ -273,4 +273,20 @@ public class PlayerCombatTests : PlayerTest
         Tick();
         Assert.NotNull(World.Find("FireButton"));
     }
+
+    [Fact]
+    public void The_fire_button_is_found_by_name_wherever_it_sits_in_the_panel()
+    {
+        SavedPrefs.WriteInt(PrefKeys.Tutorial, 1);
+        var panel = new Entity(ScreenNames.TouchScreenControls);
+        var fire = new Entity(ControlNames.FireButton);
+        fire.Transform.SetParent(panel.Transform);
+        Spawn();
+        Combat.equipWeapon(new Weapon());
+        Tick(2);
+        Assert.False(fire.ActiveSelf);
+        Combat.currentWeapon = null;
+        Tick();
+        Assert.True(fire.ActiveSelf);
+    }
 }

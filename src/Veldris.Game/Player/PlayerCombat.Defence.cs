@@ -1,0 +1,162 @@
+using System.Collections;
+using System.Numerics;
+using Veldris.Engine;
+
+namespace Veldris.Game;
+
+/// <summary>The receiving side: blocking, hits, the knock-down, death and the way to the game-over screen.</summary>
+public sealed partial class PlayerCombat
+{
+    void Defend(bool defend)
+    {
+        animator?.SetAnimatorBool(AnimatorParams.Defend, defend);
+        if (defend)
+        {
+            if (!canTurnWhileDefending)
+            {
+                int yaw = (int)MathF.Round(Transform.EulerAngles.Y);
+                currentDirection = yaw >= 180 && yaw <= 256 ? DIRECTION.Left : DIRECTION.Right;
+            }
+            TurnToDir(currentDirection);
+            SetVelocity(Vector3.Zero);
+            SetState(UNITSTATE.DEFEND);
+        }
+        else SetState(UNITSTATE.IDLE);
+    }
+
+    public void Hit(DamageObject d)
+    {
+        if (Time.Now < LastHitTime + hitThreshold) return;
+        if (!HitableStates.Contains(State)) return;
+        CancelInvokes();
+        CamShake.OnMainCamera(0.1f);
+
+        bool facing = isFacingTarget(d.inflictor);
+        if (State == UNITSTATE.DEFEND && !d.DefenceOverride && (facing || blockAttacksFromBehind))
+        {
+            animator?.ShowDefendEffect();
+            PlayAtHero(defenceHitSFX);
+            animator?.AddForce(facing ? -hitKnockBackForce : hitKnockBackForce);
+            return;
+        }
+
+        animator?.SetAnimatorBool(AnimatorParams.Defend, false);
+        hitKnockDownCount = Time.Now - LastHitTime < hitKnockDownResetTime ? hitKnockDownCount + 1 : 1;
+        LastHitTime = Time.Now;
+        animator?.ShowHitEffect();
+
+        var health = Entity.GetComponent<HealthSystem>();
+        if (health != null)
+        {
+            health.SubstractHealth(d.damage);
+            if (health.CurrentHp == 0) return;
+        }
+
+        if (hitKnockDownCount >= knockdownHitCount || !IsGrounded() || d.knockDown)
+        {
+            hitKnockDownCount = 0;
+            StopRoutine(KnockDownRoutine);
+            StartRoutine(KnockDownRoutine, KnockDownSequence(d.inflictor));
+            PlayAtHero(d.hitSFX);
+            PlayAtHero(knockdownVoiceSFX);
+            return;
+        }
+
+        animator?.SetAnimatorTrigger(GameRandom.Range(1, 3) == 1 ? AnimatorParams.Hit1 : AnimatorParams.Hit2);
+        SetVelocity(Vector3.Zero);
+        SetState(UNITSTATE.HIT);
+        animator?.AddForce(facing ? -1.5f : 1.5f);
+        PlayAtHero(d.hitSFX);
+        PlayAtHero(hitVoiceSFX);
+        Invoke(ready!, hitRecoveryTime);
+    }
+
+    void PlayAtHero(string sfx)
+    {
+        if (sfx != "") GlobalAudioPlayer.PlaySFXAtPosition(sfx, Transform.Position + Vector3.UnitY);
+    }
+
+    /// <summary>Ground test of the knock-down: a ray down from the capsule's centre to just below the feet, on "Environment" only.</summary>
+    public bool IsGrounded()
+    {
+        if (capsule == null) return false;
+        float reach = capsule.Bounds.Extents.Y + 0.1f;
+        return Physics.Raycast(Transform.Position + capsule.Center, -Vector3.UnitY, reach, 1 << EnvironmentLayer);
+    }
+
+    public IEnumerator KnockDownSequence(Entity? inflictor)
+    {
+        SetState(UNITSTATE.KNOCKDOWN);
+        animator?.StopAllRoutines();
+        yield return WaitPhysicsStep.Instance;
+
+        var dir = inflictor != null && inflictor.Transform.Position.X > Transform.Position.X ? DIRECTION.Left : DIRECTION.Right;
+        currentDirection = dir;
+        TurnToDir(dir);
+        var movement = Entity.GetComponent<PlayerMovement>();
+        if (movement != null)
+        {
+            movement.jumpInProgress = false;
+            movement.StopAllRoutines();
+            movement.currentDirection = dir;
+            movement.LookToDir(dir);
+        }
+        animator?.SetAnimatorTrigger(AnimatorParams.KnockDownUp);
+
+        while (IsGrounded())
+        {
+            SetVelocity(new Vector3(KnockbackForce * -(int)dir, KnockdownUpForce, 0));
+            yield return WaitPhysicsStep.Instance;
+        }
+        while (rb != null && rb.Velocity.Y >= 0) yield return WaitPhysicsStep.Instance;
+        animator?.SetAnimatorTrigger(AnimatorParams.KnockDownDown);
+        while (!IsGrounded()) yield return WaitPhysicsStep.Instance;
+
+        animator?.SetAnimatorTrigger(AnimatorParams.KnockDownEnd);
+        CamShake.OnMainCamera(0.3f);
+        animator?.ShowDustEffectLand();
+        GlobalAudioPlayer.PlaySFXAtPosition(SoundNames.Drop, Transform.Position);
+        float t = 0;
+        var landing = rb?.Velocity ?? Vector3.Zero;
+        while (t < 1)
+        {
+            float vy = rb?.Velocity.Y ?? 0f;
+            var from = new Vector3(landing.X, vy + Physics.Gravity.Y * Time.FixedDelta, landing.Z);
+            SetVelocity(Vector3.Lerp(from, new Vector3(0, vy, 0), t));
+            t += Time.Delta * 2;
+            yield return null;
+        }
+        SetVelocity(Vector3.Zero);
+        yield return new WaitSeconds(KnockdownTimeout);
+
+        animator?.SetAnimatorTrigger(AnimatorParams.StandUp);
+        SetState(UNITSTATE.STANDUP);
+        yield return new WaitSeconds(KnockdownStandUpTime);
+        SetState(UNITSTATE.IDLE);
+    }
+
+    public void Death()
+    {
+        if (isDead) return;
+        isDead = true;
+        StopAllRoutines();
+        animator?.StopAllRoutines();
+        CancelInvokes();
+        SetVelocity(Vector3.Zero);
+        PlayAtHero(DeathVoiceSFX);
+        animator?.SetAnimatorBool(AnimatorParams.Death, true);
+        EnemyManager.PlayerHasDied();
+        StartRoutine(ReStartLevel());
+    }
+
+    public IEnumerator ReStartLevel()
+    {
+        yield return new WaitSeconds(2f);
+        var ui = UIManager.Find();
+        if (ui == null) yield break;
+        ui.UI_fader?.Fade(UIFader.FADE.FadeOut, 1.3f, 0f);
+        yield return new WaitSeconds(1.3f);
+        ui.DisableAllScreens();
+        ui.ShowMenu(ScreenNames.GameOver);
+    }
+}

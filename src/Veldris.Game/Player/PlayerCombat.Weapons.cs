@@ -1,0 +1,74 @@
+using System.Collections;
+using System.Numerics;
+using Veldris.Engine;
+
+namespace Veldris.Game;
+
+/// <summary>Items in reach, picking up, and the held weapon: its use, wear and breaking.</summary>
+public sealed partial class PlayerCombat
+{
+    public Weapon? GetCurrentWeapon() => currentWeapon;
+
+    public void ItemInRange(Entity item) => itemInRange = item;
+
+    public void ItemOutOfRange(Entity item)
+    {
+        if (itemInRange == item) itemInRange = null;
+    }
+
+    public void interactWithItem()
+    {
+        animator?.SetAnimatorTrigger(AnimatorParams.Pickup);
+        SetState(UNITSTATE.PICKUPITEM);
+        SetVelocity(Vector3.Zero);
+        Invoke(ready!, 0.3f);
+        Invoke(pickup!, 0.2f);
+    }
+
+    public void pickupItem()
+    {
+        if (itemInRange != null && itemInRange.Exists) itemInRange.SendMessage("OnPickup", Entity);
+    }
+
+    public void equipWeapon(Weapon weapon)
+    {
+        currentWeapon = weapon;
+        weapon.damageObject.inflictor = Entity;
+        if (weapon.playerHandTemplate != null)
+            weapon.playerHandCopy = World.Instantiate(weapon.playerHandTemplate, null, null, weaponBone?.Entity);
+    }
+
+    public void useCurrentWeapon()
+    {
+        var weapon = currentWeapon!;
+        var d = weapon.damageObject;
+        SetState(UNITSTATE.USEWEAPON);
+        TurnToDir(currentDirection);
+        SetVelocity(Vector3.Zero);
+        lastAttackInput = INPUTACTION.WEAPONATTACK;
+        lastAttackTime = Time.Now;
+        lastAttack = d;
+        d.inflictor = Entity;
+        lastAttackDirection = currentDirection;
+        if (d.animTrigger != "") animator?.SetAnimatorTrigger(d.animTrigger);
+        if (weapon.useSound != "") GlobalAudioPlayer.PlaySFX(weapon.useSound);
+        Invoke(ready!, d.duration);
+        if (weapon.degenerateType == DEGENERATETYPE.DEGENERATEONUSE)
+        {
+            weapon.useWeapon();
+            if (weapon.timesToUse == 0) StartRoutine(destroyCurrentWeapon(d.duration));
+        }
+        else if (weapon.timesToUse == 1) StartRoutine(destroyCurrentWeapon(d.duration));
+    }
+
+    public IEnumerator destroyCurrentWeapon(float delay)
+    {
+        yield return new WaitSeconds(delay);
+        var weapon = currentWeapon;
+        if (weapon == null) yield break;
+        if (weapon.degenerateType == DEGENERATETYPE.DEGENERATEONUSE) GlobalAudioPlayer.PlaySFX(weapon.breakSound);
+        weapon.BreakWeapon();
+        if (weapon.playerHandCopy != null) World.Destroy(weapon.playerHandCopy);
+        currentWeapon = null;
+    }
+}
