@@ -469,7 +469,7 @@ public sealed partial class DemoBot
         if (z < 0) Hold(Act.Up);
     }
 
-    static readonly int Ground = Layers.Mask("Environment");
+    static readonly int Ground = Veldris.Game.GameLayers.EnvironmentMask;
 
     /// <summary>
     /// Whether the road is under that x at the hero's depth. The ray stops well above the pits' kill

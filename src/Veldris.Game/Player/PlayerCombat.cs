@@ -105,9 +105,9 @@ public sealed partial class PlayerCombat : Behaviour, IDamagable<DamageObject>
         rb = Entity.GetComponent<Rigidbody>();
         capsule = Entity.GetComponent<CapsuleCollider>();
         inputManager = World.FindFirst<InputManager>();
-        EnemyLayer = Layers.NameToLayer("Enemy");
-        DestroyableObjectLayer = Layers.NameToLayer("DestroyableObject");
-        EnvironmentLayer = Layers.NameToLayer("Environment");
+        EnemyLayer = GameLayers.Enemy;
+        DestroyableObjectLayer = GameLayers.DestroyableObject;
+        EnvironmentLayer = GameLayers.Environment;
         HitLayerMask = (1 << EnemyLayer) | (1 << DestroyableObjectLayer);
         if (animator == null) Log.Error("No player animator found inside " + Entity.Name);
         if (playerState == null) Log.Error("No playerState component found on " + Entity.Name);
