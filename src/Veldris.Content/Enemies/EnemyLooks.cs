@@ -13,17 +13,17 @@ public static class EnemyLooks
     public static readonly EnemyVariant[] Thugs =
     {
         new("Red Caps", new Palette(Top: H("#7E2A26"), Trousers: H("#2C2C33"), Hair: H("#1C1512"), Accent: H("#E8D8B0"), Trim: H("#1E1E22")),
-            new[] { "Rocco", "Sal", "Nico", "Frankie", "Lefty", "Marco", "Carlo", "Gus", "Dino", "Paulie" }),
+            new[] { "Dino", "Paulie", "Benny", "Sonny", "Vito", "Enzo", "Luca", "Tommy", "Ricky", "Joey" }),
         new("Dock Boys", new Palette(Top: H("#34527A"), Trousers: H("#5A4A36"), Skin: H("#B98360"), Accent: H("#E0E6EE"), Trim: H("#E3B23C")),
-            new[] { "Bilge", "Rusty", "Hawser", "Finn", "Salty", "Knot", "Barnacle", "Dutch", "Mack", "Hooky" }),
+            new[] { "Bilge", "Anchor", "Hawser", "Finn", "Salty", "Knot", "Barnacle", "Keel", "Mack", "Hooky" }),
         new("Night Shift", new Palette(Top: H("#55585F"), Trousers: H("#1F2128"), Hair: H("#C9C2B4"), Accent: H("#8FE36A"), Trim: H("#3A3D44")),
-            new[] { "Moth", "Static", "Neon", "Viper", "Ghost", "Lights", "Wire", "Echo", "Fuse", "Blink" }),
+            new[] { "Moth", "Static", "Neon", "Volt", "Ghost", "Lights", "Wire", "Echo", "Fuse", "Blink" }),
     };
 
     public static readonly EnemyVariant[] Brutes =
     {
         new("Ox", new Palette(Top: H("#3D5A35"), Trousers: H("#3B3026"), Skin: H("#8E5E43"), Trim: H("#6B6B6B")),
-            new[] { "Ox", "Boulder", "Anvil", "Tank", "Moose", "Bulldozer", "Big Lou", "Slab" }),
+            new[] { "Ox", "Boulder", "Anvil", "Crusher", "Gravel", "Bulldozer", "Mountain", "Slab" }),
         new("Bricklayers", new Palette(Top: H("#B5542E"), Trousers: H("#4A4E57"), Skin: H("#D19A72"), Trim: H("#C7B48A")),
             new[] { "Mortar", "Trowel", "Cinder", "Breeze", "Rubble", "Hod" }),
     };

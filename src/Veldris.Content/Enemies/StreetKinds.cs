@@ -66,7 +66,7 @@ public static class StreetKinds
             new EnemySkill
             {
                 name = "Bottle", kind = SkillKind.Strike, attack = AttackRecords.Make(Throw, 0, 0.85f, 0, 0, 0, ""),
-                minDistance = 2.4f, maxDistance = 7.5f, depthTolerance = 0.45f, cooldown = 1.8f,
+                minDistance = 2.4f, maxDistance = 7.5f, depthTolerance = 0.45f, cooldown = 1.8f, clearLine = true,
             },
         },
         Tactic = t => t.keepDistance = 4.8f,
@@ -172,6 +172,8 @@ public static class StreetKinds
             ai.KnockbackForce = 3f;
             ai.zSpreadMultiplier = 0.4f;
             ai.rotationSpeed = 10f;
+            // A narrow lane: a step in depth during the stamping gets out of the charge's way.
+            ai.hitZRange = 1.2f;
         },
     };
 

@@ -45,9 +45,11 @@ public sealed class BossEntrance : Behaviour
         level?.SwitchMusic("");
         GlobalAudioPlayer.PlaySFX(sting);
         if (tauntTrigger != "") GetComponent<EnemyAI>()?.animator?.SetAnimatorTrigger(tauntTrigger);
-        health?.SendUpdateEvent();
 
         var card = ShowCard();
+        // After the first runs of the whole wave, whose points announce themselves too: the bar names the boss.
+        yield return null;
+        health?.SendUpdateEvent();
         for (float t = 0; t < holdTime; t += Time.Delta)
         {
             if (card != null) card.Alpha = Math.Clamp(MathF.Min(t, holdTime - t) / CardFade, 0f, 1f);

@@ -55,6 +55,8 @@ public sealed class EnemySkill
     public float belowHealth = 1f;
     /// <summary>A counter: used only just after the unit blocked a blow, without waiting for its attack interval.</summary>
     public bool afterBlock;
+    /// <summary>A throw waits for a clear line: no other enemy between the unit and its target.</summary>
+    public bool clearLine;
 
     public float lastUsed = float.NegativeInfinity;
 

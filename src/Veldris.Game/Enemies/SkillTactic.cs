@@ -36,6 +36,8 @@ public sealed class SkillTactic : Behaviour
     public float lastBlockTime = float.NegativeInfinity;
 
     public const float StunShake = 0.25f, LandingShake = 0.45f;
+    /// <summary>Half the width of a throw's line of fire.</summary>
+    public const float LineWidth = 0.7f;
 
     EnemyAI? ai;
     HealthSystem? health;
@@ -100,7 +102,24 @@ public sealed class SkillTactic : Behaviour
         if (now - s.lastUsed <= s.cooldown) return false;
         if (HealthFraction > s.belowHealth) return false;
         if (s.afterBlock ? now - lastBlockTime > counterWindow : now - Ai.lastAttackTime <= Ai.attackInterval) return false;
-        return dx >= s.minDistance && dx <= s.maxDistance && dz <= s.depthTolerance;
+        if (dx < s.minDistance || dx > s.maxDistance || dz > s.depthTolerance) return false;
+        return !s.clearLine || !LineBlocked();
+    }
+
+    /// <summary>Whether another enemy stands between the unit and its target, near the unit's depth line.</summary>
+    bool LineBlocked()
+    {
+        var unit = Ai;
+        Vector3 own = Transform.Position;
+        float toTarget = unit.distanceToTarget.X, side = MathF.Sign(toTarget);
+        foreach (var e in EnemyManager.activeEnemies)
+        {
+            if (e == Entity || !e.Exists) continue;
+            Vector3 at = e.Transform.Position;
+            float along = (at.X - own.X) * side;
+            if (along > 0 && along < MathF.Abs(toTarget) && MathF.Abs(at.Z - own.Z) < LineWidth) return true;
+        }
+        return false;
     }
 
     /// <summary>Starts a skill: the tell, then the move.</summary>

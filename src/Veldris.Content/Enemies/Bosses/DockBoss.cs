@@ -113,6 +113,8 @@ public static class DockBoss
             ai.KnockbackForce = 2f;
             ai.rotationSpeed = 9f;
             ai.sightDistance = 14f;
+            // A narrower lane than the street kinds': a step in depth gets out of a boss's run or blow.
+            ai.hitZRange = 1.6f;
         },
     };
 

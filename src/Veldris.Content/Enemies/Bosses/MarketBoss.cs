@@ -31,7 +31,7 @@ public static class MarketBoss
         Tempo = 1.25f,
         WalkCycle = 1.1f,
         MaxHp = 80,
-        Radius = 0.42f,
+        Radius = 0.4f,
         Mass = 3.5f,
         Boss = new Boss(3, "THE BUTCHER", "Nothing leaves his stall in one piece"),
         Dress = (m, s, trim) =>
@@ -77,7 +77,7 @@ public static class MarketBoss
             {
                 name = "Cleaver toss", kind = SkillKind.Strike,
                 attack = AttackRecords.Make(Toss, 0, 0.95f, 0, 0, 0, ""),
-                minDistance = 3f, maxDistance = 8f, depthTolerance = 0.5f, cooldown = 3f,
+                minDistance = 3f, maxDistance = 8f, depthTolerance = 0.5f, cooldown = 3f, clearLine = true,
             },
         },
         Tactic = Bosses.Tactic,
@@ -96,6 +96,8 @@ public static class MarketBoss
             ai.rotationSpeed = 8f;
             ai.zSpreadMultiplier = 0f;
             ai.sightDistance = 14f;
+            // A narrower lane than the street kinds': a step in depth gets out of a boss's run or blow.
+            ai.hitZRange = 1.6f;
         },
     };
 

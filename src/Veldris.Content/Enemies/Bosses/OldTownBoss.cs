@@ -75,13 +75,13 @@ public static class OldTownBoss
             {
                 name = "Knife fan", kind = SkillKind.Strike, belowHealth = 0.5f,
                 attack = AttackRecords.Make(Fan, 0, 1.1f, 0, 0, 0, ""),
-                minDistance = 2.5f, maxDistance = 8f, depthTolerance = 0.45f, cooldown = 4f,
+                minDistance = 2.5f, maxDistance = 8f, depthTolerance = 0.45f, cooldown = 4f, clearLine = true,
             },
             new EnemySkill
             {
                 name = "Knife", kind = SkillKind.Strike,
                 attack = AttackRecords.Make(Throw, 0, 0.75f, 0, 0, 0, ""),
-                minDistance = 2.5f, maxDistance = 8f, depthTolerance = 0.45f, cooldown = 2.2f,
+                minDistance = 2.5f, maxDistance = 8f, depthTolerance = 0.45f, cooldown = 2.2f, clearLine = true,
             },
         },
         Tactic = Bosses.Tactic,
@@ -98,6 +98,8 @@ public static class OldTownBoss
             ai.zSpreadMultiplier = 0f;
             ai.rotationSpeed = 20f;
             ai.sightDistance = 14f;
+            // A narrower lane than the street kinds': a step in depth gets out of a boss's run or blow.
+            ai.hitZRange = 1.6f;
         },
     };
 

@@ -112,6 +112,8 @@ public static class RailBoss
             ai.rotationSpeed = 8f;
             ai.zSpreadMultiplier = 0f;
             ai.sightDistance = 14f;
+            // A narrower lane than the street kinds': a step in depth gets out of a boss's run or blow.
+            ai.hitZRange = 1.6f;
         },
     };
 

@@ -87,7 +87,7 @@ public static class TowerBoss
             {
                 name = "Fire palm", kind = SkillKind.Strike,
                 attack = AttackRecords.Make(Palm, 0, 0.85f, 0, 0, 0, ""),
-                minDistance = 2.5f, maxDistance = 8f, depthTolerance = 0.45f, cooldown = 2.8f,
+                minDistance = 2.5f, maxDistance = 8f, depthTolerance = 0.45f, cooldown = 2.8f, clearLine = true,
             },
         },
         Tactic = Bosses.Tactic,
@@ -104,6 +104,8 @@ public static class TowerBoss
             ai.zSpreadMultiplier = 0f;
             ai.rotationSpeed = 20f;
             ai.sightDistance = 14f;
+            // A narrower lane than the street kinds': a step in depth gets out of a boss's run or blow.
+            ai.hitZRange = 1.6f;
         },
     };
 
