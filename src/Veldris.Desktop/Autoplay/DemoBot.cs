@@ -50,11 +50,10 @@ public sealed partial class DemoBot
         switch (Scenes.ActiveName)
         {
             case SceneNames.Tutorial: return Click("Start");
-            case SceneNames.MainMenu: return Click("Play");
+            case SceneNames.MainMenu: return MainMenu();
             case SceneNames.CharacterSelection:
                 if (Shown(ScreenNames.MissionSelection)) return ClickHighestMission();
-                if (Active("Continue")) return Click("Continue");
-                return Click(pickDivuva ? "Divuva" : "Rivizi");
+                return FighterScreen();
             case SceneNames.Game:
                 if (Shown(ScreenNames.LevelComplete)) return Click("NextButton");
                 if (Shown(ScreenNames.GameOver)) return Click("RetryButton");
