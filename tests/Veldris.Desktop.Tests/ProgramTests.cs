@@ -137,6 +137,28 @@ public class ProgramTests : IDisposable
     }
 
     [Fact]
+    public void A_save_that_cannot_be_read_is_left_as_it_is_and_the_main_menu_says_so()
+    {
+        Directory.CreateDirectory(dataDir);
+        string prefs = Path.Combine(dataDir, "prefs.json");
+        const string save = "{\"FirstTime\": 2, \"Tutorial\": 1, \"Mission\": 3, \"Coins\": 40}";
+        File.WriteAllText(prefs, save);
+        int status;
+        // An exclusive lock stands in for missing permissions (it stops the read even for root).
+        using (new FileStream(prefs, FileMode.Open, FileAccess.ReadWrite, FileShare.None))
+            status = Run("--headless", "--scene", "MainMenu", "--frames", "30").Status;
+
+        Assert.Equal(0, status);
+        Assert.Equal(save, File.ReadAllText(prefs));
+        Assert.Equal(new[] { "prefs.json" }, Directory.GetFiles(dataDir, "prefs.json*").Select(Path.GetFileName));
+        string log = File.ReadAllText(Path.Combine(dataDir, "veldris.log"));
+        Assert.Single(log.Split('\n'), l => l.Contains("this run saves nothing"));
+        var notice = World.Find("SaveNotice");
+        Assert.True(notice is { ActiveInHierarchy: true });
+        Assert.Equal(Veldris.Game.SaveNotice.Message, notice.GetComponent<Text>()!.Value);
+    }
+
+    [Fact]
     public void The_controls_file_is_written_on_the_first_run()
     {
         Run("--headless", "--frames", "1");
