@@ -113,6 +113,21 @@ public class ProgramTests : IDisposable
     }
 
     [Fact]
+    public void A_blank_or_file_data_folder_is_refused_with_status_2_and_one_line()
+    {
+        var blank = new StringWriter();
+        Assert.Equal(2, Program.Run(new[] { "--headless", "--frames", "1", "--data-dir", " " }, new StringWriter(), blank));
+        Assert.Contains("--data-dir needs a value", blank.ToString());
+
+        Directory.CreateDirectory(dataDir);
+        string file = Path.Combine(dataDir, "not-a-folder");
+        File.WriteAllText(file, "");
+        var err = new StringWriter();
+        Assert.Equal(2, Program.Run(new[] { "--headless", "--frames", "1", "--data-dir", file }, new StringWriter(), err));
+        Assert.Equal($"veldris: the data folder {file} is a file; give --data-dir a folder.", err.ToString().Trim());
+    }
+
+    [Fact]
     public void Record_audio_writes_what_the_mixer_played_and_finishes_the_file_at_exit()
     {
         Directory.CreateDirectory(dataDir);
