@@ -42,6 +42,7 @@ public sealed partial class DemoBot
     int pitSide;                    // the x side with a pit close behind the hero, or 0
     bool finishing;                 // the combo under way ends in a knock-down
     int jumpSide;                   // while airborne: the x side the jump carries the hero to
+    bool jumpKick;                  // ... and whether it kicks the first enemy it comes near
     float nextEscapeAt, nextSpecialAt, stuckSince;
     EnemyAI? waitingFor;            // the enemy the hero waits for in guard, since when, and how far it was then
     float waitingSince, waitingAx;
@@ -61,7 +62,9 @@ public sealed partial class DemoBot
         now = Time.Now;
         facing = combat.currentDirection == DIRECTION.Left ? 1 : -1;
         Look();
+        WatchProgress(hero, inLevel: true);
         var state = unit.currentState;
+        if (!movement.jumpInProgress) jumpKick = false;
 
         if (movement.jumpInProgress || state is UNITSTATE.JUMPING or UNITSTATE.JUMPKICK)
         {
@@ -91,6 +94,13 @@ public sealed partial class DemoBot
     {
         // Knocked down, the hero flies some units away from the blow: a pit that near is kept in front.
         pitSide = GapWithin(me, 1, HeroFlightRoom) ? 1 : GapWithin(me, -1, HeroFlightRoom) ? -1 : 0;
+
+        var stage = Stalled("fighting");
+        if (stage != Stage.None)
+        {
+            Unstick(stage);
+            return;
+        }
 
         // A blow on its way: guard against it when facing it, else beat it to the punch or step out of it.
         int threat = Threat();
@@ -292,14 +302,18 @@ public sealed partial class DemoBot
 
     static bool ButtonLit(string name) => World.Find(name)?.GetComponent<UIButton>() is { Enabled: true } b && b.Entity.ActiveInHierarchy;
 
-    /// <summary>Walks to a spot that far in front of the target, on the hero's side of it; across a pit if need be.</summary>
-    void Approach(in Foe target, float gap)
+    /// <summary>
+    /// Walks to a spot that far in front of the target, on the hero's side of it (the other side when
+    /// a wall takes that spot); across a pit if need be. With anyDepth, straight to its depth.
+    /// </summary>
+    void Approach(in Foe target, float gap, bool anyDepth = false)
     {
         float wantX = target.At.X - target.Side * gap;
+        if (WallWithin(target.At, -target.Side, gap + HeroRadius)) wantX = target.At.X + target.Side * gap;
         // Off the walls at the street's sides: a wall touched in passing stops the hero's walk. And
         // not close to the back: enemies line up some way behind the hero's depth, and one sent
         // into the back wall stays there.
-        float wantZ = Math.Clamp(Math.Clamp(target.At.Z, BackZ, SafeZ), target.At.Z - 0.6f, target.At.Z + 0.6f);
+        float wantZ = anyDepth ? target.At.Z : Math.Clamp(Math.Clamp(target.At.Z, BackZ, SafeZ), target.At.Z - 0.6f, target.At.Z + 0.6f);
         float ex = wantX - me.X, ez = wantZ - me.Z;
         bool across = target.Ax > 1.5f && !GroundAlong(target.Side, EdgeProbe, target.Ax - 0.5f);
         Steer(MathF.Abs(ex) > 0.12f ? MathF.Sign(ex) : 0, MathF.Abs(ez) > 0.15f ? MathF.Sign(ez) : 0, crossing: across);

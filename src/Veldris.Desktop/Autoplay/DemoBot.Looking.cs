@@ -105,10 +105,7 @@ public sealed partial class DemoBot
         float bestScore = float.MaxValue;
         for (int i = 0; i < foes.Count; i++)
         {
-            var f = foes[i];
-            float score = f.Ax + 2 * f.Az + (f.Engaged ? 0 : 6) + (f.Up ? 0 : f.Lying ? 1.5f : 3);
-            // Stay on this side of the fight: an enemy on the far side of another is taken later.
-            if (f.Side != facing) score += 0.8f;
+            float score = Score(foes[i]);
             if (score < bestScore)
             {
                 best = i;
@@ -116,5 +113,13 @@ public sealed partial class DemoBot
             }
         }
         return best;
+    }
+
+    /// <summary>Lower is fought sooner: near, level in depth, coming to fight, on its feet.</summary>
+    float Score(in Foe f)
+    {
+        float score = f.Ax + 2 * f.Az + (f.Engaged ? 0 : 6) + (f.Up ? 0 : f.Lying ? 1.5f : 3);
+        // Stay on this side of the fight: an enemy on the far side of another is taken later.
+        return f.Side != facing ? score + 0.8f : score;
     }
 }

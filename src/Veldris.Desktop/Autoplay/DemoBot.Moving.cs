@@ -9,12 +9,34 @@ public sealed partial class DemoBot
 {
     void InTheAir()
     {
-        if (jumpSide != 0) Hold(jumpSide > 0 ? Act.Left : Act.Right);
+        // A jump that does not come down (the hero can come to rest on enemies' heads) steers one way, then the other.
+        var stage = Stalled("in the air");
+        int side = stage switch
+        {
+            Stage.None => jumpSide,
+            Stage.OtherApproach or Stage.Attack => jumpSide != 0 ? -jumpSide : 1,
+            _ => jumpSide != 0 ? jumpSide : -1,
+        };
+        if (side != 0) Hold(side > 0 ? Act.Left : Act.Right);
+        if (!jumpKick) return;
+        foreach (var f in foes)
+        {
+            if (!f.Up || f.Side != jumpSide || f.Ax > 1.6f || f.Az > WideStrikeDepth) continue;
+            Tap(Act.Kick);
+            jumpKick = false;
+            return;
+        }
     }
 
     /// <summary>With no enemy about, walk on toward screen-right (the next area), jumping pits and when stuck.</summary>
     void WalkOn()
     {
+        var stage = Stalled("walking on");
+        if (stage != Stage.None)
+        {
+            UnstickWalk(stage);
+            return;
+        }
         Steer(-1, me.Z > 0.5f ? -1 : me.Z < -0.5f ? 1 : 0, crossing: true);
         if (Vector3.Distance(me, lastPosition) > 0.05f)
         {
@@ -36,6 +58,9 @@ public sealed partial class DemoBot
     /// </summary>
     void Steer(float x, float z, bool crossing = false)
     {
+        int wall = x > 0 ? 1 : -1;
+        // Into a wall the hero would not move at all, not even in depth.
+        if (x != 0 && WallWithin(me, wall, EdgeProbe + HeroRadius)) x = 0;
         if (x != 0)
         {
             int side = x > 0 ? 1 : -1;
@@ -84,4 +109,8 @@ public sealed partial class DemoBot
             if (!GroundUnder(from.X + side * d, from.Z)) return true;
         return false;
     }
+
+    /// <summary>A wall (a street end) within that many units of a point, to that x side, at body height.</summary>
+    static bool WallWithin(Vector3 from, int side, float room) =>
+        Physics.Raycast(from + new Vector3(0, 1f, 0), new Vector3(side, 0, 0), room, Ground);
 }

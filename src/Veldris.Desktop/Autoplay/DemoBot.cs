@@ -40,7 +40,12 @@ public sealed partial class DemoBot
             Input.RemovePointer(PointerId);
             pointerOut = false;
         }
-        if (!Menus()) Fight();
+        if (Menus())
+        {
+            WatchProgress(World.FindWithTag("Player"), inLevel: false);
+            MenuWatchdog();
+        }
+        else Fight();
         WriteKeys();
     }
 
@@ -51,13 +56,14 @@ public sealed partial class DemoBot
         None = 0,
         Left = 1 << 0, Right = 1 << 1, Up = 1 << 2, Down = 1 << 3,
         Punch = 1 << 4, Kick = 1 << 5, Jump = 1 << 6, Guard = 1 << 7, Fire = 1 << 8, Special = 1 << 9,
+        Confirm = 1 << 10, Back = 1 << 11,
     }
 
     static readonly (Act Act, KeyCode Key)[] KeyOf =
     {
         (Act.Left, KeyCode.LeftArrow), (Act.Right, KeyCode.RightArrow), (Act.Up, KeyCode.UpArrow), (Act.Down, KeyCode.DownArrow),
         (Act.Punch, KeyCode.J), (Act.Kick, KeyCode.K), (Act.Jump, KeyCode.Space), (Act.Guard, KeyCode.L),
-        (Act.Fire, KeyCode.U), (Act.Special, KeyCode.I),
+        (Act.Fire, KeyCode.U), (Act.Special, KeyCode.I), (Act.Confirm, KeyCode.Return), (Act.Back, KeyCode.Escape),
     };
 
     Act held, heldBefore;
