@@ -151,8 +151,18 @@ public sealed partial class ControlTable
     static void WriteDefaults(string path)
     {
         string temp = path + ".tmp";
-        File.WriteAllText(temp, Format(Defaults));
-        File.Move(temp, path, overwrite: true);
+        try
+        {
+            File.WriteAllText(temp, Format(Defaults));
+            File.Move(temp, path, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // No half-written file is left behind; the caller reports the failure.
+            try { File.Delete(temp); }
+            catch (Exception f) when (f is IOException or UnauthorizedAccessException) { }
+            throw;
+        }
     }
 
     /// <summary>The table as the readable file: one binding a line, with a short guide at the top.</summary>

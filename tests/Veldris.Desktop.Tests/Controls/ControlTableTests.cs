@@ -43,6 +43,16 @@ public class ControlTableTests : IDisposable
     }
 
     [Fact]
+    public void A_folder_in_place_of_the_file_gives_the_defaults_one_warning_and_no_temporary_file()
+    {
+        Directory.CreateDirectory(Path.Combine(File_, "inside"));
+        Assert.Same(ControlTable.Defaults, ControlTable.Load(dir));
+        Assert.Contains("cannot be read or written", Assert.Single(log.Entries).Message);
+        Assert.False(File.Exists(File_ + ".tmp"));
+        Assert.True(Directory.Exists(Path.Combine(File_, "inside")));
+    }
+
+    [Fact]
     public void A_changed_file_changes_the_controls_and_what_it_leaves_out_keeps_its_defaults()
     {
         File.WriteAllText(File_, """
