@@ -170,7 +170,7 @@ public class ProgramTests : IDisposable
         Assert.Single(log.Split('\n'), l => l.Contains("this run saves nothing"));
         var notice = World.Find("SaveNotice");
         Assert.True(notice is { ActiveInHierarchy: true });
-        Assert.Equal(Veldris.Game.SaveNotice.Message, notice.GetComponent<Text>()!.Value);
+        Assert.Equal(Veldris.Game.SaveNotice.Message, notice.GetComponentInChildren<Text>()!.Value);
     }
 
     [Fact]
