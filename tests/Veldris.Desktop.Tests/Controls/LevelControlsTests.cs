@@ -79,11 +79,17 @@ public sealed class LevelControlsTests : IDisposable
         Assert.Equal(UNITSTATE.PUNCH, state.currentState);
     }
 
-    public static TheoryData<string, string, bool, string[]> UnplayableFiles => ControlTableTests.UnplayableFiles;
+    /// <summary>The files of <see cref="ControlTableTests.UnplayableFiles"/>, by name.</summary>
+    public static TheoryData<string, string> UnplayableFiles()
+    {
+        var files = new TheoryData<string, string>();
+        foreach (var row in ControlTableTests.UnplayableFiles) files.Add((string)row[0], (string)row[1]);
+        return files;
+    }
 
     [Theory]
     [MemberData(nameof(UnplayableFiles))]
-    public void After_a_file_that_cannot_play_as_it_stands_the_hero_still_walks_and_punches(string _, string content, bool __, string[] ___)
+    public void After_a_file_that_cannot_play_as_it_stands_the_hero_still_walks_and_punches(string _, string content)
     {
         string dir = Path.Combine(Path.GetTempPath(), "veldris-level-controls-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
