@@ -12,6 +12,7 @@ public sealed record Boss(int Mission, string Title, string Subtitle)
     {
         ai.pickARandomName = false;
         ai.enemyName = Title;
+        ai.poised = true;
         var entrance = root.AddComponent<BossEntrance>();
         entrance.title = Title;
         entrance.subtitle = Subtitle;
@@ -97,10 +98,15 @@ public static class Bosses
     static Entity BuildCard()
     {
         var ui = Ui.Canvas(TitleCardName, sortOrder: 3);
-        var band = ui.Child("Band").At(Anchors.Top, new Vector2(0, 150), new Vector2(1280, 150)).Image(Color.Hex("#0B0F1AD8"));
-        band.Child("Rule").At(Anchors.Bottom, new Vector2(0, -2), new Vector2(1280, 4)).Image(Theme.Bad);
-        band.Child(BossEntrance.TitleText).At(Anchors.Center, new Vector2(0, -16), new Vector2(1200, 84)).Label("", 76, Theme.Accent);
-        band.Child(BossEntrance.SubtitleText).At(Anchors.Center, new Vector2(0, 44), new Vector2(1200, 34)).Label("", 28, Theme.Text);
+        // Just under the health bars, clear of the fighters' heads.
+        var band = ui.Child("Band").Image(Color.Hex("#0B0F1AD0"));
+        band.Rect.SetAnchors(Anchors.TopLeft, Anchors.TopRight);
+        band.Rect.SetOffsets(new Vector2(0, 118), new Vector2(0, 230));
+        var rule = band.Child("Rule").Image(Theme.Bad);
+        rule.Rect.SetAnchors(Anchors.BottomLeft, Anchors.BottomRight);
+        rule.Rect.SetOffsets(new Vector2(0, -4), Vector2.Zero);
+        band.Child(BossEntrance.TitleText).At(Anchors.Center, new Vector2(0, -14), new Vector2(1200, 66)).Label("", 60, Theme.Accent);
+        band.Child(BossEntrance.SubtitleText).At(Anchors.Center, new Vector2(0, 34), new Vector2(1200, 30)).Label("", 24, Theme.Text);
         return ui.Entity;
     }
 }

@@ -37,6 +37,7 @@ public partial class EnemyActions : IDamagable<DamageObject>
         lastAttackTime = Time.Now;
         lastAttack = attack;
         attack.inflictor = Entity;
+        superArmour = poised;
         if (timed) Invoke(readyCall, attack.duration);
     }
 
@@ -81,7 +82,7 @@ public partial class EnemyActions : IDamagable<DamageObject>
             StopAllRoutines();
             animator?.StopAllRoutines();
             Move(Vector3.Zero, 0);
-            lastAttackTime = Time.Now;
+            if (!poised) lastAttackTime = Time.Now;
         }
 
         bool breaksGuard = knockDownBreaksGuard && d.knockDown;

@@ -80,6 +80,11 @@ public partial class EnemyActions : Behaviour
     public bool knockDownBreaksGuard;
     /// <summary>Set by a kind's armoured moves while they run: plain blows hurt but do not stop the move. Ready clears it.</summary>
     public bool superArmour;
+    /// <summary>
+    /// A boss's poise: every attack it starts is armoured, and blows do not hold back its next one, so
+    /// a stream of jabs cannot keep it from fighting back.
+    /// </summary>
+    public bool poised;
 
     /// <summary>Raised once per enemy death, after the unit has left the registry.</summary>
     public static event UnitEventHandler? OnUnitDestroy;

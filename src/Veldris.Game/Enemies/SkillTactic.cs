@@ -130,7 +130,7 @@ public sealed class SkillTactic : Behaviour
         current = s;
         Tell();
         unit.StartAttack(s.attack, timed: s.kind == SkillKind.Strike);
-        unit.superArmour = s.armoured;
+        unit.superArmour |= s.armoured;
         switch (s.kind)
         {
             case SkillKind.Strike:

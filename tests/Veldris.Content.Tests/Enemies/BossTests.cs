@@ -62,6 +62,24 @@ public class BossTests : ContentTest
         Assert.NotNull(controller.GetState(Bosses.Taunt));
     }
 
+    [Theory]
+    [MemberData(nameof(Missions))]
+    public void Each_boss_enters_in_its_arena_and_then_fights(int mission)
+    {
+        World.Strict = true;
+        Scenes.Load(BossArena.NameOf(mission));
+        for (int i = 0; i < 5; i++) World.Tick(World.HeadlessStep);
+        var entrance = World.FindFirst<BossEntrance>()!;
+        var boss = entrance.GetComponent<EnemyAI>()!;
+        Assert.Equal(Bosses.OfMission(mission).Name + "(Clone)", boss.Entity.Name);
+        Assert.True(entrance.entering);
+        Assert.Same(boss.Entity, World.FindFirst<CameraFollow>()!.target);
+        for (int i = 0; i < 60 * 4; i++) World.Tick(World.HeadlessStep);
+        Assert.True(entrance.entered);
+        Assert.True(boss.enableAI);
+        Assert.Equal(0, World.ExceptionCount);
+    }
+
     [Fact]
     public void The_boss_of_mission_two_enters_with_the_camera_on_him_his_name_up_his_card_shown_and_his_loop_after_the_sting()
     {

@@ -139,6 +139,34 @@ public class SkillTacticTests : EnemyTest
         }
     }
 
+    [Fact]
+    public void A_poised_boss_swings_through_jabs_and_a_stream_of_them_does_not_hold_back_its_next_attack()
+    {
+        Floor();
+        hero = Hero(new Vector3(-1.2f, 0, 0));
+        var ai = Enemy(Vector3.Zero, tune: a =>
+        {
+            a.poised = true;
+            a.attackInterval = 1f;
+            a.AttackList = new[] { Record("Punch", 1, 0.8f) };
+        });
+        Assert.True(Until(() => ai.enemyState == UNITSTATE.ATTACK, 2f));
+        float started = ai.lastAttackTime;
+        ai.Hit(new DamageObject(1, hero) { collHeight = 1 });
+        Assert.Equal(UNITSTATE.ATTACK, ai.enemyState);
+        Assert.Equal(started, ai.lastAttackTime);
+
+        Assert.True(Until(() => ai.enemyState == UNITSTATE.IDLE, 1f));
+        // Out of its attack it reacts to a blow as anyone, but the blows do not restart its wait.
+        for (int i = 0; i < 4; i++)
+        {
+            ai.Hit(new DamageObject(1, hero) { collHeight = 1 });
+            Assert.Equal(UNITSTATE.HIT, ai.enemyState);
+            TickSeconds(0.25f);
+        }
+        Assert.True(Until(() => ai.lastAttackTime > started, 1f));
+    }
+
     [Theory]
     [InlineData(true, false, false, UNITSTATE.DEFEND, 20)]
     [InlineData(true, true, false, UNITSTATE.KNOCKDOWN, 18)]
