@@ -250,8 +250,13 @@ public static class StreetKinds
         {
             EnemyKinds.On(m, B.Head, "Helmet", MeshShape.Sphere, new Vector3(0, 0.26f, -0.01f), new Vector3(0.31f, 0.28f, 0.31f), H("#2B3244"));
             EnemyKinds.On(m, B.Head, "Visor", MeshShape.Box, new Vector3(0, 0.22f, 0.13f), new Vector3(0.27f, 0.11f, 0.04f), H("#9FC4E0A0"));
-            EnemyKinds.On(m, B.ForearmL, "Shield", MeshShape.Box, new Vector3(0, -0.2f, 0.1f), new Vector3(0.5f, 0.78f, 0.05f), H("#A9BCCDD0"));
-            EnemyKinds.On(m, B.ForearmL, "ShieldBand", MeshShape.Box, new Vector3(0, -0.2f, 0.13f), new Vector3(0.5f, 0.08f, 0.02f), trim);
+            // Strapped to the forearm so that in the guard (forearm 150° up from hanging) it stands
+            // upright a hand's width in front of it.
+            var upright = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 6);
+            EnemyKinds.On(m, B.ForearmL, "Shield", MeshShape.Box, new Vector3(0, -0.21f, -0.1f), new Vector3(0.52f, 0.8f, 0.05f), H("#A9BCCDD0"))
+                .Transform.LocalRotation = upright;
+            EnemyKinds.On(m, B.ForearmL, "ShieldBand", MeshShape.Box, new Vector3(0, -0.225f, -0.127f), new Vector3(0.52f, 0.08f, 0.02f), trim)
+                .Transform.LocalRotation = upright;
             EnemyKinds.On(m, B.ForearmR, "Baton", MeshShape.Cylinder, new Vector3(0, -0.42f * s.Height, 0.08f), new Vector3(0.05f, 0.5f, 0.05f), H("#121214"));
         },
         Moves = () => new[] { BouncerBaton() },
