@@ -60,6 +60,7 @@ public static class Scenes
         var s = requested;
         if (s == null) return;
         requested = null;
+        HitStop.Cancel();
         World.RemoveSceneEntities();
         ActiveName = s.Name;
         ActivePosition = s.Position;
