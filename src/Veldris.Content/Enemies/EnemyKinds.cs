@@ -196,6 +196,7 @@ public static class EnemyKinds
         ai.enableAI = true;
         ai.CoinTemplate = Resources.Load<Template>(Effects.CoinName) ?? FallbackCoin;
         kind.Tune(ai);
+        root.AddComponent<HitFlash>();
         return root;
     }
 

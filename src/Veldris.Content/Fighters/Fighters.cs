@@ -90,6 +90,7 @@ public static class Fighters
         bridge.DustEffectLand = Effects.DustLand;
         bridge.HitEffect = Effects.HitEffect;
         bridge.DefendEffect = Effects.DefendEffect;
+        root.AddComponent<HitFlash>();
         return root;
     }
 }

@@ -25,10 +25,12 @@ public static class MainMenuScene
         musicSource.Loop = true;
         musicSource.Volume = 0.6f;
         musicSource.PlayOnEnable = true;
+        musicSource.OutputGroup = AudioMixer.Group(MixerGroups.Music);
 
         var ui = Ui.Canvas("MenuUI");
         var menuObject = ui.Child("MenuManager");
         var clicks = menuObject.Add<AudioSource>();
+        clicks.OutputGroup = AudioMixer.Group(MixerGroups.Effects);
         var menu = menuObject.Add<MenuManager>();
         menu.Music = music;
         menu.ButtonNext = GameSounds.Clip("ButtonNext");

@@ -22,6 +22,9 @@ public static class HitStop
     static int subjectCount, heldInThisHold;
     static float amplitude;
 
+    /// <summary>Whether holds happen at all (a player's option); while false, <see cref="Hold"/> does nothing.</summary>
+    public static bool Enabled { get; set; } = true;
+
     /// <summary>Whether a hold has frames left.</summary>
     public static bool Holding => left > Epsilon;
 
@@ -41,7 +44,7 @@ public static class HitStop
     /// </summary>
     public static void Hold(int frames, Entity? subject = null, float shake = 0.05f)
     {
-        if (frames <= 0) return;
+        if (frames <= 0 || !Enabled) return;
         if (!Holding)
         {
             Array.Clear(subjects);
@@ -118,5 +121,6 @@ public static class HitStop
     {
         Cancel();
         HeldFrameCount = 0;
+        Enabled = true;
     }
 }
