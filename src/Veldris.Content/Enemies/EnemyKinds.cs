@@ -81,6 +81,8 @@ public static class EnemyKinds
             ai.hitRecoveryTime = 0.35f;
             ai.standUpTime = 1.0f;
             ai.KnockdownTimeout = 0.6f;
+            // Under the game's gravity: about 1.1 units up, 0.65 s in the air.
+            ai.KnockdownUpForce = 7f;
             ai.rotationSpeed = 18f;
         },
     };
@@ -110,7 +112,8 @@ public static class EnemyKinds
             ai.standUpTime = 1.4f;
             ai.attackRangeDistance = 1.5f;
             ai.KnockdownTimeout = 0.9f;
-            ai.KnockdownUpForce = 4f;
+            // Heavy: a low, short flight.
+            ai.KnockdownUpForce = 5.5f;
             ai.KnockbackForce = 2.5f;
             ai.rotationSpeed = 9f;
         },
@@ -143,6 +146,7 @@ public static class EnemyKinds
             ai.attackInterval = 1.4f;
             ai.hitRecoveryTime = 0.4f;
             ai.KnockdownTimeout = 0.5f;
+            ai.KnockdownUpForce = 7f;
         },
     };
 
