@@ -10,8 +10,8 @@ namespace Veldris.Content;
 /// </summary>
 public static class Fighters
 {
-    public static readonly FighterMoves RiviziMoves = new("Rivizi", Tempo: 1f, WalkCycle: 0.8f, Bounce: 0.02f);
-    public static readonly FighterMoves DivuvaMoves = new("Divuva", Tempo: 0.88f, WalkCycle: 0.7f, Bounce: 0.03f, KickHeight: 18f);
+    public static readonly FighterMoves RiviziMoves = new("Rivizi", Tempo: 0.85f, WalkCycle: 0.8f, Bounce: 0.02f);
+    public static readonly FighterMoves DivuvaMoves = new("Divuva", Tempo: 0.76f, WalkCycle: 0.7f, Bounce: 0.03f, KickHeight: 18f);
 
     // Controllers freeze when an animator first takes them, so each is built once and shared.
     [KeptAcrossWorlds("built once from code: the same controllers in every world")]

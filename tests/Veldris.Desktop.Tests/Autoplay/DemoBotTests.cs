@@ -20,7 +20,7 @@ public sealed class DemoBotTests : IDisposable
     }
 
     /// <summary>Runs the boot scene with the bot at the controls until the condition holds or the frames run out.</summary>
-    static int Play(Func<bool> until, int maxFrames)
+    static int Play(Func<bool> until, int maxFrames, Action? everyFrame = null)
     {
         var bot = new DemoBot(1);
         var fingers = new VirtualFingers(ControlTable.Defaults);
@@ -31,6 +31,7 @@ public sealed class DemoBotTests : IDisposable
             DesktopInput.Apply(bot.Keys);
             fingers.Update(bot.Keys);
             World.Tick(World.HeadlessStep);
+            everyFrame?.Invoke();
             if (until()) return frame;
         }
         return -1;
@@ -66,8 +67,9 @@ public sealed class DemoBotTests : IDisposable
         UnitEventHandler counted = _ => kills++;
         EnemyActions.OnUnitDestroy += counted;
 
-        // Seed 1 finishes near frame 61000, each level at its first try.
-        int frames = Play(() => SavedPrefs.ReadInt(PrefKeys.UnlockedMission) == 2 && Scenes.ActiveName != SceneNames.Game, maxFrames: 120000);
+        // Seed 1 finishes near frame 40000, each level at its first try.
+        var clock = new WaveClock();
+        int frames = Play(() => SavedPrefs.ReadInt(PrefKeys.UnlockedMission) == 2 && Scenes.ActiveName != SceneNames.Game, maxFrames: 120000, clock.Watch);
         EnemyActions.OnUnitDestroy -= counted;
 
         Assert.True(frames > 0, "the first mission was not finished within 120000 frames");
@@ -75,5 +77,11 @@ public sealed class DemoBotTests : IDisposable
         Assert.Equal(1, SavedPrefs.ReadInt(PrefKeys.Level));
         Assert.True(kills >= Veldris.Content.MissionLevels.Mission1.Sum(l => l.Waves.Sum(w => w.Enemies.Length)), $"only {kills} kills");
         Assert.Equal(0, World.ExceptionCount);
+        // The pace: the first level's two thugs go down in 8 to 15 s of play, and no wave drags on.
+        Assert.Equal(Veldris.Content.MissionLevels.Mission1.Sum(l => l.Waves.Length), clock.Cleared.Count);
+        var twoThugs = clock.Cleared[0];
+        Assert.Equal(2, twoThugs.Enemies);
+        Assert.InRange(twoThugs.Seconds, 8f, 15f);
+        Assert.All(clock.Cleared, w => Assert.True(w.Seconds < 12f * w.Enemies, $"{w.Level} wave {w.Wave}: {w.Seconds:0.0} s for {w.Enemies}"));
     }
 }
