@@ -70,7 +70,7 @@ public sealed class DemoBotTests : IDisposable
         UnitEventHandler counted = _ => kills++;
         EnemyActions.OnUnitDestroy += counted;
 
-        // Seed 1 plays Divuva and finishes near frame 30000, each level at its first try.
+        // Seed 1 plays Divuva and finishes near frame 26000, each level at its first try.
         var clock = new WaveClock();
         int frames = Play(() =>
         {
