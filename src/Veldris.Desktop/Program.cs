@@ -61,7 +61,10 @@ public static class Program
             Log.Info($"VELDRIS starts in scene '{start}' ({(options.Headless ? "headless" : "window")}); data folder {folder}.");
             Application.FocusLost += Veldris.Game.Platform.RaiseFocusLost;
             var bot = options.Autoplay ? new Autoplay.DemoBot(options.Seed ?? 1) : null;
-            return options.Headless ? HeadlessLoop.Run(options, controls, bot) : WindowLoop.Run(options, stdout, controls, bot);
+            if (options.Headless) return HeadlessLoop.Run(options, controls, bot);
+            // Nobody at the keys of a headless run or of the bot's: no attract demo there.
+            using var attract = bot == null ? new Autoplay.AttractDemo(options.Seed ?? Environment.TickCount) : null;
+            return WindowLoop.Run(options, stdout, controls, bot, attract);
         }
         catch (StrictModeException e)
         {

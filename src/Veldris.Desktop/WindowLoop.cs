@@ -21,7 +21,7 @@ public static class WindowLoop
     /// <summary>raylib's own lines on standard error: its warnings and errors only.</summary>
     internal const TraceLogLevel RaylibLogLevel = TraceLogLevel.Warning;
 
-    public static int Run(Options options, TextWriter stdout, ControlTable controls, Autoplay.DemoBot? bot = null)
+    public static int Run(Options options, TextWriter stdout, ControlTable controls, Autoplay.DemoBot? bot = null, Autoplay.AttractDemo? attract = null)
     {
         // raylib carries on after a failed platform start and crashes in its first GL call: check first.
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) &&
@@ -54,7 +54,7 @@ public static class WindowLoop
             // After the world is set up: a reset would drop the sink again.
             audio = StreamSink.OpenDevice();
             if (audio) SoundSystem.Sink = new StreamSink();
-            return Loop(options, stdout, new VirtualFingers(controls), bot);
+            return Loop(options, stdout, new VirtualFingers(controls), bot, attract);
         }
         finally
         {
@@ -71,7 +71,7 @@ public static class WindowLoop
         }
     }
 
-    static int Loop(Options options, TextWriter stdout, VirtualFingers fingers, Autoplay.DemoBot? bot)
+    static int Loop(Options options, TextWriter stdout, VirtualFingers fingers, Autoplay.DemoBot? bot, Autoplay.AttractDemo? attract)
     {
         int targetFps = -1;
         int frame = 0;
@@ -101,14 +101,21 @@ public static class WindowLoop
             var camera = Camera.Main;
             if (camera != null && width > 0 && height > 0) camera.Aspect = width / (float)height;
             DesktopInput.Read(devices);
+            var input = devices;
             if (bot != null)
             {
                 bot.Drive();
                 devices.Include(bot.Keys);
             }
-            DesktopInput.Apply(devices);
-            DesktopInput.UpdateMouse();
-            fingers.Update(devices);
+            else if (attract != null)
+            {
+                input = attract.Frame(devices, Raylib.GetMouseDelta() != System.Numerics.Vector2.Zero,
+                    Raylib.IsMouseButtonDown(MouseButton.Left) || Raylib.IsMouseButtonDown(MouseButton.Right));
+            }
+            DesktopInput.Apply(input);
+            if (attract is { HidesPointer: true }) Input.RemovePointer(DesktopInput.MousePointer);
+            else DesktopInput.UpdateMouse();
+            fingers.Update(input);
             bool nowFocused = Raylib.IsWindowFocused();
             if (focused && !nowFocused)
             {

@@ -8,6 +8,7 @@ public sealed partial class DemoBot
 {
     bool Menus()
     {
+        if (Attract) return AttractMenus();
         switch (Scenes.ActiveName)
         {
             case SceneNames.Tutorial: return Click("Start");

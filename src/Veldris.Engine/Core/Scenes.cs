@@ -15,6 +15,12 @@ public static class Scenes
     public static bool LoadPending => requested != null;
     public static string? PendingName => requested?.Name;
 
+    /// <summary>
+    /// Raised with the new scene's name at a scene change, after the old scene's entities are gone and
+    /// before the new one is built: the program's moment to set up what the new scene reads as it starts.
+    /// </summary>
+    public static event Action<string>? Opening;
+
     public static void Register(string name, int position, Action build)
     {
         registered.RemoveAll(s => s.Name == name);
@@ -64,6 +70,7 @@ public static class Scenes
         World.RemoveSceneEntities();
         ActiveName = s.Name;
         ActivePosition = s.Position;
+        if (Opening is { } opening) World.Guard(null, "Scenes.Opening", () => opening(s.Name));
         Log.Info($"Scene '{s.Name}' opens at frame {Time.FrameCount}.");
         World.Build(s.Build);
     }
@@ -75,5 +82,6 @@ public static class Scenes
         requested = null;
         ActiveName = "";
         ActivePosition = -1;
+        Opening = null;
     }
 }
