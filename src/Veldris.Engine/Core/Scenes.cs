@@ -70,9 +70,18 @@ public static class Scenes
         World.RemoveSceneEntities();
         ActiveName = s.Name;
         ActivePosition = s.Position;
-        if (Opening is { } opening) World.Guard(null, "Scenes.Opening", () => opening(s.Name));
+        RaiseOpening(s.Name);
         Log.Info($"Scene '{s.Name}' opens at frame {Time.FrameCount}.");
         World.Build(s.Build);
+    }
+
+    // Apart from ApplyPending: a lambda there would capture its locals and allocate on every frame.
+    static void RaiseOpening(string name)
+    {
+        var opening = Opening;
+        if (opening == null) return;
+        try { opening(name); }
+        catch (Exception e) when (e is not StrictModeException) { World.Fail(e, null, "Scenes.Opening"); }
     }
 
     [ResetWithWorld]
