@@ -52,7 +52,9 @@ public static class Program
                 return ExitUsage;
             }
             Scenes.Load(start);
-            var controls = Controls.ControlTable.Load(folder);
+            // The options screen edits the controls; the loops take the table in force every frame.
+            var controls = new Controls.ControlEditor(folder, Controls.ControlTable.Load(folder));
+            Veldris.Game.ProgramSettings.Controls = controls;
             if (options.RecordAudio != null)
             {
                 SoundSystem.Recorder = new WavFileSink(options.RecordAudio);

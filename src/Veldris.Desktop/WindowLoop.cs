@@ -21,7 +21,7 @@ public static class WindowLoop
     /// <summary>raylib's own lines on standard error: its warnings and errors only.</summary>
     internal const TraceLogLevel RaylibLogLevel = TraceLogLevel.Warning;
 
-    public static int Run(Options options, TextWriter stdout, ControlTable controls, Autoplay.DemoBot? bot = null, Autoplay.AttractDemo? attract = null)
+    public static int Run(Options options, TextWriter stdout, ControlEditor controls, Autoplay.DemoBot? bot = null, Autoplay.AttractDemo? attract = null)
     {
         // raylib carries on after a failed platform start and crashes in its first GL call: check first.
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) &&
@@ -34,6 +34,7 @@ public static class WindowLoop
         Raylib.InitWindow(Width, Height, Title);
         if (!Raylib.IsWindowReady())
             throw new RendererException("No window could be opened: is there a display (DISPLAY)? Use --headless to run without one.");
+        var windowMode = new WindowModeSwitch();
         SceneRenderer? renderer = null;
         InterfaceFont? font = null;
         var motion = new MotionBlend();
@@ -44,7 +45,10 @@ public static class WindowLoop
             // Menus use Escape: it must not close the window.
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(320, 180);
-            if (options.Window == WindowMode.Fullscreen) Raylib.ToggleBorderlessWindowed();
+            // The command line first, else the options screen's choice.
+            if (options.Window == WindowMode.Fullscreen || (options.Window == WindowMode.Default && Veldris.Game.GameOptions.FullScreen))
+                Raylib.ToggleBorderlessWindowed();
+            Veldris.Game.ProgramSettings.Window = windowMode;
             renderer = new SceneRenderer();
             font = InterfaceFont.Load(options.NoSystemFont ? null : FontLocator.FindOnSystem());
             renderer.Interface = new InterfaceRenderer(font);
@@ -54,10 +58,11 @@ public static class WindowLoop
             // After the world is set up: a reset would drop the sink again.
             audio = StreamSink.OpenDevice();
             if (audio) SoundSystem.Sink = new StreamSink();
-            return Loop(options, stdout, new VirtualFingers(controls), bot, attract);
+            return Loop(options, stdout, controls, windowMode, bot, attract);
         }
         finally
         {
+            Veldris.Game.ProgramSettings.Window = null;
             World.Draw = null;
             World.PhysicsStepped -= stepped;
             if (audio)
@@ -71,8 +76,9 @@ public static class WindowLoop
         }
     }
 
-    static int Loop(Options options, TextWriter stdout, VirtualFingers fingers, Autoplay.DemoBot? bot, Autoplay.AttractDemo? attract)
+    static int Loop(Options options, TextWriter stdout, ControlEditor controls, WindowModeSwitch windowMode, Autoplay.DemoBot? bot, Autoplay.AttractDemo? attract)
     {
+        var fingers = new VirtualFingers(controls.Table);
         int targetFps = -1;
         int frame = 0;
         bool focused = false;
@@ -94,7 +100,9 @@ public static class WindowLoop
                 clock.Restart();
                 continue;
             }
-            if (DesktopInput.FullScreenToggleRequested()) Raylib.ToggleBorderlessWindowed();
+            if (DesktopInput.FullScreenToggleRequested()) windowMode.FullScreen = !windowMode.FullScreen;
+            windowMode.Apply();
+            fingers = VirtualFingers.Following(fingers, controls.Table);
             // Layout first: the fingers press elements where this frame draws them.
             int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
             if (width > 0 && height > 0) Canvas.ScreenSize = new System.Numerics.Vector2(width, height);
@@ -146,5 +154,28 @@ public static class WindowLoop
             }
         }
         return Program.ExitOk;
+    }
+}
+
+/// <summary>
+/// Full screen or a window: asked for by F11, Alt+Enter or the options screen, switched by the loop
+/// between frames (never in the middle of drawing), and kept in the saved options.
+/// </summary>
+sealed class WindowModeSwitch : Veldris.Game.IWindowMode
+{
+    bool? wanted;
+
+    public bool FullScreen
+    {
+        get => wanted ?? Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        set => wanted = value;
+    }
+
+    public void Apply()
+    {
+        if (wanted is not bool on) return;
+        wanted = null;
+        if (on != Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) Raylib.ToggleBorderlessWindowed();
+        Veldris.Game.GameOptions.SetFullScreen(on);
     }
 }
