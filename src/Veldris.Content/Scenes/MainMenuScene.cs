@@ -66,6 +66,10 @@ public static class MainMenuScene
         menu.RemoveAd = removeAds.Entity;
         Switches(main, menu);
 
+        var optionsButton = main.Button("OptionsButton", "OPTIONS", Anchors.TopRight, new Vector2(-120, 48), new Vector2(200, 60), Theme.ButtonDark, 26);
+        var options = OptionsPanel.Build(ui, () => main.Entity.SetActive(true));
+        optionsButton.OnClick(menu.PlayButtonSoundNext, () => { main.Entity.SetActive(false); options.Entity.SetActive(true); });
+
         var shop = ShopPanel.Build(ui, menu, main);
         shopButton.OnClick(menu.PlayButtonSoundNext, () => { shop.Entity.SetActive(true); main.Entity.SetActive(false); });
         shop.Entity.SetActive(false);
@@ -84,6 +88,7 @@ public static class MainMenuScene
         var keys = ui.Add<KeyShortcuts>();
         keys.Bind(KeyCode.Return, () =>
         {
+            if (options.Entity.ActiveInHierarchy) return;
             if (main.Entity.ActiveInHierarchy) play.Get<Button>().Click();
             else if (shop.Entity.ActiveInHierarchy) shop.Entity.FindChild("UpgradeFighters")!.GetComponent<Button>()!.Click();
         });

@@ -88,16 +88,20 @@ public static class ResultScreens
     {
         var control = root.Entity.GetComponent<PauseControl>() ?? root.Add<PauseControl>();
         panel.Child("Dim").Image(Color.Hex("#0A0D15B0"), raycast: true);
-        panel.Child("Card").At(Anchors.Center, Vector2.Zero, new Vector2(520, 440)).Image(Theme.PanelSolid, ImageShapes.Rounded);
+        panel.Child("Card").At(Anchors.Center, Vector2.Zero, new Vector2(520, 520)).Image(Theme.PanelSolid, ImageShapes.Rounded);
         var screen = panel.Add<PausedScreen>();
         screen.fader = fader;
         screen.ColorTransition = Theme.TitlePulse;
-        screen.text = Title(panel, "PAUSED", -140);
-        panel.Button(ControlNames.ResumeButton, "RESUME", Anchors.Center, new Vector2(0, -30), new Vector2(300, 70)).OnClick(control.Resume);
-        var (retry, rf) = Button(panel, "RetryButton", "RETRY", new Vector2(0, 60), Theme.ButtonDark);
-        var (menu, mf) = Button(panel, "MenuButton", "MAIN MENU", new Vector2(0, 150), Theme.ButtonDark);
+        screen.text = Title(panel, "PAUSED", -180);
+        panel.Button(ControlNames.ResumeButton, "RESUME", Anchors.Center, new Vector2(0, -75), new Vector2(300, 70)).OnClick(control.Resume);
+        var (options, _) = Button(panel, "OptionsButton", "OPTIONS", new Vector2(0, 5), Theme.ButtonDark);
+        var (retry, rf) = Button(panel, "RetryButton", "RETRY", new Vector2(0, 85), Theme.ButtonDark);
+        var (menu, mf) = Button(panel, "MenuButton", "MAIN MENU", new Vector2(0, 165), Theme.ButtonDark);
         retry.OnClick(() => screen.RestartLevel(rf));
         menu.OnClick(() => screen.MainMenu(mf));
+        // Over the card, inside the pause screen: it goes with it.
+        var optionsScreen = OptionsPanel.Build(panel, null);
+        options.OnClick(() => { GlobalAudioPlayer.PlaySFX(SoundNames.ButtonNext); optionsScreen.Entity.SetActive(true); });
         var pauseButton = root.Entity.FindChild(ControlNames.PauseButton);
         if (pauseButton == null)
         {

@@ -42,7 +42,7 @@ public class ControlEditorTests : IDisposable
     }
 
     [Theory]
-    [InlineData(MoveUp, "MOVE UP", "UP W | D-PAD UP")]
+    [InlineData(MoveUp, "MOVE UP", "UP W | D-UP")]
     [InlineData(Punch, "PUNCH", "J Z | X")]
     [InlineData(Jump, "JUMP", "SPACE | A")]
     [InlineData(8, "FIRE", "U V | RB RT")]
@@ -121,9 +121,9 @@ public class ControlEditorTests : IDisposable
     {
         editor.Bind(MoveUp, pad: false, slot: 0, KeyCode.I);
         editor.Bind(Pause, pad: true, slot: 0, KeyCode.JoystickButton6);
-        Assert.Equal("I W | D-PAD UP", Row(MoveUp));
+        Assert.Equal("I W | D-UP", Row(MoveUp));
         editor.ResetToDefaults();
-        Assert.Equal("UP W | D-PAD UP", Row(MoveUp));
+        Assert.Equal("UP W | D-UP", Row(MoveUp));
         Assert.Equal("ESC | START", Row(Pause));
         Assert.Equal(ControlTable.Format(ControlTable.Defaults), File.ReadAllText(Path.Combine(dir, ControlTable.FileName)));
     }
