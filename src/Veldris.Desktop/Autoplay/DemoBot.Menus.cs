@@ -12,7 +12,7 @@ public sealed partial class DemoBot
         switch (Scenes.ActiveName)
         {
             case SceneNames.Tutorial: return Click("Start");
-            case SceneNames.MainMenu: return MainMenu();
+            case SceneNames.MainMenu: return VisitOptions() || MainMenu();
             case SceneNames.CharacterSelection:
                 if (Shown(ScreenNames.MissionSelection)) return ClickHighestMission();
                 return FighterScreen();
