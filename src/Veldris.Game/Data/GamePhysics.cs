@@ -7,8 +7,8 @@ namespace Veldris.Game;
 public static class GamePhysics
 {
     /// <summary>
-    /// About 2.2 g: a take-off of 8 units/s (Rivizi) rises about 1.45 units and lands 0.73 s later,
-    /// 8.5 units/s (Divuva) about 1.6 units in 0.77 s.
+    /// About 2.2 g: a take-off of 8 units/s (Rivizi) rises about 1.5 units and lands 0.73 s later,
+    /// 8.5 units/s (Divuva) about 1.7 units in 0.78 s.
     /// </summary>
     public static readonly Vector3 Gravity = new(0f, -22f, 0f);
 
