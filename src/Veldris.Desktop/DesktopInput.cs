@@ -15,8 +15,8 @@ namespace Veldris.Desktop;
 public static class DesktopInput
 {
     public const int MousePointer = 0;
-    public const string HorizontalAxis = "Joypad Left-Right";
-    public const string VerticalAxis = "Joypad Up-Down";
+    public const string HorizontalAxis = Input.PadHorizontalAxis;
+    public const string VerticalAxis = Input.PadVerticalAxis;
     public const float DeadZone = 0.2f;
     const int MaxPads = 4;
 

@@ -35,6 +35,7 @@ public static class Backdrop
         cam.FieldOfView = fov;
         cam.Background = background;
         cam.Far = 120f;
+        cam.KeepWidthBelowAspect = 16f / 9f;
         e.AddComponent<AudioListener>();
         return cam;
     }

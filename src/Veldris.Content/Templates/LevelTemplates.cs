@@ -39,6 +39,7 @@ public static class GameCameraRig
         var cam = new Entity("Main Camera", rig) { Tag = "MainCamera" };
         var camera = cam.AddComponent<Camera>();
         camera.FieldOfView = 50f;
+        camera.KeepWidthBelowAspect = 16f / 9f;
         camera.Far = 120f;
         camera.Background = Color.Hex("#1B2233");
         cam.AddComponent<AudioListener>();

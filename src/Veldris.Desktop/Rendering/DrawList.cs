@@ -162,7 +162,7 @@ public sealed class DrawList
             view = camera.ViewMatrix;
             near = camera.Near;
             far = camera.Far;
-            tanY = MathF.Tan(camera.FieldOfView * VectorMath.Deg2Rad / 2f);
+            tanY = MathF.Tan(camera.VerticalFieldOfView(aspect) * VectorMath.Deg2Rad / 2f);
             tanX = tanY * aspect;
             secX = MathF.Sqrt(1 + tanX * tanX);
             secY = MathF.Sqrt(1 + tanY * tanY);

@@ -160,6 +160,10 @@ public static class InterfaceSystem
 
         var t = e.Transform;
         for (int i = 0; i < t.ChildCount; i++) Walk(t.GetChild(i).Entity, frame, canvas, draw, collectHits);
+
+        // The ring lies over the focused element and its children, under whatever is drawn later.
+        if (draw != null && e == FocusNavigator.RingEntity && e.GetComponent<Focusable>() is { } focusable)
+            draw.Add(MakeItem(InterfaceDrawKind.Focus, focusable, FocusNavigator.RingColor, rt, canvas, frame));
     }
 
     static InterfaceDrawItem MakeItem(InterfaceDrawKind kind, Component element, Color color, RectTransform? rt, Canvas canvas, in UiFrame frame)
@@ -379,5 +383,6 @@ public static class InterfaceSystem
         Array.Clear(hits, 0, hitCount);
         hitCount = 0;
         Canvas.ResetScreen();
+        FocusNavigator.Reset();
     }
 }
