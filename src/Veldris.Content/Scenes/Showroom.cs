@@ -206,7 +206,8 @@ public static class Showroom
         root.Transform.LocalRotation = Rotation(new Vector3(0f, yawDegrees, 0f)) * Rotation(pose.Root);
         root.Transform.LocalScale = new Vector3(size);
         // The figure's shadow: an invisible flat caster at hip height sized to the body's footprint.
-        Part(root, "Shadow", MeshShape.Box, new Vector3(0f, 0.95f, 0f), new Vector3(0.75f, 0.01f, 0.55f), Color.Clear).GetComponent<MeshRenderer>()!.CastsShadow = pose.Root == Vector3.Zero;
+        var shadowBone = Joint(root, "ShadowBone", new Vector3(0f, 0.95f, 0f), Vector3.Zero);
+        if (pose.Root == Vector3.Zero) Shadows.Attach(root, shadowBone, 0.75f);
 
         var hips = Joint(root, "Hips", new Vector3(0f, 0.95f, 0f), Vector3.Zero);
         Part(hips, "Pelvis", MeshShape.Box, Vector3.Zero, new Vector3(0.40f, 0.22f, 0.25f), c.Bottom);
@@ -267,7 +268,7 @@ public static class Showroom
         var r = e.AddComponent<MeshRenderer>();
         r.Shape = shape;
         r.Color = color;
-        r.CastsShadow = shadow;
+        if (shadow) Shadows.Attach(e, e, 1.3f, 1000f);
         return e;
     }
 
