@@ -10,6 +10,7 @@ public static class HeadlessLoop
     public static int Run(Options options, ControlTable controls, DemoBot? bot = null)
     {
         var fingers = new VirtualFingers(controls);
+        var mode = new InputMode();
         int frames = 0;
         while ((options.Frames is not int last || frames < last) && !Application.QuitRequested)
         {
@@ -17,6 +18,7 @@ public static class HeadlessLoop
             {
                 // The bot's keys take the keyboard's road: into the input and through the fingers.
                 bot.Drive();
+                mode.Update(bot.Keys, mouseUsed: false);
                 DesktopInput.Apply(bot.Keys);
                 fingers.Update(bot.Keys);
             }

@@ -28,9 +28,11 @@ public static class WindowLoop
         if (Multisampling) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(Width, Height, Title);
+        var (width, height) = options.WindowSize ?? (Width, Height);
+        Raylib.InitWindow(width, height, Title);
         if (!Raylib.IsWindowReady())
             throw new RendererException("No window could be opened: is there a display (DISPLAY)? Use --headless to run without one.");
+        FitOnScreen(width, height, margin: options.WindowSize == null);
         SceneRenderer? renderer = null;
         InterfaceFont? font = null;
         var motion = new MotionBlend();
@@ -68,12 +70,40 @@ public static class WindowLoop
         }
     }
 
+    /// <summary>
+    /// A window never opens larger than the screen it is on: it shrinks, keeping its shape, and is
+    /// centred there. The default size also leaves a margin for the desktop's bars; a size asked for on
+    /// the command line may fill the screen.
+    /// </summary>
+    static void FitOnScreen(int width, int height, bool margin)
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        int mw = Raylib.GetMonitorWidth(monitor), mh = Raylib.GetMonitorHeight(monitor);
+        if (mw <= 0 || mh <= 0) return;
+        var (w, h) = FittedSize(width, height, mw, mh, margin);
+        if (w == width && h == height) return;
+        Raylib.SetWindowSize(w, h);
+        var origin = Raylib.GetMonitorPosition(monitor);
+        Raylib.SetWindowPosition((int)origin.X + (mw - w) / 2, (int)origin.Y + (mh - h) / 2);
+        Log.Info($"The window is {w} × {h}: {width} × {height} does not fit on a {mw} × {mh} screen.");
+    }
+
+    /// <summary>The size of the same shape within the screen, or with margin within 92 % of its width and 88 % of its height.</summary>
+    public static (int Width, int Height) FittedSize(int width, int height, int screenWidth, int screenHeight, bool margin = true)
+    {
+        float mx = margin ? 0.92f : 1f, my = margin ? 0.88f : 1f;
+        float scale = MathF.Min(1f, MathF.Min(screenWidth * mx / width, screenHeight * my / height));
+        return scale >= 1f ? (width, height) : (Math.Max(1, (int)(width * scale)), Math.Max(1, (int)(height * scale)));
+    }
+
     static int Loop(Options options, TextWriter stdout, VirtualFingers fingers, Autoplay.DemoBot? bot)
     {
         int targetFps = -1;
         int frame = 0;
         bool focused = false;
         var devices = new DeviceState();
+        var programKeys = new ProgramKeys();
+        var mode = new InputMode();
         var clock = Stopwatch.StartNew();
         while (!Raylib.WindowShouldClose() && !Application.QuitRequested && !(options.LastFrame is int last && frame >= last))
         {
@@ -91,18 +121,21 @@ public static class WindowLoop
                 clock.Restart();
                 continue;
             }
-            if (DesktopInput.FullScreenToggleRequested()) Raylib.ToggleBorderlessWindowed();
+            DesktopInput.Read(devices);
+            programKeys.Take(devices);
+            if (programKeys.FullScreenRequested) Raylib.ToggleBorderlessWindowed();
+            if (programKeys.FrameRateRequested) Veldris.Game.FPSCounter.Toggle();
             // Layout first: the fingers press elements where this frame draws them.
             int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
             if (width > 0 && height > 0) Canvas.ScreenSize = new System.Numerics.Vector2(width, height);
             var camera = Camera.Main;
             if (camera != null && width > 0 && height > 0) camera.Aspect = width / (float)height;
-            DesktopInput.Read(devices);
             if (bot != null)
             {
                 bot.Drive();
                 devices.Include(bot.Keys);
             }
+            mode.Update(devices, DesktopInput.MouseUsed());
             DesktopInput.Apply(devices);
             DesktopInput.UpdateMouse();
             fingers.Update(devices);
