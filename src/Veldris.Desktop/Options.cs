@@ -24,12 +24,16 @@ public sealed record Options
     public bool ExitAfterFirstFrame { get; init; }
     /// <summary>Development aid: act as if the system had no TrueType font (the built-in one is used).</summary>
     public bool NoSystemFont { get; init; }
+    /// <summary>Development aid: keys pressed at given frames (--press Escape@200,Return@260).</summary>
+    public Controls.KeyScript? Press { get; init; }
+    /// <summary>Development aid: --at-frame counts from the frame this screen is first shown (--after-screen LevelComplete).</summary>
+    public string? AfterScreen { get; init; }
 
     /// <summary>Frame of the screenshot when only --screenshot is given: late enough for the scene to settle.</summary>
     public const int DefaultScreenshotFrame = 60;
 
     /// <summary>The frame the program stops after, or null to run until the window closes or the game quits.</summary>
-    public int? LastFrame => Frames ?? (Screenshot != null ? AtFrame : null);
+    public int? LastFrame => Frames ?? (Screenshot != null && AfterScreen == null ? AtFrame : null);
 }
 
 /// <summary>The outcome of parsing: options, or an error message for exit status 2.</summary>
@@ -133,6 +137,11 @@ public static class OptionsParser
                 case "--help" or "-h": o = o with { Help = Flag() }; break;
                 case "--exit-after-first-frame": o = o with { ExitAfterFirstFrame = Flag() }; break;
                 case "--no-system-font": o = o with { NoSystemFont = Flag() }; break;
+                case "--press":
+                    string? script = Value();
+                    if (script != null) o = o with { Press = Controls.KeyScript.Parse(script, out error) };
+                    break;
+                case "--after-screen": o = o with { AfterScreen = Value() }; break;
                 default:
                     error = name.StartsWith('-') ? $"Unknown option {name}." : $"Unexpected argument '{arg}'.";
                     break;
@@ -170,6 +179,7 @@ public static class OptionsParser
     static ParseResult Check(Options o)
     {
         if (o.AtFrame != null && o.Screenshot == null) return new ParseResult(null, "--at-frame needs --screenshot.");
+        if (o.AfterScreen != null && o.Screenshot == null) return new ParseResult(null, "--after-screen needs --screenshot.");
         if (o.Screenshot != null)
         {
             if (o.Headless) return new ParseResult(null, "--screenshot needs a window; it cannot be used with --headless.");

@@ -70,6 +70,14 @@ public static class WindowLoop
         }
     }
 
+    /// <summary>At --at-frame, or with --after-screen that many frames after the screen was first shown.</summary>
+    static bool ScreenshotDue(Options options, int frame, ref int shownAt)
+    {
+        if (options.AfterScreen == null) return frame == options.AtFrame;
+        if (shownAt < 0 && Veldris.Game.UIManager.Find()?.IsShown(options.AfterScreen) == true) shownAt = frame;
+        return shownAt >= 0 && frame == shownAt + options.AtFrame;
+    }
+
     /// <summary>
     /// A window never opens larger than the screen it is on: it shrinks, keeping its shape, and is
     /// centred there. The default size also leaves a margin for the desktop's bars; a size asked for on
@@ -104,6 +112,7 @@ public static class WindowLoop
         var devices = new DeviceState();
         var programKeys = new ProgramKeys();
         var mode = new InputMode();
+        int shownAt = -1;
         var clock = Stopwatch.StartNew();
         while (!Raylib.WindowShouldClose() && !Application.QuitRequested && !(options.LastFrame is int last && frame >= last))
         {
@@ -135,6 +144,7 @@ public static class WindowLoop
                 bot.Drive();
                 devices.Include(bot.Keys);
             }
+            options.Press?.Apply(devices, frame + 1);
             mode.Update(devices, DesktopInput.MouseUsed());
             DesktopInput.Apply(devices);
             DesktopInput.UpdateMouse();
@@ -157,7 +167,11 @@ public static class WindowLoop
             Raylib.BeginDrawing();
             World.Tick(delta);
             frame++;
-            if (options.Screenshot != null && frame == options.AtFrame) Screenshot.Save(options.Screenshot);
+            if (options.Screenshot != null && ScreenshotDue(options, frame, ref shownAt))
+            {
+                Screenshot.Save(options.Screenshot);
+                if (options.AfterScreen != null) Application.Quit();
+            }
             Raylib.EndDrawing();
 
             if (options.ExitAfterFirstFrame && sceneShown)

@@ -30,6 +30,7 @@ public static class Showroom
         Figures();
         Props();
         EnemyShowcase.Build(new Vector3(4.2f, 0f, 2.1f), 3.6f, -55f);
+        ShowroomPanels.Build();
     }
 
     static void MainCamera()

@@ -39,7 +39,7 @@ public static class FocusNavigator
     static FocusPanel? active;
     static Focusable? focused;
     static Rect lastRect;
-    static double armedAt;
+    static double armedAt, activeSince;
     static int heldDirection = -1;
     static double nextRepeatAt;
 
@@ -127,9 +127,15 @@ public static class FocusNavigator
 
     static Focusable? Current => active != null && focused != null && focused.Panel == active && focused.CanFocus ? focused : null;
 
+    /// <summary>True while the focus handlers run for a focus that a pointer moved (hover), false for keys and pad.</summary>
+    public static bool FocusedByPointer { get; private set; }
+
     internal static void PointerOver(Focusable f)
     {
-        if (active != null && f.Panel == active && f.CanFocus) Focus(f);
+        if (active == null || f.Panel != active || !f.CanFocus) return;
+        FocusedByPointer = true;
+        try { Focus(f); }
+        finally { FocusedByPointer = false; }
     }
 
     // ---------------------------------------------------------------- the frame
@@ -140,7 +146,8 @@ public static class FocusNavigator
         if (top != active)
         {
             active = top;
-            armedAt = Time.RealPrecise + ArmDelay;
+            activeSince = Time.RealPrecise;
+            armedAt = activeSince + ArmDelay;
             // A key held into the new panel waits for its repeat before it moves anything.
             heldDirection = HeldDirection();
             nextRepeatAt = Time.RealPrecise + RepeatDelay;
@@ -241,10 +248,18 @@ public static class FocusNavigator
 
     // ---------------------------------------------------------------- choosing
 
+    /// <summary>How long a panel waits for its default element to come in before it takes the first one it has.</summary>
+    public const float DefaultWait = 1.5f;
+
     static Focusable? Initial(FocusPanel panel)
     {
         if (panel.RememberFocus && panel.LastFocused is { } last && last.Panel == panel && last.CanFocus) return last;
-        if (panel.Default is { } d && d.Panel == panel && d.CanFocus) return d;
+        if (panel.Default is { } d && d.Panel == panel && d.IsActiveAndEnabled)
+        {
+            // A default still fading in is waited for, so that a button that arrives first does not take its place.
+            if (d.CanFocus) return d;
+            if (Time.RealPrecise < activeSince + DefaultWait) return null;
+        }
         Collect(panel);
         for (int i = 0; i < members.Count; i++)
             if (members[i].CanFocus) return members[i];
@@ -363,7 +378,7 @@ public static class FocusNavigator
         active = null;
         focused = null;
         lastRect = default;
-        armedAt = 0;
+        armedAt = activeSince = 0;
         heldDirection = -1;
         nextRepeatAt = 0;
     }

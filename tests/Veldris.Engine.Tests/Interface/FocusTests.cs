@@ -181,6 +181,32 @@ public class FocusTests : InterfaceTest
     }
 
     [Fact]
+    public void A_default_still_fading_in_is_waited_for_but_not_for_ever()
+    {
+        var p = Panel("result");
+        var retry = Button(p, "retry", 100, 100);
+        var next = Button(p, "next", 300, 100);
+        var nextRect = next.Entity.GetComponent<RectTransform>()!;
+        nextRect.Alpha = 0;
+        p.Default = next;
+        Tick(20);
+        Assert.Null(FocusNavigator.Focused);
+        nextRect.Alpha = 1;
+        Tick();
+        Assert.Equal("next", FocusedName);
+
+        var q = Panel("other");
+        Button(q, "first", 100, 300);
+        var hidden = Button(q, "hidden", 300, 300);
+        hidden.Entity.GetComponent<RectTransform>()!.Alpha = 0;
+        q.Default = hidden;
+        TickSeconds(1f);
+        Assert.Null(FocusNavigator.Focused);
+        TickSeconds(0.6f);
+        Assert.Equal("first", FocusedName);
+    }
+
+    [Fact]
     public void When_the_focused_button_is_swapped_for_another_the_focus_goes_to_the_nearest()
     {
         var p = Panel("p");
