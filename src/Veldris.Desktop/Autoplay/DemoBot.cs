@@ -58,9 +58,13 @@ public sealed partial class DemoBot
                 if (Active("Continue")) return Click("Continue");
                 return Click(pickDivuva ? "Divuva" : "Rivizi");
             case SceneNames.Game:
-                if (Shown(ScreenNames.LevelComplete)) return Click("NextButton");
-                if (Shown(ScreenNames.GameOver)) return Click("RetryButton");
+                // The result screens, the wave band and the objective take the keys: the bot confirms
+                // with Enter what has the focus (next, retry, go, the objective's cross), as a player would.
+                if (Shown(ScreenNames.LevelComplete)) return Confirm("NextButton");
+                if (Shown(ScreenNames.GameOver)) return Confirm("RetryButton");
                 if (Shown(ScreenNames.Pause)) return Click("ResumeButton");
+                if (Shown(ScreenNames.WaveComplete)) Confirm("GoButton");
+                else if (Active("ObjectivePanel")) Confirm("CloseObjective");
                 return false;
             default:
                 return false;
@@ -90,6 +94,15 @@ public sealed partial class DemoBot
 
     bool Click(string name) => ClickElement(Element(name));
 
+    /// <summary>Taps Enter, at most once a second, while the named button has the keyboard focus.</summary>
+    bool Confirm(string focused)
+    {
+        if (FocusNavigator.Focused?.Entity.Name != focused || Time.RealSinceStartup < nextClickAt) return true;
+        Tap(Act.Confirm);
+        nextClickAt = Time.RealSinceStartup + 1f;
+        return true;
+    }
+
     /// <summary>Presses and releases the bot's pointer on the element, at most once a second.</summary>
     bool ClickElement(RectTransform? element)
     {
@@ -112,13 +125,14 @@ public sealed partial class DemoBot
         None = 0,
         Left = 1 << 0, Right = 1 << 1, Up = 1 << 2, Down = 1 << 3,
         Punch = 1 << 4, Kick = 1 << 5, Jump = 1 << 6, Guard = 1 << 7, Fire = 1 << 8, Special = 1 << 9,
+        Confirm = 1 << 10,
     }
 
     static readonly (Act Act, KeyCode Key)[] KeyOf =
     {
         (Act.Left, KeyCode.LeftArrow), (Act.Right, KeyCode.RightArrow), (Act.Up, KeyCode.UpArrow), (Act.Down, KeyCode.DownArrow),
         (Act.Punch, KeyCode.J), (Act.Kick, KeyCode.K), (Act.Jump, KeyCode.Space), (Act.Guard, KeyCode.L),
-        (Act.Fire, KeyCode.U), (Act.Special, KeyCode.I),
+        (Act.Fire, KeyCode.U), (Act.Special, KeyCode.I), (Act.Confirm, KeyCode.Return),
     };
 
     Act held, heldBefore;

@@ -18,8 +18,9 @@ public static class FocusNavigator
     public const float RepeatInterval = 0.12f;
     public const float AxisThreshold = 0.5f;
     /// <summary>
-    /// Enter is not taken for this long (real time) after a panel gets the keys, nor while the focused
-    /// element is still moving in: a button mashed in the fight does not press the screen that ends it.
+    /// Enter is not taken for this long (real time) after a panel is shown, nor while the focused element
+    /// is still moving in: a button mashed in the fight does not press the screen that ends it. A panel
+    /// uncovered again (a dialog over it closed) takes Enter at once.
     /// </summary>
     public const float ArmDelay = 0.25f;
 
@@ -39,7 +40,7 @@ public static class FocusNavigator
     static FocusPanel? active;
     static Focusable? focused;
     static Rect lastRect;
-    static double armedAt, activeSince;
+    static double activeSince;
     static int heldDirection = -1;
     static double nextRepeatAt;
 
@@ -56,6 +57,7 @@ public static class FocusNavigator
     {
         panels.Remove(panel);
         panels.Add(panel);
+        panel.ShownAt = Time.RealPrecise;
     }
 
     internal static void RemovePanel(FocusPanel panel) => panels.Remove(panel);
@@ -112,7 +114,7 @@ public static class FocusNavigator
     public static bool Press()
     {
         var f = Current;
-        if (f == null || Time.RealPrecise < armedAt || !Settled(f)) return false;
+        if (f == null || Time.RealPrecise < active!.ShownAt + ArmDelay || !Settled(f)) return false;
         f.DoPress();
         return true;
     }
@@ -147,7 +149,6 @@ public static class FocusNavigator
         {
             active = top;
             activeSince = Time.RealPrecise;
-            armedAt = activeSince + ArmDelay;
             // A key held into the new panel waits for its repeat before it moves anything.
             heldDirection = HeldDirection();
             nextRepeatAt = Time.RealPrecise + RepeatDelay;
@@ -378,7 +379,7 @@ public static class FocusNavigator
         active = null;
         focused = null;
         lastRect = default;
-        armedAt = activeSince = 0;
+        activeSince = 0;
         heldDirection = -1;
         nextRepeatAt = 0;
     }

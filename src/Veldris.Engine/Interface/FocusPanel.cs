@@ -23,6 +23,7 @@ public sealed class FocusPanel : Component
     public bool RememberFocus = true;
 
     internal Focusable? LastFocused;
+    internal double ShownAt;
 
     /// <summary>Whether this panel has the keys now.</summary>
     public bool HasKeys => FocusNavigator.ActivePanel == this;

@@ -178,6 +178,9 @@ public class FocusTests : InterfaceTest
         Tick();
         Assert.Same(menu, FocusNavigator.ActivePanel);
         Assert.Equal("d", FocusedName);
+        // Uncovered, not newly shown: Enter is taken at once.
+        Tap(KeyCode.Return);
+        Assert.Equal(new[] { "d" }, pressed);
     }
 
     [Fact]
