@@ -1,5 +1,6 @@
 using System.Numerics;
 using Veldris.Engine;
+using Veldris.Game;
 
 namespace Veldris.Content;
 
@@ -223,4 +224,18 @@ public readonly struct Ui
     }
 
     public Text Caption => Entity.FindChild("Caption")!.GetComponent<Text>()!;
+}
+
+/// <summary>The frame-rate label over every scene: small, at the top centre, on a backing.</summary>
+public static class FrameRateLabel
+{
+    public static readonly Template Template = new(FPSCounter.TemplateName, () =>
+    {
+        var ui = Ui.Canvas("FPSCounterUI", sortOrder: 50);
+        var label = ui.Child("FPSCounter").At(Anchors.Top, new Vector2(0, 6), new Vector2(120, 28))
+            .Image(Theme.Backing, ImageShapes.Rounded).Label("", 18, Theme.Text);
+        label.Get<Text>().Enabled = false;
+        label.Add<FPSCounter>();
+        return ui.Entity;
+    });
 }
