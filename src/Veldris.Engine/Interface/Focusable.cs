@@ -3,7 +3,8 @@ namespace Veldris.Engine;
 /// <summary>
 /// An element that keys and the game pad can reach: the arrows and the d-pad move the focus between
 /// the focusables of the open <see cref="FocusPanel"/>, Enter (pad A) presses the focused one. It sits
-/// beside the element's <see cref="RectTransform"/>, usually on a button; a pointer over it focuses it too.
+/// beside the element's <see cref="RectTransform"/>, usually on a button; a pointer in use that moves
+/// over it focuses it too.
 /// </summary>
 public sealed class Focusable : Component, IPointerEnter
 {
@@ -93,5 +94,9 @@ public sealed class Focusable : Component, IPointerEnter
         catch (Exception e) when (e is not StrictModeException) { World.Fail(e, this, "Unfocused"); }
     }
 
-    void IPointerEnter.OnPointerEnter(PointerEvent e) => FocusNavigator.PointerOver(this);
+    // Only a pointer in use and moving: a panel that opens under a resting mouse keeps its own focus.
+    void IPointerEnter.OnPointerEnter(PointerEvent e)
+    {
+        if (Input.UsingPointer && e.Delta != System.Numerics.Vector2.Zero) FocusNavigator.PointerOver(this);
+    }
 }

@@ -273,6 +273,14 @@ public class FocusTests : InterfaceTest
         Input.SetAxis(Input.PadVerticalAxis, 0f);
         Tick();
         Assert.Equal("c", FocusedName);
+        // A pointer that appears over an element, or one moved while the keys are in use, takes nothing.
+        Pointer(0, new Vector2(150, 125), false);
+        Assert.Equal("c", FocusedName);
+        Input.UsingPointer = false;
+        Pointer(0, new Vector2(350, 125), false);
+        Assert.Equal("c", FocusedName);
+        Input.UsingPointer = true;
+        Pointer(0, new Vector2(600, 600), false);
         Pointer(0, new Vector2(350, 125), false);
         Assert.Equal("b", FocusedName);
     }
