@@ -131,8 +131,8 @@ public static class MainMenuScene
         var bar = shop.Group("StoreBar", Anchors.Center, Vector2.Zero, new Vector2(600, 380));
         bar.Child("Back").Image(Theme.PanelSolid, ImageShapes.Rounded);
         bar.Title("Shop", Anchors.Top, new Vector2(0, 30), 540);
-        bar.Child("CoinIcon").At(Anchors.Center, new Vector2(-90, -30), new Vector2(64, 64)).Image(Theme.Accent, ImageShapes.Coin);
-        var coins = bar.Child("Coins").At(Anchors.Center, new Vector2(40, -30), new Vector2(220, 64)).Label("0", 48, Theme.Text, TextAlignment.MiddleLeft);
+        bar.Child("CoinIcon").At(Anchors.Center, new Vector2(-100, -30), new Vector2(64, 64)).Image(Theme.Accent, ImageShapes.Coin);
+        var coins = bar.Child("Coins").At(Anchors.Center, new Vector2(56, -30), new Vector2(200, 64)).Label("0", 48, Theme.Text, TextAlignment.MiddleLeft);
         shop.Add<Shop>().CoinsText = coins.Get<Text>();
         bar.Child("Hint").At(Anchors.Center, new Vector2(0, 40), new Vector2(540, 40)).Label("Coins buy fighter upgrades on the selection screen.", 22, Theme.Muted);
         var close = bar.Button("Close", "BACK", Anchors.Bottom, new Vector2(0, -30), new Vector2(220, 60), Theme.ButtonDark);

@@ -70,11 +70,11 @@ public static class ShowroomPanels
         anim.title = title.EnterGrowing(0.5f, 0.4f);
         var lines = new PanelTween?[2];
         for (int i = 0; i < 2; i++)
-            lines[i] = card.Child("Line" + i).At(Anchors.Top, new Vector2(i == 0 ? -250 : 250, 58), new Vector2(90, 5)).Image(Theme.Accent, ImageShapes.Rounded)
+            lines[i] = card.Child("Line" + i).At(Anchors.Top, new Vector2(i == 0 ? -130 : 130, 104), new Vector2(200, 5)).Image(Theme.Accent, ImageShapes.Rounded)
                 .EnterFrom(i == 0 ? ScreenEdge.Left : ScreenEdge.Right, 0.4f);
         anim.lines = lines;
         var btns = new PanelTween?[4];
-        string[] captions = { "RETRY", "MENU", "NEXT", "×" };
+        string[] captions = { "RETRY", "MENU", "NEXT" };
         for (int i = 0; i < 3; i++)
             btns[i] = card.Button("Sample" + captions[i], captions[i], Anchors.Bottom, new Vector2((i - 1) * 200, -30), new Vector2(180, 60), Theme.ButtonDark, 24)
                 .EnterBy(new Vector2(0, 40), 0.35f, i * 0.05f);

@@ -1,4 +1,3 @@
-using Veldris.Desktop.Controls;
 using Veldris.Engine;
 
 namespace Veldris.Desktop.Controls;
