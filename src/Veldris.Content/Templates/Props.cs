@@ -12,7 +12,8 @@ namespace Veldris.Content;
 public static class Props
 {
     public const string CrateName = "Crate", BarrelName = "Barrel", BinName = "Bin";
-    const float ColliderHeight = 3.6f, DebrisLife = 5f;
+    // Higher than a jumping fighter's head, so that pushing apart never lifts anyone on top.
+    const float ColliderHeight = 8f, DebrisLife = 5f;
 
     static readonly Color Timber = Color.Hex("#A0703F"), TimberDark = Color.Hex("#6E4A2A"), Stave = Color.Hex("#7B4F2C"),
         Iron = Color.Hex("#3F444B"), Zinc = Color.Hex("#8E979E"), ZincDark = Color.Hex("#6A7278"), Dust = Color.Hex("#B9AE9CB8"),

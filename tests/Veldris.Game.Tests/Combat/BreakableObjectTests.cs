@@ -114,4 +114,38 @@ public class BreakableObjectTests : PlayerTest
         Tick(30);
         Assert.InRange(apple.Transform.Position.Y, -0.05f, 0.05f);
     }
+
+    [Theory]
+    [InlineData(PropKind.Crate)]
+    [InlineData(PropKind.Barrel)]
+    [InlineData(PropKind.Bin)]
+    public void Nobody_can_stand_on_a_prop_a_jump_against_one_or_a_fall_onto_its_edge_comes_down_beside_it(PropKind kind)
+    {
+        Spawn();
+        var prop = Props.Place(new Entity("Level"), new PropSpot(kind, Hero.Transform.Position.X - 0.8f, 0));
+        Tick();
+        float highest = 0;
+        for (int jump = 0; jump < 3; jump++)
+        {
+            Stick(1, 0);
+            Press(INPUTACTION.JUMP);
+            for (int i = 0; i < 90; i++)
+            {
+                Tick();
+                highest = MathF.Max(highest, Hero.Transform.Position.Y);
+            }
+        }
+        Stick(0, 0);
+        Tick(30);
+        Assert.True(highest < 4f, $"the hero rose to {highest}");
+        Assert.InRange(Hero.Transform.Position.Y, -0.05f, 0.05f);
+
+        // Thrown over its edge, as a knock-down can: the hero is pushed off the side, not up on top.
+        Hero.Transform.Position = new Vector3(prop.Transform.Position.X + 0.15f, 3.3f, 0);
+        Body.Velocity = Vector3.Zero;
+        Tick(120);
+        Assert.True(prop.Exists);
+        Assert.InRange(Hero.Transform.Position.Y, -0.05f, 0.05f);
+        Assert.True(Hero.Transform.Position.X > prop.Transform.Position.X);
+    }
 }
