@@ -9,7 +9,7 @@ public static class MissionLevels
     static readonly EnemyKinds.Kind T = EnemyKinds.Thug, B = EnemyKinds.Brute, K = EnemyKinds.Kickboxer;
     const PropKind Crate = PropKind.Crate, Barrel = PropKind.Barrel, Bin = PropKind.Bin;
     const PickupKind Knife = PickupKind.Knife, Pipe = PickupKind.Pipe, Blades = PickupKind.Blades, Apple = PickupKind.Apple, Kit = PickupKind.FirstAidKit;
-    /// <summary>Props stand against the kerb at the back or the railing at the front, out of the fighting lane.</summary>
+    /// <summary>Props stand out of the fighting lane: against the kerb at the back, or (bins and barrels, which hide less of the street so near the camera) by the railing at the front.</summary>
     const float Back = -2.65f, Front = 2.65f;
 
     static Spawn S(EnemyKinds.Kind kind, float x, float z) => new(kind, x, z);
@@ -43,7 +43,7 @@ public static class MissionLevels
                 new[] { P(Barrel, -18.5f, Back), P(Crate, -28, Back), P(Bin, -29.5f, Front) },
                 new[] { I(Pipe, -17.5f, 1.2f), I(Apple, -30.5f, -1.7f) }),
             new("Loading bay", -48, new[] { S(K, -37, -1), S(T, -39, 1.4f), S(T, -43, -1.8f) },
-                new[] { P(Crate, -35, Front), P(Crate, -40.5f, Back), P(Barrel, -46, Front) }),
+                new[] { P(Crate, -35, Back), P(Crate, -40.5f, Back), P(Barrel, -46, Front) }),
         }),
         new("Railway Arches", StartX: 8, EndX: -54, MaxAttackers: 2, NoPits, new WaveLayout[]
         {
@@ -65,10 +65,10 @@ public static class MissionLevels
             new("Bridge", -34, new[] { S(K, -28.5f, 0.6f), S(T, -30.5f, -1.2f), S(K, -32.5f, 1.4f) },
                 new[] { P(Crate, -20, Back), P(Bin, -25, Front) }),
             new("Lock gates", -52, new[] { S(B, -42, 0), S(T, -40, 1.6f), S(T, -45, -1.4f) },
-                new[] { P(Barrel, -37.5f, Back), P(Crate, -48, Front) },
+                new[] { P(Barrel, -37.5f, Back), P(Crate, -48, Back) },
                 new[] { I(Pipe, -36.5f, -0.6f), I(Apple, -50.5f, 1.7f) }),
             new("Boathouse", -68, new[] { S(T, -57, -1.6f), S(K, -59, 1), S(T, -61, 0.2f), S(K, -63, -0.6f) },
-                new[] { P(Crate, -55, Front), P(Barrel, -65.5f, Back), P(Bin, -66.5f, Front) }),
+                new[] { P(Crate, -55, Back), P(Barrel, -65.5f, Back), P(Bin, -66.5f, Front) }),
         }),
         new("Warehouse Row", StartX: 8, EndX: -74, MaxAttackers: 3, NoPits, new WaveLayout[]
         {
@@ -76,13 +76,13 @@ public static class MissionLevels
                 new[] { P(Barrel, -3, Back), P(Crate, -11.5f, Back) },
                 new[] { I(Pipe, -12.5f, 0.2f) }),
             new("Yard", -32, new[] { S(B, -22, 0), S(T, -20, -1.6f), S(T, -25, 1.4f) },
-                new[] { P(Crate, -17.5f, Front), P(Crate, -18.4f, Front), P(Barrel, -28, Back) },
+                new[] { P(Crate, -17.5f, Back), P(Crate, -18.4f, Back), P(Barrel, -28, Back) },
                 new[] { I(Blades, -29.5f, 1) }),
             new("Dock", -50, new[] { S(K, -38, -1), S(K, -41, 1), S(T, -43, 0), S(T, -45, -1.8f) },
                 new[] { P(Bin, -35, Front), P(Crate, -47.5f, Back), P(Barrel, -47.5f, Front) },
                 new[] { I(Kit, -48.5f, 1.6f) }),
             new("The boss's crew", -70, new[] { S(B, -58, -0.8f), S(B, -61, 1), S(T, -56, 1.8f), S(T, -63, -1.8f), S(K, -65, 0.2f) },
-                new[] { P(Crate, -53, Back), P(Crate, -67, Front), P(Barrel, -67.8f, Back) }),
+                new[] { P(Crate, -53, Back), P(Crate, -67, Back), P(Barrel, -67.8f, Front) }),
         }),
     };
 
