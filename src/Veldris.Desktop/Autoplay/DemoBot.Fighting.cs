@@ -412,6 +412,7 @@ public sealed partial class DemoBot
     /// <summary>Walks to a spot that far in front of the target, on the hero's side of it; across a pit if need be.</summary>
     void Approach(in Foe target, float gap)
     {
+        if (PropInTheWay(target)) return;
         float wantX = target.At.X - target.Side * gap;
         // Off the walls at the street's sides: a wall touched in passing stops the hero's walk. And
         // not close to the back: enemies line up some way behind the hero's depth, and one sent

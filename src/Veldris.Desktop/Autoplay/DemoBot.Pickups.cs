@@ -152,6 +152,25 @@ public sealed partial class DemoBot
         else GoTo(spot, 0.12f);
     }
 
+    /// <summary>
+    /// A prop standing between the hero and the foe it goes for, within a punch: struck out of the way
+    /// (a foe can be held up behind one, and the hero never reaches it by walking).
+    /// </summary>
+    bool PropInTheWay(in Foe target)
+    {
+        props.Clear();
+        World.FindAll(props);
+        foreach (var prop in props)
+        {
+            var at = prop.Transform.Position;
+            float dx = (at.X - me.X) * target.Side;
+            if (dx <= 0 || dx > StandOffProp + 0.4f || dx > target.Ax || MathF.Abs(at.Z - me.Z) > 0.9f) continue;
+            StrikeToward(target.Side, finish: false);
+            return true;
+        }
+        return false;
+    }
+
     /// <summary>With blades in hand: throw at an enemy standing in line, turning to it first, or step into its line.</summary>
     bool ThrowAt(in Foe target, PlayerCombat combat)
     {
