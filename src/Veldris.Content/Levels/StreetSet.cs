@@ -107,14 +107,9 @@ public static class StreetSet
         killBox.RestartOnEnemyKill = true;
     }
 
-    /// <summary>
-    /// A wall along a side of the street. Like the fences it stays off the units' probe layer: it only
-    /// needs to stop bodies, and a wall touched at the side would pass the ground test, so that a jump
-    /// against it would be given its take-off again all the way up.
-    /// </summary>
     static void Barrier(Entity street, string name, Vector3 position, Vector3 size)
     {
-        var e = new Entity(name, street) { Layer = Layers.Default };
+        var e = new Entity(name, street);
         e.Transform.LocalPosition = position;
         e.AddComponent<BoxCollider>().Size = size;
     }

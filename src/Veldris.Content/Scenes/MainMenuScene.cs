@@ -64,19 +64,14 @@ public static class MainMenuScene
         menu.RemoveAd = removeAds.Entity;
         Switches(main, menu);
 
-        // The shop panel shows the balance.
-        var shop = ui.Child("ShopPanel");
-        menu.Shop = shop.Entity;
-        shop.Child("Back").At(Anchors.Center, Vector2.Zero, new Vector2(560, 360)).Image(Theme.PanelSolid, ImageShapes.Rounded);
-        shop.Child("ShopTitle").At(Anchors.Center, new Vector2(0, -130), new Vector2(500, 60)).Label("SHOP", 48, Theme.Accent);
-        shop.Child("CoinIcon").At(Anchors.Center, new Vector2(-90, -20), new Vector2(64, 64)).Image(Theme.Accent, ImageShapes.Coin);
-        var coins = shop.Child("Coins").At(Anchors.Center, new Vector2(40, -20), new Vector2(220, 64)).Label("0", 48, Theme.Text, TextAlignment.MiddleLeft);
-        shop.Add<Shop>().CoinsText = coins.Get<Text>();
-        shop.Child("Hint").At(Anchors.Center, new Vector2(0, 50), new Vector2(520, 40)).Label("Coins buy fighter upgrades on the selection screen.", 22, Theme.Muted);
-        shop.Button("Close", "BACK", Anchors.Center, new Vector2(0, 130), new Vector2(200, 60), Theme.ButtonDark).OnClick(menu.PlayButtonSoundBack,
-            () => { shop.Entity.SetActive(false); main.Entity.SetActive(true); });
+        var shop = ShopPanel.Build(ui, menu, main);
         shopButton.OnClick(menu.PlayButtonSoundNext, () => { shop.Entity.SetActive(true); main.Entity.SetActive(false); });
         shop.Entity.SetActive(false);
+
+        // Along the bottom edge, left of the quit button.
+        var notice = ui.Child("SaveNotice").At(Anchors.BottomLeft, new Vector2(30, -16), new Vector2(950, 34)).Image(Theme.PanelSolid, ImageShapes.Rounded);
+        var noticeText = notice.Child("Text").Label(SaveNotice.Message, 19, Theme.Bad);
+        notice.Add<SaveNotice>().text = noticeText.Get<Text>();
 
         var fader = ui.Child("Fader").Image(Color.Hex("#000000FF"));
         fader.Get<Image>().Enabled = false;
@@ -85,7 +80,11 @@ public static class MainMenuScene
         panel.fader = uiFader;
 
         var keys = ui.Add<KeyShortcuts>();
-        keys.Bind(KeyCode.Return, () => { if (main.Entity.ActiveInHierarchy) play.Get<Button>().Click(); });
+        keys.Bind(KeyCode.Return, () =>
+        {
+            if (main.Entity.ActiveInHierarchy) play.Get<Button>().Click();
+            else if (shop.Entity.ActiveInHierarchy) shop.Entity.FindChild("UpgradeFighters")!.GetComponent<Button>()!.Click();
+        });
         keys.Bind(KeyCode.Escape, () => { if (shop.Entity.ActiveInHierarchy) shop.Entity.FindChild("Close")!.GetComponent<Button>()!.Click(); });
     }
 

@@ -11,31 +11,36 @@ public static class SelectionPanels
     static readonly Color Hover = Color.Hex("#F2B33DFF");
     static readonly Color Chosen = Color.Hex("#4CC46BFF");
 
-    public static void BuildCharacters(Ui panel)
+    /// <summary>The character panel: the overview of both fighters (portraits, levels, upgrades, continue, back) and the upgrade panels over it.</summary>
+    public static void BuildCharacters(Ui screen)
     {
-        var selection = panel.Add<CharSelection>();
+        var overview = screen.Child("CharacterParent");
+        var selection = overview.Add<CharSelection>();
         selection.ContinueButtonSFXOnClick = "CharSelect";
-        panel.Child("Title").At(Anchors.Top, new Vector2(0, 70), new Vector2(900, 70)).Label("CHOOSE YOUR FIGHTER", 56, Theme.Accent);
-        Portrait(panel, "Rivizi", Fighters.Rivizi, FighterFigures.Rivizi, new Vector2(-220, 10), "Power and fists");
-        Portrait(panel, "Divuva", Fighters.Divuva, FighterFigures.Divuva, new Vector2(220, 10), "Speed and kicks");
+        overview.Child("Title").At(Anchors.Top, new Vector2(0, 60), new Vector2(900, 70)).Label("CHOOSE YOUR FIGHTER", 52, Theme.Accent);
+        var rivizi = Portrait(overview, "Rivizi", Fighters.Rivizi, FighterFigures.Rivizi, new Vector2(-220, -5), "Power and fists");
+        var divuva = Portrait(overview, "Divuva", Fighters.Divuva, FighterFigures.Divuva, new Vector2(220, -5), "Speed and kicks");
 
-        var next = panel.Button("Continue", "CONTINUE", Anchors.BottomRight, new Vector2(-170, -70), new Vector2(260, 72));
+        var next = overview.Button("Continue", "CONTINUE", Anchors.BottomRight, new Vector2(-170, -70), new Vector2(260, 72));
         next.OnClick(selection.OnContinueButtonClick);
         next.Entity.SetActive(false);
         selection.ContinueButton = next.Entity;
-        panel.Button("Back", "BACK", Anchors.BottomLeft, new Vector2(130, -70), new Vector2(180, 64), Theme.ButtonDark).OnClick(selection.OnBackButtonClick);
-        panel.Child("Hint").At(Anchors.Bottom, new Vector2(0, -40), new Vector2(600, 30)).Label("Arrows choose · Enter continues · Esc goes back", 20, Theme.Muted);
-        Joystick(panel);
+        overview.Button("Back", "BACK", Anchors.BottomLeft, new Vector2(130, -70), new Vector2(180, 64), Theme.ButtonDark).OnClick(selection.OnBackButtonClick);
+        overview.Child("Hint").At(Anchors.Bottom, new Vector2(0, -40), new Vector2(600, 30)).Label("Arrows choose · U upgrades · Enter continues · Esc goes back", 20, Theme.Muted);
+        Joystick(overview);
+        UpgradePanels.Build(screen, overview, rivizi, divuva);
     }
 
-    static void Portrait(Ui panel, string name, Template template, BodyStyle style, Vector2 position, string tagline)
+    static Ui Portrait(Ui panel, string name, Template template, BodyStyle style, Vector2 position, string tagline)
     {
-        var card = panel.Child(name).At(Anchors.Center, position, new Vector2(340, 440));
+        var card = panel.Child(name).At(Anchors.Center, position, new Vector2(340, 470));
         var border = card.Child("Border").Image(Frame, ImageShapes.Rounded, raycast: true);
         card.Child("Card").Fill(8, 8, 8, 8).Image(Theme.PanelSolid, ImageShapes.Rounded);
-        Likeness(card.Child("Likeness").At(Anchors.Center, new Vector2(0, -75), new Vector2(200, 300)), style);
-        card.Child("Name").At(Anchors.Bottom, new Vector2(0, -70), new Vector2(300, 50)).Label(name.ToUpperInvariant(), 40, Theme.Text);
-        card.Child("Tagline").At(Anchors.Bottom, new Vector2(0, -32), new Vector2(300, 30)).Label(tagline, 20, Theme.Muted);
+        var likeness = card.Child("Likeness").At(Anchors.Center, new Vector2(0, -100), new Vector2(200, 300));
+        likeness.Rect.Scale = new Vector3(0.72f, 0.72f, 1);
+        Likeness(likeness, style);
+        card.Child("Name").At(Anchors.Center, new Vector2(0, 45), new Vector2(300, 44)).Label(name.ToUpperInvariant(), 36, Theme.Text);
+        card.Child("Tagline").At(Anchors.Center, new Vector2(0, 80), new Vector2(300, 26)).Label(tagline, 20, Theme.Muted);
         var portrait = card.Add<UICharSelectionPortrait>();
         portrait.PlayerTemplate = template;
         portrait.Border = border.Get<Image>();
@@ -43,10 +48,11 @@ public static class SelectionPanels
         portrait.BorderColorOver = Hover;
         portrait.BorderColorHighlight = Chosen;
         portrait.PlaySFXOnClick = "CharSelect";
+        return card;
     }
 
     /// <summary>A drawn likeness of the fighter in its colours.</summary>
-    static void Likeness(Ui area, BodyStyle s)
+    internal static void Likeness(Ui area, BodyStyle s)
     {
         void Part(string n, Vector2 pos, Vector2 size, Color c, string shape = ImageShapes.Rounded) =>
             area.Child(n).At(Anchors.Center, pos, size).Image(c, shape);

@@ -21,11 +21,13 @@ public sealed partial class DemoBot
     readonly List<EnemyWaveSystem> waveSystems = new();
     Entity? errand;
     float errandSince;
+    int itemsLeft = -1;
 
     /// <summary>With no enemy about: health, a weapon, a prop, in that order. False when there is nothing to do.</summary>
     bool Errands(PlayerCombat combat, Entity hero)
     {
         givenUp.RemoveAll(static e => !e.Exists);
+        LookAround();
         float limit = FenceAhead();
         // Props nearer than the weapon first: fists for the crates, the weapon for the enemies.
         var weapon = combat.currentWeapon == null ? Nearest(weapons, limit, 14f) : null;
@@ -46,6 +48,7 @@ public sealed partial class DemoBot
     /// <summary>In a fight, with no blow on its way: a health item close by when health runs very low, a weapon at the hero's feet.</summary>
     bool ErrandsInAFight(PlayerCombat combat, Entity hero)
     {
+        LookAround();
         float limit = FenceAhead();
         if (Health(hero) < VeryLowHealth && Nearest(healthItems, limit, 6f) is { } food && KeepAt(food.Entity)) GoTo(food.Transform.Position, 0.1f);
         else if (combat.currentWeapon == null && !AnyUpWithin(1.6f) && Nearest(weapons, limit, 2.5f) is { } weapon && KeepAt(weapon.Entity)) Fetch(combat, weapon);
@@ -67,6 +70,20 @@ public sealed partial class DemoBot
         return false;
     }
 
+    /// <summary>Finds the props and pickups of the level; one fewer (broken, taken) is progress for the watchdog.</summary>
+    void LookAround()
+    {
+        props.Clear();
+        weapons.Clear();
+        healthItems.Clear();
+        World.FindAll(props);
+        World.FindAll(weapons);
+        World.FindAll(healthItems);
+        int left = props.Count + weapons.Count + healthItems.Count;
+        if (left != itemsLeft) progressAt = Time.RealSinceStartup;
+        itemsLeft = left;
+    }
+
     static float Health(Entity hero) => hero.GetComponent<HealthSystem>() is { MaxHp: > 0 } h ? (float)h.CurrentHp / h.MaxHp : 1f;
 
     /// <summary>The x of the first fence ahead (toward −x), open or not: errands stay on this side of it.</summary>
@@ -85,11 +102,9 @@ public sealed partial class DemoBot
         return limit;
     }
 
-    /// <summary>The nearest pickup of the list within range, on this side of the fence ahead.</summary>
+    /// <summary>The nearest pickup of the list (as <see cref="LookAround"/> found them) within range, on this side of the fence ahead.</summary>
     T? Nearest<T>(List<T> list, float limit, float range) where T : Behaviour
     {
-        list.Clear();
-        World.FindAll(list);
         T? best = null;
         float bestDistance = range;
         foreach (var item in list)
@@ -109,8 +124,6 @@ public sealed partial class DemoBot
     /// <summary>The next prop on the way: ahead of the hero, or just behind, before the fence.</summary>
     BreakableObject? PropAhead(float limit)
     {
-        props.Clear();
-        World.FindAll(props);
         BreakableObject? best = null;
         foreach (var prop in props)
         {
@@ -158,8 +171,7 @@ public sealed partial class DemoBot
     /// </summary>
     bool PropInTheWay(in Foe target)
     {
-        props.Clear();
-        World.FindAll(props);
+        LookAround();
         foreach (var prop in props)
         {
             var at = prop.Transform.Position;

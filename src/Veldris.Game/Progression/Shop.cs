@@ -6,14 +6,7 @@ namespace Veldris.Game;
 public sealed class Shop : Behaviour
 {
     public Text? CoinsText;
-    int shown = int.MinValue;
+    CountLabel coins;
 
-    protected override void OnFrame()
-    {
-        int coins = SavedPrefs.ReadInt(PrefKeys.Coins);
-        // The label is rebuilt only when the balance changes.
-        if (CoinsText == null || coins == shown) return;
-        shown = coins;
-        CoinsText.Value = coins.ToString();
-    }
+    protected override void OnFrame() => coins.ShowCoins(CoinsText);
 }

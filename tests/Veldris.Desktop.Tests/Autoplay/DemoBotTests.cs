@@ -1,3 +1,4 @@
+using System.Numerics;
 using Veldris.Desktop.Autoplay;
 using Veldris.Desktop.Controls;
 using Veldris.Engine;
@@ -60,15 +61,30 @@ public sealed class DemoBotTests : IDisposable
     }
 
     [Fact]
-    public void From_a_fresh_save_the_bot_finishes_the_first_mission_and_comes_back_to_the_fighter_choice()
+    public void From_a_fresh_save_the_bot_finishes_the_first_mission_buying_upgrades_on_the_way()
     {
-        int kills = 0;
+        int kills = 0, earned = 0, paid = 0, coins = 0, riviziBought = 0, divuvaBought = 0;
+        int rivizi = 0, divuva = 0;
+        var scenes = new List<string>();
         UnitEventHandler counted = _ => kills++;
         EnemyActions.OnUnitDestroy += counted;
         using var log = Log.Capture();
 
-        // Seed 1 finishes near frame 61000, each level at its first try.
-        int frames = Play(() => SavedPrefs.ReadInt(PrefKeys.UnlockedMission) == 2 && Scenes.ActiveName != SceneNames.Game, maxFrames: 120000);
+        // Seed 1 plays Divuva and finishes near frame 42000, each level at its first try.
+        int frames = Play(() =>
+        {
+            if (scenes.Count == 0 || scenes[^1] != Scenes.ActiveName) scenes.Add(Scenes.ActiveName);
+            int now = SavedPrefs.ReadInt(PrefKeys.Coins);
+            if (now > coins) earned += now - coins;
+            else paid += coins - now;
+            coins = now;
+            int r = SavedPrefs.ReadInt(PrefKeys.RiviziLevel), d = SavedPrefs.ReadInt(PrefKeys.DivuvaLevel);
+            if (rivizi > 0) riviziBought += Price(true, rivizi, r);
+            if (divuva > 0) divuvaBought += Price(false, divuva, d);
+            (rivizi, divuva) = (r, d);
+            // Done once the bot has shopped and moved on to the missions.
+            return SavedPrefs.ReadInt(PrefKeys.UnlockedMission) == 2 && UIManager.Find()?.IsShown(ScreenNames.MissionSelection) == true;
+        }, maxFrames: 120000);
         EnemyActions.OnUnitDestroy -= counted;
 
         Assert.True(frames > 0, "the first mission was not finished within 120000 frames");
@@ -76,6 +92,18 @@ public sealed class DemoBotTests : IDisposable
         Assert.Equal(1, SavedPrefs.ReadInt(PrefKeys.Level));
         Assert.True(kills >= Veldris.Content.MissionLevels.Mission1.Sum(l => l.Waves.Sum(w => w.Enemies.Length)), $"only {kills} kills");
         Assert.Equal(0, World.ExceptionCount);
+
+        // The lesson bought Rivizi's second level; the bot's own fighter was bought up on the way.
+        Assert.True(rivizi >= 2, $"Rivizi at level {rivizi}");
+        Assert.True(divuva >= 2, $"Divuva at level {divuva}, {coins} coins, {frames} frames: " + string.Join(" > ", scenes));
+        Assert.Equal(riviziBought + divuvaBought, paid);
+        Assert.Equal(earned - paid, coins);
+        // Whatever is left cannot buy Divuva's next level, or the bot would have bought it.
+        Assert.True(coins < Veldris.Game.UpgradePanelRows.PriceAfter(false, divuva) || divuva == 5, $"{coins} coins left at level {divuva}");
+        // Menu, fighters, five levels with one visit of the fighters for the lesson, then the fighters again.
+        int lesson = scenes.IndexOf(SceneNames.CharacterSelection, scenes.IndexOf(SceneNames.Game));
+        Assert.True(lesson > 0, string.Join(" > ", scenes));
+        Assert.All(scenes.Skip(lesson + 1).SkipLast(1), s => Assert.Equal(SceneNames.Game, s));
 
         // On its way it broke props, took up weapons of more than one kind and used them until they broke, and ate.
         string[] Kinds(string prefix) => log.Lines.Where(l => l.StartsWith(prefix, StringComparison.Ordinal)).Select(l => l[prefix.Length..]).ToArray();
@@ -108,7 +136,7 @@ public sealed class DemoBotTests : IDisposable
                 fence = waves.EnemyWaves[0].AreaCollider!.Entity;
                 var health = World.FindWithTag("Player")!.GetComponent<HealthSystem>()!;
                 health.CurrentHp = 15;
-                World.Instantiate(Veldris.Content.Pickups.Apple, new System.Numerics.Vector3(3, 0, 1.5f));
+                World.Instantiate(Veldris.Content.Pickups.Apple, new Vector3(3, 0, 1.5f));
             }
             if (fence != null && log.Lines.Count(l => l.StartsWith(BreakableObject.BrokenMessage)) == props) fenceStoodUntilTheLastProp |= fence.Exists;
             return fence != null && !fence.Exists;
@@ -120,6 +148,102 @@ public sealed class DemoBotTests : IDisposable
         Assert.Contains("Weapon picked up: Knife", errands);
         Assert.Equal(props, errands.Count(l => l.StartsWith(BreakableObject.BrokenMessage)));
         Assert.True(fenceStoodUntilTheLastProp);
+        // Errands are progress: the watchdog stayed quiet.
+        Assert.DoesNotContain(log.Lines, l => l.StartsWith("Demo bot: no progress"));
+        Assert.Equal(0, World.ExceptionCount);
+    }
+
+    /// <summary>What the levels bought between two readings cost, by the panels' prices.</summary>
+    static int Price(bool rivizi, int from, int to)
+    {
+        int sum = 0;
+        for (int level = from; level < to; level++) sum += Veldris.Game.UpgradePanelRows.PriceAfter(rivizi, level);
+        return sum;
+    }
+
+    public enum StandOff { DepthOffsetsBesideTheStartWall, AcrossAPit }
+
+    /// <summary>
+    /// Stand-offs that the enemies' own rules never end: two engaging enemies whose depth offsets lie
+    /// outside their attack band, beside a hero at the street's start; and an enemy that will not step
+    /// into the pit between it and the hero. The level is set up, then left alone: nobody moves on.
+    /// </summary>
+    static List<HealthSystem> SetUp(StandOff standOff)
+    {
+        foreach (var (k, v) in new[] { ("FirstTime", 2), ("Tutorial", 1), ("Mission", 1), ("Level", standOff == StandOff.AcrossAPit ? 4 : 1) })
+            SavedPrefs.WriteInt(k, v);
+        Scenes.Load(SceneNames.Game);
+        Ticks(10);
+        var hero = World.FindWithTag("Player")!;
+        var waves = World.FindFirst<EnemyWaveSystem>()!;
+        var first = waves.EnemyWaves[0].EnemyList.Select(e => e!.GetComponent<EnemyAI>()!).ToList();
+        var fighters = new List<EnemyAI>();
+        if (standOff == StandOff.DepthOffsetsBesideTheStartWall)
+        {
+            hero.Transform.Position = new Vector3(7.2f, 0, -0.8f);
+            first[0].Transform.Position = new Vector3(6.0f, 0, -2.0f);
+            first[1].Transform.Position = new Vector3(6.6f, 0, -2.1f);
+            fighters.AddRange(first.Take(2));
+        }
+        else
+        {
+            // Past the first area (its crew beaten) and through its fence, at the near edge of the pit.
+            foreach (var ai in first) ai.GetComponent<HealthSystem>()!.SubstractHealth(1000);
+            Ticks(200);
+            hero.Transform.Position = new Vector3(-14.6f, 0, -1.2f);
+            Ticks(5);
+            hero.Transform.Position = new Vector3(-15.33f, 0, -1.2f);
+            Ticks(12);
+            var crew = waves.EnemyWaves[1].EnemyList.Select(e => e!.GetComponent<EnemyAI>()!).ToList();
+            // Where a walk up to the pit left one in a long run: in its attack band, which it does not use with a pit ahead.
+            crew[0].Transform.Position = new Vector3(-16.69f, 0, -1.4f);
+            crew[0].cliffSpotted = true;
+            fighters.Add(crew[0]);
+        }
+        float[] offsets = { 1.2f, 1.3f };
+        for (int i = 0; i < fighters.Count; i++)
+        {
+            fighters[i].ZSpread = standOff == StandOff.AcrossAPit ? 0 : offsets[i];
+            fighters[i].targetSpotted = true;
+            fighters[i].enemyTactic = ENEMYTACTIC.ENGAGE;
+        }
+        // They walk to where their rules leave them.
+        Ticks(3 * 60);
+        var health = fighters.Select(f => f.GetComponent<HealthSystem>()!).ToList();
+        health.Add(hero.GetComponent<HealthSystem>()!);
+        return health;
+    }
+
+    static void Ticks(int n)
+    {
+        for (int i = 0; i < n; i++) World.Tick(World.HeadlessStep);
+    }
+
+    /// <summary>The bot ends both; the second only through its watchdog, since its usual rules stop at a pit's edge.</summary>
+    [Theory]
+    [InlineData(StandOff.DepthOffsetsBesideTheStartWall, false)]
+    [InlineData(StandOff.AcrossAPit, true)]
+    public void The_bot_ends_a_stand_off_that_the_enemies_own_rules_never_end(StandOff standOff, bool byTheWatchdog)
+    {
+        var health = SetUp(standOff);
+        string Points() => string.Join(" ", health.Select(h => h.CurrentHp));
+        string before = Points();
+        Ticks(10 * 60);
+        Assert.Equal(before, Points());
+
+        var bot = new DemoBot(1);
+        var fingers = new VirtualFingers(ControlTable.Defaults);
+        var hero = World.FindWithTag("Player");
+        int frames = 0;
+        for (; frames < 40 * 60 && Points() == before && World.FindWithTag("Player") == hero; frames++)
+        {
+            bot.Drive();
+            DesktopInput.Apply(bot.Keys);
+            fingers.Update(bot.Keys);
+            World.Tick(World.HeadlessStep);
+        }
+        Assert.True(frames < 40 * 60, $"nothing moved on in 40 s (hit points {Points()}, hero at {World.FindWithTag("Player")?.Transform.Position})");
+        Assert.Equal(byTheWatchdog, bot.Stalls >= 1);
         Assert.Equal(0, World.ExceptionCount);
     }
 }

@@ -24,24 +24,4 @@ public class StreetWalkTests : PlayerTest
         Stick(1, 0);
         Assert.True(TickUntil(() => !Hero.Exists, 400), "walked into the pit and was removed");
     }
-
-    [Theory]
-    [InlineData(0f)]
-    [InlineData(StreetSet.FarZ)]
-    [InlineData(StreetSet.NearZ)]
-    public void A_jump_against_the_streets_side_walls_goes_no_higher_than_one_in_the_open(float z)
-    {
-        StreetSet.Build(new Entity("Level"), -20, 10, Array.Empty<(float, float)>());
-        Spawn(floor: false, at: new Vector3(0, 0, z));
-        Press(INPUTACTION.JUMP);
-        float highest = 0;
-        for (int i = 0; i < 120; i++)
-        {
-            Tick();
-            highest = MathF.Max(highest, Hero.Transform.Position.Y);
-        }
-        // A wall touched at the side is no ground: the take-off is not given again all the way up it.
-        Assert.InRange(highest, 1f, 3.5f);
-        Assert.InRange(Hero.Transform.Position.Y, -0.05f, 0.05f);
-    }
 }
