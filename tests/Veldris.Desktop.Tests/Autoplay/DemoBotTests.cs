@@ -70,7 +70,7 @@ public sealed class DemoBotTests : IDisposable
         EnemyActions.OnUnitDestroy += counted;
         using var log = Log.Capture();
 
-        // Seed 1 plays Divuva and finishes near frame 42000, each level at its first try.
+        // Seed 1 plays Divuva and finishes near frame 48000, each level at its first try.
         int frames = Play(() =>
         {
             if (scenes.Count == 0 || scenes[^1] != Scenes.ActiveName) scenes.Add(Scenes.ActiveName);
