@@ -22,6 +22,7 @@ public static class GameContent
         Scenes.Register(SceneNames.Game, 4, GameScene.Build);
         Showroom.Register();
         ImpactShowcase.Register();
+        Armoury.Register();
 
         Resources.Register(GameSettings.ResourceName, Settings);
         Resources.Register(GameSounds.PlayerTemplate);
@@ -38,6 +39,8 @@ public static class GameContent
         Resources.Register(Effects.DustLand);
         Resources.Register(Effects.Coin);
         Resources.Register(Effects.FireBall);
+        Resources.Register(FrameRateLabel.Template);
+        Resources.Register(Weapons.ThrowingBlade);
         EnemyKinds.Register();
     }
 }

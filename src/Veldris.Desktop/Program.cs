@@ -44,6 +44,8 @@ public static class Program
         {
             World.Strict = options.Strict;
             Veldris.Game.SavedPrefs.Use(new PreferenceStore(folder));
+            // Before the first scene: the boot scene reads the counter switch as it is built.
+            Veldris.Game.GameOptions.Apply();
             Veldris.Game.Platform.Services = new DesktopPlatform();
             string? start = ChooseStartScene(options.Scene);
             if (start == null)

@@ -34,7 +34,15 @@ public static class OptionsPanel
 
         screen.Notice = panel.Child("Notice").At(Anchors.Center, new Vector2(0, 232), new Vector2(1120, 30)).Label("", 22, Theme.Accent).Get<Text>();
         panel.Button("ResetControls", "RESET CONTROLS", Anchors.Center, new Vector2(300, 290), new Vector2(300, 58), Theme.ButtonDark, 24).OnClick(screen.ResetControls);
-        panel.Button("Back", "BACK", Anchors.Center, new Vector2(-300, 290), new Vector2(220, 58), fontSize: 26).OnClick(screen.Close);
+        var back = panel.Button("Back", "BACK", Anchors.Center, new Vector2(-300, 290), new Vector2(220, 58), fontSize: 26).OnClick(screen.Close);
+        // The keys and the pad: arrows between the elements, left and right on a volume, Escape back.
+        panel.Keys(back: screen.Close, first: back);
+        // While a rebinding waits, this empty panel has the keys: arrows move nothing, Enter presses
+        // nothing and Escape is left to the screen, so every key can be the new one.
+        var waiting = panel.Child("Waiting");
+        waiting.Keys();
+        waiting.Entity.SetActive(false);
+        screen.WaitingPanel = waiting.Entity;
         panel.Entity.SetActive(false);
         return screen;
     }
@@ -60,6 +68,7 @@ public static class OptionsPanel
         var fill = bar.Child("Fill Area").Fill(3, 3, 3, 3).Child("Fill").Image(Theme.Accent, ImageShapes.Rounded);
         var slider = bar.Add<Slider>();
         slider.FillRect = fill.Rect;
+        bar.Focus().Focusable.Adjust = step;
         var option = bar.Add<OptionSlider>();
         option.Slider = slider;
         option.Changed = set;
@@ -99,7 +108,7 @@ public static class OptionsPanel
             {
                 int row = r, column = c;
                 var cell = right.Child($"Cell{r}_{c}").At(Anchors.Center, new Vector2(xs[c], y), new Vector2(94, RowHeight - 4))
-                    .Image(Cell, ImageShapes.Rounded, raycast: true).OnClick(() => screen.BeginRebind(row, column));
+                    .Image(Cell, ImageShapes.Rounded, raycast: true).OnClick(() => screen.BeginRebind(row, column)).Focus();
                 screen.Cells[r, c] = cell.Child("Caption").Label("", 17).Get<Text>();
             }
         }

@@ -24,8 +24,8 @@ public sealed class ControlEditor : IControlBindings
         ControlNames.FireButton, ControlNames.SpecialButton, ControlNames.PauseButton,
     };
 
-    /// <summary>Keys that are the program's own: Escape leaves a rebinding, F11 switches full screen.</summary>
-    static readonly KeyCode[] Reserved = { KeyCode.Escape, KeyCode.F11 };
+    /// <summary>Keys that are the program's own: Escape leaves a rebinding, F11 full screen, F3 the frame-rate counter.</summary>
+    static readonly KeyCode[] Reserved = { KeyCode.Escape, ProgramKeys.FullScreenKey, ProgramKeys.FrameRateKey };
 
     readonly string? folder;
     bool saveFailureLogged;

@@ -23,6 +23,9 @@ public sealed class OptionsScreen : Behaviour
     /// <summary>Run when the screen closes (the panel that opened it shows again).</summary>
     public Action? Closed;
 
+    /// <summary>Shown while a rebinding waits, so that the keys go to it and not to the screen's navigation.</summary>
+    public Entity? WaitingPanel;
+
     public static readonly Color Normal = new(0.96f, 0.93f, 0.88f, 1f);
     public static readonly Color Conflict = new(0.85f, 0.27f, 0.23f, 1f);
     public static readonly Color Waiting = new(0.95f, 0.7f, 0.24f, 1f);
@@ -51,12 +54,14 @@ public sealed class OptionsScreen : Behaviour
             Capture();
             return;
         }
-        if (Input.GetKeyDown(KeyCode.Escape)) Close();
+        // Without a focus panel of its own (a build that gives it none), Escape still goes back.
+        if (Entity.GetComponent<FocusPanel>() == null && Input.GetKeyDown(KeyCode.Escape)) Close();
     }
 
     public void Close()
     {
         captureRow = -1;
+        WaitingPanel?.SetActive(false);
         GlobalAudioPlayer.PlaySFX(SoundNames.ButtonBack);
         Entity.SetActive(false);
         Closed?.Invoke();
@@ -96,9 +101,11 @@ public sealed class OptionsScreen : Behaviour
         Refresh();
     }
 
+    /// <summary>The frame-rate counter on or off at once (as F3 does), and saved.</summary>
     public void ToggleFps()
     {
-        GameOptions.SetShowFps(!GameOptions.ShowFps);
+        if (GameSettings.Load() != null) GameOptions.SetShowFps(FPSCounter.Toggle());
+        else GameOptions.SetShowFps(!GameOptions.ShowFps);
         Refresh();
     }
 
@@ -111,6 +118,7 @@ public sealed class OptionsScreen : Behaviour
         captureUntil = Time.RealSinceStartup + CaptureSeconds;
         // The press that chose the cell is not taken for the new input.
         armedAtFrame = Time.FrameCount + 1;
+        WaitingPanel?.SetActive(true);
         if (Notice != null) Notice.Value = $"{Bindings.Actions[row]}: {(IsPad(column) ? "PRESS A PAD BUTTON" : "PRESS A KEY")}   (ESC TO KEEP IT)";
         Refresh();
     }
@@ -168,6 +176,7 @@ public sealed class OptionsScreen : Behaviour
     void EndCapture(string notice)
     {
         captureRow = -1;
+        WaitingPanel?.SetActive(false);
         if (Notice != null) Notice.Value = notice;
         GlobalAudioPlayer.PlaySFX(SoundNames.ButtonNext);
         Refresh();

@@ -115,3 +115,82 @@ public sealed class OptionsRebindTests : IDisposable
         Assert.Equal("J", Cell(Punch, 0).Value);
     }
 }
+
+/// <summary>The options screen with the keys and the pad alone, through the desktop's road (device state, the engine's input, the fingers).</summary>
+public sealed class OptionsKeysTests : IDisposable
+{
+    readonly DeviceState keys = new();
+    readonly VirtualFingers fingers = new(ControlTable.Defaults);
+    readonly string dir = Path.Combine(Path.GetTempPath(), "veldris-options-keys-" + Guid.NewGuid().ToString("N"));
+
+    public OptionsKeysTests()
+    {
+        Log.ToStandardError = false;
+        Veldris.Content.GameWorld.Fresh(withContent: true);
+        World.Strict = true;
+        Directory.CreateDirectory(dir);
+        ProgramSettings.Controls = new ControlEditor(dir, ControlTable.Load(dir));
+        Scenes.Load(SceneNames.MainMenu);
+        Wait(1.5f);
+    }
+
+    public void Dispose()
+    {
+        World.Reset();
+        try { Directory.Delete(dir, true); } catch (IOException) { }
+    }
+
+    void Wait(float seconds)
+    {
+        for (int i = 0; i < (int)MathF.Ceiling(seconds * 60); i++)
+        {
+            DesktopInput.Apply(keys);
+            fingers.Update(keys);
+            World.Tick(World.HeadlessStep);
+        }
+    }
+
+    void Tap(KeyCode key)
+    {
+        keys.SetKey(key, true);
+        Wait(2 / 60f);
+        keys.SetKey(key, false);
+        Wait(2 / 60f);
+    }
+
+    static string? Focused => FocusNavigator.Focused?.Entity.Name;
+
+    static bool Open => World.Find(Veldris.Content.OptionsPanel.Name) != null;
+
+    void FocusOn(string name) => Assert.True(FocusNavigator.SetFocus(World.Find(name)!.GetComponent<Focusable>()), name);
+
+    [Fact]
+    public void The_arrows_reach_the_options_enter_opens_them_the_arrows_set_a_volume_enter_rebinds_and_escape_goes_back()
+    {
+        for (int i = 0; i < 4 && Focused != "OptionsButton"; i++) Tap(i % 2 == 0 ? KeyCode.UpArrow : KeyCode.RightArrow);
+        Assert.Equal("OptionsButton", Focused);
+        Tap(KeyCode.Return);
+        Wait(0.4f);
+        Assert.True(Open);
+        Assert.Equal("Back", Focused);
+
+        FocusOn("MusicSlider");
+        Tap(KeyCode.LeftArrow);
+        Tap(KeyCode.LeftArrow);
+        Assert.Equal(80, GameOptions.MusicVolume);
+        Assert.Equal("MusicSlider", Focused);
+
+        FocusOn("Cell4_0");
+        Wait(0.3f);
+        Tap(KeyCode.Return);
+        Tap(KeyCode.DownArrow);   // taken as the new key, not as a move of the focus
+        Assert.Equal("DOWN", ProgramSettings.Controls!.Describe(4, false, 0));
+        Assert.Equal("Cell4_0", Focused);
+
+        Tap(KeyCode.Escape);
+        Wait(0.3f);
+        Assert.False(Open);
+        Assert.Equal("OptionsButton", Focused);
+        Assert.Equal(SceneNames.MainMenu, Scenes.ActiveName);
+    }
+}
