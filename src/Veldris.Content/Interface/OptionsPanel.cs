@@ -28,15 +28,16 @@ public static class OptionsPanel
         panel.Child("Heading").At(Anchors.Center, new Vector2(0, -295), new Vector2(600, 60)).Label(OptionsScreen.Title, 50, Theme.Accent);
         var screen = panel.Add<OptionsScreen>();
         screen.Closed = closed;
+        screen.CellColor = Cell;
 
         Settings(panel, screen);
         Controls(panel, screen);
 
-        screen.Notice = panel.Child("Notice").At(Anchors.Center, new Vector2(0, 232), new Vector2(1120, 30)).Label("", 22, Theme.Accent).Get<Text>();
+        screen.Notice = panel.Child("Notice").At(Anchors.Center, new Vector2(0, 246), new Vector2(1120, 30)).Label("", 22, Theme.Accent).Get<Text>();
         panel.Button("ResetControls", "RESET CONTROLS", Anchors.Center, new Vector2(300, 290), new Vector2(300, 58), Theme.ButtonDark, 24).OnClick(screen.ResetControls);
-        var back = panel.Button("Back", "BACK", Anchors.Center, new Vector2(-300, 290), new Vector2(220, 58), fontSize: 26).OnClick(screen.Close);
+        panel.Button("Back", "BACK", Anchors.Center, new Vector2(-300, 290), new Vector2(220, 58), fontSize: 26).OnClick(screen.Close);
         // The keys and the pad: arrows between the elements, left and right on a volume, Escape back.
-        panel.Keys(back: screen.Close, first: back);
+        panel.Keys(back: screen.Close, first: Ui.Of(screen.Music!.Entity));
         // While a rebinding waits, this empty panel has the keys: arrows move nothing, Enter presses
         // nothing and Escape is left to the screen, so every key can be the new one.
         var waiting = panel.Child("Waiting");

@@ -30,6 +30,9 @@ public sealed class OptionsScreen : Behaviour
     public static readonly Color Conflict = new(0.85f, 0.27f, 0.23f, 1f);
     public static readonly Color Waiting = new(0.95f, 0.7f, 0.24f, 1f);
 
+    /// <summary>The cells' background, and the one a rebinding waits on.</summary>
+    public Color CellColor = new(0.14f, 0.17f, 0.27f, 1f), WaitingCellColor = new(0.42f, 0.3f, 0.1f, 1f);
+
     static readonly KeyCode[] AllKeys = Enum.GetValues<KeyCode>();
 
     int captureRow = -1, captureColumn;
@@ -198,7 +201,9 @@ public sealed class OptionsScreen : Behaviour
             {
                 var cell = Cells[row, col];
                 if (cell == null) continue;
-                if (row == captureRow && col == captureColumn)
+                bool waiting = row == captureRow && col == captureColumn;
+                if (cell.Entity.Parent?.GetComponent<Image>() is { } back) back.Color = waiting ? WaitingCellColor : CellColor;
+                if (waiting)
                 {
                     Set(cell, "...");
                     cell.Color = Waiting;

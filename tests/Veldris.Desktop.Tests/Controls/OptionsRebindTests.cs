@@ -172,9 +172,8 @@ public sealed class OptionsKeysTests : IDisposable
         Tap(KeyCode.Return);
         Wait(0.4f);
         Assert.True(Open);
-        Assert.Equal("Back", Focused);
+        Assert.Equal("MusicSlider", Focused);
 
-        FocusOn("MusicSlider");
         Tap(KeyCode.LeftArrow);
         Tap(KeyCode.LeftArrow);
         Assert.Equal(80, GameOptions.MusicVolume);
