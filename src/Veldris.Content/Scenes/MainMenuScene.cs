@@ -59,7 +59,7 @@ public static class MainMenuScene
         top.Rect.SetAnchors(Anchors.TopLeft, Anchors.TopRight).SetPivot(Anchors.Top);
         top.Rect.SizeDelta = new Vector2(0, 100);
         Switches(top, menu);
-        var optionsButton = top.Button("OptionsButton", "OPTIONS", Anchors.TopRight, new Vector2(-130, 50), new Vector2(200, 56), Theme.ButtonDark, 24);
+        var optionsButton = top.Button("OptionsButton", "OPTIONS", Anchors.TopRight, new Vector2(-40, 32), new Vector2(200, 56), Theme.ButtonDark, 24);
         var column = main.Group("Column", Anchors.Center, new Vector2(0, 40), new Vector2(760, 560));
         var logo = column.Group("Logo", Anchors.Top, Vector2.Zero, new Vector2(760, 190));
         logo.Child("LogoShadow").At(Anchors.Top, new Vector2(5, 5), new Vector2(640, 140)).Label("VELDRIS", 124, Color.Hex("#000000A0"));
