@@ -22,6 +22,8 @@ public static class GameContent
         Scenes.Register(SceneNames.Game, 4, GameScene.Build);
         Showroom.Register();
         BossArena.Register();
+        ImpactShowcase.Register();
+        Armoury.Register();
 
         Resources.Register(GameSettings.ResourceName, Settings);
         Resources.Register(GameSounds.PlayerTemplate);
@@ -32,10 +34,14 @@ public static class GameContent
         Resources.Register(Fighters.Divuva);
         Resources.Register(Effects.HitEffect);
         Resources.Register(Effects.DefendEffect);
+        Resources.Register(Effects.FinisherEffect);
+        Resources.Register(Effects.KnockDownEffect);
         Resources.Register(Effects.DustJump);
         Resources.Register(Effects.DustLand);
         Resources.Register(Effects.Coin);
         Resources.Register(Effects.FireBall);
+        Resources.Register(FrameRateLabel.Template);
+        Resources.Register(Weapons.ThrowingBlade);
         EnemyKinds.Register();
     }
 }

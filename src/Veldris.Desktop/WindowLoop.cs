@@ -21,7 +21,7 @@ public static class WindowLoop
     /// <summary>raylib's own lines on standard error: its warnings and errors only.</summary>
     internal const TraceLogLevel RaylibLogLevel = TraceLogLevel.Warning;
 
-    public static int Run(Options options, TextWriter stdout, ControlTable controls, Autoplay.DemoBot? bot = null)
+    public static int Run(Options options, TextWriter stdout, ControlEditor controls, Autoplay.DemoBot? bot = null, Autoplay.AttractDemo? attract = null)
     {
         // raylib carries on after a failed platform start and crashes in its first GL call: check first.
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) &&
@@ -31,9 +31,12 @@ public static class WindowLoop
         if (Multisampling) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetTraceLogLevel(RaylibLogLevel);
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(Width, Height, Title);
+        var (width, height) = options.WindowSize ?? (Width, Height);
+        Raylib.InitWindow(width, height, Title);
         if (!Raylib.IsWindowReady())
             throw new RendererException("No window could be opened: is there a display (DISPLAY)? Use --headless to run without one.");
+        FitOnScreen(width, height, margin: options.WindowSize == null);
+        var windowMode = new WindowModeSwitch();
         SceneRenderer? renderer = null;
         InterfaceFont? font = null;
         var motion = new MotionBlend();
@@ -44,7 +47,10 @@ public static class WindowLoop
             // Menus use Escape: it must not close the window.
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(320, 180);
-            if (options.Window == WindowMode.Fullscreen) Raylib.ToggleBorderlessWindowed();
+            // The command line first, else the options screen's choice.
+            if (options.Window == WindowMode.Fullscreen || (options.Window == WindowMode.Default && Veldris.Game.GameOptions.FullScreen))
+                Raylib.ToggleBorderlessWindowed();
+            Veldris.Game.ProgramSettings.Window = windowMode;
             renderer = new SceneRenderer();
             font = InterfaceFont.Load(options.NoSystemFont ? null : FontLocator.FindOnSystem());
             renderer.Interface = new InterfaceRenderer(font);
@@ -54,10 +60,11 @@ public static class WindowLoop
             // After the world is set up: a reset would drop the sink again.
             audio = StreamSink.OpenDevice();
             if (audio) SoundSystem.Sink = new StreamSink();
-            return Loop(options, stdout, new VirtualFingers(controls), bot);
+            return Loop(options, stdout, controls, windowMode, bot, attract);
         }
         finally
         {
+            Veldris.Game.ProgramSettings.Window = null;
             World.Draw = null;
             World.PhysicsStepped -= stepped;
             if (audio)
@@ -71,12 +78,50 @@ public static class WindowLoop
         }
     }
 
-    static int Loop(Options options, TextWriter stdout, VirtualFingers fingers, Autoplay.DemoBot? bot)
+    /// <summary>At --at-frame, or with --after-screen that many frames after the screen was first shown.</summary>
+    static bool ScreenshotDue(Options options, int frame, ref int shownAt)
     {
+        if (options.AfterScreen == null) return frame == options.AtFrame;
+        if (shownAt < 0 && Veldris.Game.UIManager.Find()?.IsShown(options.AfterScreen) == true) shownAt = frame;
+        return shownAt >= 0 && frame == shownAt + options.AtFrame;
+    }
+
+    /// <summary>
+    /// A window never opens larger than the screen it is on: it shrinks, keeping its shape, and is
+    /// centred there. The default size also leaves a margin for the desktop's bars; a size asked for on
+    /// the command line may fill the screen.
+    /// </summary>
+    static void FitOnScreen(int width, int height, bool margin)
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        int mw = Raylib.GetMonitorWidth(monitor), mh = Raylib.GetMonitorHeight(monitor);
+        if (mw <= 0 || mh <= 0) return;
+        var (w, h) = FittedSize(width, height, mw, mh, margin);
+        if (w == width && h == height) return;
+        Raylib.SetWindowSize(w, h);
+        var origin = Raylib.GetMonitorPosition(monitor);
+        Raylib.SetWindowPosition((int)origin.X + (mw - w) / 2, (int)origin.Y + (mh - h) / 2);
+        Log.Info($"The window is {w} × {h}: {width} × {height} does not fit on a {mw} × {mh} screen.");
+    }
+
+    /// <summary>The size of the same shape within the screen, or with margin within 92 % of its width and 88 % of its height.</summary>
+    public static (int Width, int Height) FittedSize(int width, int height, int screenWidth, int screenHeight, bool margin = true)
+    {
+        float mx = margin ? 0.92f : 1f, my = margin ? 0.88f : 1f;
+        float scale = MathF.Min(1f, MathF.Min(screenWidth * mx / width, screenHeight * my / height));
+        return scale >= 1f ? (width, height) : (Math.Max(1, (int)(width * scale)), Math.Max(1, (int)(height * scale)));
+    }
+
+    static int Loop(Options options, TextWriter stdout, ControlEditor controls, WindowModeSwitch windowMode, Autoplay.DemoBot? bot, Autoplay.AttractDemo? attract)
+    {
+        var fingers = new VirtualFingers(controls.Table);
         int targetFps = -1;
         int frame = 0;
         bool focused = false;
         var devices = new DeviceState();
+        var programKeys = new ProgramKeys();
+        var mode = new InputMode();
+        int shownAt = -1;
         var clock = Stopwatch.StartNew();
         while (!Raylib.WindowShouldClose() && !Application.QuitRequested && !(options.LastFrame is int last && frame >= last))
         {
@@ -94,21 +139,34 @@ public static class WindowLoop
                 clock.Restart();
                 continue;
             }
-            if (DesktopInput.FullScreenToggleRequested()) Raylib.ToggleBorderlessWindowed();
+            DesktopInput.Read(devices);
+            programKeys.Take(devices);
+            if (programKeys.FullScreenRequested) windowMode.FullScreen = !windowMode.FullScreen;
+            windowMode.Apply();
+            if (programKeys.FrameRateRequested) Veldris.Game.GameOptions.SetShowFps(Veldris.Game.FPSCounter.Toggle());
+            fingers = VirtualFingers.Following(fingers, controls.Table);
             // Layout first: the fingers press elements where this frame draws them.
             int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
             if (width > 0 && height > 0) Canvas.ScreenSize = new System.Numerics.Vector2(width, height);
             var camera = Camera.Main;
             if (camera != null && width > 0 && height > 0) camera.Aspect = width / (float)height;
-            DesktopInput.Read(devices);
+            var input = devices;
             if (bot != null)
             {
                 bot.Drive();
                 devices.Include(bot.Keys);
             }
-            DesktopInput.Apply(devices);
-            DesktopInput.UpdateMouse();
-            fingers.Update(devices);
+            else if (attract != null)
+            {
+                input = attract.Frame(devices, Raylib.GetMouseDelta() != System.Numerics.Vector2.Zero,
+                    Raylib.IsMouseButtonDown(MouseButton.Left) || Raylib.IsMouseButtonDown(MouseButton.Right));
+            }
+            options.Press?.Apply(input, frame + 1);
+            mode.Update(input, DesktopInput.MouseUsed());
+            DesktopInput.Apply(input);
+            if (attract is { HidesPointer: true }) Input.RemovePointer(DesktopInput.MousePointer);
+            else DesktopInput.UpdateMouse();
+            fingers.Update(input);
             bool nowFocused = Raylib.IsWindowFocused();
             if (focused && !nowFocused)
             {
@@ -127,7 +185,11 @@ public static class WindowLoop
             Raylib.BeginDrawing();
             World.Tick(delta);
             frame++;
-            if (options.Screenshot != null && frame == options.AtFrame) Screenshot.Save(options.Screenshot);
+            if (options.Screenshot != null && ScreenshotDue(options, frame, ref shownAt))
+            {
+                Screenshot.Save(options.Screenshot);
+                if (options.AfterScreen != null) Application.Quit();
+            }
             Raylib.EndDrawing();
 
             if (options.ExitAfterFirstFrame && sceneShown)
@@ -139,5 +201,28 @@ public static class WindowLoop
             }
         }
         return Program.ExitOk;
+    }
+}
+
+/// <summary>
+/// Full screen or a window: asked for by F11, Alt+Enter or the options screen, switched by the loop
+/// between frames (never in the middle of drawing), and kept in the saved options.
+/// </summary>
+sealed class WindowModeSwitch : Veldris.Game.IWindowMode
+{
+    bool? wanted;
+
+    public bool FullScreen
+    {
+        get => wanted ?? Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        set => wanted = value;
+    }
+
+    public void Apply()
+    {
+        if (wanted is not bool on) return;
+        wanted = null;
+        if (on != Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) Raylib.ToggleBorderlessWindowed();
+        Veldris.Game.GameOptions.SetFullScreen(on);
     }
 }

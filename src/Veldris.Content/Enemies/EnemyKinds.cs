@@ -133,10 +133,18 @@ public static class EnemyKinds
         {
             ai.walkSpeed = 2.4f;
             ai.walkBackwardSpeed = 1.5f;
+            // Jabs from up close, inside the hero's reach.
+            ai.attackRangeDistance = 1.1f;
             ai.attackInterval = 1.0f;
             ai.hitRecoveryTime = 0.35f;
-            ai.standUpTime = 1.0f;
-            ai.KnockdownTimeout = 0.6f;
+            // Down briefly, up quickly: a knock-down is a breather, not a wait.
+            ai.standUpTime = 0.8f;
+            ai.KnockdownTimeout = 0.4f;
+            // Under the game's gravity: about 1.1 units up, 0.65 s in the air. The knock-back speed also
+            // drives a plain hit's push, which lasts two physics steps a write: kept low, so that the
+            // second blow of a combo still reaches.
+            ai.KnockdownUpForce = 7f;
+            ai.KnockbackForce = 2.2f;
             ai.rotationSpeed = 18f;
         },
     };
@@ -174,8 +182,9 @@ public static class EnemyKinds
             ai.standUpTime = 1.4f;
             ai.attackRangeDistance = 1.5f;
             ai.KnockdownTimeout = 0.9f;
-            ai.KnockdownUpForce = 4f;
-            ai.KnockbackForce = 2.5f;
+            // Heavy: a low, short flight.
+            ai.KnockdownUpForce = 5.5f;
+            ai.KnockbackForce = 1.6f;
             ai.rotationSpeed = 9f;
         },
     };
@@ -207,12 +216,19 @@ public static class EnemyKinds
             ai.walkBackwardSpeed = 1.7f;
             ai.attackInterval = 1.4f;
             ai.hitRecoveryTime = 0.4f;
-            ai.KnockdownTimeout = 0.5f;
+            ai.standUpTime = 0.9f;
+            ai.KnockdownTimeout = 0.4f;
+            ai.KnockdownUpForce = 7f;
+            ai.KnockbackForce = 2.2f;
         },
     };
 
     /// <summary>The street kinds, in the order the showroom shows them; the bosses are in <see cref="Bosses"/>.</summary>
     public static readonly Kind[] All = { Thug, Brute, Kickboxer, StreetKinds.Slinger, StreetKinds.Bull, StreetKinds.Bouncer };
+
+    public static Template ThugTemplate => Thug.Template;
+    public static Template BruteTemplate => Brute.Template;
+    public static Template KickboxerTemplate => Kickboxer.Template;
 
     public static Template TemplateOf(Kind kind) => kind.Template;
 
@@ -261,6 +277,7 @@ public static class EnemyKinds
         ai.enableAI = true;
         ai.CoinTemplate = Resources.Load<Template>(Effects.CoinName) ?? FallbackCoin;
         kind.Tune(ai);
+        root.AddComponent<HitFlash>();
         if (kind.Skills != null)
         {
             var tactic = root.AddComponent<SkillTactic>();
@@ -283,8 +300,7 @@ public static class EnemyKinds
         var style = look.Palette.Apply(kind.Style);
         B.Build(model, style);
         kind.Dress?.Invoke(model, style, look.Palette.Trim ?? kind.Trim);
-        var shadow = Backdrop.Box("Shadow", new Vector3(0, 0.95f, 0), new Vector3(0.7f * style.Bulk, 0.01f, 0.55f * style.Bulk), Color.Clear, model, shadow: true);
-        shadow.GetComponent<MeshRenderer>()!.Unlit = true;
+        Shadows.Attach(root, model.FindChild(B.Hips)!, 0.7f * style.Bulk);
         model.AddComponent(new Animator(kind.Controller));
         return model;
     }

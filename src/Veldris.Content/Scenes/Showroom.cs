@@ -40,6 +40,7 @@ public static class Showroom
         EnemyShowcase.Build(new[] { StreetKinds.Slinger, StreetKinds.Bull, StreetKinds.Bouncer }, new Vector3(SpecialistsX + 3.4f, 0f, 1.6f), 3.4f, -55f);
         EnemyShowcase.Build(Bosses.All, new Vector3(BossesX + 4.8f, 0f, 1.2f), 2.4f, -50f);
         camera.Entity.AddComponent<BayDolly>().Bays = new[] { 0f, SpecialistsX, BossesX };
+        ShowroomPanels.Build();
     }
 
     static Camera MainCamera()
@@ -174,9 +175,7 @@ public static class Showroom
         var hips = B.Build(root, style);
         hips.Transform.LocalPosition += pose.Lift;
         pose.Apply(root);
-        // An invisible flat caster at hip height gives the figure its footprint's shadow.
-        var caster = Backdrop.Box("Shadow", new Vector3(0f, 0.95f, 0f), new Vector3(0.7f * style.Bulk, 0.01f, 0.55f * style.Bulk), Color.Clear, root, shadow);
-        caster.GetComponent<MeshRenderer>()!.Unlit = true;
+        if (shadow) Shadows.Attach(root, hips, 0.75f * style.Bulk);
     }
 
     static Entity Part(Entity parent, string name, MeshShape shape, Vector3 at, Vector3 size, Color color) =>
@@ -190,7 +189,7 @@ public static class Showroom
         var r = e.AddComponent<MeshRenderer>();
         r.Shape = shape;
         r.Color = color;
-        r.CastsShadow = shadow;
+        if (shadow) Shadows.Attach(e, e, 1.3f, 1000f);
         return e;
     }
 

@@ -19,16 +19,17 @@ public static class TutorialScene
         var audio = World.Instantiate(GameSounds.PlayerTemplate);
 
         var ui = Ui.Canvas("TutorialUI");
-        ui.Child("Card").At(Anchors.Center, new Vector2(0, 0), new Vector2(760, 460)).Image(Theme.PanelSolid, ImageShapes.Rounded);
-        ui.Child("Title").At(Anchors.Center, new Vector2(0, -180), new Vector2(700, 60)).Label("HOW TO FIGHT", 48, Theme.Accent);
-        ui.Child("Controls").At(Anchors.Center, new Vector2(0, -30), new Vector2(680, 220)).Label(
+        var card = ui.Group("Card", Anchors.Center, Vector2.Zero, new Vector2(760, 480));
+        card.Child("Back").Image(Theme.PanelSolid, ImageShapes.Rounded);
+        card.Title("How to Fight", Anchors.Top, new Vector2(0, 26), 700);
+        card.Child("Controls").At(Anchors.Top, new Vector2(0, 120), new Vector2(680, 220)).Label(
             "Move: arrows or WASD    Jump: Space\nPunch: J or Z    Kick: K or X\nBlock: hold L or C    Fire: U or V    Special: I or B\n\nThe guided tutorial comes with a later update.",
             26, Theme.Text);
         var tutorial = ui.Add<TutorialStart>();
-        var start = ui.Button("Start", "START", Anchors.Center, new Vector2(0, 160), new Vector2(260, 72));
+        var start = card.Button("Start", "START", Anchors.Bottom, new Vector2(0, -36), new Vector2(260, 72));
         var flicker = start.Add<ButtonFlicker>();
         flicker.buttonText = start.Caption;
         start.OnClick(() => tutorial.MainMenu(flicker));
-        ui.Add<KeyShortcuts>().Bind(KeyCode.Return, () => start.Get<Button>().Click());
+        ui.Keys(first: start);
     }
 }

@@ -3,7 +3,7 @@ using L = Veldris.Content.Sound.SoundLibrary;
 
 namespace Veldris.Content.Sound;
 
-/// <summary>The sounds of the specialists and the bosses: the tell of a heavy move, the roar, the charge, glass and blades.</summary>
+/// <summary>The sounds of the specialists and the bosses: the tell of a heavy move, the roar, the charge and glass.</summary>
 public static class EnemySounds
 {
     /// <summary>Telegraph: a bright blade-like ring that rises, over a short low growl: something heavy is coming.</summary>
@@ -43,16 +43,5 @@ public static class EnemySounds
         Add(s, L.Splinters(0.4, seed + 1, 160, 3500, 0.1), 1.0, at: 0.02);
         Add(s, Decay(HighPass(Noise(0.2, seed + 2), 3000), 0.0005, 0.03), 0.6);
         return Saturate(s, 1.3);
-    }
-
-    /// <summary>BladeHit: a steel swish ending in a cut and a short metallic ring, with the blow's body under it.</summary>
-    public static float[] BladeHit(int v)
-    {
-        uint seed = 650u + (uint)v * 10;
-        var s = Silence(0.45);
-        Add(s, Bell(BandPass(Noise(0.12, seed), Pitch.Sweep(2500, 6500, 0.1), 2.5), 0.08, 1.5, 3), 0.8);
-        Add(s, L.Ring(0.35, 2200 + v * 260, [(1, 0.07, 1), (2.76, 0.05, 0.6), (5.4, 0.03, 0.4)]), 0.35, at: 0.09);
-        Add(s, L.PunchHit(v), 0.7, at: 0.09);
-        return LowPass(s, 11000);
     }
 }

@@ -14,7 +14,7 @@ public sealed record SoundEntry(string Name, float Volume, float MinTimeBetweenC
 }
 
 /// <summary>Every sound and music loop the scenes play. Effects render to a 0.95 peak; the entry volume sets how loud they play.</summary>
-public static class SoundLibrary
+public static partial class SoundLibrary
 {
     const double EffectPeak = 0.95;
 
@@ -28,6 +28,7 @@ public static class SoundLibrary
         Fx(N.PunchHit, 0.9f, 0.05f, 3, PunchHit),
         Fx(N.KickHit, 0.9f, 0.05f, 2, KickHit),
         Fx(N.HeavyHit, 0.9f, 0.1f, 1, HeavyHit),
+        Fx(N.FinisherHit, 0.85f, 0.1f, 2, FinisherHit),
         Fx(N.EnemyGroundPunchHit, 0.9f, 0.05f, 2, GroundPunchHit),
         Fx(N.DefendHit, 0.9f, 0.08f, 2, DefendHit),
         Fx(N.Drop, 0.9f, 0.1f, 2, Drop),
@@ -38,6 +39,16 @@ public static class SoundLibrary
         Fx(N.CrateBreak, 0.9f, 0.05f, 2, CrateBreak),
         Fx(N.BarrelBreak, 0.9f, 0.05f, 2, BarrelBreak),
         Fx(N.WeaponBreak, 0.9f, 0.05f, 1, WeaponBreak),
+        Fx(N.BinHit, 0.9f, 0.05f, 2, BinHit),
+        Fx(N.KnifeSlash, 0.8f, 0.05f, 2, KnifeSlash),
+        Fx(N.KnifeHit, 0.9f, 0.05f, 2, KnifeHit),
+        Fx(N.PipeSwing, 0.8f, 0.05f, 2, PipeSwing),
+        Fx(N.PipeHit, 0.9f, 0.05f, 2, PipeHit),
+        Fx(N.PipeBreak, 0.9f, 0.05f, 1, PipeBreak),
+        Fx(N.BladeThrow, 0.8f, 0.05f, 2, BladeThrow),
+        Fx(N.BladeHit, 0.9f, 0.05f, 2, BladeHit),
+        Fx(N.BladesSpent, 0.85f, 0.05f, 1, BladesSpent),
+        Fx(N.HealthPickup, 0.85f, 0.05f, 1, _ => Songs.Heal()),
         Fx(N.FireBall, 0.9f, 0.05f, 2, FireBall),
         Fx(N.SpecialAttack, 0.9f, 0.1f, 1, SpecialAttack),
         Fx(N.Coin, 0.85f, 0.05f, 1, _ => Songs.Coin()),
@@ -54,7 +65,6 @@ public static class SoundLibrary
         Fx(N.BossSting, 0.9f, 0f, 1, _ => Songs.BossSting()),
         Fx(N.ChargeYell, 0.85f, 0.3f, 2, EnemySounds.ChargeYell),
         Fx(N.BottleSmash, 0.85f, 0.05f, 2, EnemySounds.BottleSmash),
-        Fx(N.BladeHit, 0.85f, 0.05f, 2, EnemySounds.BladeHit),
 
         Loop(N.Music, 0.6f, Songs.Level),
         Loop(N.MenuMusic, 0.6f, Songs.Menu),
@@ -184,6 +194,16 @@ public static class SoundLibrary
         Add(s, Thump(Pitch.Sweep(90, 35, 0.2), 0.18, 0.8), 0.9);
         Add(s, Saturate(Decay(BandPass(Noise(0.3, 160), 600, 0.8), 0.001, 0.06), 6), 0.35);
         return Reverb(Saturate(s, 1.5), 1.0, 0.8, 0.15, 0.3);
+    }
+
+    /// <summary>FinisherHit: the layer under a finishing blow or a kill: a deep slam, a bone crack and a short rumble in a room.</summary>
+    static float[] FinisherHit(int v)
+    {
+        var s = Thump(Pitch.Sweep(72 - v * 6, 30, 0.22), 0.2, 0.9);
+        Add(s, Saturate(Decay(BandPass(Noise(0.25, 230u + (uint)v), 340 + v * 40, 0.7), 0.001, 0.05), 5), 0.45);
+        Add(s, Snap(235u + (uint)v, 0.006), 0.7);
+        Add(s, Burst(0.6, 238u + (uint)v, 30, 240, 0.16), 0.4, at: 0.015);
+        return Reverb(LowPass(Saturate(s, 2.2), 5000), 1.0, 0.75, 0.12, 0.25);
     }
 
     /// <summary>EnemyGroundPunchHit: a punch driven into a body on the floor, with the floor's thud under it.</summary>

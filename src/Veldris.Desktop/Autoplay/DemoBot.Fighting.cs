@@ -85,13 +85,13 @@ public sealed partial class DemoBot
         }
         if (foes.Count == 0)
         {
-            WalkOn();
+            if (!Errands(combat, hero)) WalkOn();
             return;
         }
-        Decide(combat, movement);
+        Decide(combat, movement, hero);
     }
 
-    void Decide(PlayerCombat combat, PlayerMovement movement)
+    void Decide(PlayerCombat combat, PlayerMovement movement, Entity hero)
     {
         // Knocked down, the hero flies some units away from the blow: a pit that near is kept in front.
         pitSide = GapWithin(me, 1, HeroFlightRoom) ? 1 : GapWithin(me, -1, HeroFlightRoom) ? -1 : 0;
@@ -136,11 +136,13 @@ public sealed partial class DemoBot
             return;
         }
 
+        if (ErrandsInAFight(combat, hero)) return;
+
         int t = PickTarget();
         var target = foes[t];
         int side = target.Side;
 
-        if (FireAt(target, combat)) return;
+        if (ThrowAt(target, combat) || FireAt(target, combat)) return;
 
         // Down: stand by in guard where it will get up, and strike as it rises (rising is no defence).
         // A ground attack only to finish it: a blow on the ground has it wake up ready to strike.
@@ -164,6 +166,8 @@ public sealed partial class DemoBot
 
         // Blows push back: one with a pit at its heels is drawn away from it first, by stepping out of
         // its reach so that it follows.
+        if (side == facing && ChainOn(combat, target)) return;
+
         if (PitBehind(target, PushRoom) && -side != pitSide && Luring(target))
         {
             float z = me.Z < BackZ ? 1 : 0;
@@ -182,8 +186,8 @@ public sealed partial class DemoBot
             }
             // A lone one is kept in short combos, now and then knocked down with the kicks instead;
             // in a crowd the punches knock it down, so that the hero can turn to the next.
-            bool crowd = OtherUpNear(t, 3f), room = !PitBehind(target, FlightRoom);
-            bool kicks = !crowd && room && random.NextDouble() < 0.25;
+            bool crowd = OtherUpBehind(t, side, 3f), room = !PitBehind(target, FlightRoom);
+            bool kicks = !crowd && room && random.NextDouble() < KnockDownShare;
             StrikeToward(side, room && (crowd || kicks || target.Ai.enemyState == UNITSTATE.DEFEND || HoldsGuard(target)), kicks);
             return;
         }
@@ -287,7 +291,7 @@ public sealed partial class DemoBot
     bool FireAt(in Foe target, PlayerCombat combat)
     {
         if (combat.currentWeapon != null || !target.Up || target.Side != facing) return false;
-        if (target.Ax < 1.8f || target.Ax > 6f || target.Az > 0.35f || PitBehind(target, FlightRoom)) return false;
+        if (target.Ax < 1.8f || target.Ax > 6f || target.Az > 0.35f || PitBehind(target, FlightRoom) || PairedUp(target)) return false;
         // The throw leaves the hero open for half a second: only with nobody close enough to use it.
         int inLine = 0;
         foreach (var f in foes)
@@ -314,6 +318,7 @@ public sealed partial class DemoBot
     /// </summary>
     void Approach(in Foe target, float gap, bool anyDepth = false)
     {
+        if (PropInTheWay(target)) return;
         float wantX = target.At.X - target.Side * gap;
         if (WallWithin(target.At, -target.Side, gap + HeroRadius)) wantX = target.At.X + target.Side * gap;
         // Off the walls at the street's sides: a wall touched in passing stops the hero's walk. And

@@ -14,6 +14,7 @@ public static class SoundNames
     public const string PunchHit = "PunchHit";
     public const string KickHit = "KickHit";
     public const string HeavyHit = "HeavyHit";
+    public const string FinisherHit = "FinisherHit";
     public const string Whoosh = "Whoosh";
     public const string JumpUp = "JumpUp";
     public const string JumpLand = "JumpLand";
@@ -27,6 +28,16 @@ public static class SoundNames
     public const string BarrelBreak = "BarrelBreak";
     public const string Pickup = "Pickup";
     public const string WeaponBreak = "WeaponBreak";
+    public const string BinHit = "BinHit";
+    public const string KnifeSlash = "KnifeSlash";
+    public const string KnifeHit = "KnifeHit";
+    public const string PipeSwing = "PipeSwing";
+    public const string PipeHit = "PipeHit";
+    public const string PipeBreak = "PipeBreak";
+    public const string BladeThrow = "BladeThrow";
+    public const string BladeHit = "BladeHit";
+    public const string BladesSpent = "BladesSpent";
+    public const string HealthPickup = "HealthPickup";
     public const string FireBall = "FireBall";
     public const string SpecialAttack = "SpecialAttack";
     public const string WaveComplete = "WaveComplete";
@@ -36,10 +47,16 @@ public static class SoundNames
     public const string BossSting = "BossSting";
     public const string ChargeYell = "ChargeYell";
     public const string BottleSmash = "BottleSmash";
-    public const string BladeHit = "BladeHit";
 
     public const string Music = "Music";
     public const string MenuMusic = "MenuMusic";
     public const string SelectMusic = "SelectMusic";
     public const string BossMusic = "BossMusic";
+}
+
+/// <summary>The mixer groups sounds are sent to; the options' volume sliders set their volumes.</summary>
+public static class MixerGroups
+{
+    public const string Music = "Music";
+    public const string Effects = "SFX";
 }

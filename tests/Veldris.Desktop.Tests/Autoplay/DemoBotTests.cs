@@ -20,18 +20,19 @@ public sealed class DemoBotTests : IDisposable
         World.Reset();
     }
 
-    /// <summary>Runs the boot scene with the bot at the controls until the condition holds or the frames run out.</summary>
-    static int Play(Func<bool> until, int maxFrames)
+    /// <summary>Runs the boot scene (or another) with the bot at the controls until the condition holds or the frames run out.</summary>
+    static int Play(Func<bool> until, int maxFrames, int scene = 0, Action? everyFrame = null)
     {
         var bot = new DemoBot(1);
         var fingers = new VirtualFingers(ControlTable.Defaults);
-        Scenes.Load(0);
+        Scenes.Load(scene);
         for (int frame = 1; frame <= maxFrames; frame++)
         {
             bot.Drive();
             DesktopInput.Apply(bot.Keys);
             fingers.Update(bot.Keys);
             World.Tick(World.HeadlessStep);
+            everyFrame?.Invoke();
             if (until()) return frame;
         }
         return -1;
@@ -68,8 +69,10 @@ public sealed class DemoBotTests : IDisposable
         var scenes = new List<string>();
         UnitEventHandler counted = _ => kills++;
         EnemyActions.OnUnitDestroy += counted;
+        using var log = Log.Capture();
 
-        // Seed 1 plays Divuva and finishes near frame 42000, each level at its first try.
+        // Seed 1 plays Divuva and finishes near frame 30000, each level at its first try.
+        var clock = new WaveClock();
         int frames = Play(() =>
         {
             if (scenes.Count == 0 || scenes[^1] != Scenes.ActiveName) scenes.Add(Scenes.ActiveName);
@@ -83,7 +86,7 @@ public sealed class DemoBotTests : IDisposable
             (rivizi, divuva) = (r, d);
             // Done once the bot has shopped and moved on to the missions.
             return SavedPrefs.ReadInt(PrefKeys.UnlockedMission) == 2 && UIManager.Find()?.IsShown(ScreenNames.MissionSelection) == true;
-        }, maxFrames: 120000);
+        }, maxFrames: 120000, everyFrame: clock.Watch);
         EnemyActions.OnUnitDestroy -= counted;
 
         Assert.True(frames > 0, "the first mission was not finished within 120000 frames");
@@ -103,6 +106,60 @@ public sealed class DemoBotTests : IDisposable
         int lesson = scenes.IndexOf(SceneNames.CharacterSelection, scenes.IndexOf(SceneNames.Game));
         Assert.True(lesson > 0, string.Join(" > ", scenes));
         Assert.All(scenes.Skip(lesson + 1).SkipLast(1), s => Assert.Equal(SceneNames.Game, s));
+
+        // On its way it broke props, took up weapons of more than one kind and used them until they broke, and ate.
+        string[] Kinds(string prefix) => log.Lines.Where(l => l.StartsWith(prefix, StringComparison.Ordinal)).Select(l => l[prefix.Length..]).ToArray();
+        Assert.True(Kinds(BreakableObject.BrokenMessage).Length >= 15, $"{Kinds(BreakableObject.BrokenMessage).Length} props broken");
+        Assert.Equal(3, Kinds(BreakableObject.BrokenMessage).Distinct().Count());
+        Assert.True(Kinds(WeaponPickup.PickedUpMessage).Distinct().Count() >= 2);
+        Assert.True(Kinds(PlayerCombat.WeaponBrokenMessage).Length >= 3);
+        Assert.NotEmpty(Kinds(HealthPickup.TakenMessage));
+
+        // The pace: the first level's two thugs go down in 8 to 15 s of play, and no wave drags on.
+        Assert.Equal(Veldris.Content.MissionLevels.Mission1.Sum(l => l.Waves.Length), clock.Cleared.Count);
+        var twoThugs = clock.Cleared[0];
+        Assert.Equal(2, twoThugs.Enemies);
+        Assert.InRange(twoThugs.Seconds, 8f, 15f);
+        Assert.All(clock.Cleared, w => Assert.True(w.Seconds < 12f * w.Enemies, $"{w.Level} wave {w.Wave}: {w.Seconds:0.0} s for {w.Enemies}"));
+    }
+
+    [Fact]
+    public void Between_waves_the_bot_goes_for_health_when_low_first_takes_the_weapon_breaks_every_prop_ahead_and_only_then_walks_on()
+    {
+        SavedPrefs.WriteInt(PrefKeys.Tutorial, 1);
+        SavedPrefs.WriteInt(PrefKeys.Mission, 1);
+        SavedPrefs.WriteInt(PrefKeys.Level, 1);
+        using var log = Log.Capture();
+        EnemyWaveSystem? waves = null;
+        Entity? fence = null;
+        bool fenceStoodUntilTheLastProp = false;
+        int props = Veldris.Content.MissionLevels.Get(1, 1).Waves[0].Props.Length;
+        int frame = 0;
+        int frames = Play(() =>
+        {
+            if (++frame == 30)
+            {
+                // The first wave beaten at once, the hero hurt, and an apple lying behind it in the same area.
+                waves = World.FindFirst<EnemyWaveSystem>()!;
+                foreach (var e in waves.EnemyWaves[0].EnemyList.ToList()) e!.GetComponent<HealthSystem>()!.SubstractHealth(1000);
+                fence = waves.EnemyWaves[0].AreaCollider!.Entity;
+                var health = World.FindWithTag("Player")!.GetComponent<HealthSystem>()!;
+                health.CurrentHp = 15;
+                World.Instantiate(Veldris.Content.Pickups.Apple, new Vector3(3, 0, 1.5f));
+            }
+            if (fence != null && log.Lines.Count(l => l.StartsWith(BreakableObject.BrokenMessage)) == props) fenceStoodUntilTheLastProp |= fence.Exists;
+            return fence != null && !fence.Exists;
+        }, maxFrames: 3000, scene: 4);
+
+        Assert.True(frames > 0, "the bot never walked on into the second area");
+        var errands = log.Lines.Where(l => l.StartsWith(HealthPickup.TakenMessage) || l.StartsWith(WeaponPickup.PickedUpMessage) || l.StartsWith(BreakableObject.BrokenMessage)).ToList();
+        Assert.StartsWith("Health item taken: Apple (+10 HP: 15 to 25", errands[0]);
+        Assert.Contains("Weapon picked up: Knife", errands);
+        Assert.Equal(props, errands.Count(l => l.StartsWith(BreakableObject.BrokenMessage)));
+        Assert.True(fenceStoodUntilTheLastProp);
+        // Errands are progress: the watchdog stayed quiet.
+        Assert.DoesNotContain(log.Lines, l => l.StartsWith("Demo bot: no progress"));
+        Assert.Equal(0, World.ExceptionCount);
     }
 
     /// <summary>What the levels bought between two readings cost, by the panels' prices.</summary>
@@ -156,6 +213,9 @@ public sealed class DemoBotTests : IDisposable
         for (int i = 0; i < fighters.Count; i++)
         {
             fighters[i].ZSpread = standOff == StandOff.AcrossAPit ? 0 : offsets[i];
+            // The stand-off needs an attack reach wider than the hit band, as the brute's and the
+            // kickboxer's; thugs jab from closer in, where the offsets are clamped into the band.
+            if (standOff == StandOff.DepthOffsetsBesideTheStartWall) fighters[i].attackRangeDistance = 1.4f;
             fighters[i].targetSpotted = true;
             fighters[i].enemyTactic = ENEMYTACTIC.ENGAGE;
         }
