@@ -33,6 +33,7 @@ public sealed class BossEntrance : Behaviour
     IEnumerator Enter()
     {
         entering = true;
+        Log.Info($"Boss {title} enters.");
         var health = GetComponent<HealthSystem>();
         if (health != null) health.invulnerable = true;
         HoldWave();
@@ -64,6 +65,9 @@ public sealed class BossEntrance : Behaviour
         entering = false;
         entered = true;
     }
+
+    /// <summary>Handler of the health's "Death" message, beside the brain's.</summary>
+    public void Death() => Log.Info($"Boss {title} is beaten.");
 
     /// <summary>The boss and the rest of its wave stand still for the hold.</summary>
     void HoldWave()
