@@ -82,6 +82,9 @@ public static class StreetKinds
             ai.zSpreadMultiplier = 0f;
             ai.hitRecoveryTime = 0.4f;
             ai.KnockdownTimeout = 0.5f;
+            // Light: thrown as high and as far as a thug under the game's gravity.
+            ai.KnockdownUpForce = 7f;
+            ai.KnockbackForce = 2.2f;
         },
     };
 
@@ -169,7 +172,9 @@ public static class StreetKinds
             ai.hitRecoveryTime = 0.45f;
             ai.standUpTime = 1.2f;
             ai.KnockdownTimeout = 0.8f;
-            ai.KnockbackForce = 3f;
+            // Heavy: a low, short flight, as the brute's.
+            ai.KnockdownUpForce = 5.5f;
+            ai.KnockbackForce = 1.8f;
             ai.zSpreadMultiplier = 0.4f;
             ai.rotationSpeed = 10f;
             // A narrow lane: a step in depth during the stamping gets out of the charge's way.
@@ -284,6 +289,8 @@ public static class StreetKinds
             ai.attackRangeDistance = 1.4f;
             ai.hitRecoveryTime = 0.45f;
             ai.KnockdownTimeout = 0.7f;
+            ai.KnockdownUpForce = 6f;
+            ai.KnockbackForce = 2f;
         },
     };
 

@@ -109,8 +109,8 @@ public static class DockBoss
             ai.defendChance = 20f;
             ai.standUpTime = 1.0f;
             ai.KnockdownTimeout = 0.5f;
-            ai.KnockdownUpForce = 3.5f;
-            ai.KnockbackForce = 2f;
+            ai.KnockdownUpForce = 5f;
+            ai.KnockbackForce = 1.6f;
             ai.rotationSpeed = 9f;
             ai.sightDistance = 14f;
             // A narrower lane than the street kinds': a step in depth gets out of a boss's run or blow.

@@ -91,8 +91,8 @@ public static class MarketBoss
             ai.defendChance = 10f;
             ai.standUpTime = 1.2f;
             ai.KnockdownTimeout = 0.6f;
-            ai.KnockdownUpForce = 3f;
-            ai.KnockbackForce = 1.8f;
+            ai.KnockdownUpForce = 4.5f;
+            ai.KnockbackForce = 1.4f;
             ai.rotationSpeed = 8f;
             ai.zSpreadMultiplier = 0f;
             ai.sightDistance = 14f;

@@ -94,6 +94,8 @@ public static class OldTownBoss
             ai.hitRecoveryTime = 0.3f;
             ai.standUpTime = 0.8f;
             ai.KnockdownTimeout = 0.35f;
+            ai.KnockdownUpForce = 6.5f;
+            ai.KnockbackForce = 2f;
             ai.attackRangeDistance = 1.45f;
             ai.zSpreadMultiplier = 0f;
             ai.rotationSpeed = 20f;

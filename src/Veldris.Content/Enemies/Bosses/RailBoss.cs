@@ -107,8 +107,8 @@ public static class RailBoss
             ai.defendChance = 15f;
             ai.standUpTime = 1.1f;
             ai.KnockdownTimeout = 0.5f;
-            ai.KnockdownUpForce = 3.5f;
-            ai.KnockbackForce = 2f;
+            ai.KnockdownUpForce = 5f;
+            ai.KnockbackForce = 1.6f;
             ai.rotationSpeed = 8f;
             ai.zSpreadMultiplier = 0f;
             ai.sightDistance = 14f;

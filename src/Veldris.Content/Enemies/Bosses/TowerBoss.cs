@@ -101,6 +101,8 @@ public static class TowerBoss
             ai.hitRecoveryTime = 0.3f;
             ai.standUpTime = 0.8f;
             ai.KnockdownTimeout = 0.3f;
+            ai.KnockdownUpForce = 6.5f;
+            ai.KnockbackForce = 2f;
             ai.zSpreadMultiplier = 0f;
             ai.rotationSpeed = 20f;
             ai.sightDistance = 14f;
