@@ -64,6 +64,8 @@ public static class LevelUi
         var controls = TouchControls(ui);
         controls.Rect.Alpha = 0.8f;   // the street shows through the controls
         manager.UIMenus.Add(new UI_Screen(ScreenNames.TouchScreenControls, controls.Entity));
+        LevelHints.HandPointer(ui);
+        LevelHints.HelpText(ui);
         foreach (var name in new[] { ScreenNames.WaveComplete, ScreenNames.LevelComplete, ScreenNames.GameOver, ScreenNames.Pause })
             manager.UIMenus.Add(new UI_Screen(name, ui.Child(name).Entity));
         var fader = ui.Child("Fader").Image(Color.Hex("#000000FF"));

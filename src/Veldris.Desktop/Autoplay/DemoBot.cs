@@ -49,7 +49,7 @@ public sealed partial class DemoBot
     {
         switch (Scenes.ActiveName)
         {
-            case SceneNames.Tutorial: return Click("Start");
+            case SceneNames.Tutorial: return Tutorial();
             case SceneNames.MainMenu: return MainMenu();
             case SceneNames.CharacterSelection:
                 if (Shown(ScreenNames.MissionSelection)) return ClickHighestMission();

@@ -1,0 +1,48 @@
+using System.Numerics;
+using Veldris.Engine;
+using Veldris.Game;
+
+namespace Veldris.Content;
+
+/// <summary>
+/// Hints of a level's interface and of the tutorial's: the hand that points the way on (the wave system
+/// shows it after a cleared wave), and the keys at the start of a level, which slide away by themselves.
+/// </summary>
+public static class LevelHints
+{
+    public const string HandPointerName = "HandPointer", HelpTextName = "HelpText";
+    static readonly Color Hand = Color.Hex("#FFF1C9FF");
+
+    /// <summary>In quickly, a hold, out slowly: one pulse of the hand.</summary>
+    static Curve Pulse() => new(new Keyframe(0f, 0f), new Keyframe(0.2f, 1f), new Keyframe(0.6f, 1f), new Keyframe(1f, 0f));
+
+    /// <summary>A hand at the right edge of the screen, pointing the way on (screen-right).</summary>
+    public static HandPointer HandPointer(Ui parent)
+    {
+        var hand = parent.Child(HandPointerName).At(Anchors.Right, new Vector2(-150, -40), new Vector2(130, 130)).Image(Hand, ImageShapes.Hand);
+        // The picture points up.
+        hand.Rect.Rotation = 90f;
+        var pointer = hand.Add<HandPointer>();
+        pointer.sprite = hand.Get<Image>();
+        pointer.alphaCurve = Pulse();
+        return pointer;
+    }
+
+    public const string HelpKeys =
+        "Move {Joystick}     Jump {JumpButton}     Block (hold) {DefendButton}\n" +
+        "Punch {PunchButton}     Kick {KickButton}     Fire {FireButton}     Special {SpecialButton}";
+
+    /// <summary>
+    /// The keys of the fight under the top of the screen for the first seconds of a level; it slides up
+    /// and goes, and goes at once for a player on the touch controls.
+    /// </summary>
+    public static UIHelpText HelpText(Ui parent)
+    {
+        var help = parent.Child(HelpTextName).At(Anchors.Top, new Vector2(0, 290), new Vector2(820, 86)).Image(Theme.Panel, ImageShapes.Rounded);
+        var label = help.Child("Keys").Fill(16, 6, 16, 6).Label("", 22, Theme.Text);
+        label.Add<DeviceText>().keysText = HelpKeys;
+        var text = help.Add<UIHelpText>();
+        text.DestroyOnFinish = true;
+        return text;
+    }
+}
