@@ -48,6 +48,7 @@ public static class Program
             }
             Scenes.Load(start);
             var controls = Controls.ControlTable.Load(folder);
+            Controls.ControlHintNames.Register(controls);
             if (options.RecordAudio != null)
             {
                 SoundSystem.Recorder = new WavFileSink(options.RecordAudio);

@@ -11,7 +11,7 @@ namespace Veldris.Desktop.Controls;
 /// element, holding keeps it down, releasing lifts it. The stick's finger goes down at the centre of
 /// its element and is then dragged toward the held direction, out to the element's rim. A binding
 /// whose element is not on screen at the press does nothing until pressed again. The game learns
-/// which device each finger presses for, and how the bindings read.
+/// which device each finger presses for.
 /// </summary>
 public sealed class VirtualFingers
 {
@@ -39,7 +39,6 @@ public sealed class VirtualFingers
         if (table.Stick != null) stick = new Finger { Id = id++, Targets = [table.Stick.Target] };
         buttons = new Finger[table.Buttons.Count];
         for (int i = 0; i < buttons.Length; i++) buttons[i] = new Finger { Id = id++, Targets = table.Buttons[i].Targets.ToArray() };
-        ControlHintNames.Register(table);
     }
 
     public ControlTable Table => table;
