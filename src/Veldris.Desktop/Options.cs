@@ -78,22 +78,16 @@ public static class OptionsParser
             string? error = null;
             string? Value()
             {
-                if (inlineValue != null)
-                {
-                    if (inlineValue.Length == 0) error = $"{name} needs a value.";
-                    return inlineValue;
-                }
-                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
-                {
-                    error = $"{name} needs a value.";
-                    return null;
-                }
-                return args[++i];
+                string? v = inlineValue;
+                if (v == null && i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) v = args[++i];
+                // An empty value would quietly mean "not given" further on (the player's own data folder, say).
+                if (string.IsNullOrWhiteSpace(v)) error = $"{name} needs a value.";
+                return v;
             }
             int? Integer(int min)
             {
                 string? v = Value();
-                if (v == null) return null;
+                if (error != null || v == null) return null;
                 if (!int.TryParse(v, System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out int n))
                 {
                     error = $"{name} needs a whole number, not '{v}'.";

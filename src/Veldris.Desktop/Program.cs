@@ -33,6 +33,11 @@ public static class Program
         moreContent?.Invoke();
         Application.Options = options;
         string folder = DataFolder.Resolve(options.DataDir);
+        if (File.Exists(folder))
+        {
+            stderr.WriteLine($"veldris: the data folder {folder} is a file; give --data-dir a folder.");
+            return ExitUsage;
+        }
         string logPath = Path.Combine(folder, "veldris.log");
         Log.OpenFile(logPath);
         try

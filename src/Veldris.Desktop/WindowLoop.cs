@@ -18,6 +18,9 @@ public static class WindowLoop
     /// </summary>
     public static bool Multisampling = false;
 
+    /// <summary>raylib's own lines on standard error: its warnings and errors only.</summary>
+    internal const TraceLogLevel RaylibLogLevel = TraceLogLevel.Warning;
+
     public static int Run(Options options, TextWriter stdout, ControlTable controls, Autoplay.DemoBot? bot = null)
     {
         // raylib carries on after a failed platform start and crashes in its first GL call: check first.
@@ -26,7 +29,7 @@ public static class WindowLoop
             throw new RendererException("No display to open a window on (DISPLAY is not set): run it on a desktop, under xvfb-run, or with --headless.");
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
         if (Multisampling) flags |= ConfigFlags.Msaa4xHint;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetTraceLogLevel(RaylibLogLevel);
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(Width, Height, Title);
         if (!Raylib.IsWindowReady())

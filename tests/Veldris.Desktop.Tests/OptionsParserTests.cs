@@ -88,4 +88,18 @@ public class OptionsParserTests
         Assert.False(r.Ok);
         Assert.Contains(message, r.Error);
     }
+
+    [Theory]
+    [InlineData("--data-dir", "")]
+    [InlineData("--data-dir", "   ")]
+    [InlineData("--data-dir=  ")]
+    [InlineData("--scene", "")]
+    [InlineData("--frames", "")]
+    [InlineData("--record-audio", " ")]
+    public void A_blank_value_is_no_value(params string[] args)
+    {
+        var r = OptionsParser.Parse(args);
+        Assert.False(r.Ok);
+        Assert.EndsWith("needs a value.", r.Error);
+    }
 }

@@ -131,6 +131,21 @@ public class ProgramTests : IDisposable
     }
 
     [Fact]
+    public void A_blank_or_file_data_folder_is_refused_with_status_2_and_one_line()
+    {
+        var blank = new StringWriter();
+        Assert.Equal(2, Program.Run(new[] { "--headless", "--frames", "1", "--data-dir", " " }, new StringWriter(), blank));
+        Assert.Contains("--data-dir needs a value", blank.ToString());
+
+        Directory.CreateDirectory(dataDir);
+        string file = Path.Combine(dataDir, "not-a-folder");
+        File.WriteAllText(file, "");
+        var err = new StringWriter();
+        Assert.Equal(2, Program.Run(new[] { "--headless", "--frames", "1", "--data-dir", file }, new StringWriter(), err));
+        Assert.Equal($"veldris: the data folder {file} is a file; give --data-dir a folder.", err.ToString().Trim());
+    }
+
+    [Fact]
     public void Record_audio_writes_what_the_mixer_played_and_finishes_the_file_at_exit()
     {
         Directory.CreateDirectory(dataDir);
@@ -152,6 +167,28 @@ public class ProgramTests : IDisposable
         string blocker = Path.Combine(dataDir, "file");
         File.WriteAllText(blocker, "");
         Assert.Equal(1, Run("--headless", "--frames", "1", "--record-audio", Path.Combine(blocker, "x.wav")).Status);
+    }
+
+    [Fact]
+    public void A_save_that_cannot_be_read_is_left_as_it_is_and_the_main_menu_says_so()
+    {
+        Directory.CreateDirectory(dataDir);
+        string prefs = Path.Combine(dataDir, "prefs.json");
+        const string save = "{\"FirstTime\": 2, \"Tutorial\": 1, \"Mission\": 3, \"Coins\": 40}";
+        File.WriteAllText(prefs, save);
+        int status;
+        // An exclusive lock stands in for missing permissions (it stops the read even for root).
+        using (new FileStream(prefs, FileMode.Open, FileAccess.ReadWrite, FileShare.None))
+            status = Run("--headless", "--scene", "MainMenu", "--frames", "30").Status;
+
+        Assert.Equal(0, status);
+        Assert.Equal(save, File.ReadAllText(prefs));
+        Assert.Equal(new[] { "prefs.json" }, Directory.GetFiles(dataDir, "prefs.json*").Select(Path.GetFileName));
+        string log = File.ReadAllText(Path.Combine(dataDir, "veldris.log"));
+        Assert.Single(log.Split('\n'), l => l.Contains("this run saves nothing"));
+        var notice = World.Find("SaveNotice");
+        Assert.True(notice is { ActiveInHierarchy: true });
+        Assert.Equal(Veldris.Game.SaveNotice.Message, notice.GetComponentInChildren<Text>()!.Value);
     }
 
     [Fact]

@@ -89,6 +89,9 @@ public class InterfaceWindowTests : IDisposable
         bool fontOnSystem = Veldris.Desktop.Rendering.FontLocator.FindOnSystem() != null;
         Assert.Equal(noSystemFont || !fontOnSystem ? 1 : 0, Count(log, "the interface uses the built-in font"));
         if (!Directory.Exists("/dev/snd")) Assert.Equal(1, Count(log, "No sound device could be opened; the game runs silent."));
+        // The log's line is the whole story: no chatter of ALSA's or raylib's about the missing device.
+        Assert.DoesNotContain("ALSA lib", err);
+        Assert.DoesNotContain("AUDIO:", err);
     }
 
     static int Count(string text, string fragment)

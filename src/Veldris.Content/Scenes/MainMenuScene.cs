@@ -68,6 +68,11 @@ public static class MainMenuScene
         shopButton.OnClick(menu.PlayButtonSoundNext, () => { shop.Entity.SetActive(true); main.Entity.SetActive(false); });
         shop.Entity.SetActive(false);
 
+        // Along the bottom edge, left of the quit button.
+        var notice = ui.Child("SaveNotice").At(Anchors.BottomLeft, new Vector2(30, -16), new Vector2(950, 34)).Image(Theme.PanelSolid, ImageShapes.Rounded);
+        var noticeText = notice.Child("Text").Label(SaveNotice.Message, 19, Theme.Bad);
+        notice.Add<SaveNotice>().text = noticeText.Get<Text>();
+
         var fader = ui.Child("Fader").Image(Color.Hex("#000000FF"));
         fader.Get<Image>().Enabled = false;
         var uiFader = fader.Add<UIFader>();

@@ -97,17 +97,17 @@ public static class LevelUi
     {
         var controls = ui.Child(ScreenNames.TouchScreenControls);
 
-        var stick = controls.Child("Joystick").At(Anchors.BottomLeft, new Vector2(60, -50), new Vector2(220, 220)).Image(Stick, ImageShapes.Circle, raycast: true);
+        var stick = controls.Child(ControlNames.Joystick).At(Anchors.BottomLeft, new Vector2(60, -50), new Vector2(220, 220)).Image(Stick, ImageShapes.Circle, raycast: true);
         stick.Child("Rim").Image(StickRim, ImageShapes.Ring);
         var knob = stick.Child("Knob").At(Anchors.Center, Vector2.Zero, new Vector2(96, 96)).Image(Knob, ImageShapes.Circle);
         var joystick = stick.Add<UIJoystick>();
         joystick.handle = knob.Rect;
         stick.Child("Keys").At(Anchors.Bottom, new Vector2(0, 26), new Vector2(220, 24)).Label("ARROWS / WASD", 16, Theme.Muted);
 
-        ActionButton(controls, "PunchButton", "PUNCH", "J / Z", new Vector2(-270, -120), 132, PunchColor, INPUTACTION.PUNCH);
-        ActionButton(controls, "KickButton", "KICK", "K / X", new Vector2(-120, -120), 132, KickColor, INPUTACTION.KICK);
-        ActionButton(controls, "JumpButton", "JUMP", "SPACE", new Vector2(-120, -275), 110, JumpColor, INPUTACTION.JUMP);
-        var defend = ActionButton(controls, "DefendButton", "BLOCK", "L / C", new Vector2(-420, -105), 110, DefendColor, INPUTACTION.DEFEND);
+        ActionButton(controls, ControlNames.PunchButton, "PUNCH", "J / Z", new Vector2(-270, -120), 132, PunchColor, INPUTACTION.PUNCH);
+        ActionButton(controls, ControlNames.KickButton, "KICK", "K / X", new Vector2(-120, -120), 132, KickColor, INPUTACTION.KICK);
+        ActionButton(controls, ControlNames.JumpButton, "JUMP", "SPACE", new Vector2(-120, -275), 110, JumpColor, INPUTACTION.JUMP);
+        var defend = ActionButton(controls, ControlNames.DefendButton, "BLOCK", "L / C", new Vector2(-420, -105), 110, DefendColor, INPUTACTION.DEFEND);
         defend.Get<UIButton>().updateEveryFrame = true;
 
         var fire = ActionButton(controls, ControlNames.FireButton, "FIRE", "U / V", new Vector2(-270, -275), 104, FireColor, INPUTACTION.ZORVANATTACK);
@@ -118,7 +118,7 @@ public static class LevelUi
         var charge = meter.Add<ZorvanFilledImage>();
         fire.Add<Button>().Clicked += charge.OnClick;
 
-        ActionButton(controls, "SpecialButton", "SPECIAL", "I / B", new Vector2(-420, -255), 104, SpecialColor, INPUTACTION.ZORVANSPECIALATTACK);
+        ActionButton(controls, ControlNames.SpecialButton, "SPECIAL", "I / B", new Vector2(-420, -255), 104, SpecialColor, INPUTACTION.ZORVANSPECIALATTACK);
         return controls;
     }
 
@@ -165,7 +165,7 @@ public static class LevelUi
         enemyHealth.nameField = enemyName.Get<Text>();
         enemyHealth.HpSlider = enemyBar;
 
-        var pause = hud.Child("PauseButton").At(Anchors.TopRight, new Vector2(-24, 24), new Vector2(68, 68)).Image(BarBack, ImageShapes.Rounded, raycast: true);
+        var pause = hud.Child(ControlNames.PauseButton).At(Anchors.TopRight, new Vector2(-24, 24), new Vector2(68, 68)).Image(BarBack, ImageShapes.Rounded, raycast: true);
         pause.Add<Button>();
         pause.Child("Icon").At(Anchors.Center, Vector2.Zero, new Vector2(40, 40)).Image(Theme.Text, ImageShapes.Pause);
     }

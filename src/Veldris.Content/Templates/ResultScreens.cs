@@ -93,15 +93,15 @@ public static class ResultScreens
         screen.fader = fader;
         screen.ColorTransition = Theme.TitlePulse;
         screen.text = Title(panel, "PAUSED", -140);
-        panel.Button("ResumeButton", "RESUME", Anchors.Center, new Vector2(0, -30), new Vector2(300, 70)).OnClick(control.Resume);
+        panel.Button(ControlNames.ResumeButton, "RESUME", Anchors.Center, new Vector2(0, -30), new Vector2(300, 70)).OnClick(control.Resume);
         var (retry, rf) = Button(panel, "RetryButton", "RETRY", new Vector2(0, 60), Theme.ButtonDark);
         var (menu, mf) = Button(panel, "MenuButton", "MAIN MENU", new Vector2(0, 150), Theme.ButtonDark);
         retry.OnClick(() => screen.RestartLevel(rf));
         menu.OnClick(() => screen.MainMenu(mf));
-        var pauseButton = root.Entity.FindChild("PauseButton");
+        var pauseButton = root.Entity.FindChild(ControlNames.PauseButton);
         if (pauseButton == null)
         {
-            var b = root.Button("PauseButton", "", Anchors.TopRight, new Vector2(-60, 60), new Vector2(72, 72), Theme.ButtonDark);
+            var b = root.Button(ControlNames.PauseButton, "", Anchors.TopRight, new Vector2(-60, 60), new Vector2(72, 72), Theme.ButtonDark);
             b.Child("Icon").At(Anchors.Center, Vector2.Zero, new Vector2(36, 36)).Image(Theme.Text, ImageShapes.Pause);
             pauseButton = b.Entity;
         }

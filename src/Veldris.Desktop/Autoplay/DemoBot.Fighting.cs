@@ -42,6 +42,7 @@ public sealed partial class DemoBot
     int pitSide;                    // the x side with a pit close behind the hero, or 0
     bool finishing;                 // the combo under way ends in a knock-down
     int jumpSide;                   // while airborne: the x side the jump carries the hero to
+    bool jumpKick;                  // ... and whether it kicks the first enemy it comes near
     float nextEscapeAt, nextSpecialAt, stuckSince;
     EnemyAI? waitingFor;            // the enemy the hero waits for in guard, since when, and how far it was then
     float waitingSince, waitingAx;
@@ -61,7 +62,9 @@ public sealed partial class DemoBot
         now = Time.Now;
         facing = combat.currentDirection == DIRECTION.Left ? 1 : -1;
         Look();
+        WatchProgress(hero, inLevel: true);
         var state = unit.currentState;
+        if (!movement.jumpInProgress) jumpKick = false;
 
         if (movement.jumpInProgress || state is UNITSTATE.JUMPING or UNITSTATE.JUMPKICK)
         {
@@ -87,125 +90,17 @@ public sealed partial class DemoBot
         Decide(combat, movement);
     }
 
-    // ---------------------------------------------------------------- looking
-
-    void Look()
-    {
-        foes.Clear();
-        found.Clear();
-        World.FindAllWithTag("Enemy", found);
-        foreach (var e in found)
-        {
-            var ai = e.GetComponent<EnemyAI>();
-            if (ai == null || ai.isDead || !ai.enableAI || !e.ActiveInHierarchy) continue;
-            Vector3 at = e.Transform.Position;
-            var s = ai.enemyState;
-            foes.Add(new Foe
-            {
-                Ai = ai,
-                At = at,
-                Dx = at.X - me.X,
-                Dz = at.Z - me.Z,
-                Up = s is UNITSTATE.IDLE or UNITSTATE.WALK or UNITSTATE.ATTACK or UNITSTATE.DEFEND or UNITSTATE.HIT or UNITSTATE.STANDUP,
-                Lying = s == UNITSTATE.KNOCKDOWNGROUNDED,
-                Engaged = ai.enemyTactic == ENEMYTACTIC.ENGAGE,
-            });
-        }
-    }
-
-    bool AnyUpWithin(float range)
-    {
-        foreach (var f in foes)
-            if (f.Up && f.Ax < range && f.Az < 1.3f) return true;
-        return false;
-    }
-
-    /// <summary>Seconds until the blow of the foe's attack lands; negative once it has passed or with no attack under way.</summary>
-    float BlowIn(in Foe f)
-    {
-        var ai = f.Ai;
-        var attack = ai.lastAttack;
-        if (ai.enemyState != UNITSTATE.ATTACK || attack == null) return -1f;
-        var animator = ai.animator?.animator;
-        var state = animator?.CurrentState;
-        if (state != null && state.Name == attack.animTrigger)
-        {
-            var events = state.Clip.Events;
-            for (int i = 0; i < events.Count; i++)
-                if (events[i].Method == "Check4Hit") return events[i].Time - animator!.StateTime;
-        }
-        return 0.5f * attack.duration - (now - ai.lastAttackTime);
-    }
-
-    /// <summary>Whether the hero stands in the box that the foe's attack under way will strike.</summary>
-    bool InItsBox(in Foe f, float margin)
-    {
-        var attack = f.Ai.lastAttack;
-        if (attack == null) return false;
-        float centre = f.At.X + (int)f.Ai.currentDirection * attack.collDistance;
-        return MathF.Abs(me.X - centre) < attack.CollSize / 2 + HeroRadius + margin
-            && f.Az < f.Ai.hitZRange / 2 + HeroRadius + margin;
-    }
-
-    /// <summary>The foe whose blow is coming at the hero soonest, or -1.</summary>
-    int Threat()
-    {
-        int best = -1;
-        float soonest = float.MaxValue;
-        for (int i = 0; i < foes.Count; i++)
-        {
-            var f = foes[i];
-            float t = BlowIn(f);
-            if (t < -0.02f || !InItsBox(f, 0.15f)) continue;
-            if (t < soonest)
-            {
-                soonest = t;
-                best = i;
-            }
-        }
-        return best;
-    }
-
-    /// <summary>Standing enemies close on both sides: the side with fewer of them (the flank to jump over), or 0.</summary>
-    int Flank()
-    {
-        int plus = 0, minus = 0;
-        foreach (var f in foes)
-        {
-            if (!f.Up || f.Ax > 2.4f || f.Az > 1.2f) continue;
-            if (f.Side > 0) plus++;
-            else minus++;
-        }
-        if (plus == 0 || minus == 0) return 0;
-        return plus <= minus ? 1 : -1;
-    }
-
-    /// <summary>The enemy to fight: the nearest of those that come to fight, standing ones first.</summary>
-    int PickTarget()
-    {
-        int best = -1;
-        float bestScore = float.MaxValue;
-        for (int i = 0; i < foes.Count; i++)
-        {
-            var f = foes[i];
-            float score = f.Ax + 2 * f.Az + (f.Engaged ? 0 : 6) + (f.Up ? 0 : f.Lying ? 1.5f : 3);
-            // Stay on this side of the fight: an enemy on the far side of another is taken later.
-            if (f.Side != facing) score += 0.8f;
-            if (score < bestScore)
-            {
-                best = i;
-                bestScore = score;
-            }
-        }
-        return best;
-    }
-
-    // ---------------------------------------------------------------- deciding
-
     void Decide(PlayerCombat combat, PlayerMovement movement)
     {
         // Knocked down, the hero flies some units away from the blow: a pit that near is kept in front.
         pitSide = GapWithin(me, 1, HeroFlightRoom) ? 1 : GapWithin(me, -1, HeroFlightRoom) ? -1 : 0;
+
+        var stage = Stalled("fighting");
+        if (stage != Stage.None)
+        {
+            Unstick(stage);
+            return;
+        }
 
         // A blow on its way: guard against it when facing it, else beat it to the punch or step out of it.
         int threat = Threat();
@@ -407,96 +302,20 @@ public sealed partial class DemoBot
 
     static bool ButtonLit(string name) => World.Find(name)?.GetComponent<UIButton>() is { Enabled: true } b && b.Entity.ActiveInHierarchy;
 
-    /// <summary>Walks to a spot that far in front of the target, on the hero's side of it; across a pit if need be.</summary>
-    void Approach(in Foe target, float gap)
+    /// <summary>
+    /// Walks to a spot that far in front of the target, on the hero's side of it (the other side when
+    /// a wall takes that spot); across a pit if need be. With anyDepth, straight to its depth.
+    /// </summary>
+    void Approach(in Foe target, float gap, bool anyDepth = false)
     {
         float wantX = target.At.X - target.Side * gap;
+        if (WallWithin(target.At, -target.Side, gap + HeroRadius)) wantX = target.At.X + target.Side * gap;
         // Off the walls at the street's sides: a wall touched in passing stops the hero's walk. And
         // not close to the back: enemies line up some way behind the hero's depth, and one sent
         // into the back wall stays there.
-        float wantZ = Math.Clamp(Math.Clamp(target.At.Z, BackZ, SafeZ), target.At.Z - 0.6f, target.At.Z + 0.6f);
+        float wantZ = anyDepth ? target.At.Z : Math.Clamp(Math.Clamp(target.At.Z, BackZ, SafeZ), target.At.Z - 0.6f, target.At.Z + 0.6f);
         float ex = wantX - me.X, ez = wantZ - me.Z;
         bool across = target.Ax > 1.5f && !GroundAlong(target.Side, EdgeProbe, target.Ax - 0.5f);
         Steer(MathF.Abs(ex) > 0.12f ? MathF.Sign(ex) : 0, MathF.Abs(ez) > 0.15f ? MathF.Sign(ez) : 0, crossing: across);
-    }
-
-    // ---------------------------------------------------------------- moving
-
-    void InTheAir()
-    {
-        if (jumpSide != 0) Hold(jumpSide > 0 ? Act.Left : Act.Right);
-    }
-
-    /// <summary>With no enemy about, walk on toward screen-right (the next area), jumping pits and when stuck.</summary>
-    void WalkOn()
-    {
-        Steer(-1, me.Z > 0.5f ? -1 : me.Z < -0.5f ? 1 : 0, crossing: true);
-        if (Vector3.Distance(me, lastPosition) > 0.05f)
-        {
-            lastPosition = me;
-            stuckSince = now;
-        }
-        else if (now - stuckSince > 1.5f && GroundAlong(-1, EdgeProbe, 2.5f))
-        {
-            jumpSide = -1;
-            Tap(Act.Jump);
-            stuckSince = now;
-        }
-    }
-
-    /// <summary>
-    /// Holds the stick toward world side x (+1: +x) and z. At a pit's edge the hero stops, or, when
-    /// crossing, jumps: a jump starts from a standstill and carries about two units, so it is taken at
-    /// the very edge.
-    /// </summary>
-    void Steer(float x, float z, bool crossing = false)
-    {
-        if (x != 0)
-        {
-            int side = x > 0 ? 1 : -1;
-            if (!GroundAt(me.X + side * EdgeProbe))
-            {
-                if (crossing)
-                {
-                    jumpSide = side;
-                    Tap(Act.Jump);
-                    Hold(side > 0 ? Act.Left : Act.Right);
-                }
-            }
-            else Hold(side > 0 ? Act.Left : Act.Right);
-        }
-        if (z > 0) Hold(Act.Down);
-        if (z < 0) Hold(Act.Up);
-    }
-
-    static readonly int Ground = Veldris.Game.GameLayers.EnvironmentMask;
-
-    /// <summary>
-    /// Whether the road is under that x at the hero's depth. The ray stops well above the pits' kill
-    /// boxes: they are triggers on the same layer, and a longer ray would take one for the road.
-    /// </summary>
-    bool GroundAt(float x) => GroundUnder(x, me.Z);
-
-    static bool GroundUnder(float x, float z) => Physics.Raycast(new Vector3(x, 0.5f, z), -Vector3.UnitY, 1f, Ground);
-
-    /// <summary>Road all along the stretch from..to units to that side of the hero.</summary>
-    bool GroundAlong(int side, float from, float to)
-    {
-        for (float d = from; d <= to; d += 0.25f)
-            if (!GroundAt(me.X + side * d)) return false;
-        return true;
-    }
-
-    /// <summary>A pit within that many units behind the foe, on the side away from the hero (where blows send it).</summary>
-    static bool PitBehind(in Foe f, float room) => GapWithin(f.At, f.Side, room);
-
-    /// <summary>A gap in the road within that many units of a point, to that x side.</summary>
-    static bool GapWithin(Vector3 from, int side, float room)
-    {
-        // The street's end walls stop a flight short of the open ground beyond them.
-        if (Physics.Raycast(from + new Vector3(0, 1f, 0), new Vector3(side, 0, 0), room, Ground, out var wall)) room = wall.Distance;
-        for (float d = 0.25f; d <= room; d += 0.25f)
-            if (!GroundUnder(from.X + side * d, from.Z)) return true;
-        return false;
     }
 }

@@ -14,11 +14,19 @@ public sealed partial class DemoBot
     /// <summary>How close along the street the hero stands to strike a prop or take an item.</summary>
     const float PropReach = 0.9f;
 
+    int tutorialStep = -1;
+
     bool Tutorial()
     {
         var tutorial = World.FindFirst<Tutorial>();
         if (Shown(ScreenNames.Pause)) return Click("ResumeButton");
         if (tutorial == null) return true;
+        // A step done is progress, for the watchdog as for the player.
+        if (tutorial.Value != tutorialStep)
+        {
+            tutorialStep = tutorial.Value;
+            progressAt = Time.RealSinceStartup;
+        }
         if (tutorial.Value >= Veldris.Game.Tutorial.LastStep) return Click(Veldris.Content.TutorialPanels.StartButtonName);
         var hero = World.FindWithTag("Player");
         var combat = hero?.GetComponent<PlayerCombat>();

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Veldris.Desktop.Controls;
 using Veldris.Engine;
-using Veldris.Game;
 
 namespace Veldris.Desktop.Autoplay;
 
@@ -41,63 +40,13 @@ public sealed partial class DemoBot
             Input.RemovePointer(PointerId);
             pointerOut = false;
         }
-        if (!Menus()) Fight();
+        if (Menus())
+        {
+            WatchProgress(World.FindWithTag("Player"), inLevel: false);
+            MenuWatchdog();
+        }
+        else Fight();
         WriteKeys();
-    }
-
-    bool Menus()
-    {
-        switch (Scenes.ActiveName)
-        {
-            case SceneNames.Tutorial: return Tutorial();
-            case SceneNames.MainMenu: return MainMenu();
-            case SceneNames.CharacterSelection:
-                if (Shown(ScreenNames.MissionSelection)) return ClickHighestMission();
-                return FighterScreen();
-            case SceneNames.Game:
-                if (Shown(ScreenNames.LevelComplete)) return Click("NextButton");
-                if (Shown(ScreenNames.GameOver)) return Click("RetryButton");
-                if (Shown(ScreenNames.Pause)) return Click("ResumeButton");
-                return false;
-            default:
-                return false;
-        }
-    }
-
-    static bool Shown(string screen) => UIManager.Find()?.IsShown(screen) ?? false;
-
-    static bool Active(string name) => Element(name) != null;
-
-    static RectTransform? Element(string name)
-    {
-        var e = World.Find(name);
-        return e?.GetComponent<RectTransform>();
-    }
-
-    bool ClickHighestMission()
-    {
-        for (int n = 5; n >= 1; n--)
-        {
-            var slot = World.Find("Mission" + n);
-            var button = slot?.FindChild("Button");
-            if (button != null && button.ActiveInHierarchy) return ClickElement(button.GetComponent<RectTransform>());
-        }
-        return true;
-    }
-
-    bool Click(string name) => ClickElement(Element(name));
-
-    /// <summary>Presses and releases the bot's pointer on the element, at most once a second.</summary>
-    bool ClickElement(RectTransform? element)
-    {
-        if (element == null) return true;   // a menu is up, but its button is not there yet
-        if (clickFrames > 0 || Time.RealSinceStartup < nextClickAt) return true;
-        clickAt = element.ScreenRect.Center;
-        Input.SetPointer(PointerId, clickAt, true);
-        pointerOut = true;
-        clickFrames = 2;
-        nextClickAt = Time.RealSinceStartup + 1f;
-        return true;
     }
 
     /// <summary>What the bot can press; each maps to a key of the default bindings.</summary>
@@ -107,13 +56,14 @@ public sealed partial class DemoBot
         None = 0,
         Left = 1 << 0, Right = 1 << 1, Up = 1 << 2, Down = 1 << 3,
         Punch = 1 << 4, Kick = 1 << 5, Jump = 1 << 6, Guard = 1 << 7, Fire = 1 << 8, Special = 1 << 9,
+        Confirm = 1 << 10, Back = 1 << 11,
     }
 
     static readonly (Act Act, KeyCode Key)[] KeyOf =
     {
         (Act.Left, KeyCode.LeftArrow), (Act.Right, KeyCode.RightArrow), (Act.Up, KeyCode.UpArrow), (Act.Down, KeyCode.DownArrow),
         (Act.Punch, KeyCode.J), (Act.Kick, KeyCode.K), (Act.Jump, KeyCode.Space), (Act.Guard, KeyCode.L),
-        (Act.Fire, KeyCode.U), (Act.Special, KeyCode.I),
+        (Act.Fire, KeyCode.U), (Act.Special, KeyCode.I), (Act.Confirm, KeyCode.Return), (Act.Back, KeyCode.Escape),
     };
 
     Act held, heldBefore;

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using Veldris.Engine;
+using Veldris.Game;
 
 namespace Veldris.Desktop.Controls;
 
@@ -60,10 +61,11 @@ public sealed record MenuKeyBinding(KeyCode Key, IReadOnlyList<ControlInput> Inp
 
 /// <summary>
 /// The controls: keys and pad inputs that press on-screen controls as virtual fingers, read from
-/// <c>controls.json</c> in the data folder. A missing file is written with the defaults; a broken one
-/// is reported once, kept aside and replaced by the defaults.
+/// <c>controls.json</c> in the data folder. A missing file is written with the defaults; a file that
+/// is not JSON or has nothing usable is reported once, kept aside and replaced by the defaults; in any
+/// other file the entries that cannot be used are left out and reported (see ControlTable.Reading.cs).
 /// </summary>
-public sealed class ControlTable
+public sealed partial class ControlTable
 {
     public const string FileName = "controls.json";
 
@@ -81,20 +83,20 @@ public sealed class ControlTable
     static IReadOnlyList<ControlInput> Inputs(params string[] names) => names.Select(n => ControlInput.Parse(n)!.Value).ToArray();
 
     public static ControlTable Defaults { get; } = new(
-        new StickBinding("Joystick",
+        new StickBinding(ControlNames.Joystick,
             Inputs("UpArrow", "W", "Pad.DPadUp"), Inputs("DownArrow", "S", "Pad.DPadDown"),
             Inputs("LeftArrow", "A", "Pad.DPadLeft"), Inputs("RightArrow", "D", "Pad.DPadRight"),
             ControlInput.Parse("Pad.LeftStick")),
         new[]
         {
-            new ButtonBinding(new[] { "PunchButton" }, Inputs("J", "Z", "Pad.X")),
-            new ButtonBinding(new[] { "KickButton" }, Inputs("K", "X", "Pad.Y")),
-            new ButtonBinding(new[] { "JumpButton" }, Inputs("Space", "Pad.A")),
-            new ButtonBinding(new[] { "DefendButton" }, Inputs("L", "C", "Pad.B")),
-            new ButtonBinding(new[] { "FireButton" }, Inputs("U", "V", "Pad.RightShoulder", "Pad.RightTrigger")),
-            new ButtonBinding(new[] { "SpecialButton" }, Inputs("I", "B", "Pad.LeftShoulder", "Pad.LeftTrigger")),
+            new ButtonBinding(new[] { ControlNames.PunchButton }, Inputs("J", "Z", "Pad.X")),
+            new ButtonBinding(new[] { ControlNames.KickButton }, Inputs("K", "X", "Pad.Y")),
+            new ButtonBinding(new[] { ControlNames.JumpButton }, Inputs("Space", "Pad.A")),
+            new ButtonBinding(new[] { ControlNames.DefendButton }, Inputs("L", "C", "Pad.B")),
+            new ButtonBinding(new[] { ControlNames.FireButton }, Inputs("U", "V", "Pad.RightShoulder", "Pad.RightTrigger")),
+            new ButtonBinding(new[] { ControlNames.SpecialButton }, Inputs("I", "B", "Pad.LeftShoulder", "Pad.LeftTrigger")),
             // While the pause screen shows, the same keys resume.
-            new ButtonBinding(new[] { "ResumeButton", "PauseButton" }, Inputs("Escape", "Pad.Start")),
+            new ButtonBinding(new[] { ControlNames.ResumeButton, ControlNames.PauseButton }, Inputs("Escape", "Pad.Start")),
         },
         new[]
         {
@@ -123,7 +125,12 @@ public sealed class ControlTable
             return Defaults;
         }
 
-        if (TryParse(text, out var table, out string? error)) return table!;
+        var fixes = new List<string>();
+        if (TryParse(text, out var table, out string? error, fixes))
+        {
+            foreach (string fix in fixes) Log.Warning($"Controls: {path}: {fix}.");
+            return table!;
+        }
 
         string aside = $"{path}.broken-{DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture)}";
         try
@@ -142,139 +149,18 @@ public sealed class ControlTable
     static void WriteDefaults(string path)
     {
         string temp = path + ".tmp";
-        File.WriteAllText(temp, Format(Defaults));
-        File.Move(temp, path, overwrite: true);
-    }
-
-    static readonly JsonDocumentOptions ReadOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
-
-    public static bool TryParse(string json, out ControlTable? table, out string? error)
-    {
-        table = null;
         try
         {
-            using var doc = JsonDocument.Parse(json, ReadOptions);
-            table = Read(doc.RootElement);
-            error = null;
-            return true;
+            File.WriteAllText(temp, Format(Defaults));
+            File.Move(temp, path, overwrite: true);
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            error = $"not valid JSON: {e.Message}";
+            // No half-written file is left behind; the caller reports the failure.
+            try { File.Delete(temp); }
+            catch (Exception f) when (f is IOException or UnauthorizedAccessException) { }
+            throw;
         }
-        catch (FormatException e)
-        {
-            error = e.Message;
-        }
-        return false;
-    }
-
-    static ControlTable Read(JsonElement root)
-    {
-        Expect(root, JsonValueKind.Object, "the file");
-        StickBinding? stick = null;
-        var buttons = new List<ButtonBinding>();
-        var menu = new List<MenuKeyBinding>();
-        foreach (var p in root.EnumerateObject())
-        {
-            switch (p.Name)
-            {
-                case "Joystick": stick = ReadStick(p.Value); break;
-                case "Buttons":
-                    Expect(p.Value, JsonValueKind.Array, "\"Buttons\"");
-                    foreach (var b in p.Value.EnumerateArray()) buttons.Add(ReadButton(b));
-                    break;
-                case "MenuKeys":
-                    Expect(p.Value, JsonValueKind.Object, "\"MenuKeys\"");
-                    foreach (var m in p.Value.EnumerateObject())
-                    {
-                        if (ControlInput.Parse(m.Name) is not { Kind: ControlInputKind.Key } key)
-                            throw new FormatException($"\"MenuKeys\" names '{m.Name}', which is not a key");
-                        menu.Add(new MenuKeyBinding(key.Key, ReadInputs(m.Value, $"\"MenuKeys\".{m.Name}", allowStick: false)));
-                    }
-                    break;
-                default: throw new FormatException($"unknown entry \"{p.Name}\" (expected Joystick, Buttons, MenuKeys)");
-            }
-        }
-        return new ControlTable(stick, buttons, menu);
-    }
-
-    static StickBinding ReadStick(JsonElement e)
-    {
-        Expect(e, JsonValueKind.Object, "\"Joystick\"");
-        string? target = null;
-        IReadOnlyList<ControlInput> up = [], down = [], left = [], right = [];
-        ControlInput? analog = null;
-        foreach (var p in e.EnumerateObject())
-        {
-            string where = $"\"Joystick\".{p.Name}";
-            switch (p.Name)
-            {
-                case "Target": target = ReadName(p.Value, where); break;
-                case "Up": up = ReadInputs(p.Value, where, allowStick: false); break;
-                case "Down": down = ReadInputs(p.Value, where, allowStick: false); break;
-                case "Left": left = ReadInputs(p.Value, where, allowStick: false); break;
-                case "Right": right = ReadInputs(p.Value, where, allowStick: false); break;
-                case "Analog":
-                    if (p.Value.ValueKind == JsonValueKind.Null) break;
-                    var a = ControlInput.Parse(ReadName(p.Value, where));
-                    if (a is not { Kind: ControlInputKind.PadStick }) throw new FormatException($"{where} must be \"Pad.LeftStick\", \"Pad.RightStick\" or null");
-                    analog = a;
-                    break;
-                default: throw new FormatException($"unknown entry {where}");
-            }
-        }
-        if (target == null) throw new FormatException("\"Joystick\" has no \"Target\"");
-        return new StickBinding(target, up, down, left, right, analog);
-    }
-
-    static ButtonBinding ReadButton(JsonElement e)
-    {
-        Expect(e, JsonValueKind.Object, "each entry of \"Buttons\"");
-        List<string>? targets = null;
-        IReadOnlyList<ControlInput>? inputs = null;
-        foreach (var p in e.EnumerateObject())
-        {
-            switch (p.Name)
-            {
-                case "Target":
-                    targets = new List<string>();
-                    if (p.Value.ValueKind == JsonValueKind.Array)
-                        foreach (var t in p.Value.EnumerateArray()) targets.Add(ReadName(t, "\"Buttons\".Target"));
-                    else targets.Add(ReadName(p.Value, "\"Buttons\".Target"));
-                    if (targets.Count == 0) throw new FormatException("a \"Buttons\" entry has an empty \"Target\"");
-                    break;
-                case "Inputs": inputs = ReadInputs(p.Value, "\"Buttons\".Inputs", allowStick: false); break;
-                default: throw new FormatException($"unknown entry \"{p.Name}\" in \"Buttons\"");
-            }
-        }
-        if (targets == null || inputs == null) throw new FormatException("each \"Buttons\" entry needs \"Target\" and \"Inputs\"");
-        return new ButtonBinding(targets, inputs);
-    }
-
-    static IReadOnlyList<ControlInput> ReadInputs(JsonElement e, string where, bool allowStick)
-    {
-        Expect(e, JsonValueKind.Array, where);
-        var list = new List<ControlInput>();
-        foreach (var item in e.EnumerateArray())
-        {
-            string name = ReadName(item, where);
-            var input = ControlInput.Parse(name) ?? throw new FormatException($"{where} names '{name}', which is not a key or pad input");
-            if (input.Kind == ControlInputKind.PadStick && !allowStick) throw new FormatException($"{where}: a stick ('{name}') is not a button");
-            list.Add(input);
-        }
-        return list;
-    }
-
-    static string ReadName(JsonElement e, string where)
-    {
-        if (e.ValueKind != JsonValueKind.String || string.IsNullOrEmpty(e.GetString())) throw new FormatException($"{where} must be a name in quotes");
-        return e.GetString()!;
-    }
-
-    static void Expect(JsonElement e, JsonValueKind kind, string what)
-    {
-        if (e.ValueKind != kind) throw new FormatException($"{what} must be a JSON {kind.ToString().ToLowerInvariant()}, not {e.ValueKind.ToString().ToLowerInvariant()}");
     }
 
     /// <summary>The table as the readable file: one binding a line, with a short guide at the top.</summary>
@@ -289,7 +175,8 @@ public sealed class ControlTable
         sb.Append("// Pad:  Pad.A, Pad.B, Pad.X, Pad.Y, Pad.LeftShoulder, Pad.RightShoulder, Pad.LeftTrigger, Pad.RightTrigger, Pad.Back,\n");
         sb.Append("//       Pad.Start, Pad.LeftStickPress, Pad.RightStickPress, Pad.DPadUp, Pad.DPadDown, Pad.DPadLeft, Pad.DPadRight;\n");
         sb.Append("//       Joystick.Analog: Pad.LeftStick, Pad.RightStick or null. A Target list presses the first one on screen.\n");
-        sb.Append("// A broken file is kept aside as controls.json.broken-<time> and replaced by the defaults.\n");
+        sb.Append("// A wrong entry is left out and an action without inputs gets its defaults (the log says which);\n");
+        sb.Append("// a file with nothing usable is kept aside as controls.json.broken-<time> and replaced by the defaults.\n");
         sb.Append("{\n");
         if (t.Stick is { } s)
         {

@@ -21,7 +21,18 @@ public sealed unsafe class StreamSink : IAudioSink
     /// <summary>Opens the device; false (and one log line) when there is none, and the game runs silent.</summary>
     public static bool OpenDevice()
     {
-        Raylib.InitAudioDevice();
+        // A missing device is the log's one line below, not a screenful from ALSA and raylib.
+        AlsaQuiet.Begin();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        try
+        {
+            Raylib.InitAudioDevice();
+        }
+        finally
+        {
+            Raylib.SetTraceLogLevel(WindowLoop.RaylibLogLevel);
+            AlsaQuiet.End();
+        }
         if (Raylib.IsAudioDeviceReady()) return true;
         Log.Warning("No sound device could be opened; the game runs silent.");
         return false;

@@ -22,6 +22,14 @@ public static class SavedPrefs
 
     public static bool HasKey(string key) => store.HasKey(key);
 
+    /// <summary>Adds to a saved counter; the sum stops at the integer limits instead of wrapping round.</summary>
+    public static int AddInt(string key, int amount)
+    {
+        int value = (int)Math.Clamp((long)ReadInt(key) + amount, int.MinValue, int.MaxValue);
+        WriteInt(key, value);
+        return value;
+    }
+
     /// <summary>On a store that was never set up, writes the first-run keys in their fixed order.</summary>
     public static void FirstRunInitialization()
     {

@@ -112,7 +112,7 @@ public sealed class EnemyAI : EnemyActions
         Vector3 own = Transform.Position;
         if (CoinTemplate != null) coin = World.Instantiate(CoinTemplate, new Vector3(own.X, own.Y + 1, own.Z));
         int maxHp = GetComponent<HealthSystem>()?.MaxHp ?? 0;
-        SavedPrefs.WriteInt(PrefKeys.Coins, SavedPrefs.ReadInt(PrefKeys.Coins) + maxHp / 2);
+        SavedPrefs.AddInt(PrefKeys.Coins, maxHp / 2);
         enableAI = false;
         isDead = true;
         animator?.SetAnimatorBool(AnimatorParams.IsDead, true);

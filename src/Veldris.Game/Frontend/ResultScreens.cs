@@ -105,7 +105,7 @@ public sealed class LevelCompleteScrn : LeavingScreen
         int v = SavedPrefs.ReadInt(key);
         if (v != 5)
         {
-            SavedPrefs.WriteInt(key, v + 1);
+            SavedPrefs.AddInt(key, 1);
             return false;
         }
         if (m < 5)

@@ -219,7 +219,8 @@ public sealed class PlayerMovement : Behaviour
         }
         float r = capsule.Radius;
         var p = Transform.Position;
-        isGrounded = Physics.CheckCapsule(p + capsule.Center, p + new Vector3(0, r - 0.1f, 0), r, CollisionLayer);
+        // Thinner than the body: a wall the hero rests against is no ground to jump off again and again.
+        isGrounded = Physics.CheckCapsule(p + capsule.Center, p + new Vector3(0, r - 0.1f, 0), r - EnemyActions.ProbeSkin, CollisionLayer);
         return isGrounded;
     }
 
@@ -228,7 +229,8 @@ public sealed class PlayerMovement : Behaviour
         float r = capsule?.Radius ?? 0f;
         var v = new Vector3(inputDirection.X, 0, inputDirection.Y) * lookAheadDistance;
         var centre = Transform.Position + new Vector3(0, r + 0.1f, 0) - v;
-        var hits = Physics.OverlapSphere(centre, r, CollisionLayer);
+        // Thinner than the body, so that a wall beside the hero does not stop it walking along it.
+        var hits = Physics.OverlapSphere(centre, r - EnemyActions.ProbeSkin, CollisionLayer);
         for (int i = 0; i < hits.Length; i++)
             if ((CollisionLayer | (1 << hits[i].Entity.Layer)) == CollisionLayer) return true;
         return false;

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Veldris.Desktop.Autoplay;
 using Veldris.Desktop.Controls;
 using Veldris.Engine;
@@ -110,5 +111,91 @@ public sealed class DemoBotTests : IDisposable
         int sum = 0;
         for (int level = from; level < to; level++) sum += Veldris.Game.UpgradePanelRows.PriceAfter(rivizi, level);
         return sum;
+    }
+
+    public enum StandOff { DepthOffsetsBesideTheStartWall, AcrossAPit }
+
+    /// <summary>
+    /// Stand-offs that the enemies' own rules never end: two engaging enemies whose depth offsets lie
+    /// outside their attack band, beside a hero at the street's start; and an enemy that will not step
+    /// into the pit between it and the hero. The level is set up, then left alone: nobody moves on.
+    /// </summary>
+    static List<HealthSystem> SetUp(StandOff standOff)
+    {
+        foreach (var (k, v) in new[] { ("FirstTime", 2), ("Tutorial", 1), ("Mission", 1), ("Level", standOff == StandOff.AcrossAPit ? 4 : 1) })
+            SavedPrefs.WriteInt(k, v);
+        Scenes.Load(SceneNames.Game);
+        Ticks(10);
+        var hero = World.FindWithTag("Player")!;
+        var waves = World.FindFirst<EnemyWaveSystem>()!;
+        var first = waves.EnemyWaves[0].EnemyList.Select(e => e!.GetComponent<EnemyAI>()!).ToList();
+        var fighters = new List<EnemyAI>();
+        if (standOff == StandOff.DepthOffsetsBesideTheStartWall)
+        {
+            hero.Transform.Position = new Vector3(7.2f, 0, -0.8f);
+            first[0].Transform.Position = new Vector3(6.0f, 0, -2.0f);
+            first[1].Transform.Position = new Vector3(6.6f, 0, -2.1f);
+            fighters.AddRange(first.Take(2));
+        }
+        else
+        {
+            // Past the first area (its crew beaten) and through its fence, at the near edge of the pit.
+            foreach (var ai in first) ai.GetComponent<HealthSystem>()!.SubstractHealth(1000);
+            Ticks(200);
+            hero.Transform.Position = new Vector3(-14.6f, 0, -1.2f);
+            Ticks(5);
+            hero.Transform.Position = new Vector3(-15.33f, 0, -1.2f);
+            Ticks(12);
+            var crew = waves.EnemyWaves[1].EnemyList.Select(e => e!.GetComponent<EnemyAI>()!).ToList();
+            // Where a walk up to the pit left one in a long run: in its attack band, which it does not use with a pit ahead.
+            crew[0].Transform.Position = new Vector3(-16.69f, 0, -1.4f);
+            crew[0].cliffSpotted = true;
+            fighters.Add(crew[0]);
+        }
+        float[] offsets = { 1.2f, 1.3f };
+        for (int i = 0; i < fighters.Count; i++)
+        {
+            fighters[i].ZSpread = standOff == StandOff.AcrossAPit ? 0 : offsets[i];
+            fighters[i].targetSpotted = true;
+            fighters[i].enemyTactic = ENEMYTACTIC.ENGAGE;
+        }
+        // They walk to where their rules leave them.
+        Ticks(3 * 60);
+        var health = fighters.Select(f => f.GetComponent<HealthSystem>()!).ToList();
+        health.Add(hero.GetComponent<HealthSystem>()!);
+        return health;
+    }
+
+    static void Ticks(int n)
+    {
+        for (int i = 0; i < n; i++) World.Tick(World.HeadlessStep);
+    }
+
+    /// <summary>The bot ends both; the second only through its watchdog, since its usual rules stop at a pit's edge.</summary>
+    [Theory]
+    [InlineData(StandOff.DepthOffsetsBesideTheStartWall, false)]
+    [InlineData(StandOff.AcrossAPit, true)]
+    public void The_bot_ends_a_stand_off_that_the_enemies_own_rules_never_end(StandOff standOff, bool byTheWatchdog)
+    {
+        var health = SetUp(standOff);
+        string Points() => string.Join(" ", health.Select(h => h.CurrentHp));
+        string before = Points();
+        Ticks(10 * 60);
+        Assert.Equal(before, Points());
+
+        var bot = new DemoBot(1);
+        var fingers = new VirtualFingers(ControlTable.Defaults);
+        var hero = World.FindWithTag("Player");
+        int frames = 0;
+        for (; frames < 40 * 60 && Points() == before && World.FindWithTag("Player") == hero; frames++)
+        {
+            bot.Drive();
+            DesktopInput.Apply(bot.Keys);
+            fingers.Update(bot.Keys);
+            World.Tick(World.HeadlessStep);
+        }
+        Assert.True(frames < 40 * 60, $"nothing moved on in 40 s (hit points {Points()}, hero at {World.FindWithTag("Player")?.Transform.Position})");
+        Assert.Equal(byTheWatchdog, bot.Stalls >= 1);
+        Assert.Equal(0, World.ExceptionCount);
     }
 }

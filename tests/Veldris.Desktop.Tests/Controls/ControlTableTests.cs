@@ -43,21 +43,92 @@ public class ControlTableTests : IDisposable
     }
 
     [Fact]
-    public void A_changed_file_changes_the_controls()
+    public void A_folder_in_place_of_the_file_gives_the_defaults_one_warning_and_no_temporary_file()
+    {
+        Directory.CreateDirectory(Path.Combine(File_, "inside"));
+        Assert.Same(ControlTable.Defaults, ControlTable.Load(dir));
+        Assert.Contains("cannot be read or written", Assert.Single(log.Entries).Message);
+        Assert.False(File.Exists(File_ + ".tmp"));
+        Assert.True(Directory.Exists(Path.Combine(File_, "inside")));
+    }
+
+    [Fact]
+    public void A_changed_file_changes_the_controls_and_what_it_leaves_out_keeps_its_defaults()
     {
         File.WriteAllText(File_, """
             { "Buttons": [ { "Target": "PunchButton", "Inputs": ["P", "Pad.RightTrigger"] } ],
-              "Joystick": { "Target": "Stick", "Left": ["Q"], "Analog": null } }
+              "Joystick": { "Target": "Joystick", "Left": ["Q"], "Analog": null },
+              "MenuKeys": { "Return": ["Pad.X"], "Escape": ["Pad.Y"] } }
             """);
         var t = ControlTable.Load(dir);
-        var punch = Assert.Single(t.Buttons);
+        var d = ControlTable.Defaults;
+
+        var punch = t.Buttons.Single(b => b.Targets.Contains("PunchButton"));
         Assert.Equal(new[] { ControlInput.OfKey(KeyCode.P), ControlInput.OfPad(PadButton.RightTrigger) }, punch.Inputs);
-        Assert.Equal("Stick", t.Stick!.Target);
-        Assert.Equal(new[] { ControlInput.OfKey(KeyCode.Q) }, t.Stick.Left);
-        Assert.Empty(t.Stick.Right);
+        Assert.Equal(new[] { ControlInput.OfKey(KeyCode.Q) }, t.Stick!.Left);
         Assert.Null(t.Stick.Analog);
-        Assert.Empty(t.MenuKeys);
+        Assert.Equal(d.Stick!.Right, t.Stick.Right);
+        Assert.Equal(d.Stick.Up, t.Stick.Up);
+        foreach (var b in d.Buttons.Where(b => !b.Targets.Contains("PunchButton"))) Assert.Contains(b, t.Buttons);
+        Assert.Equal(new[] { ControlInput.OfPad(PadButton.X) }, t.MenuKeys.Single(m => m.Key == KeyCode.Return).Inputs);
+        // One line per fix: three stick directions and six actions got their defaults back.
+        Assert.Equal(3 + 6, log.Entries.Count);
+        Assert.All(log.Entries, e => Assert.Contains("gets the default ones", e.Message));
         Assert.Empty(Directory.GetFiles(dir, "*.broken-*"));
+        Assert.Contains("\"P\"", File.ReadAllText(File_));
+    }
+
+    /// <summary>Files that parse but cannot play as they stand: what is kept aside, and what the log says.</summary>
+    public static TheoryData<string, string, bool, string[]> UnplayableFiles => new()
+    {
+        { "nothing", "{}", true, ["nothing in it presses a control"] },
+        { "no buttons", """{ "Buttons": [] }""", true, ["nothing in it presses a control"] },
+        { "every input list empty", """
+            { "Joystick": { "Target": "Joystick", "Up": [], "Down": [], "Left": [], "Right": [], "Analog": null },
+              "Buttons": [ { "Target": "PunchButton", "Inputs": [] }, { "Target": "KickButton", "Inputs": [] } ],
+              "MenuKeys": { "Return": [] } }
+            """, true, ["nothing in it presses a control"] },
+        { "an unknown button", """{ "Buttons": [ { "Target": "NoSuchButton", "Inputs": ["J"] } ] }""", true,
+            ["'NoSuchButton', which is not an on-screen control", "nothing in it presses a control"] },
+        { "an unknown stick", """
+            { "Joystick": { "Target": "NoSuchStick", "Up": ["W"], "Down": ["S"], "Left": ["A"], "Right": ["D"] },
+              "Buttons": [ { "Target": "PunchButton", "Inputs": ["P"] } ] }
+            """, false, ["'NoSuchStick', which is not an on-screen stick", "the stick has no input; it gets the default ones", "KickButton has no input"] },
+        { "an unknown button beside good ones", """
+            { "Buttons": [ { "Target": "NoSuchButton", "Inputs": ["J"] }, { "Target": ["PunchButton", "Nope"], "Inputs": ["P", "Jay"] } ] }
+            """, false, ["'NoSuchButton'", "'Nope'", "'Jay', which is not a key or pad input", "the stick has no input"] },
+        { "a punch without inputs", """{ "Buttons": [ { "Target": "PunchButton", "Inputs": [] }, { "Target": "KickButton", "Inputs": ["K"] } ] }""", false,
+            ["PunchButton has no input; it gets the default ones (J, Z, Pad.X)"] },
+        { "a stick without a way up", """{ "Joystick": { "Target": "Joystick", "Down": ["S"], "Left": ["A"], "Right": ["D"] } }""", false,
+            ["the stick's Up has no input; it gets the default ones (UpArrow, W, Pad.DPadUp)"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnplayableFiles))]
+    public void A_file_that_cannot_play_gets_its_defaults_back_or_is_replaced(string _, string content, bool replaced, string[] logged)
+    {
+        File.WriteAllText(File_, content);
+        var t = ControlTable.Load(dir);
+
+        foreach (string fragment in logged) Assert.True(log.Contains(fragment), $"no log line with '{fragment}' in:\n{string.Join("\n", log.Lines)}");
+        Assert.All(log.Entries, e => Assert.Equal(LogLevel.Warning, e.Level));
+        var asides = Directory.GetFiles(dir, ControlTable.FileName + ".broken-*");
+        if (replaced)
+        {
+            Assert.Same(ControlTable.Defaults, t);
+            Assert.Equal(content, File.ReadAllText(Assert.Single(asides)));
+            Assert.Single(log.Entries);
+        }
+        else
+        {
+            Assert.Empty(asides);
+            Assert.Equal(content, File.ReadAllText(File_));
+            Assert.Equal(log.Entries.Count, log.Entries.Select(e => e.Message).Distinct().Count());
+        }
+        // Whatever the file said, something moves the hero each way and presses every control.
+        foreach (var way in new[] { t.Stick!.Up, t.Stick.Down, t.Stick.Left, t.Stick.Right }) Assert.NotEmpty(way);
+        foreach (var b in ControlTable.Defaults.Buttons)
+            Assert.Contains(t.Buttons, own => own.Inputs.Count > 0 && own.Targets.Intersect(b.Targets).Any());
     }
 
     [Theory]

@@ -8,7 +8,7 @@ namespace Veldris.Desktop.Tests.Controls;
 public sealed class LevelControlsTests : IDisposable
 {
     readonly DeviceState keys = new();
-    readonly VirtualFingers fingers = new(ControlTable.Defaults);
+    VirtualFingers fingers = new(ControlTable.Defaults);
 
     public LevelControlsTests()
     {
@@ -56,18 +56,48 @@ public sealed class LevelControlsTests : IDisposable
     }
 
     [Fact]
-    public void The_arrows_walk_and_the_punch_key_punches()
+    public void The_arrows_walk_and_the_punch_key_punches() => WalkRightAndPunch(KeyCode.RightArrow, KeyCode.J);
+
+    void WalkRightAndPunch(KeyCode right, KeyCode punch)
     {
         var hero = World.FindWithTag("Player")!;
         var state = hero.GetComponent<UnitState>()!;
         float x = hero.Transform.Position.X;
-        keys.SetKey(KeyCode.RightArrow, true);
+        keys.SetKey(right, true);
         Frames(20);
         Assert.True(hero.Transform.Position.X < x - 0.3f, "screen-right walks toward world -x");
-        keys.SetKey(KeyCode.RightArrow, false);
+        keys.SetKey(right, false);
         Frames(3);
-        keys.SetKey(KeyCode.J, true);
+        keys.SetKey(punch, true);
         Frames(2);
         Assert.Equal(UNITSTATE.PUNCH, state.currentState);
+    }
+
+    /// <summary>The files of <see cref="ControlTableTests.UnplayableFiles"/>, by name.</summary>
+    public static TheoryData<string, string> UnplayableFiles()
+    {
+        var files = new TheoryData<string, string>();
+        foreach (var row in ControlTableTests.UnplayableFiles) files.Add((string)row[0], (string)row[1]);
+        return files;
+    }
+
+    [Theory]
+    [MemberData(nameof(UnplayableFiles))]
+    public void After_a_file_that_cannot_play_as_it_stands_the_hero_still_walks_and_punches(string _, string content)
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "veldris-level-controls-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            File.WriteAllText(Path.Combine(dir, ControlTable.FileName), content);
+            var table = ControlTable.Load(dir);
+            fingers = new VirtualFingers(table);
+            static KeyCode FirstKey(IEnumerable<ControlInput> inputs) => inputs.First(i => i.Kind == ControlInputKind.Key).Key;
+            WalkRightAndPunch(FirstKey(table.Stick!.Right), FirstKey(table.Buttons.First(b => b.Targets.Contains(ControlNames.PunchButton)).Inputs));
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
     }
 }

@@ -49,13 +49,11 @@ public sealed class PreferenceStoreTests : IDisposable
 
     [Theory]
     [InlineData("{\"Coins\": 12, ")]
-    [InlineData("{\"Coins\": \"12\"}")]
-    [InlineData("{\"Coins\": {\"nested\": 1}}")]
     [InlineData("")]
+    [InlineData("  \n")]
     [InlineData("[1, 2]")]
-    [InlineData("{\"Coins\": 1.5}")]
-    [InlineData("{\"Coins\": 99999999999}")]
-    public void A_damaged_file_starts_an_empty_store_is_kept_aside_and_logged_once(string content)
+    [InlineData("7")]
+    public void A_file_that_is_no_json_object_starts_an_empty_store_is_moved_aside_and_logged_once(string content)
     {
         Directory.CreateDirectory(folder);
         File.WriteAllText(PrefsFile, content);
@@ -63,13 +61,95 @@ public sealed class PreferenceStoreTests : IDisposable
 
         var store = new PreferenceStore(folder);
 
-        Assert.False(store.HasKey("Coins"));
-        var aside = Assert.Single(Directory.GetFiles(folder, PreferenceStore.FileName + ".corrupt-*"));
+        Assert.Empty(store.Keys);
+        var aside = Assert.Single(Directory.GetFiles(folder, PreferenceStore.FileName + PreferenceStore.CorruptSuffix + "*"));
         Assert.Equal(content, File.ReadAllText(aside));
-        Assert.Single(log.Entries);
+        Assert.Contains("moved it to " + Path.GetFileName(aside), Assert.Single(log.Entries).Message);
+        Assert.Null(store.NotSavingReason);
         // The store works again from here on.
         store.WriteInt("Coins", 5);
         Assert.Equal(5, new PreferenceStore(folder).ReadInt("Coins"));
+    }
+
+    public enum Fixture { Text, Unreadable, Directory }
+
+    /// <summary>What the file held, what the store kept, whether a copy went aside, what the log said, whether it saves.</summary>
+    public static TheoryData<string, Fixture, string, string, bool, string[], bool> OddFiles => new()
+    {
+        { "one value a fraction", Fixture.Text, """{"Mission": 3, "Coins": 1.5, "Level": 2}""", "Mission=3 Level=2", true,
+            ["dropped \"Coins\": the number 1.5 is not a whole number", "holds 1 value that cannot be used; kept a copy as"], true },
+        { "one value text", Fixture.Text, """{"Mission": 3, "Coins": "12"}""", "Mission=3", true, ["dropped \"Coins\": the text \"12\""], true },
+        { "one value null", Fixture.Text, """{"Coins": null, "Mission": 3}""", "Mission=3", true, ["dropped \"Coins\": null"], true },
+        { "one value too big", Fixture.Text, """{"Mission": 3, "Coins": 99999999999}""", "Mission=3", true, ["dropped \"Coins\": the number 99999999999"], true },
+        { "one value an object", Fixture.Text, """{"Mission": 3, "Coins": {"n": 1}}""", "Mission=3", true, ["dropped \"Coins\": an object"], true },
+        { "two bad values", Fixture.Text, """{"Coins": [1], "Mission": 3, "Level": true}""", "Mission=3", true,
+            ["dropped \"Coins\": a list", "dropped \"Level\": true", "holds 2 values that cannot be used"], true },
+        { "a byte-order mark", Fixture.Text, "\uFEFF{\"Mission\": 4, \"Coins\": 30}", "Mission=4 Coins=30", false, [], true },
+        { "duplicate keys", Fixture.Text, """{"Mission": 2, "Coins": 10, "Mission": 4}""", "Mission=4 Coins=10", true,
+            ["\"Mission\" appears 2 times; kept the last whole number, 4", "kept a copy as"], true },
+        { "unreadable", Fixture.Unreadable, """{"Mission": 3, "Coins": 40}""", "", false, ["cannot be read", "this run saves nothing"], false },
+        { "a folder in place of the file", Fixture.Directory, "", "", false, ["is a folder, not a file", "this run saves nothing"], false },
+    };
+
+    [Theory]
+    [MemberData(nameof(OddFiles))]
+    public void An_odd_file_keeps_every_good_key_and_never_loses_the_rest(
+        string _, Fixture fixture, string content, string kept, bool copiedAside, string[] logged, bool saves)
+    {
+        Directory.CreateDirectory(folder);
+        if (fixture == Fixture.Directory) Directory.CreateDirectory(Path.Combine(PrefsFile, "inside"));
+        else File.WriteAllText(PrefsFile, content);
+        using var log = Log.Capture();
+        PreferenceStore store;
+        // An exclusive lock stands in for missing permissions: it stops the read even for root.
+        using (fixture == Fixture.Unreadable ? new FileStream(PrefsFile, FileMode.Open, FileAccess.ReadWrite, FileShare.None) : null)
+        {
+            store = new PreferenceStore(folder);
+            store.WriteInt("Tutorial", 1);
+        }
+
+        Assert.Equal(kept, string.Join(" ", store.Keys.Where(k => k != "Tutorial").Select(k => $"{k}={store.ReadInt(k)}")));
+        var asides = Directory.GetFileSystemEntries(folder, PreferenceStore.FileName + PreferenceStore.CorruptSuffix + "*");
+        if (copiedAside) Assert.Equal(content, File.ReadAllText(Assert.Single(asides)));
+        else Assert.Empty(asides);
+        foreach (string fragment in logged) Assert.True(log.Contains(fragment), $"no log line with '{fragment}' in:\n{string.Join("\n", log.Lines)}");
+        if (logged.Length == 0) Assert.Empty(log.Entries);
+        Assert.Equal(saves, store.NotSavingReason == null);
+        if (saves)
+        {
+            // What the game reads is what the file now says, and a later start copies nothing again.
+            var relaunched = new PreferenceStore(folder);
+            Assert.Equal(store.Keys, relaunched.Keys);
+            Assert.Equal(asides.Length, Directory.GetFileSystemEntries(folder, PreferenceStore.FileName + PreferenceStore.CorruptSuffix + "*").Length);
+        }
+        else if (fixture == Fixture.Directory) Assert.True(Directory.Exists(Path.Combine(PrefsFile, "inside")));
+        else Assert.Equal(content, File.ReadAllText(PrefsFile));
+        Assert.False(File.Exists(PrefsFile + ".tmp"));
+    }
+
+    [Fact]
+    public void A_failing_save_is_logged_once_per_cause_leaves_no_temporary_file_and_recovers()
+    {
+        var store = new PreferenceStore(folder);
+        store.WriteInt("Coins", 1);
+        using var log = Log.Capture();
+        // A folder in the way of the rename: the temporary file is written, the rename fails.
+        File.Delete(PrefsFile);
+        Directory.CreateDirectory(Path.Combine(PrefsFile, "inside"));
+
+        for (int i = 2; i <= 5; i++) store.WriteInt("Coins", i);
+
+        var error = Assert.Single(log.Entries);
+        Assert.Equal(LogLevel.Error, error.Level);
+        Assert.Contains("could not save", error.Message);
+        Assert.False(File.Exists(PrefsFile + ".tmp"));
+        Assert.Equal(5, store.ReadInt("Coins"));
+
+        Directory.Delete(PrefsFile, recursive: true);
+        store.WriteInt("Level", 2);
+        Assert.Contains("saved again", log.Entries[^1].Message);
+        var relaunched = new PreferenceStore(folder);
+        Assert.Equal((5, 2), (relaunched.ReadInt("Coins"), relaunched.ReadInt("Level")));
     }
 
     [Fact]

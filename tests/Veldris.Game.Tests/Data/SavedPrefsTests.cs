@@ -57,6 +57,18 @@ public class SavedPrefsTests : GameTest
     }
 
     [Theory]
+    [InlineData(0, 5, 5)]
+    [InlineData(-3, 3, 0)]
+    [InlineData(int.MaxValue - 10, 25, int.MaxValue)]
+    [InlineData(int.MinValue + 1, -5, int.MinValue)]
+    public void Adding_to_a_counter_saturates_at_the_integer_limits(int before, int amount, int after)
+    {
+        SavedPrefs.WriteInt("Coins", before);
+        Assert.Equal(after, SavedPrefs.AddInt("Coins", amount));
+        Assert.Equal(after, SavedPrefs.ReadInt("Coins"));
+    }
+
+    [Theory]
     [InlineData("Player1", "RiviziLevel")]
     [InlineData("Player2", "DivuvaLevel")]
     [InlineData(null, null)]

@@ -224,15 +224,17 @@ public class EnemyCombatTests : EnemyTest
     }
 
     [Theory]
-    [InlineData(20, 10)]
-    [InlineData(70, 35)]
-    [InlineData(1, 0)]
-    public void Each_kill_pays_half_the_maximum_hit_points(int maxHp, int coins)
+    [InlineData(7, 20, 17)]
+    [InlineData(7, 70, 42)]
+    [InlineData(7, 1, 7)]
+    [InlineData(2147483600, 100, int.MaxValue)]
+    [InlineData(int.MaxValue, 100, int.MaxValue)]
+    public void Each_kill_pays_half_the_maximum_hit_points_and_the_balance_stops_at_the_integer_limit(int before, int maxHp, int after)
     {
-        SavedPrefs.WriteInt(PrefKeys.Coins, 7);
+        SavedPrefs.WriteInt(PrefKeys.Coins, before);
         var ai = Fighter(maxHp);
         ai.Hit(Blow(damage: 100));
-        Assert.Equal(7 + coins, SavedPrefs.ReadInt(PrefKeys.Coins));
+        Assert.Equal(after, SavedPrefs.ReadInt(PrefKeys.Coins));
     }
 
     [Fact]

@@ -55,6 +55,8 @@ public class LevelCompleteTests : GameTest
         new object[] { 2, 3, 2, 150, 1, "Level=2 LevelM2=4 UnlockedMission=2", "selection" },
         new object[] { 1, 5, 1, 500, 1, "Level=1 UnlockedMission=2", "selection" },
         new object[] { 2, 3, 2, 500, 2, "Level=2 LevelM2=4 UnlockedMission=2", "reload" },
+        // A counter at the integer limit stays there instead of wrapping to a negative level.
+        new object[] { 2, int.MaxValue, 2, 40, 2, "LevelM2=2147483647", "reload" },
     };
 
     [Theory]

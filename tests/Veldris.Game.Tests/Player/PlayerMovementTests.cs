@@ -194,6 +194,50 @@ public class PlayerMovementTests : PlayerTest
         Assert.Equal(d.Z, Movement.fixedVelocity.Z, 3);
     }
 
+    [Theory]
+    [InlineData(1, 0, 0, 1)]    // a wall at the street's start (+x), walking away from the camera
+    [InlineData(1, 0, 0, -1)]
+    [InlineData(0, -1, 1, 0)]   // the back wall (-z), walking along it
+    public void Resting_against_a_wall_the_hero_walks_along_it_and_jumps_no_higher(int wallX, int wallZ, float stickX, float stickY)
+    {
+        Spawn();
+        float open = JumpPeak();
+        TickSeconds(0.5f);
+
+        var wall = new Entity("Wall") { Layer = Layers.NameToLayer("Environment") };
+        var normal = new Vector3(wallX, 0, wallZ);
+        wall.Transform.Position = Hero.Transform.Position + normal * 0.4f + Vector3.UnitY;
+        wall.AddComponent<BoxCollider>().Size = wallX != 0 ? new Vector3(0.2f, 8, 8) : new Vector3(8, 8, 0.2f);
+        // Walk into it until the body rests in contact, then along it.
+        Stick(-wallX, wallZ == 0 ? 0 : -wallZ);
+        TickSeconds(0.5f);
+        Stick(0);
+        Tick(2);
+        var start = Hero.Transform.Position;
+        Stick(stickX, stickY);
+        TickSeconds(0.3f);
+        var moved = Hero.Transform.Position - start;
+        Assert.True(MathF.Abs(moved.X) + MathF.Abs(moved.Z) > 0.3f, $"the hero stood still beside the wall ({moved})");
+
+        Stick(0);
+        Tick(2);
+        Assert.InRange(JumpPeak(), open - 0.05f, open + 0.05f);
+    }
+
+    /// <summary>Jumps and returns the highest the hero got before landing (a bounded number of frames).</summary>
+    float JumpPeak()
+    {
+        Press(INPUTACTION.JUMP);
+        float peak = Hero.Transform.Position.Y;
+        for (int i = 0; i < 300 && Movement.jumpInProgress; i++)
+        {
+            Tick();
+            peak = MathF.Max(peak, Hero.Transform.Position.Y);
+        }
+        Assert.False(Movement.jumpInProgress, "the jump never landed");
+        return peak;
+    }
+
     [Fact]
     public void After_death_movement_and_jumps_are_ignored_and_the_body_is_asked_to_stop()
     {

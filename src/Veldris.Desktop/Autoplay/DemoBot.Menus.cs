@@ -1,0 +1,63 @@
+using Veldris.Engine;
+using Veldris.Game;
+
+namespace Veldris.Desktop.Autoplay;
+
+/// <summary>The bot between levels: it clicks through the menus and the result screens as the mouse would.</summary>
+public sealed partial class DemoBot
+{
+    bool Menus()
+    {
+        switch (Scenes.ActiveName)
+        {
+            case SceneNames.Tutorial: return Tutorial();
+            case SceneNames.MainMenu: return MainMenu();
+            case SceneNames.CharacterSelection:
+                if (Shown(ScreenNames.MissionSelection)) return ClickHighestMission();
+                return FighterScreen();
+            case SceneNames.Game:
+                if (Shown(ScreenNames.LevelComplete)) return Click("NextButton");
+                if (Shown(ScreenNames.GameOver)) return Click("RetryButton");
+                if (Shown(ScreenNames.Pause)) return Click("ResumeButton");
+                return false;
+            default:
+                return false;
+        }
+    }
+
+    static bool Shown(string screen) => UIManager.Find()?.IsShown(screen) ?? false;
+
+    static bool Active(string name) => Element(name) != null;
+
+    static RectTransform? Element(string name)
+    {
+        var e = World.Find(name);
+        return e?.GetComponent<RectTransform>();
+    }
+
+    bool ClickHighestMission()
+    {
+        for (int n = 5; n >= 1; n--)
+        {
+            var slot = World.Find("Mission" + n);
+            var button = slot?.FindChild("Button");
+            if (button != null && button.ActiveInHierarchy) return ClickElement(button.GetComponent<RectTransform>());
+        }
+        return true;
+    }
+
+    bool Click(string name) => ClickElement(Element(name));
+
+    /// <summary>Presses and releases the bot's pointer on the element, at most once a second.</summary>
+    bool ClickElement(RectTransform? element)
+    {
+        if (element == null) return true;   // a menu is up, but its button is not there yet
+        if (clickFrames > 0 || Time.RealSinceStartup < nextClickAt) return true;
+        clickAt = element.ScreenRect.Center;
+        Input.SetPointer(PointerId, clickAt, true);
+        pointerOut = true;
+        clickFrames = 2;
+        nextClickAt = Time.RealSinceStartup + 1f;
+        return true;
+    }
+}
