@@ -81,7 +81,7 @@ public class ProgramTests : IDisposable
         var lines = File.ReadAllLines(Path.Combine(dataDir, "veldris.log")).ToList();
         int Line(string text) => lines.FindIndex(l => l.Contains(text, StringComparison.Ordinal));
         var order = new List<int> { Line("value of tutorial player pref is 0") };
-        for (int step = 1; step <= Veldris.Game.Tutorial.LastStep; step++) order.Add(Line("Tutorial step " + step));
+        for (int step = 1; step <= Veldris.Game.Tutorial.LastStep; step++) order.Add(Line($"Tutorial step {step} at frame"));
         order.Add(Line("value of tutorial player pref is 1"));
         order.Add(Line("Scene 'MainMenu' opens"));
         Assert.DoesNotContain(-1, order);

@@ -39,10 +39,7 @@ public static class TutorialPanels
         var panels = new Entity?[Steps.Length];
         for (int i = 0; i < Steps.Length; i++)
         {
-            bool last = i == Steps.Length - 1;
-            var panel = last
-                ? canvas.Child("Step" + i).At(Anchors.Center, new Vector2(0, -120), new Vector2(760, 150))
-                : canvas.Child("Step" + i).At(Anchors.Top, new Vector2(0, 128), new Vector2(760, 118));
+            var panel = canvas.Child("Step" + i).At(Anchors.Top, new Vector2(0, 128), new Vector2(760, 118));
             panel.Child("Card").Image(Card, ImageShapes.Rounded);
             panel.Child("Title").At(Anchors.Top, new Vector2(0, 12), new Vector2(700, 34)).Label(Steps[i].Title, 28, Theme.Accent);
             var text = panel.Child("Text").At(Anchors.Top, new Vector2(0, 52), new Vector2(720, 56)).Label("", 30, Theme.Text);
@@ -55,10 +52,10 @@ public static class TutorialPanels
         return panels;
     }
 
-    /// <summary>The start button under the last panel, hidden until the end; Enter or a pad's A presses it too.</summary>
+    /// <summary>The start button just under the last panel, clear of the hero, hidden until the end; Enter or a pad's A presses it too.</summary>
     public static Entity StartButton(Ui canvas, Tutorial tutorial)
     {
-        var start = canvas.Button(StartButtonName, "START", Anchors.Center, new Vector2(0, 20), new Vector2(280, 76));
+        var start = canvas.Button(StartButtonName, "START", Anchors.Top, new Vector2(0, 262), new Vector2(260, 64));
         var flicker = start.Add<ButtonFlicker>();
         flicker.buttonText = start.Caption;
         start.OnClick(() => tutorial.MainMenu(flicker));

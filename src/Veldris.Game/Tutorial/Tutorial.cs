@@ -185,7 +185,7 @@ public sealed class Tutorial : Behaviour
         SetShown(ImageAt(step), true);
     }
 
-    void LogStep() => Log.Info("Tutorial step " + Value);
+    void LogStep() => Log.Info($"Tutorial step {Value} at frame {Time.FrameCount}");
 
     /// <summary>Measures the distance to the target; close enough, the hand has done its job.</summary>
     bool Near(Entity? target)
