@@ -35,6 +35,7 @@ public static class GameContent
         Resources.Register(Effects.DustLand);
         Resources.Register(Effects.Coin);
         Resources.Register(Effects.FireBall);
+        Resources.Register(FrameRateLabel.Template);
         EnemyKinds.Register();
     }
 }

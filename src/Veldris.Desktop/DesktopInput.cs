@@ -15,8 +15,8 @@ namespace Veldris.Desktop;
 public static class DesktopInput
 {
     public const int MousePointer = 0;
-    public const string HorizontalAxis = "Joypad Left-Right";
-    public const string VerticalAxis = "Joypad Up-Down";
+    public const string HorizontalAxis = Input.PadHorizontalAxis;
+    public const string VerticalAxis = Input.PadVerticalAxis;
     public const float DeadZone = 0.2f;
     const int MaxPads = 4;
 
@@ -52,13 +52,29 @@ public static class DesktopInput
         return keys.ToArray();
     }
 
+    static readonly KeyCode[] FromDevice = BuildReverseTable();
+
+    static KeyCode[] BuildReverseTable()
+    {
+        var table = new KeyCode[512];
+        foreach (var (key, device) in Keys)
+            if ((int)device is >= 0 and < 512) table[(int)device] = key;
+        return table;
+    }
+
     static int pad = -1;
     static bool padReported;
 
-    /// <summary>Reads the devices into the state (keyboard, mouse aside, the first connected pad).</summary>
+    /// <summary>
+    /// Reads the devices into the state (keyboard, mouse aside, the first connected pad): the held keys,
+    /// and the presses of the keyboard's queue, which a key tapped within one frame leaves behind.
+    /// </summary>
     public static void Read(DeviceState state)
     {
+        state.ClearTaps();
         foreach (var (key, device) in Keys) state.SetKey(key, Raylib.IsKeyDown(device));
+        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+            if (k is > 0 and < 512 && FromDevice[k] != KeyCode.None) state.Tap(FromDevice[k]);
         ReadPad(state);
     }
 
@@ -100,7 +116,11 @@ public static class DesktopInput
     /// <summary>Writes keys, pad buttons and axes into the engine's input.</summary>
     public static void Apply(DeviceState state)
     {
-        foreach (var (key, _) in Keys) Input.SetKey(key, state.Key(key));
+        foreach (var (key, _) in Keys)
+        {
+            Input.SetKey(key, state.Key(key));
+            if (state.Tapped(key)) Input.PressKey(key);
+        }
         for (int i = 0; i < DeviceState.PadButtonCount; i++) Input.SetKey(KeyCode.JoystickButton0 + i, state.Pad((PadButton)i));
         Vector2 axes = PadAxes(state);
         Input.SetAxis(HorizontalAxis, axes.X);
@@ -125,8 +145,7 @@ public static class DesktopInput
         Input.SetPointer(MousePointer, mouse, Raylib.IsMouseButtonDown(MouseButton.Left));
     }
 
-    /// <summary>F11, or Alt+Enter.</summary>
-    public static bool FullScreenToggleRequested() =>
-        Raylib.IsKeyPressed(KeyboardKey.F11) ||
-        (Raylib.IsKeyPressed(KeyboardKey.Enter) && (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt)));
+    /// <summary>Whether the mouse moved this frame (in render pixels) or its left button is down.</summary>
+    public static bool MouseUsed() =>
+        Raylib.GetMouseDelta().LengthSquared() > 4f || Raylib.IsMouseButtonDown(MouseButton.Left);
 }

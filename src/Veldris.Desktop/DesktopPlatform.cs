@@ -28,4 +28,16 @@ public sealed class DesktopPlatform : IPlatformServices
     }
 
     public void Quit() => Application.Quit();
+
+    public bool CopyToClipboard(string text)
+    {
+        // The clipboard belongs to the window: a headless run has none.
+        if (Application.IsHeadless || !Raylib_cs.Raylib.IsWindowReady())
+        {
+            Log.Info("No window, so no clipboard: " + text.ReplaceLineEndings(" / "));
+            return false;
+        }
+        Raylib_cs.Raylib.SetClipboardText(text);
+        return true;
+    }
 }

@@ -10,15 +10,24 @@ public static class HeadlessLoop
     public static int Run(Options options, ControlTable controls, DemoBot? bot = null)
     {
         var fingers = new VirtualFingers(controls);
+        var mode = new InputMode();
+        var devices = new DeviceState();
         int frames = 0;
         while ((options.Frames is not int last || frames < last) && !Application.QuitRequested)
         {
-            if (bot != null)
+            if (bot != null || options.Press != null)
             {
                 // The bot's keys take the keyboard's road: into the input and through the fingers.
-                bot.Drive();
-                DesktopInput.Apply(bot.Keys);
-                fingers.Update(bot.Keys);
+                devices.Clear();
+                if (bot != null)
+                {
+                    bot.Drive();
+                    devices.Include(bot.Keys);
+                }
+                options.Press?.Apply(devices, frames + 1);
+                mode.Update(devices, mouseUsed: false);
+                DesktopInput.Apply(devices);
+                fingers.Update(devices);
             }
             World.Tick(World.HeadlessStep);
             frames++;

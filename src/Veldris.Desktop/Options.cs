@@ -16,18 +16,24 @@ public sealed record Options
     public int? AtFrame { get; init; }
     public string? RecordAudio { get; init; }
     public WindowMode Window { get; init; }
+    /// <summary>The window's size in pixels (--window-size), before it is fitted on the screen.</summary>
+    public (int Width, int Height)? WindowSize { get; init; }
     public bool Strict { get; init; }
     public bool Help { get; init; }
     /// <summary>Development aid for start-up measurements: quit once the start scene has been presented.</summary>
     public bool ExitAfterFirstFrame { get; init; }
     /// <summary>Development aid: act as if the system had no TrueType font (the built-in one is used).</summary>
     public bool NoSystemFont { get; init; }
+    /// <summary>Development aid: keys pressed at given frames (--press Escape@200,Return@260).</summary>
+    public Controls.KeyScript? Press { get; init; }
+    /// <summary>Development aid: --at-frame counts from the frame this screen is first shown (--after-screen LevelComplete).</summary>
+    public string? AfterScreen { get; init; }
 
     /// <summary>Frame of the screenshot when only --screenshot is given: late enough for the scene to settle.</summary>
     public const int DefaultScreenshotFrame = 60;
 
     /// <summary>The frame the program stops after, or null to run until the window closes or the game quits.</summary>
-    public int? LastFrame => Frames ?? (Screenshot != null ? AtFrame : null);
+    public int? LastFrame => Frames ?? (Screenshot != null && AfterScreen == null ? AtFrame : null);
 }
 
 /// <summary>The outcome of parsing: options, or an error message for exit status 2.</summary>
@@ -53,6 +59,7 @@ public static class OptionsParser
           --at-frame K          frame of the screenshot (default 60)
           --record-audio FILE   write the mixed sound to a WAV file
           --windowed            start in a window
+          --window-size WxH     open the window W × H pixels (default 1280x720; it never opens larger than the screen)
           --fullscreen          start in full screen
           --strict              end the run with status 1 at the first exception
           --help                print this text
@@ -119,10 +126,16 @@ public static class OptionsParser
                 case "--record-audio": o = o with { RecordAudio = Value() }; break;
                 case "--windowed": Flag(); o = o with { Window = Exclusive(o.Window, WindowMode.Windowed, ref error) }; break;
                 case "--fullscreen": Flag(); o = o with { Window = Exclusive(o.Window, WindowMode.Fullscreen, ref error) }; break;
+                case "--window-size": o = o with { WindowSize = Size(Value(), ref error) }; break;
                 case "--strict": o = o with { Strict = Flag() }; break;
                 case "--help" or "-h": o = o with { Help = Flag() }; break;
                 case "--exit-after-first-frame": o = o with { ExitAfterFirstFrame = Flag() }; break;
                 case "--no-system-font": o = o with { NoSystemFont = Flag() }; break;
+                case "--press":
+                    string? script = Value();
+                    if (script != null) o = o with { Press = Controls.KeyScript.Parse(script, out error) };
+                    break;
+                case "--after-screen": o = o with { AfterScreen = Value() }; break;
                 default:
                     error = name.StartsWith('-') ? $"Unknown option {name}." : $"Unexpected argument '{arg}'.";
                     break;
@@ -131,6 +144,24 @@ public static class OptionsParser
         }
         if (o.Help) return new ParseResult(o, null);
         return Check(o);
+    }
+
+    public const int MinWindowWidth = 320, MinWindowHeight = 180, MaxWindowSide = 16384;
+
+    /// <summary>"1000x900" (or 1000×900); each side within the window's limits.</summary>
+    static (int, int)? Size(string? value, ref string? error)
+    {
+        if (value == null) return null;
+        var parts = value.Split('x', '×', 'X');
+        if (parts.Length == 2 && int.TryParse(parts[0], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int w)
+            && int.TryParse(parts[1], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int h))
+        {
+            if (w >= MinWindowWidth && h >= MinWindowHeight && w <= MaxWindowSide && h <= MaxWindowSide) return (w, h);
+            error = $"--window-size must be at least {MinWindowWidth}x{MinWindowHeight} and at most {MaxWindowSide} a side, not '{value}'.";
+            return null;
+        }
+        error = $"--window-size needs a width and a height such as 1280x720, not '{value}'.";
+        return null;
     }
 
     static WindowMode Exclusive(WindowMode current, WindowMode wanted, ref string? error)
@@ -142,6 +173,7 @@ public static class OptionsParser
     static ParseResult Check(Options o)
     {
         if (o.AtFrame != null && o.Screenshot == null) return new ParseResult(null, "--at-frame needs --screenshot.");
+        if (o.AfterScreen != null && o.Screenshot == null) return new ParseResult(null, "--after-screen needs --screenshot.");
         if (o.Screenshot != null)
         {
             if (o.Headless) return new ParseResult(null, "--screenshot needs a window; it cannot be used with --headless.");
@@ -149,8 +181,8 @@ public static class OptionsParser
             if (o.Frames != null && o.Frames < o.AtFrame)
                 return new ParseResult(null, $"--at-frame {o.AtFrame} is after the last frame (--frames {o.Frames}).");
         }
-        if (o.Headless && o.Window != WindowMode.Default)
-            return new ParseResult(null, "--headless opens no window; --windowed and --fullscreen do not apply.");
+        if (o.Headless && (o.Window != WindowMode.Default || o.WindowSize != null))
+            return new ParseResult(null, "--headless opens no window; --windowed, --fullscreen and --window-size do not apply.");
         return new ParseResult(o, null);
     }
 }

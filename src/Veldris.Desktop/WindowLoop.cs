@@ -31,9 +31,11 @@ public static class WindowLoop
         if (Multisampling) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetTraceLogLevel(RaylibLogLevel);
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(Width, Height, Title);
+        var (width, height) = options.WindowSize ?? (Width, Height);
+        Raylib.InitWindow(width, height, Title);
         if (!Raylib.IsWindowReady())
             throw new RendererException("No window could be opened: is there a display (DISPLAY)? Use --headless to run without one.");
+        FitOnScreen(width, height, margin: options.WindowSize == null);
         SceneRenderer? renderer = null;
         InterfaceFont? font = null;
         var motion = new MotionBlend();
@@ -71,12 +73,49 @@ public static class WindowLoop
         }
     }
 
+    /// <summary>At --at-frame, or with --after-screen that many frames after the screen was first shown.</summary>
+    static bool ScreenshotDue(Options options, int frame, ref int shownAt)
+    {
+        if (options.AfterScreen == null) return frame == options.AtFrame;
+        if (shownAt < 0 && Veldris.Game.UIManager.Find()?.IsShown(options.AfterScreen) == true) shownAt = frame;
+        return shownAt >= 0 && frame == shownAt + options.AtFrame;
+    }
+
+    /// <summary>
+    /// A window never opens larger than the screen it is on: it shrinks, keeping its shape, and is
+    /// centred there. The default size also leaves a margin for the desktop's bars; a size asked for on
+    /// the command line may fill the screen.
+    /// </summary>
+    static void FitOnScreen(int width, int height, bool margin)
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        int mw = Raylib.GetMonitorWidth(monitor), mh = Raylib.GetMonitorHeight(monitor);
+        if (mw <= 0 || mh <= 0) return;
+        var (w, h) = FittedSize(width, height, mw, mh, margin);
+        if (w == width && h == height) return;
+        Raylib.SetWindowSize(w, h);
+        var origin = Raylib.GetMonitorPosition(monitor);
+        Raylib.SetWindowPosition((int)origin.X + (mw - w) / 2, (int)origin.Y + (mh - h) / 2);
+        Log.Info($"The window is {w} × {h}: {width} × {height} does not fit on a {mw} × {mh} screen.");
+    }
+
+    /// <summary>The size of the same shape within the screen, or with margin within 92 % of its width and 88 % of its height.</summary>
+    public static (int Width, int Height) FittedSize(int width, int height, int screenWidth, int screenHeight, bool margin = true)
+    {
+        float mx = margin ? 0.92f : 1f, my = margin ? 0.88f : 1f;
+        float scale = MathF.Min(1f, MathF.Min(screenWidth * mx / width, screenHeight * my / height));
+        return scale >= 1f ? (width, height) : (Math.Max(1, (int)(width * scale)), Math.Max(1, (int)(height * scale)));
+    }
+
     static int Loop(Options options, TextWriter stdout, VirtualFingers fingers, Autoplay.DemoBot? bot)
     {
         int targetFps = -1;
         int frame = 0;
         bool focused = false;
         var devices = new DeviceState();
+        var programKeys = new ProgramKeys();
+        var mode = new InputMode();
+        int shownAt = -1;
         var clock = Stopwatch.StartNew();
         while (!Raylib.WindowShouldClose() && !Application.QuitRequested && !(options.LastFrame is int last && frame >= last))
         {
@@ -94,18 +133,22 @@ public static class WindowLoop
                 clock.Restart();
                 continue;
             }
-            if (DesktopInput.FullScreenToggleRequested()) Raylib.ToggleBorderlessWindowed();
+            DesktopInput.Read(devices);
+            programKeys.Take(devices);
+            if (programKeys.FullScreenRequested) Raylib.ToggleBorderlessWindowed();
+            if (programKeys.FrameRateRequested) Veldris.Game.FPSCounter.Toggle();
             // Layout first: the fingers press elements where this frame draws them.
             int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
             if (width > 0 && height > 0) Canvas.ScreenSize = new System.Numerics.Vector2(width, height);
             var camera = Camera.Main;
             if (camera != null && width > 0 && height > 0) camera.Aspect = width / (float)height;
-            DesktopInput.Read(devices);
             if (bot != null)
             {
                 bot.Drive();
                 devices.Include(bot.Keys);
             }
+            options.Press?.Apply(devices, frame + 1);
+            mode.Update(devices, DesktopInput.MouseUsed());
             DesktopInput.Apply(devices);
             DesktopInput.UpdateMouse();
             fingers.Update(devices);
@@ -127,7 +170,11 @@ public static class WindowLoop
             Raylib.BeginDrawing();
             World.Tick(delta);
             frame++;
-            if (options.Screenshot != null && frame == options.AtFrame) Screenshot.Save(options.Screenshot);
+            if (options.Screenshot != null && ScreenshotDue(options, frame, ref shownAt))
+            {
+                Screenshot.Save(options.Screenshot);
+                if (options.AfterScreen != null) Application.Quit();
+            }
             Raylib.EndDrawing();
 
             if (options.ExitAfterFirstFrame && sceneShown)

@@ -55,6 +55,22 @@ public class OptionsParserTests
     public void Window_mode(string line, WindowMode mode) => Assert.Equal(mode, Parse(line).Window);
 
     [Theory]
+    [InlineData("--window-size 1000x900", 1000, 900)]
+    [InlineData("--window-size=800x600 --windowed", 800, 600)]
+    [InlineData("--window-size 1920×1080", 1920, 1080)]
+    public void Window_size(string line, int width, int height) => Assert.Equal((width, height), Parse(line).WindowSize);
+
+    [Theory]
+    [InlineData(1280, 720, 1920, 1080, true, 1280, 720)]
+    [InlineData(1280, 720, 1280, 800, true, 1177, 662)]     // the default leaves room for the desktop's bars
+    [InlineData(1280, 720, 1024, 768, true, 942, 529)]
+    [InlineData(1920, 1080, 1920, 1080, false, 1920, 1080)] // a size asked for may fill the screen
+    [InlineData(2560, 1440, 1920, 1080, false, 1920, 1080)]
+    [InlineData(800, 600, 3840, 2160, false, 800, 600)]
+    public void The_window_never_opens_larger_than_its_screen(int w, int h, int sw, int sh, bool margin, int fw, int fh) =>
+        Assert.Equal((fw, fh), WindowLoop.FittedSize(w, h, sw, sh, margin));
+
+    [Theory]
     [InlineData("--help")]
     [InlineData("--bogus --help")]
     public void Help_wins_unless_an_earlier_argument_is_wrong(string line)
@@ -82,6 +98,12 @@ public class OptionsParserTests
     [InlineData("--headless --screenshot a.png", "cannot be used with --headless")]
     [InlineData("--headless --fullscreen", "--headless opens no window")]
     [InlineData("--windowed --fullscreen", "exclude each other")]
+    [InlineData("--window-size 1000", "such as 1280x720")]
+    [InlineData("--window-size 1000x", "such as 1280x720")]
+    [InlineData("--window-size -5x600", "such as 1280x720")]
+    [InlineData("--window-size 100x100", "at least 320x180")]
+    [InlineData("--window-size 99999x600", "at most 16384")]
+    [InlineData("--headless --window-size 800x600", "--headless opens no window")]
     public void Wrong_arguments_give_a_clear_message(string line, string message)
     {
         var r = OptionsParser.Parse(Split(line));

@@ -220,8 +220,7 @@ public static class EnemyKinds
             Backdrop.Shape("Cap", MeshShape.Sphere, new Vector3(0, 0.31f, -0.02f), new Vector3(0.28f, 0.13f, 0.28f), Color.Hex("#B8322A"), head);
             Backdrop.Box("Peak", new Vector3(0, 0.3f, -0.17f), new Vector3(0.2f, 0.03f, 0.14f), Color.Hex("#B8322A"), head);
         }
-        var shadow = Backdrop.Box("Shadow", new Vector3(0, 0.95f, 0), new Vector3(0.7f * kind.Style.Bulk, 0.01f, 0.55f * kind.Style.Bulk), Color.Clear, model, shadow: true);
-        shadow.GetComponent<MeshRenderer>()!.Unlit = true;
+        Shadows.Attach(root, model.FindChild(B.Hips)!, 0.7f * kind.Style.Bulk);
         model.AddComponent(new Animator(kind.Controller));
         return model;
     }

@@ -76,8 +76,8 @@ public static class Fighters
         var model = new Entity("Model", root);
         model.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -MathF.PI / 2);
         Body.Build(model, style);
-        var shadow = Backdrop.Box("Shadow", new Vector3(0, 0.95f, 0), new Vector3(0.7f, 0.01f, 0.55f), Color.Clear, model, shadow: true);
-        shadow.GetComponent<MeshRenderer>()!.Unlit = true;
+        // Its diameter is the body's width with the hips on the ground; standing, about 0.95.
+        Shadows.Attach(root, model.FindChild(Body.Hips)!, 0.7f);
 
         var forearm = model.FindChild(Body.ForearmR)!;
         var hand = new Entity("WeaponBone", forearm);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Veldris.Engine;
+using Veldris.Game;
 
 namespace Veldris.Content;
 
@@ -16,7 +17,17 @@ public static class Theme
     public static readonly Color Good = Color.Hex("#4CC46BFF");
     public static readonly Color Bad = Color.Hex("#D8443AFF");
     public static readonly Color Shadow = Color.Hex("#00000080");
+    /// <summary>Behind a label over the street: keeps it readable on any background.</summary>
+    public static readonly Color Backing = Color.Hex("#0B0F1ACC");
     public static readonly Gradient TitlePulse = new((0f, Color.Hex("#F2B33DFF")), (1f, Color.Hex("#FFF1C9FF")));
+
+    /// <summary>Every screen's title has this size and is written in title case ("Choose Your Fighter").</summary>
+    public const float TitleSize = 60f;
+    public const float TitleHeight = 76f;
+    public const float SubtitleSize = 26f;
+    public const float HintSize = 20f;
+    /// <summary>How dark the overlay of a screen change gets at most.</summary>
+    public const float FadeDepth = 0.6f;
 }
 
 /// <summary>
@@ -100,14 +111,131 @@ public readonly struct Ui
 
     public T Get<T>() where T : class => Entity.GetComponent<T>()!;
 
-    /// <summary>A rounded button with a centred caption; the caption is its own child so it can blink.</summary>
+    /// <summary>
+    /// A rounded button with a centred caption; the caption is its own child so it can blink. It can take
+    /// the keyboard and pad focus of the panel it is in.
+    /// </summary>
     public Ui Button(string name, string caption, Vector2 anchor, Vector2 position, Vector2 size, Color? color = null, float fontSize = 30)
     {
         var b = Child(name).At(anchor, position, size).Image(color ?? Theme.Button, ImageShapes.Rounded, raycast: true);
         b.Add<Button>();
+        b.Add<Focusable>();
         b.Child("Caption").Label(caption, fontSize);
         return b;
     }
 
+    /// <summary>The screen's title, in the one title style; named "Title".</summary>
+    public Ui Title(string caption, Vector2 anchor, Vector2 position, float width = 900f) =>
+        Child("Title").At(anchor, position, new Vector2(width, Theme.TitleHeight)).Label(caption, Theme.TitleSize, Theme.Accent);
+
+    /// <summary>A line under a title.</summary>
+    public Ui Subtitle(string caption, Vector2 anchor, Vector2 position, float width = 900f) =>
+        Child("Subtitle").At(anchor, position, new Vector2(width, 36)).Label(caption, Theme.SubtitleSize, Theme.Text);
+
+    /// <summary>A group that a title, its lines and its buttons share, so that they move together at any window size.</summary>
+    public Ui Group(string name, Vector2 anchor, Vector2 position, Vector2 size) => Child(name).At(anchor, position, size);
+
+    /// <summary>Makes this element reachable by the keys and the pad; press replaces its button's click.</summary>
+    public Ui Focus(Action? press = null)
+    {
+        var f = Entity.GetComponent<Focusable>() ?? Entity.AddComponent<Focusable>();
+        if (press != null) f.Press = press;
+        return this;
+    }
+
+    public Focusable Focusable => Entity.GetComponent<Focusable>()!;
+
+    /// <summary>Gives this panel the keys and the pad while it is the last one shown: Escape (pad B) calls back.</summary>
+    public Ui Keys(Action? back = null, Ui? first = null)
+    {
+        var p = Entity.GetComponent<FocusPanel>() ?? Entity.AddComponent<FocusPanel>();
+        p.Back = back;
+        if (first is { } f) p.Default = f.Focusable;
+        return this;
+    }
+
+    /// <summary>
+    /// An entrance from just beyond a screen edge (and an exit back to it), fading in on the way; the
+    /// element waits hidden at its rest pose until its first move-in when hidden is set.
+    /// </summary>
+    public PanelTween EnterFrom(ScreenEdge edge, float duration = 0.45f, float delay = 0f, TweenEase ease = TweenEase.OutCubic, bool hidden = true)
+    {
+        var t = TweenOf();
+        t.Entrance.SetTiming(duration, delay, ease);
+        t.Entrance.Move.Enabled = true;
+        t.Entrance.Move.Kind = MoveKind.ScreenEdge;
+        t.Entrance.Move.Edge = edge;
+        t.Entrance.Fade.Enabled = true;
+        t.Entrance.Fade.Alpha = 0f;
+        t.Exit.SetTiming(duration * 0.7f, 0f, TweenEase.InCubic);
+        t.Exit.Move.Enabled = true;
+        t.Exit.Move.Kind = MoveKind.ScreenEdge;
+        t.Exit.Move.Edge = edge;
+        t.Exit.Fade.Enabled = true;
+        t.Exit.Fade.Alpha = 0f;
+        return Hide(t, hidden);
+    }
+
+    /// <summary>An entrance that grows from a scale and fades in (an exit that shrinks and fades out).</summary>
+    public PanelTween EnterGrowing(float fromScale = 0.6f, float duration = 0.35f, float delay = 0f, TweenEase ease = TweenEase.OutBack, bool hidden = true)
+    {
+        var t = TweenOf();
+        t.Entrance.SetTiming(duration, delay, ease);
+        t.Entrance.Scale.Enabled = true;
+        t.Entrance.Scale.Value = new Vector3(fromScale, fromScale, 1f);
+        t.Entrance.Fade.Enabled = true;
+        t.Entrance.Fade.Alpha = 0f;
+        t.Entrance.Fade.Ease = TweenEase.OutQuad;
+        t.Exit.SetTiming(duration * 0.7f, 0f, TweenEase.InQuad);
+        t.Exit.Scale.Enabled = true;
+        t.Exit.Scale.Value = new Vector3(fromScale, fromScale, 1f);
+        t.Exit.Fade.Enabled = true;
+        t.Exit.Fade.Alpha = 0f;
+        return Hide(t, hidden);
+    }
+
+    /// <summary>An entrance that slides in by an offset and fades in.</summary>
+    public PanelTween EnterBy(Vector2 offset, float duration = 0.35f, float delay = 0f, TweenEase ease = TweenEase.OutCubic, bool hidden = true)
+    {
+        var t = TweenOf();
+        t.Entrance.SetTiming(duration, delay, ease);
+        t.Entrance.Move.Enabled = true;
+        t.Entrance.Move.Kind = MoveKind.Offset;
+        t.Entrance.Move.Position = offset;
+        t.Entrance.Fade.Enabled = true;
+        t.Entrance.Fade.Alpha = 0f;
+        t.Exit.SetTiming(duration * 0.7f, 0f, TweenEase.InCubic);
+        t.Exit.Move.Enabled = true;
+        t.Exit.Move.Kind = MoveKind.Offset;
+        t.Exit.Move.Position = offset;
+        t.Exit.Fade.Enabled = true;
+        t.Exit.Fade.Alpha = 0f;
+        return Hide(t, hidden);
+    }
+
+    PanelTween TweenOf() => Entity.GetComponent<PanelTween>() ?? Entity.AddComponent<PanelTween>();
+
+    PanelTween Hide(PanelTween t, bool hidden)
+    {
+        if (!hidden) return t;
+        t.CaptureRest();
+        Rect.Alpha = 0f;
+        return t;
+    }
+
     public Text Caption => Entity.FindChild("Caption")!.GetComponent<Text>()!;
+}
+
+/// <summary>The frame-rate label over every scene: small, at the top centre, on a backing.</summary>
+public static class FrameRateLabel
+{
+    public static readonly Template Template = new(FPSCounter.TemplateName, () =>
+    {
+        var ui = Ui.Canvas("FPSCounterUI", sortOrder: 50);
+        var label = ui.Child("FPSCounter").At(Anchors.Top, new Vector2(0, 6), new Vector2(120, 28))
+            .Image(Theme.Backing, ImageShapes.Rounded).Label("", 18, Theme.Text);
+        label.Get<Text>().Enabled = false;
+        label.Add<FPSCounter>();
+        return ui.Entity;
+    });
 }

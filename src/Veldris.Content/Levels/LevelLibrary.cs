@@ -15,8 +15,14 @@ public static class LevelLibrary
     public const float FenceViewOffset = 3f;
     const float LeftMargin = 6f;
 
-    public static void Build(Entity level, int mission, int number) =>
-        level.AddComponent<BuildOnActivation>().build = () => BuildNow(level, MissionLevels.Get(mission, number));
+    public static void Build(Entity level, int mission, int number)
+    {
+        var layout = MissionLevels.Get(mission, number);
+        var goal = level.AddComponent<LevelGoal>();
+        goal.Where = $"Mission {mission} · {layout.Name}";
+        goal.Goal = layout.Goal ?? LevelGoal.DefaultGoal;
+        level.AddComponent<BuildOnActivation>().build = () => BuildNow(level, layout);
+    }
 
     /// <summary>Builds the layout under the level object at once.</summary>
     public static EnemyWaveSystem BuildNow(Entity level, LevelLayout layout)

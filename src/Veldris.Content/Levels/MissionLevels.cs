@@ -40,14 +40,14 @@ public static class MissionLevels
             new("Bridge", -34, new[] { S(K, -28.5f, 0.6f), S(T, -30.5f, -1.2f), S(K, -32.5f, 1.4f) }),
             new("Lock gates", -52, new[] { S(B, -42, 0), S(T, -40, 1.6f), S(T, -45, -1.4f) }),
             new("Boathouse", -68, new[] { S(T, -57, -1.6f), S(K, -59, 1), S(T, -61, 0.2f), S(K, -63, -0.6f) }),
-        }),
+        }, Goal: "Jump the broken bridge and defeat every enemy"),
         new("Warehouse Row", StartX: 8, EndX: -74, MaxAttackers: 3, NoPits, new WaveLayout[]
         {
             new("Gate", -14, new[] { S(T, -6, 0.6f), S(T, -8, -1.2f), S(K, -10, 1.6f) }),
             new("Yard", -32, new[] { S(B, -22, 0), S(T, -20, -1.6f), S(T, -25, 1.4f) }),
             new("Dock", -50, new[] { S(K, -38, -1), S(K, -41, 1), S(T, -43, 0), S(T, -45, -1.8f) }),
             new("The boss's crew", -70, new[] { S(B, -58, -0.8f), S(B, -61, 1), S(T, -56, 1.8f), S(T, -63, -1.8f), S(K, -65, 0.2f) }),
-        }),
+        }, Goal: "Break the boss's crew at the dock"),
     };
 
     /// <summary>The layout of level number (1..5) of mission (1..5); out-of-range numbers clamp.</summary>

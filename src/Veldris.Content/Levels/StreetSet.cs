@@ -96,7 +96,8 @@ public static class StreetSet
         // Walls of the shaft so the gap reads as a hole and not as a seam.
         Backdrop.Box("PitWall", new Vector3(lo + 0.05f, -PitDepth / 2, 0), new Vector3(0.1f, PitDepth, NearZ - FarZ + 1.2f), PitDark, street);
         Backdrop.Box("PitWall", new Vector3(hi - 0.05f, -PitDepth / 2, 0), new Vector3(0.1f, PitDepth, NearZ - FarZ + 1.2f), PitDark, street);
-        var kill = new Entity("KillBox", street);
+        // Off the ground layer: shadows and ground probes look through it.
+        var kill = new Entity("KillBox", street) { Layer = Layers.NameToLayer("Trigger") };
         kill.Transform.LocalPosition = new Vector3(mid, -2.5f, 0);
         var box = kill.AddComponent<BoxCollider>();
         box.IsTrigger = true;

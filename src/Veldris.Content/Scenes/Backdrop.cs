@@ -6,6 +6,7 @@ namespace Veldris.Content;
 /// <summary>Shared 3D set pieces: a camera rig and a dusk street drawn from primitives.</summary>
 public static class Backdrop
 {
+    /// <summary>A box; with shadow, a blob shadow under it on the ground.</summary>
     public static Entity Box(string name, Vector3 position, Vector3 size, Color color, Entity? parent = null, bool shadow = false)
     {
         var e = new Entity(name, parent);
@@ -14,7 +15,7 @@ public static class Backdrop
         var r = e.AddComponent<MeshRenderer>();
         r.Shape = MeshShape.Box;
         r.Color = color;
-        r.CastsShadow = shadow;
+        if (shadow) Shadows.Attach(e, e, 1.3f, 1000f);
         return e;
     }
 
@@ -35,6 +36,7 @@ public static class Backdrop
         cam.FieldOfView = fov;
         cam.Background = background;
         cam.Far = 120f;
+        cam.KeepWidthBelowAspect = 16f / 9f;
         e.AddComponent<AudioListener>();
         return cam;
     }

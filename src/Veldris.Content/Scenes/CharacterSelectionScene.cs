@@ -24,6 +24,8 @@ public static class CharacterSelectionScene
         SelectionPanels.BuildCharacters(characters);
         SelectionPanels.BuildMissions(missions);
         var fader = ui.Child("Fader").Image(Color.Hex("#000000FF"));
+        // The fader sets the overlay's alpha; its group keeps it a dip, not a black-out, so a screen coming in stays in sight.
+        fader.Rect.Alpha = Theme.FadeDepth;
         fader.Get<Image>().Enabled = false;
         manager.UI_fader = fader.Add<UIFader>();
         manager.UI_fader.img = fader.Get<Image>();

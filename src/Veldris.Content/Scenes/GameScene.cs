@@ -50,11 +50,14 @@ public static class GameScene
         street.SetActive(false);
         var ui = Ui.Canvas("NoLevelUI", sortOrder: 5);
         var notice = ui.Child("NoLevel");
-        notice.Child("Card").At(Anchors.Center, Vector2.Zero, new Vector2(720, 300)).Image(Theme.PanelSolid, ImageShapes.Rounded, raycast: true);
-        notice.Child("Title").At(Anchors.Center, new Vector2(0, -90), new Vector2(680, 60)).Label("NOTHING TO PLAY HERE", 44, Theme.Accent);
-        var details = notice.Child("Details").At(Anchors.Center, new Vector2(0, -10), new Vector2(640, 80)).Label("", 24, Theme.Text);
+        var card = notice.Group("Card", Anchors.Center, Vector2.Zero, new Vector2(720, 320));
+        card.Child("Back").Image(Theme.PanelSolid, ImageShapes.Rounded, raycast: true);
+        card.Title("Nothing to Play Here", Anchors.Top, new Vector2(0, 24), 680);
+        var details = card.Child("Details").At(Anchors.Top, new Vector2(0, 112), new Vector2(640, 80)).Label("", 24, Theme.Text);
         var fallback = new Entity("NoLevelNotice").AddComponent<NoLevelNotice>();
-        notice.Button("MenuButton", "MAIN MENU", Anchors.Center, new Vector2(0, 90), new Vector2(280, 64)).OnClick(fallback.MainMenu);
+        var menu = card.Button("MenuButton", "MAIN MENU", Anchors.Bottom, new Vector2(0, -32), new Vector2(280, 64));
+        menu.OnClick(fallback.MainMenu);
+        notice.Keys(back: fallback.MainMenu, first: menu);
         notice.Entity.SetActive(false);
         fallback.missions = missions;
         fallback.notice = notice.Entity;

@@ -5,11 +5,19 @@ using Veldris.Content.Sound;
 
 namespace Veldris.Content;
 
-/// <summary>The main menu: title, play, sound and music switches, shop with the coin balance, rate, more games, quit.</summary>
+/// <summary>
+/// The main menu: the title, play, shop, rate us, share, more games, no ads and quit in centred rows, the
+/// sound and music switches in the bar at the top; the shop panel, the rate-us panel and the quit
+/// dialog over it. The bars come in when the menu opens; Escape asks before quitting.
+/// </summary>
 public static class MainMenuScene
 {
-    public const string RateUsAddress = "https://veldris.example.org/rate";
-    public const string MoreGamesAddress = "https://veldris.example.org/games";
+    public const string ShareSubject = "VELDRIS";
+
+    public static string ShareBody => "Fight through the streets of the fallen city in VELDRIS: " + BuildSettings.StoreAddress;
+
+    static readonly Vector2 RowButton = new(210, 60);
+    const float RowGap = 230f;
 
     public static void Build()
     {
@@ -33,19 +41,29 @@ public static class MainMenuScene
         menu.Music = music;
         menu.ButtonNext = GameSounds.Clip("ButtonNext");
         menu.ButtonBack = GameSounds.Clip("ButtonBack");
-        menu.Rateus = RateUsAddress;
-        menu.MoreGamesS = MoreGamesAddress;
+        menu.Rateus = BuildSettings.StoreAddress;
+        menu.MoreGamesS = BuildSettings.MoreGamesAddress;
         menu.Camera = Camera.Main?.Entity;
+        var flow = menuObject.Add<MenuFlow>();
 
         ui.Child("Vignette").Image(Color.Hex("#0A0D1566"));
-        ui.Child("TitleShadow").At(Anchors.Top, new Vector2(5, 121), new Vector2(900, 140)).Label("VELDRIS", 124, Color.Hex("#000000A0"));
-        ui.Child("Title").At(Anchors.Top, new Vector2(0, 116), new Vector2(900, 140)).Label("VELDRIS", 124, Theme.Accent);
-        ui.Child("Subtitle").At(Anchors.Top, new Vector2(0, 218), new Vector2(900, 40)).Label("STREETS OF THE FALLEN CITY", 28, Theme.Text);
 
-        // The main panel.
         var main = ui.Child("MainPanel");
         menu.MainMenu = main.Entity;
-        var play = main.Button("Play", "PLAY", Anchors.Center, new Vector2(0, 40), new Vector2(320, 86), fontSize: 44);
+        flow.main = main.Entity;
+        var bars = main.Add<MainMenuAnimationController>();
+        flow.bars = bars;
+        var top = main.Child("TopBar");
+        top.Rect.SetAnchors(Anchors.TopLeft, Anchors.TopRight).SetPivot(Anchors.Top);
+        top.Rect.SizeDelta = new Vector2(0, 100);
+        Switches(top, menu);
+        var column = main.Group("Column", Anchors.Center, new Vector2(0, 40), new Vector2(760, 560));
+        var logo = column.Group("Logo", Anchors.Top, Vector2.Zero, new Vector2(760, 190));
+        logo.Child("LogoShadow").At(Anchors.Top, new Vector2(5, 5), new Vector2(640, 140)).Label("VELDRIS", 124, Color.Hex("#000000A0"));
+        logo.Child("Logo").At(Anchors.Top, Vector2.Zero, new Vector2(640, 140)).Label("VELDRIS", 124, Theme.Accent);
+        logo.Subtitle("STREETS OF THE FALLEN CITY", Anchors.Top, new Vector2(0, 146), 640);
+        var buttons = column.Group("Buttons", Anchors.Top, new Vector2(0, 210), new Vector2(760, 350));
+        var play = buttons.Button("Play", "PLAY", Anchors.Top, Vector2.Zero, new Vector2(320, 86), fontSize: 44);
         var panel = play.Add<MainMenuPanel>();
         panel.SoundPlay = clicks;
         panel.text = play.Caption;
@@ -55,55 +73,127 @@ public static class MainMenuScene
         var clickClip = GameSounds.Clip("CharSelect");
         play.Get<Button>().Clicked += () => panel.RestartLevel(clickClip);
 
-        var shopButton = main.Button("ShopButton", "SHOP", Anchors.Center, new Vector2(-170, 150), new Vector2(220, 64), Theme.ButtonDark);
-        main.Button("RateButton", "RATE US", Anchors.Center, new Vector2(60, 150), new Vector2(200, 64), Theme.ButtonDark).OnClick(menu.PlayButtonSoundNext, menu.RateUS);
-        main.Button("MoreGames", "MORE GAMES", Anchors.Center, new Vector2(0, 226), new Vector2(300, 56), Theme.ButtonDark, 24).OnClick(menu.PlayButtonSoundNext, menu.MoreGames);
-        main.Button("Quit", "QUIT", Anchors.BottomRight, new Vector2(-110, -50), new Vector2(160, 56), Theme.ButtonDark, 26).OnClick(menu.PlayButtonSoundBack, menu.GameQuit);
-        var removeAds = main.Button("RemoveAds", "NO ADS", Anchors.Center, new Vector2(260, 150), new Vector2(150, 64), Theme.ButtonDark, 24);
-        removeAds.OnClick(menu.PlayButtonSoundNext, menu.ShowAd);
-        menu.RemoveAd = removeAds.Entity;
-        Switches(main, menu);
+        var share = menuObject.Add<Share>();
+        share.subject = ShareSubject;
+        share.body = ShareBody;
+        Row(buttons, 110, ("ShopButton", "SHOP"), ("RateButton", "RATE US"), ("ShareButton", "SHARE"));
+        Row(buttons, 190, ("MoreGames", "MORE GAMES"), ("RemoveAds", "NO ADS"), ("Quit", "QUIT"));
+        Ui Of(string name) => Ui.Of(buttons.Entity.FindChild(name)!);
+        Of("ShopButton").OnClick(menu.PlayButtonSoundNext, flow.OpenShop);
+        Of("RateButton").OnClick(menu.PlayButtonSoundNext, flow.OpenRateUs);
+        Of("ShareButton").OnClick(menu.PlayButtonSoundNext, share.shareText);
+        Of("MoreGames").OnClick(menu.PlayButtonSoundNext, menu.MoreGames);
+        Of("RemoveAds").OnClick(menu.PlayButtonSoundNext, menu.ShowAd);
+        Of("Quit").OnClick(menu.PlayButtonSoundBack, flow.OpenExit);
+        menu.RemoveAd = Of("RemoveAds").Entity;
+        var notice = buttons.Child("ShareNotice").At(Anchors.Top, new Vector2(0, 280), new Vector2(520, 44))
+            .Image(Theme.Backing, ImageShapes.Rounded).Label(Share.CopiedNotice, 24, Theme.Text);
+        notice.Active(false);
+        share.notice = notice.Get<Text>();
+        main.Keys(back: flow.OpenExit, first: play);
+        bars.Menu_panels = new PanelTween?[]
+        {
+            top.EnterFrom(ScreenEdge.Top, 0.45f),
+            logo.EnterGrowing(0.7f, 0.5f),
+            buttons.EnterBy(new Vector2(0, 80), 0.45f, 0.08f),
+        };
+        main.Add<WhenShown>().shown = bars.loadMenu_Bars;
 
-        var shop = ShopPanel.Build(ui, menu, main);
-        shopButton.OnClick(menu.PlayButtonSoundNext, () => { shop.Entity.SetActive(true); main.Entity.SetActive(false); });
-        shop.Entity.SetActive(false);
+        Veldris.Content.ShopPanel.Build(ui, menu, flow);
+        RateUs(ui, menu, flow);
+        ExitDialog(ui, menu, flow);
 
         // Along the bottom edge, left of the quit button.
-        var notice = ui.Child("SaveNotice").At(Anchors.BottomLeft, new Vector2(30, -16), new Vector2(950, 34)).Image(Theme.PanelSolid, ImageShapes.Rounded);
-        var noticeText = notice.Child("Text").Label(SaveNotice.Message, 19, Theme.Bad);
-        notice.Add<SaveNotice>().text = noticeText.Get<Text>();
+        var saveNotice = ui.Child("SaveNotice").At(Anchors.BottomLeft, new Vector2(30, -16), new Vector2(950, 34)).Image(Theme.PanelSolid, ImageShapes.Rounded);
+        var saveNoticeText = saveNotice.Child("Text").Label(SaveNotice.Message, 19, Theme.Bad);
+        saveNotice.Add<SaveNotice>().text = saveNoticeText.Get<Text>();
 
         var fader = ui.Child("Fader").Image(Color.Hex("#000000FF"));
         fader.Get<Image>().Enabled = false;
         var uiFader = fader.Add<UIFader>();
         uiFader.img = fader.Get<Image>();
         panel.fader = uiFader;
+    }
 
-        var keys = ui.Add<KeyShortcuts>();
-        keys.Bind(KeyCode.Return, () =>
+    static void Row(Ui parent, float y, params (string Name, string Caption)[] buttons)
+    {
+        float x = -(buttons.Length - 1) * RowGap / 2f;
+        foreach (var (name, caption) in buttons)
         {
-            if (main.Entity.ActiveInHierarchy) play.Get<Button>().Click();
-            else if (shop.Entity.ActiveInHierarchy) shop.Entity.FindChild("UpgradeFighters")!.GetComponent<Button>()!.Click();
-        });
-        keys.Bind(KeyCode.Escape, () => { if (shop.Entity.ActiveInHierarchy) shop.Entity.FindChild("Close")!.GetComponent<Button>()!.Click(); });
+            parent.Button(name, caption, Anchors.Top, new Vector2(x, y), RowButton, Theme.ButtonDark, 26);
+            x += RowGap;
+        }
+    }
+
+    /// <summary>The rate-us panel that the rate button opens: rate now (the store page) or later.</summary>
+    static void RateUs(Ui ui, MenuManager menu, MenuFlow flow)
+    {
+        var panel = ui.Child("RateUsPanel");
+        flow.rate = panel.Entity;
+        panel.Child("Dim").Image(Color.Hex("#0A0D15B8"), raycast: true);
+        var card = panel.Group("Card", Anchors.Center, Vector2.Zero, new Vector2(660, 360));
+        card.Child("Back").Image(Theme.PanelSolid, ImageShapes.Rounded);
+        card.Title("Enjoying VELDRIS?", Anchors.Top, new Vector2(0, 30), 600);
+        var rate = panel.Add<RateUsPanel>();
+        rate.storeAddress = BuildSettings.StoreAddress;
+        rate.ColorTransition = Theme.TitlePulse;
+        rate.text = card.Child("Ask").At(Anchors.Top, new Vector2(0, 130), new Vector2(600, 70))
+            .Label("A rating in the store helps the streets find new fighters.", 26, Theme.Text).Get<Text>();
+        var now = card.Button("RateNow", "RATE NOW", Anchors.Bottom, new Vector2(-130, -40), new Vector2(230, 64));
+        now.OnClick(rate.RateUS);
+        var later = card.Button("Later", "LATER", Anchors.Bottom, new Vector2(130, -40), new Vector2(230, 64), Theme.ButtonDark);
+        later.OnClick(rate.SoundOnly, flow.CloseRateUs);
+        panel.Keys(back: () => { rate.SoundOnly(); flow.CloseRateUs(); }, first: now);
+        card.EnterGrowing(0.8f, 0.3f);
+        card.Add<MoveInWhenShown>();
+        panel.Entity.SetActive(false);
+    }
+
+    /// <summary>The quit dialog: its parts come in one after another; stay is where the focus starts.</summary>
+    static void ExitDialog(Ui ui, MenuManager menu, MenuFlow flow)
+    {
+        var dialog = ui.Child("ExitDialog");
+        flow.exit = dialog.Entity;
+        var anim = dialog.Add<ExitUIAnimation>();
+        flow.exitAnimation = anim;
+        dialog.Child("Dim").Image(Color.Hex("#0A0D15B8"), raycast: true);
+        var group = dialog.Group("Dialog", Anchors.Center, Vector2.Zero, new Vector2(680, 460));
+        var card = group.Child("Card").Image(Theme.PanelSolid, ImageShapes.Rounded);
+        anim.bg = card.EnterGrowing(0.85f, 0.3f);
+        var title = group.Title("Leave the Streets?", Anchors.Top, new Vector2(0, 28), 620);
+        anim.title = title.EnterBy(new Vector2(0, -30), 0.3f);
+        var image = group.Child("Image").At(Anchors.Top, new Vector2(0, 118), new Vector2(96, 96)).Image(Theme.Accent, ImageShapes.Fire);
+        anim.image = image.EnterGrowing(0.3f, 0.35f);
+        var topGames = group.Group("TopGames", Anchors.Top, new Vector2(0, 232), new Vector2(600, 100));
+        topGames.Child("Line").At(Anchors.Top, Vector2.Zero, new Vector2(600, 34)).Label("Before you go: more games from the same street.", 22, Theme.Muted);
+        topGames.Button("MoreGamesButton", "MORE GAMES", Anchors.Top, new Vector2(0, 44), new Vector2(260, 52), Theme.ButtonDark, 24)
+            .OnClick(menu.PlayButtonSoundNext, menu.MoreGames);
+        anim.topgames = topGames.EnterBy(new Vector2(0, 30), 0.3f);
+        var yes = group.Button("QuitYes", "QUIT", Anchors.Bottom, new Vector2(-140, -36), new Vector2(240, 64));
+        yes.OnClick(menu.PlayButtonSoundBack, menu.GameQuit);
+        var no = group.Button("QuitNo", "STAY", Anchors.Bottom, new Vector2(140, -36), new Vector2(240, 64), Theme.ButtonDark);
+        no.OnClick(menu.PlayButtonSoundNext, menu.ExitNo, flow.CloseExit);
+        anim.buttons = new PanelTween?[] { yes.EnterBy(new Vector2(0, 40), 0.3f), no.EnterBy(new Vector2(0, 40), 0.3f) };
+        dialog.Keys(back: () => no.Get<Button>().Click(), first: no);
+        dialog.Entity.SetActive(false);
     }
 
     /// <summary>The sound and music buttons swap on press; the indicators follow.</summary>
-    static void Switches(Ui main, MenuManager menu)
+    static void Switches(Ui bar, MenuManager menu)
     {
-        var bar = main.Child("Switches").At(Anchors.TopLeft, new Vector2(20, 10), new Vector2(360, 100));
-        Ui Toggle(string name, string caption, Vector2 pos) => bar.Button(name, caption, Anchors.TopLeft, pos, new Vector2(110, 56), Theme.ButtonDark, 22);
-        Ui Dot(string name, Vector2 pos, Color c) => bar.Child(name).At(Anchors.TopLeft, pos, new Vector2(16, 16)).Image(c, ImageShapes.Circle);
+        var group = bar.Child("Switches").At(Anchors.TopLeft, new Vector2(20, 10), new Vector2(360, 100));
+        Ui Toggle(string name, string caption, Vector2 pos) => group.Button(name, caption, Anchors.TopLeft, pos, new Vector2(110, 56), Theme.ButtonDark, 22);
+        Ui Dot(string name, Vector2 pos, Color c) => group.Child(name).At(Anchors.TopLeft, pos, new Vector2(16, 16)).Image(c, ImageShapes.Circle);
 
-        var soundOff = Toggle("SoundOFf", "SOUND", new Vector2(40, 30));
-        var soundOn = Toggle("SoundOn", "SOUND", new Vector2(40, 30));
-        var musicOff = Toggle("MusicOFF", "MUSIC", new Vector2(200, 30));
-        var musicOn = Toggle("MusicOn", "MUSIC", new Vector2(200, 30));
+        var soundOff = Toggle("SoundOFf", "SOUND", new Vector2(20, 22));
+        var soundOn = Toggle("SoundOn", "SOUND", new Vector2(20, 22));
+        var musicOff = Toggle("MusicOFF", "MUSIC", new Vector2(180, 22));
+        var musicOn = Toggle("MusicOn", "MUSIC", new Vector2(180, 22));
         // The indicators sit just right of their buttons.
-        var sGreen = Dot("SGreen", new Vector2(156, 50), Theme.Good);
-        var sRed = Dot("SRed", new Vector2(156, 50), Theme.Bad);
-        var mGreen = Dot("MGreen", new Vector2(316, 50), Theme.Good);
-        var mRed = Dot("MRed", new Vector2(316, 50), Theme.Bad);
+        var sGreen = Dot("SGreen", new Vector2(138, 42), Theme.Good);
+        var sRed = Dot("SRed", new Vector2(138, 42), Theme.Bad);
+        var mGreen = Dot("MGreen", new Vector2(298, 42), Theme.Good);
+        var mRed = Dot("MRed", new Vector2(298, 42), Theme.Bad);
         menu.SoundOFf = soundOff.Entity; menu.SoundOn = soundOn.Entity; menu.MusicOFF = musicOff.Entity; menu.MusicOn = musicOn.Entity;
         menu.SGreen = sGreen.Entity; menu.SRed = sRed.Entity; menu.MGreen = mGreen.Entity; menu.MRed = mRed.Entity;
 
@@ -116,5 +206,74 @@ public static class MainMenuScene
         soundOn.OnClick(menu.OnPressSoundOnButton, () => Swap(soundOn, soundOff, sRed, sGreen));
         musicOff.OnClick(menu.OnPressMusicOffButton, () => Swap(musicOff, musicOn, mGreen, mRed));
         musicOn.OnClick(menu.OnPressMusicOnButton, () => Swap(musicOn, musicOff, mRed, mGreen));
+    }
+}
+
+/// <summary>The menu's panel changes: the bars go out before the shop comes in, the dialogs close after their exit.</summary>
+public sealed class MenuFlow : Behaviour
+{
+    public Entity? main, shop, rate, exit;
+    public MainMenuAnimationController? bars;
+    public StoreAnimationController? store;
+    public ExitUIAnimation? exitAnimation;
+
+    /// <summary>Long enough for an exit to play out.</summary>
+    public const float ChangeDelay = 0.3f;
+
+    bool changing;
+
+    public void OpenShop()
+    {
+        if (changing) return;
+        changing = true;
+        bars?.ResetMenu_Bars();
+        Invoke(ShowShop, ChangeDelay);
+    }
+
+    void ShowShop()
+    {
+        changing = false;
+        main?.SetActive(false);
+        shop?.SetActive(true);
+    }
+
+    public void CloseShop()
+    {
+        if (changing) return;
+        changing = true;
+        store?.ResetStoreAnim();
+        Invoke(ShowMain, ChangeDelay);
+    }
+
+    void ShowMain()
+    {
+        changing = false;
+        shop?.SetActive(false);
+        main?.SetActive(true);
+    }
+
+    public void OpenRateUs() => rate?.SetActive(true);
+
+    public void CloseRateUs() => rate?.SetActive(false);
+
+    public void OpenExit()
+    {
+        if (exit == null || exit.ActiveSelf) return;
+        exit.SetActive(true);
+        exitAnimation?.StartRoutine(exitAnimation.callExitUi());
+    }
+
+    public void CloseExit()
+    {
+        if (exit == null || !exit.ActiveSelf || changing) return;
+        changing = true;
+        exitAnimation?.Reset();
+        Invoke(HideExit, ChangeDelay);
+    }
+
+    void HideExit()
+    {
+        changing = false;
+        exit?.SetActive(false);
     }
 }

@@ -11,29 +11,39 @@ public static class SelectionPanels
     static readonly Color Hover = Color.Hex("#F2B33DFF");
     static readonly Color Chosen = Color.Hex("#4CC46BFF");
 
-    /// <summary>The character panel: the overview of both fighters (portraits, levels, upgrades, continue, back) and the upgrade panels over it.</summary>
+    /// <summary>
+    /// The character panel: the overview of both fighters (portraits, levels, upgrades, continue, back)
+    /// in one column that stays together at any window size, and the upgrade panels over it.
+    /// </summary>
     public static void BuildCharacters(Ui screen)
     {
         var overview = screen.Child("CharacterParent");
         var selection = overview.Add<CharSelection>();
         selection.ContinueButtonSFXOnClick = "CharSelect";
-        overview.Child("Title").At(Anchors.Top, new Vector2(0, 60), new Vector2(900, 70)).Label("CHOOSE YOUR FIGHTER", 52, Theme.Accent);
-        var rivizi = Portrait(overview, "Rivizi", Fighters.Rivizi, FighterFigures.Rivizi, new Vector2(-220, -5), "Power and fists");
-        var divuva = Portrait(overview, "Divuva", Fighters.Divuva, FighterFigures.Divuva, new Vector2(220, -5), "Speed and kicks");
+        var column = overview.Group("Column", Anchors.Center, Vector2.Zero, new Vector2(1200, 700));
+        column.Title("Choose Your Fighter", Anchors.Top, Vector2.Zero);
+        var rivizi = Portrait(column, "Rivizi", Fighters.Rivizi, FighterFigures.Rivizi, new Vector2(-220, 84), "Power and fists", selection);
+        var divuva = Portrait(column, "Divuva", Fighters.Divuva, FighterFigures.Divuva, new Vector2(220, 84), "Speed and kicks", selection);
 
-        var next = overview.Button("Continue", "CONTINUE", Anchors.BottomRight, new Vector2(-170, -70), new Vector2(260, 72));
+        var back = column.Button("Back", "BACK", Anchors.Top, new Vector2(-220, 578), new Vector2(220, 64), Theme.ButtonDark);
+        back.OnClick(selection.OnBackButtonClick);
+        var next = column.Button("Continue", "CONTINUE", Anchors.Top, new Vector2(220, 578), new Vector2(260, 64));
         next.OnClick(selection.OnContinueButtonClick);
         next.Entity.SetActive(false);
         selection.ContinueButton = next.Entity;
-        overview.Button("Back", "BACK", Anchors.BottomLeft, new Vector2(130, -70), new Vector2(180, 64), Theme.ButtonDark).OnClick(selection.OnBackButtonClick);
-        overview.Child("Hint").At(Anchors.Bottom, new Vector2(0, -40), new Vector2(600, 30)).Label("Arrows choose · U upgrades · Enter continues · Esc goes back", 20, Theme.Muted);
-        Joystick(overview);
-        UpgradePanels.Build(screen, overview, rivizi, divuva);
+        column.Child("Hint").At(Anchors.Top, new Vector2(0, 660), new Vector2(760, 30))
+            .Label("Arrows choose · U upgrades · Enter continues · Esc goes back", Theme.HintSize, Theme.Muted);
+        overview.Keys(back: () => back.Get<Button>().Click(), first: rivizi);
+        UpgradePanels.Build(screen, overview, column, rivizi, divuva);
     }
 
-    static Ui Portrait(Ui panel, string name, Template template, BodyStyle style, Vector2 position, string tagline)
+    /// <summary>
+    /// A fighter's card. The keys and the pad choose by moving the focus onto it (the focus selects, as the
+    /// stick's step did), and Enter on it continues.
+    /// </summary>
+    static Ui Portrait(Ui panel, string name, Template template, BodyStyle style, Vector2 position, string tagline, CharSelection selection)
     {
-        var card = panel.Child(name).At(Anchors.Center, position, new Vector2(340, 470));
+        var card = panel.Child(name).At(Anchors.Top, position, new Vector2(340, 470));
         var border = card.Child("Border").Image(Frame, ImageShapes.Rounded, raycast: true);
         card.Child("Card").Fill(8, 8, 8, 8).Image(Theme.PanelSolid, ImageShapes.Rounded);
         var likeness = card.Child("Likeness").At(Anchors.Center, new Vector2(0, -100), new Vector2(200, 300));
@@ -48,6 +58,9 @@ public static class SelectionPanels
         portrait.BorderColorOver = Hover;
         portrait.BorderColorHighlight = Chosen;
         portrait.PlaySFXOnClick = "CharSelect";
+        card.Focus(selection.OnContinueButtonClick);
+        // A pointer only hovers (the portrait's own highlight); its click selects.
+        card.Focusable.Focused += () => { if (!FocusNavigator.FocusedByPointer && !portrait.Selected) portrait.OnClick(); };
         return card;
     }
 
@@ -74,32 +87,48 @@ public static class SelectionPanels
         if (s.LongHair) Part("Tail", new Vector2(30, -96), new Vector2(16, 56), s.Hair);
     }
 
-    /// <summary>An invisible stick so the arrow keys and the pad step between portraits.</summary>
-    static void Joystick(Ui panel)
+    static readonly (string Name, string Streets)[] MissionCards =
     {
-        var stick = panel.Child("Joystick").At(Anchors.BottomLeft, new Vector2(-400, 200), new Vector2(160, 160)).Image(Color.Clear, raycast: true);
-        var knob = stick.Child("Knob").At(Anchors.Center, Vector2.Zero, new Vector2(60, 60)).Image(Color.Clear);
-        stick.Add<UIJoystick>().handle = knob.Rect;
-    }
+        ("THE DOCKS", "Back alleys, the market and the canal: the gangs' first streets."),
+        ("OLD TOWN", "The same streets by night, and more of the gang on each corner."),
+        ("THE MARKET", "The stalls are their fortress now; brutes guard the loading bays."),
+        ("RAIL YARD", "Arches, sidings and scrap, held by the gang's hardest crews."),
+        ("THE TOWER", "The last streets before the tower, where the boss waits."),
+    };
 
     public static void BuildMissions(Ui panel)
     {
         var missions = panel.Add<MissionSelection>();
         missions.ContinueButtonSFXOnClick = "CharSelect";
-        panel.Child("Title").At(Anchors.Top, new Vector2(0, 70), new Vector2(900, 70)).Label("CHOOSE A MISSION", 56, Theme.Accent);
-        string[] names = { "THE DOCKS", "OLD TOWN", "THE MARKET", "RAIL YARD", "THE TOWER" };
+        var column = panel.Group("Column", Anchors.Center, Vector2.Zero, new Vector2(1200, 640));
+        column.Title("Choose a Mission", Anchors.Top, Vector2.Zero);
+        var desc = column.Group("Description", Anchors.Top, new Vector2(0, 398), new Vector2(940, 92));
+        desc.Child("Back").Image(Theme.Backing, ImageShapes.Rounded);
+        var descName = desc.Child("Name").At(Anchors.Top, new Vector2(0, 8), new Vector2(900, 36)).Label("", 28, Theme.Accent).Get<Text>();
+        var descLine = desc.Child("Streets").At(Anchors.Top, new Vector2(0, 48), new Vector2(900, 32)).Label("", 21, Theme.Text).Get<Text>();
+        var descAnimation = panel.Add<LevelSelectionAnimation>();
+        descAnimation.desc_panel = desc.EnterBy(new Vector2(0, 24), 0.25f);
         var keys = panel.Add<KeyShortcuts>();
+        var newest = panel.Add<FocusNewestMission>();
         for (int n = 1; n <= 5; n++)
         {
             int mission = n;
-            var slot = panel.Child("Mission" + n).At(Anchors.Center, new Vector2((n - 3) * 230, 10), new Vector2(200, 280));
+            var slot = column.Child("Mission" + n).At(Anchors.Top, new Vector2((n - 3) * 230, 96), new Vector2(200, 280));
             // The highlight first, so that it glows around the card rather than over it.
             var selected = slot.Child("Selected").Fill(-6, -6, -6, -6).Image(Theme.Accent.WithAlpha(0.55f), ImageShapes.Rounded);
             var open = slot.Child("UnLocked").Image(Color.Hex("#2B3550FF"), ImageShapes.Rounded);
             open.Child("Number").At(Anchors.Center, new Vector2(0, -50), new Vector2(180, 90)).Label(n.ToString(), 84, Theme.Accent);
-            open.Child("Name").At(Anchors.Center, new Vector2(0, 30), new Vector2(190, 40)).Label(names[n - 1], 24, Theme.Text);
+            open.Child("Name").At(Anchors.Center, new Vector2(0, 30), new Vector2(190, 40)).Label(MissionCards[n - 1].Name, 24, Theme.Text);
             var button = slot.Button("Button", "PLAY", Anchors.Bottom, new Vector2(0, -40), new Vector2(150, 52), fontSize: 26);
             button.OnClick(() => missions.MissionButton(mission));
+            var (name, streets) = MissionCards[n - 1];
+            button.Focusable.Focused += () =>
+            {
+                descName.Value = $"MISSION {mission} · {name}";
+                descLine.Value = streets;
+                descAnimation.Calling_DescPanel();
+            };
+            newest.buttons.Add(button.Focusable);
             keys.Bind(KeyCode.Alpha0 + n, () => { if (button.Entity.ActiveInHierarchy) button.Get<Button>().Click(); });
             if (n == 1) continue;
             var locked = slot.Child("Locked").Image(Color.Hex("#161B28F2"), ImageShapes.Rounded);
@@ -116,11 +145,33 @@ public static class SelectionPanels
                 default: (missions.Locked5, missions.UnLocked5, missions.Selected5, missions.Button5) = (locked.Entity, open.Entity, selected.Entity, button.Entity); missions.Button51 = open.Entity.FindChild("Number"); break;
             }
         }
-        panel.Button("Back", "BACK", Anchors.BottomLeft, new Vector2(130, -70), new Vector2(180, 64), Theme.ButtonDark).OnClick(missions.Back);
-        keys.Bind(KeyCode.Escape, missions.Back);
-        panel.Child("Hint").At(Anchors.Bottom, new Vector2(0, -40), new Vector2(600, 30)).Label("Keys 1-5 choose · Esc goes back", 20, Theme.Muted);
+        var back = column.Button("Back", "BACK", Anchors.Top, new Vector2(0, 512), new Vector2(220, 64), Theme.ButtonDark);
+        back.OnClick(missions.Back);
+        column.Child("Hint").At(Anchors.Top, new Vector2(0, 598), new Vector2(760, 30))
+            .Label("Arrows choose · Enter plays · keys 1-5 · Esc goes back", Theme.HintSize, Theme.Muted);
+        panel.Keys(back: () => back.Get<Button>().Click());
+        panel.Add<WhenShown>().hidden = descAnimation.resetDescPanel;
         var loading = panel.Child("Loading").Image(Color.Hex("#0B0E16F2"));
-        loading.Child("Text").At(Anchors.Center, Vector2.Zero, new Vector2(600, 80)).Label("LOADING...", 56, Theme.Accent);
+        loading.Child("Text").At(Anchors.Center, Vector2.Zero, new Vector2(600, 80)).Label("Loading...", Theme.TitleSize, Theme.Accent);
         missions.LoadingScreen = loading.Entity;
+    }
+}
+
+/// <summary>The mission panel opens with the focus on the newest mission that is open.</summary>
+public sealed class FocusNewestMission : Behaviour
+{
+    public readonly List<Focusable> buttons = new();
+
+    // After the mission panel's own first run, which opens the unlocked missions.
+    protected override void OnFirstRun()
+    {
+        var panel = GetComponent<FocusPanel>();
+        if (panel == null) return;
+        for (int i = buttons.Count - 1; i >= 0; i--)
+        {
+            if (!buttons[i].Entity.ActiveInHierarchy) continue;
+            panel.Default = buttons[i];
+            return;
+        }
     }
 }

@@ -17,13 +17,17 @@ public static class ShopPanel
     // Opaque, so the menu's title does not show through.
     static readonly Color Opaque = Theme.PanelSolid.WithAlpha(1f);
 
-    public static Ui Build(Ui ui, MenuManager menu, Ui main)
+    public static Ui Build(Ui ui, MenuManager menu, MenuFlow flow)
     {
         var shop = ui.Child("ShopPanel");
         menu.Shop = shop.Entity;
+        flow.shop = shop.Entity;
+        var store = shop.Add<StoreAnimationController>();
+        flow.store = store;
         shop.Child("Dim").Image(Color.Hex("#0A0D15B0"), raycast: true);
-        var card = shop.Child("Card").At(Anchors.Center, Vector2.Zero, new Vector2(1040, 640)).Image(Opaque, ImageShapes.Rounded);
-        card.Child("ShopTitle").At(Anchors.Center, new Vector2(0, -262), new Vector2(600, 64)).Label("SHOP", 52, Theme.Accent);
+        var card = shop.Group("StoreBar", Anchors.Center, Vector2.Zero, new Vector2(1040, 640));
+        card.Child("Back").Image(Opaque, ImageShapes.Rounded);
+        card.Title("Shop", Anchors.Top, new Vector2(0, 26), 600);
         card.Child("CoinIcon").At(Anchors.Center, new Vector2(-120, -180), new Vector2(64, 64)).Image(Theme.Accent, ImageShapes.Coin);
         var coins = card.Child("Coins").At(Anchors.Center, new Vector2(70, -180), new Vector2(300, 64)).Label("0", 50, Theme.Text, TextAlignment.MiddleLeft);
         coins.Get<Text>().Wrap = false;
@@ -38,8 +42,12 @@ public static class ShopPanel
             .Label("Upgrades are bought on the fighter screen.", 20, Theme.Muted);
         var upgrade = card.Button("UpgradeFighters", "UPGRADE FIGHTERS", Anchors.Center, new Vector2(140, 240), new Vector2(380, 72), fontSize: 30);
         upgrade.OnClick(menu.PlayButtonSoundNext, () => menu.Invoke(menu.LoadNextLevel, LeaveDelay));
-        card.Button("Close", "BACK", Anchors.Center, new Vector2(-240, 240), new Vector2(200, 64), Theme.ButtonDark).OnClick(menu.PlayButtonSoundBack,
-            () => { shop.Entity.SetActive(false); main.Entity.SetActive(true); });
+        card.Button("Close", "BACK", Anchors.Center, new Vector2(-240, 240), new Vector2(200, 64), Theme.ButtonDark)
+            .OnClick(menu.PlayButtonSoundBack, flow.CloseShop);
+        store.Store_bar = card.EnterFrom(ScreenEdge.Right, 0.45f);
+        shop.Keys(back: flow.CloseShop, first: upgrade);
+        shop.Add<WhenShown>().shown = store.CallStore_Bar;
+        shop.Entity.SetActive(false);
         return shop;
     }
 

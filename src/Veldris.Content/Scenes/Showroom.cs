@@ -31,6 +31,7 @@ public static class Showroom
         Figures();
         Props();
         EnemyShowcase.Build(new Vector3(4.2f, 0f, 2.1f), 3.6f, -55f);
+        ShowroomPanels.Build();
     }
 
     static void MainCamera()
@@ -169,9 +170,7 @@ public static class Showroom
         var hips = B.Build(root, style);
         hips.Transform.LocalPosition += pose.Lift;
         pose.Apply(root);
-        // An invisible flat caster at hip height gives the figure its footprint's shadow.
-        var caster = Backdrop.Box("Shadow", new Vector3(0f, 0.95f, 0f), new Vector3(0.7f * style.Bulk, 0.01f, 0.55f * style.Bulk), Color.Clear, root, shadow);
-        caster.GetComponent<MeshRenderer>()!.Unlit = true;
+        if (shadow) Shadows.Attach(root, hips, 0.75f * style.Bulk);
     }
 
     static Entity Part(Entity parent, string name, MeshShape shape, Vector3 at, Vector3 size, Color color) =>
@@ -185,7 +184,7 @@ public static class Showroom
         var r = e.AddComponent<MeshRenderer>();
         r.Shape = shape;
         r.Color = color;
-        r.CastsShadow = shadow;
+        if (shadow) Shadows.Attach(e, e, 1.3f, 1000f);
         return e;
     }
 

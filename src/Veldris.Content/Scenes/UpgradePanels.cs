@@ -25,7 +25,7 @@ public static class UpgradePanels
     /// Adds the overview's parts to the character panel and builds the panels over it inside the screen.
     /// Button order, for keys and pad: Rivizi's upgrade, Divuva's upgrade, then the panel's own buttons.
     /// </summary>
-    public static void Build(Ui screen, Ui overview, Ui riviziCard, Ui divuvaCard)
+    public static void Build(Ui screen, Ui overview, Ui column, Ui riviziCard, Ui divuvaCard)
     {
         var parent = overview.Add<CharacterParent>();
         parent.ParentCharacter = overview.Entity;
@@ -33,7 +33,7 @@ public static class UpgradePanels
         var divuvaButton = CardLevel(divuvaCard, parent.DivuvaBadge, out parent.DivuvaText);
         riviziButton.OnClick(parent.UpgradeRiviziButton);
         divuvaButton.OnClick(parent.UpgradeDivuvaButton);
-        parent.UpgradePanel = OverviewHint(overview).Entity;
+        parent.UpgradePanel = OverviewHint(column).Entity;
 
         var rivizi = screen.Child("RiviziUpgrade");
         var divuva = screen.Child("DivuvaUpgrade");
@@ -50,7 +50,7 @@ public static class UpgradePanels
         rivizi.Active(false);
         divuva.Active(false);
 
-        // Until the panels answer arrows, U upgrades the chosen fighter.
+        // A shortcut beside the focus: U upgrades the chosen fighter.
         var riviziPortrait = riviziCard.Get<UICharSelectionPortrait>();
         var divuvaPortrait = divuvaCard.Get<UICharSelectionPortrait>();
         overview.Add<KeyShortcuts>().Bind(KeyCode.U, () =>
@@ -88,14 +88,15 @@ public static class UpgradePanels
         }
     }
 
-    /// <summary>The lesson's call-out on the overview, beside Rivizi's upgrade button.</summary>
-    static Ui OverviewHint(Ui overview)
+    /// <summary>The lesson's call-out on the overview's column, left of Rivizi's card beside its upgrade button.</summary>
+    static Ui OverviewHint(Ui column)
     {
-        var hint = overview.Child("UpgradePanel").At(Anchors.Center, new Vector2(-530, 134), new Vector2(200, 142));
+        // Rivizi's card spans x -390..-50 and its upgrade button sits 501 below the column's top.
+        var hint = column.Child("UpgradePanel").At(Anchors.Top, new Vector2(-520, 384), new Vector2(200, 150));
         hint.Child("Box").Image(HintColour, ImageShapes.Rounded);
-        hint.Child("Title").At(Anchors.Top, new Vector2(0, 22), new Vector2(180, 30)).Label("UPGRADE TIME!", 22, Theme.Accent);
-        hint.Child("Text").At(Anchors.Top, new Vector2(0, 86), new Vector2(176, 76)).Label("Your coins buy Rivizi's first upgrade.", 19, Theme.Text);
-        hint.Child("Arrow").At(Anchors.Center, new Vector2(124, 46), new Vector2(44, 44)).Image(Theme.Accent, ImageShapes.Arrow);
+        hint.Child("Heading").At(Anchors.Top, new Vector2(0, 22), new Vector2(180, 30)).Label("UPGRADE TIME!", 22, Theme.Accent);
+        hint.Child("Text").At(Anchors.Top, new Vector2(0, 88), new Vector2(176, 84)).Label("Your coins buy Rivizi's first upgrade.", 19, Theme.Text);
+        hint.Child("Arrow").At(Anchors.Center, new Vector2(124, 42), new Vector2(44, 44)).Image(Theme.Accent, ImageShapes.Arrow);
         hint.Active(false);
         return hint;
     }
@@ -109,8 +110,7 @@ public static class UpgradePanels
         upgrade.NotCoinsPanel = shortfall.Entity;
         panel.Child("Dim").Image(Color.Hex("#0A0D15C0"), raycast: true);
         var card = panel.Child("Card").At(Anchors.Center, Vector2.Zero, new Vector2(1160, 640)).Image(Theme.PanelSolid, ImageShapes.Rounded);
-        card.Child("Title").At(Anchors.Center, new Vector2(-60, -268), new Vector2(640, 60))
-            .Label("UPGRADE " + fighter.Name.ToUpperInvariant(), 44, Theme.Accent);
+        card.Title("Upgrade " + fighter.Name, Anchors.Center, new Vector2(-60, -268), 640);
         card.Child("CoinIcon").At(Anchors.Center, new Vector2(290, -268), new Vector2(44, 44)).Image(Theme.Accent, ImageShapes.Coin);
         upgrade.CoinText = card.Child("Coins").At(Anchors.Center, new Vector2(445, -268), new Vector2(240, 50))
             .Label("0", 30, Theme.Text, TextAlignment.MiddleLeft).Get<Text>();
@@ -134,15 +134,14 @@ public static class UpgradePanels
         card.Child("MaxLevel").At(Anchors.Center, new Vector2(330, 250), new Vector2(320, 76)).Label("MAX LEVEL", 36, Theme.Accent);
         var buy = card.Child("Purchase").At(Anchors.Center, new Vector2(330, 250), new Vector2(320, 76)).Image(UpgradeColour, ImageShapes.Rounded, raycast: true);
         buy.Add<Button>();
+        buy.Add<Focusable>();
         buy.Child("Caption").At(Anchors.Center, new Vector2(-60, 0), new Vector2(170, 60)).Label("UPGRADE", 30);
         buy.Child("CoinIcon").At(Anchors.Center, new Vector2(52, 0), new Vector2(32, 32)).Image(Theme.Accent, ImageShapes.Coin);
         upgrade.PurchaseCoinText = buy.Child("Price").At(Anchors.Center, new Vector2(118, 0), new Vector2(80, 60))
             .Label("-", 30, Theme.Text, TextAlignment.MiddleLeft).Get<Text>();
         card.Child("Keys").At(Anchors.Center, new Vector2(0, 302), new Vector2(600, 24)).Label("Enter buys · Esc goes back", 18, Theme.Muted);
 
-        var keys = panel.Add<KeyShortcuts>();
-        keys.Bind(KeyCode.Return, () => { if (!shortfall.Entity.ActiveSelf) buy.Get<Button>().Click(); });
-        keys.Bind(KeyCode.Escape, () => { if (!shortfall.Entity.ActiveSelf) back.Get<Button>().Click(); });
+        panel.Keys(back: () => back.Get<Button>().Click(), first: buy);
         return buy;
     }
 
@@ -182,7 +181,7 @@ public static class UpgradePanels
         var card = Ui.Of(panel.Entity.FindChild("Card")!);
         var hint = card.Child("UpgrderTPanel").At(Anchors.Center, new Vector2(-60, 250), new Vector2(400, 76));
         hint.Child("Box").Image(HintColour, ImageShapes.Rounded);
-        hint.Child("Title").At(Anchors.Center, new Vector2(-25, -17), new Vector2(330, 30)).Label("YOUR FIRST UPGRADE", 22, Theme.Accent);
+        hint.Child("Heading").At(Anchors.Center, new Vector2(-25, -17), new Vector2(330, 30)).Label("YOUR FIRST UPGRADE", 22, Theme.Accent);
         hint.Child("Text").At(Anchors.Center, new Vector2(-72, 17), new Vector2(236, 30)).Label("Make Rivizi stronger for", 19, Theme.Text, TextAlignment.MiddleRight);
         hint.Child("CoinIcon").At(Anchors.Center, new Vector2(64, 17), new Vector2(24, 24)).Image(Theme.Accent, ImageShapes.Coin);
         price = hint.Child("Price").At(Anchors.Center, new Vector2(110, 17), new Vector2(60, 30)).Label("", 22, Theme.Text, TextAlignment.MiddleLeft).Get<Text>();
@@ -197,7 +196,7 @@ public static class UpgradePanels
         var notCoins = dialog.Add<NotCoins>();
         dialog.Child("Dim").Image(Color.Hex("#05070CD0"), raycast: true);
         var card = dialog.Child("Card").At(Anchors.Center, Vector2.Zero, new Vector2(620, 400)).Image(Theme.PanelSolid, ImageShapes.Rounded);
-        card.Child("Title").At(Anchors.Center, new Vector2(0, -140), new Vector2(560, 56)).Label("NOT ENOUGH COINS", 42, Theme.Accent);
+        card.Title("Not Enough Coins", Anchors.Center, new Vector2(0, -140), 560);
         card.Child("CoinIcon").At(Anchors.Center, new Vector2(-70, -62), new Vector2(56, 56)).Image(Theme.Accent, ImageShapes.Coin);
         notCoins.CoinsText = card.Child("Coins").At(Anchors.Center, new Vector2(84, -62), new Vector2(220, 60)).Label("0", 44, Theme.Text, TextAlignment.MiddleLeft).Get<Text>();
         card.Child("MissingCaption").At(Anchors.Center, new Vector2(-50, 4), new Vector2(300, 36)).Label("Coins still missing:", 24, Theme.Muted, TextAlignment.MiddleRight);
@@ -207,9 +206,7 @@ public static class UpgradePanels
         shop.OnClick(notCoins.PlayButtonSoundNext, notCoins.ShopButtonPress);
         var close = card.Button("Close", "CLOSE", Anchors.Center, new Vector2(135, 135), new Vector2(220, 64), Theme.ButtonDark);
         close.OnClick(notCoins.PlayButtonSoundNext, () => dialog.Active(false));
-        var keys = dialog.Add<KeyShortcuts>();
-        keys.Bind(KeyCode.Return, () => shop.Get<Button>().Click());
-        keys.Bind(KeyCode.Escape, () => close.Get<Button>().Click());
+        dialog.Keys(back: () => close.Get<Button>().Click(), first: shop);
         dialog.Active(false);
         return notCoins;
     }

@@ -81,7 +81,7 @@ public static class Effects
         disc.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2);
         var r = disc.GetComponent<MeshRenderer>()!;
         r.Unlit = true;
-        r.CastsShadow = true;
+        Shadows.Attach(root, spinner, 0.3f);
         var rise = spinner.AddComponent<EffectPuff>();
         rise.LifeTime = 2f;
         rise.GrowTo = 1f;

@@ -39,6 +39,7 @@ public static class GameCameraRig
         var cam = new Entity("Main Camera", rig) { Tag = "MainCamera" };
         var camera = cam.AddComponent<Camera>();
         camera.FieldOfView = 50f;
+        camera.KeepWidthBelowAspect = 16f / 9f;
         camera.Far = 120f;
         camera.Background = Color.Hex("#1B2233");
         cam.AddComponent<AudioListener>();
@@ -62,13 +63,20 @@ public static class LevelUi
         var manager = ui.Add<UIManager>();
         Hud(ui);
         var controls = TouchControls(ui);
-        controls.Rect.Alpha = 0.8f;   // the street shows through the controls
+        // The street shows through the controls; with keys or a pad they step back.
+        controls.Rect.Alpha = 0.8f;
+        controls.Add<StepBackForKeys>().shownAlpha = 0.8f;
         manager.UIMenus.Add(new UI_Screen(ScreenNames.TouchScreenControls, controls.Entity));
+        FireMeter(ui, controls);
         LevelHints.HandPointer(ui);
         LevelHints.HelpText(ui);
+        // Not a screen of the switcher: it shows over the controls at the start and goes by itself.
+        ResultScreens.Objective(ui);
         foreach (var name in new[] { ScreenNames.WaveComplete, ScreenNames.LevelComplete, ScreenNames.GameOver, ScreenNames.Pause })
             manager.UIMenus.Add(new UI_Screen(name, ui.Child(name).Entity));
         var fader = ui.Child("Fader").Image(Color.Hex("#000000FF"));
+        // The fader sets the overlay's alpha; its group keeps it a dip, not a black-out, so a screen coming in stays in sight.
+        fader.Rect.Alpha = Theme.FadeDepth;
         fader.Get<Image>().Enabled = false;
         manager.UI_fader = fader.Add<UIFader>();
         manager.UI_fader.img = fader.Get<Image>();
@@ -146,8 +154,7 @@ public static class LevelUi
         var rivizi = Portrait(portrait, "Player1Portrait", FighterFigures.Rivizi);
         var divuva = Portrait(portrait, "Player2Portrait", FighterFigures.Divuva);
         divuva.SetActive(false);
-        var heroName = hero.Child("Name").At(Anchors.TopLeft, new Vector2(100, 4), new Vector2(300, 34))
-            .Label(HealthBar.RiviziName, 28, Theme.Accent, TextAlignment.MiddleLeft);
+        var heroName = NameLabel(hero, Anchors.TopLeft, new Vector2(100, 4), HealthBar.RiviziName, 28, Theme.Accent, TextAlignment.MiddleLeft);
         var heroBar = Bar(hero, new Vector2(100, 44), new Vector2(310, 30), HeroFill);
         var heroHealth = hero.Add<HealthBar>();
         heroHealth.isPlayer = true;
@@ -157,8 +164,7 @@ public static class LevelUi
         heroHealth.Player2Potrait = divuva;
 
         var enemy = hud.Child("EnemyHealthBar").At(Anchors.TopRight, new Vector2(-110, 24), new Vector2(340, 70));
-        var enemyName = enemy.Child("Name").At(Anchors.TopRight, Vector2.Zero, new Vector2(330, 30))
-            .Label("", 24, Theme.Text, TextAlignment.MiddleRight);
+        var enemyName = NameLabel(enemy, Anchors.TopRight, Vector2.Zero, "", 24, Theme.Text, TextAlignment.MiddleRight);
         var enemyBar = Bar(enemy, new Vector2(10, 34), new Vector2(330, 24), EnemyFill);
         var enemyHealth = enemy.Add<HealthBar>();
         enemyHealth.isPlayer = false;
@@ -168,6 +174,38 @@ public static class LevelUi
         var pause = hud.Child(ControlNames.PauseButton).At(Anchors.TopRight, new Vector2(-24, 24), new Vector2(68, 68)).Image(BarBack, ImageShapes.Rounded, raycast: true);
         pause.Add<Button>();
         pause.Child("Icon").At(Anchors.Center, Vector2.Zero, new Vector2(40, 40)).Image(Theme.Text, ImageShapes.Pause);
+    }
+
+    /// <summary>A name on a dark plate the size of the name, so that it reads over any street; the plate goes when the name does.</summary>
+    static Ui NameLabel(Ui parent, Vector2 anchor, Vector2 at, string name, float size, Color color, TextAlignment align)
+    {
+        var slot = parent.Child("NameSlot").At(anchor, at, new Vector2(320, size + 8));
+        var plate = slot.Child("Plate").Image(Theme.Backing, ImageShapes.Rounded);
+        var label = slot.Child("Name").Fill(12, 0, 12, 0).Label(name, size, color, align);
+        var fit = slot.Add<NamePlate>();
+        fit.label = label.Get<Text>();
+        fit.plate = plate.Get<Image>();
+        fit.fitWidth = true;
+        return label;
+    }
+
+    /// <summary>
+    /// The fire meter beside the hero's bar, a copy of the fire button's own: it stays in sight when the
+    /// on-screen controls step back for the keys.
+    /// </summary>
+    static void FireMeter(Ui ui, Ui controls)
+    {
+        var hud = Ui.Of(ui.Entity.FindChild("HUD")!);
+        var slot = hud.Child("FireMeter").At(Anchors.TopLeft, new Vector2(452, 30), new Vector2(64, 64)).Image(BarBack, ImageShapes.Circle);
+        slot.Child("Icon").At(Anchors.Center, Vector2.Zero, new Vector2(34, 34)).Image(Color.Hex("#FF8A3AFF"), ImageShapes.Fire);
+        var ring = slot.Child("Charge").Image(Color.Hex("#FFD04AFF"), ImageShapes.Ring);
+        var image = ring.Get<Image>();
+        image.FillMethod = FillMethod.Radial360;
+        image.FillAmount = 1f;
+        var mirror = ring.Add<FillMirror>();
+        mirror.source = controls.Entity.FindChild("FireButton")!.FindChild("ZorvanMeter")!.GetComponent<Image>();
+        mirror.target = image;
+        slot.Child("Keys").At(Anchors.Bottom, new Vector2(0, 20), new Vector2(80, 20)).Label("U / V", 15, Theme.Text.WithAlpha(0.8f));
     }
 
     static Slider Bar(Ui parent, Vector2 at, Vector2 size, Color fill)

@@ -4,9 +4,15 @@ using Veldris.Game;
 
 namespace Veldris.Content;
 
-/// <summary>The contents of the level's wave-complete, level-complete, game-over and pause screens.</summary>
+/// <summary>
+/// The contents of the level's wave-complete, level-complete, game-over and pause screens. Each screen's
+/// parts sit in one group, so that they stay together at any window size, and each screen answers the
+/// keys and the pad: the focus starts on the button a player most likely wants.
+/// </summary>
 public static class ResultScreens
 {
+    static readonly Vector2 ButtonSize = new(240, 70);
+
     /// <summary>Fills the named screens of a level interface and wires its pause button.</summary>
     public static void Fill(Ui root, UIManager manager)
     {
@@ -25,49 +31,117 @@ public static class ResultScreens
         }
     }
 
-    static Text Title(Ui panel, string caption, float y = -150)
+    static (Ui Button, ButtonFlicker Flicker) Button(Ui parent, string name, string caption, Vector2 anchor, Vector2 position, Color? color = null)
     {
-        var t = panel.Child("Heading").At(Anchors.Center, new Vector2(0, y), new Vector2(900, 110)).Label(caption, 84, Theme.Accent);
-        return t.Get<Text>();
-    }
-
-    static (Ui Button, ButtonFlicker Flicker) Button(Ui panel, string name, string caption, Vector2 position, Color? color = null)
-    {
-        var b = panel.Button(name, caption, Anchors.Center, position, new Vector2(240, 70), color);
+        var b = parent.Button(name, caption, anchor, position, ButtonSize, color);
         var f = b.Add<ButtonFlicker>();
         f.buttonText = b.Caption;
         return (b, f);
     }
 
+    /// <summary>A band across the top, under the bars, so the fight stays in view; GO (Enter, pad A) closes it.</summary>
     static void WaveComplete(Ui panel, UIFader? fader)
     {
         var screen = panel.Add<WaveCmpltScrn>();
         screen.fader = fader;
         screen.ColorTransition = Theme.TitlePulse;
-        panel.Child("Band").At(Anchors.Top, new Vector2(0, 150), new Vector2(1400, 150)).Image(Theme.Panel);
-        screen.text = Title(panel, "WAVE CLEARED", -210);
-        panel.Child("Hint").At(Anchors.Top, new Vector2(0, 195), new Vector2(900, 40)).Label("Walk on to the next area", 28, Theme.Text);
-        var (go, flicker) = Button(panel, "GoButton", "GO", new Vector2(0, -80));
+        var band = panel.Child("Band");
+        band.Rect.SetAnchors(Anchors.TopLeft, Anchors.TopRight).SetPivot(Anchors.Top);
+        band.Rect.AnchoredPosition = new Vector2(0, 122);
+        band.Rect.SizeDelta = new Vector2(0, 112);
+        band.Image(Theme.Panel);
+        var row = band.Group("Row", Anchors.Center, Vector2.Zero, new Vector2(1100, 112));
+        screen.text = row.Title("Wave Cleared", Anchors.Left, new Vector2(20, -16), 560).Get<Text>();
+        row.Child("Hint").At(Anchors.Left, new Vector2(20, 32), new Vector2(560, 32)).Label("Walk on to the next area", 24, Theme.Text);
+        var (go, flicker) = Button(row, "GoButton", "GO", Anchors.Right, new Vector2(-20, 0));
         go.OnClick(() => screen.MainMenu(flicker));
+        band.EnterFrom(ScreenEdge.Top, 0.35f, hidden: false);
+        band.Add<MoveInWhenShown>();
+        panel.Keys(first: go);
     }
 
+    /// <summary>The level-complete card: its parts come in one after another, then two bursts; a finished mission adds its gift.</summary>
     static void LevelComplete(Ui panel, UIFader? fader)
     {
         panel.Child("Dim").Image(Color.Hex("#0A0D15C8"), raycast: true);
-        panel.Child("Card").At(Anchors.Center, new Vector2(0, 10), new Vector2(760, 480)).Image(Theme.PanelSolid, ImageShapes.Rounded);
         var screen = panel.Add<LevelCompleteScrn>();
         screen.fader = fader;
         screen.ColorTransition = Theme.TitlePulse;
-        screen.text = Title(panel, "Level Complete", -140);
-        panel.Child("CoinIcon").At(Anchors.Center, new Vector2(-70, -20), new Vector2(64, 64)).Image(Theme.Accent, ImageShapes.Coin);
-        screen.CoinsText = panel.Child("Coins").At(Anchors.Center, new Vector2(60, -20), new Vector2(200, 64)).Label("0", 52, Theme.Text, TextAlignment.MiddleLeft).Get<Text>();
-        var (retry, rf) = Button(panel, "RetryButton", "RETRY", new Vector2(-250, 150), Theme.ButtonDark);
-        var (menu, mf) = Button(panel, "MenuButton", "MENU", new Vector2(0, 150), Theme.ButtonDark);
-        var (next, nf) = Button(panel, "NextButton", "NEXT", new Vector2(250, 150));
+        var anim = panel.Add<LevelCompleteUIAnimation>();
+        anim.animation_value = 1;
+
+        var group = panel.Group("Panel", Anchors.Center, Vector2.Zero, new Vector2(800, 540));
+        anim.LvlPanel = group.Entity;
+        var card = group.Child("Card").Image(Theme.PanelSolid, ImageShapes.Rounded);
+        anim.LevelCompletePanel = card.EnterGrowing(0.85f, 0.35f);
+        var lineLeft = group.Child("LineLeft").At(Anchors.Top, new Vector2(-300, 66), new Vector2(120, 5)).Image(Theme.Accent, ImageShapes.Rounded);
+        var lineRight = group.Child("LineRight").At(Anchors.Top, new Vector2(300, 66), new Vector2(120, 5)).Image(Theme.Accent, ImageShapes.Rounded);
+        anim.lines = new PanelTween?[] { lineLeft.EnterFrom(ScreenEdge.Left, 0.4f), lineRight.EnterFrom(ScreenEdge.Right, 0.4f) };
+
+        var heading = group.Group("Heading", Anchors.Top, new Vector2(0, 30), new Vector2(460, Theme.TitleHeight));
+        var title = heading.Title(LevelCompleteScrn.LevelCompleteTitle, Anchors.Top, Vector2.Zero, 460);
+        screen.text = title.Get<Text>();
+        anim.title = title.EnterGrowing(0.5f, 0.4f);
+        anim.Lvltitle = heading.Entity;
+        heading.Active(false);
+
+        var coins = group.Group("CoinsRow", Anchors.Top, new Vector2(0, 130), new Vector2(360, 70));
+        coins.Child("CoinIcon").At(Anchors.Left, new Vector2(40, 0), new Vector2(60, 60)).Image(Theme.Accent, ImageShapes.Coin);
+        screen.CoinsText = coins.Child("Coins").At(Anchors.Left, new Vector2(120, 0), new Vector2(220, 64)).Label("0", 52, Theme.Text, TextAlignment.MiddleLeft).Get<Text>();
+
+        Gift(group);
+
+        var (retry, rf) = Button(group, "RetryButton", "RETRY", Anchors.Bottom, new Vector2(-260, -44), Theme.ButtonDark);
+        var (menu, mf) = Button(group, "MenuButton", "MENU", Anchors.Bottom, new Vector2(0, -44), Theme.ButtonDark);
+        var (next, nf) = Button(group, "NextButton", "NEXT", Anchors.Bottom, new Vector2(260, -44));
         retry.OnClick(() => screen.RestartLevel(rf));
         menu.OnClick(() => screen.MainMenu(mf));
         next.OnClick(() => screen.Next(nf));
-        panel.Add<KeyShortcuts>().Bind(KeyCode.Return, () => next.Get<Button>().Click());
+        anim.btns = new PanelTween?[]
+        {
+            retry.EnterBy(new Vector2(0, 50), 0.35f),
+            menu.EnterBy(new Vector2(0, 50), 0.35f, 0.05f),
+            next.EnterBy(new Vector2(0, 50), 0.35f, 0.1f),
+            coins.EnterBy(new Vector2(0, 30), 0.35f),
+        };
+        anim.particles = new Entity?[]
+        {
+            Burst(group, "Burst0", new Vector2(-260, 68)),
+            Burst(group, "Burst1", new Vector2(260, 68)),
+        };
+        panel.Keys(back: () => menu.Get<Button>().Click(), first: next);
+    }
+
+    /// <summary>The gift of a finished mission: the next mission's badge, shown by the level-complete card when it applies.</summary>
+    static void Gift(Ui group)
+    {
+        var gift = group.Group("GiftPanel", Anchors.Top, new Vector2(0, 212), new Vector2(560, 110));
+        var a = gift.Add<AchievmentsHandlerAnimation>();
+        a.anim_value = 2;
+        a.ach_Panel = gift.Entity;
+        var plate = gift.Child("GiftBack").Image(Theme.Backing, ImageShapes.Rounded);
+        a.bg = plate.EnterFrom(ScreenEdge.Left, 0.4f);
+        var icon = gift.Child("Gift").At(Anchors.Left, new Vector2(60, 0), new Vector2(76, 76)).Image(Theme.Accent, ImageShapes.Coin);
+        a.gift = icon.EnterGrowing(0.4f, 0.5f);
+        var text = gift.Child("GiftText").At(Anchors.Left, new Vector2(156, -16), new Vector2(320, 36)).Label("", 28, Theme.Accent, TextAlignment.MiddleLeft);
+        gift.Child("GiftLine").At(Anchors.Left, new Vector2(156, 20), new Vector2(320, 30)).Label("On the mission panel now", 20, Theme.Text, TextAlignment.MiddleLeft);
+        var effect = Burst(gift, "GiftEffect", new Vector2(-220, 0));
+        a.effect = effect;
+        var cross = gift.Button("CloseGift", "×", Anchors.Right, new Vector2(-18, 0), new Vector2(56, 56), Theme.ButtonDark, 34);
+        cross.OnClick(a.OnCrossClick);
+        gift.Active(false);
+        var show = group.Entity.AddComponent<MissionGift>();
+        show.gift = gift.Entity;
+        show.text = text.Get<Text>();
+    }
+
+    /// <summary>A ring that bursts out and fades when shown.</summary>
+    static Entity Burst(Ui parent, string name, Vector2 at)
+    {
+        var burst = parent.Child(name).At(Anchors.Top, at, new Vector2(110, 110)).Image(Color.Hex("#FFD04AFF"), ImageShapes.Ring);
+        burst.Add<BurstRing>();
+        burst.Active(false);
+        return burst.Entity;
     }
 
     static void GameOver(Ui panel, UIFader? fader)
@@ -76,28 +150,37 @@ public static class ResultScreens
         var screen = panel.Add<GameOverScrn>();
         screen.fader = fader;
         screen.ColorTransition = new Gradient((0f, Color.Hex("#D8443AFF")), (1f, Color.Hex("#FF9A80FF")));
-        screen.text = Title(panel, "GAME OVER", -100);
-        var (retry, rf) = Button(panel, "RetryButton", "RETRY", new Vector2(-140, 80));
-        var (menu, mf) = Button(panel, "MenuButton", "MENU", new Vector2(140, 80), Theme.ButtonDark);
+        var group = panel.Group("Panel", Anchors.Center, Vector2.Zero, new Vector2(640, 300));
+        screen.text = group.Title("Game Over", Anchors.Top, Vector2.Zero, 600).Get<Text>();
+        group.Subtitle("The street wins this time.", Anchors.Top, new Vector2(0, 90), 600);
+        var (retry, rf) = Button(group, "RetryButton", "RETRY", Anchors.Bottom, new Vector2(-140, -20));
+        var (menu, mf) = Button(group, "MenuButton", "MENU", Anchors.Bottom, new Vector2(140, -20), Theme.ButtonDark);
         retry.OnClick(() => screen.RestartLevel(rf));
         menu.OnClick(() => screen.MainMenu(mf));
-        panel.Add<KeyShortcuts>().Bind(KeyCode.Return, () => retry.Get<Button>().Click());
+        group.EnterGrowing(0.8f, 0.35f, hidden: false);
+        group.Add<MoveInWhenShown>();
+        panel.Keys(back: () => menu.Get<Button>().Click(), first: retry);
     }
 
     static void Pause(Ui root, Ui panel, UIFader? fader)
     {
         var control = root.Entity.GetComponent<PauseControl>() ?? root.Add<PauseControl>();
         panel.Child("Dim").Image(Color.Hex("#0A0D15B0"), raycast: true);
-        panel.Child("Card").At(Anchors.Center, Vector2.Zero, new Vector2(520, 440)).Image(Theme.PanelSolid, ImageShapes.Rounded);
+        // Game time stands still here, so nothing on this screen is tweened.
+        var group = panel.Group("Panel", Anchors.Center, Vector2.Zero, new Vector2(520, 470));
+        group.Child("Card").Image(Theme.PanelSolid, ImageShapes.Rounded);
         var screen = panel.Add<PausedScreen>();
         screen.fader = fader;
         screen.ColorTransition = Theme.TitlePulse;
-        screen.text = Title(panel, "PAUSED", -140);
-        panel.Button(ControlNames.ResumeButton, "RESUME", Anchors.Center, new Vector2(0, -30), new Vector2(300, 70)).OnClick(control.Resume);
-        var (retry, rf) = Button(panel, "RetryButton", "RETRY", new Vector2(0, 60), Theme.ButtonDark);
-        var (menu, mf) = Button(panel, "MenuButton", "MAIN MENU", new Vector2(0, 150), Theme.ButtonDark);
+        screen.text = group.Title("Paused", Anchors.Top, new Vector2(0, 26), 460).Get<Text>();
+        var resume = group.Button(ControlNames.ResumeButton, "RESUME", Anchors.Top, new Vector2(0, 124), new Vector2(300, 70));
+        resume.OnClick(control.Resume);
+        var (retry, rf) = Button(group, "RetryButton", "RETRY", Anchors.Top, new Vector2(0, 214), Theme.ButtonDark);
+        var (menu, mf) = Button(group, "MenuButton", "MAIN MENU", Anchors.Top, new Vector2(0, 304), Theme.ButtonDark);
         retry.OnClick(() => screen.RestartLevel(rf));
         menu.OnClick(() => screen.MainMenu(mf));
+        group.Child("Hint").At(Anchors.Bottom, new Vector2(0, -22), new Vector2(460, 30)).Label("Esc resumes", Theme.HintSize, Theme.Muted);
+        panel.Keys(back: control.Resume, first: resume);
         var pauseButton = root.Entity.FindChild(ControlNames.PauseButton);
         if (pauseButton == null)
         {
@@ -106,5 +189,35 @@ public static class ResultScreens
             pauseButton = b.Entity;
         }
         Ui.Of(pauseButton).OnClick(control.Pause);
+    }
+
+    /// <summary>
+    /// The objective at the start of a level: which mission and street, and its goal, coming in from the
+    /// corner; it closes by itself after a while, or by its cross (Enter, pad A).
+    /// </summary>
+    public static void Objective(Ui ui)
+    {
+        var panel = ui.Child("ObjectivePanel");
+        var handler = panel.Add<ObjectiveAnimationHandler>();
+        handler.AnimationCount = 2;
+        handler.obj_panel = panel.Entity;
+        var group = panel.Group("Objective", Anchors.Top, new Vector2(0, 122), new Vector2(860, 150));
+        var back = group.Child("ObjectiveBack").Image(Theme.Backing, ImageShapes.Rounded);
+        handler.bg = back.EnterBy(new Vector2(-200, 0), 0.45f);
+        var where = group.Child("Where").At(Anchors.Top, new Vector2(0, 14), new Vector2(640, 34)).Label("", 26, Theme.Accent);
+        var goal = group.Child("Goal").At(Anchors.Top, new Vector2(0, 52), new Vector2(700, 50)).Label("", 34, Theme.Text);
+        handler.text = new PanelTween?[] { where.EnterBy(new Vector2(0, -30), 0.4f), goal.EnterBy(new Vector2(0, 24), 0.4f) };
+        var touchHint = group.Child("TouchHint").At(Anchors.Bottom, new Vector2(0, -10), new Vector2(640, 28)).Label("Tap the cross to begin", Theme.HintSize, Theme.Muted);
+        var keysHint = group.Child("KeysHint").At(Anchors.Bottom, new Vector2(0, -10), new Vector2(640, 28)).Label("Enter or pad A closes this", Theme.HintSize, Theme.Muted);
+        keysHint.Active(false);
+        handler.desc = new Entity?[] { touchHint.Entity, keysHint.Entity };
+        var cross = group.Button("CloseObjective", "×", Anchors.TopRight, new Vector2(-14, 14), new Vector2(52, 52), Theme.ButtonDark, 32);
+        cross.OnClick(handler.OnCrossClick);
+        panel.Keys(first: cross);
+        var start = ui.Add<ObjectiveStart>();
+        start.panel = panel.Entity;
+        start.where = where.Get<Text>();
+        start.goal = goal.Get<Text>();
+        panel.Active(false);
     }
 }

@@ -16,9 +16,13 @@ public sealed partial class DemoBot
                 if (Shown(ScreenNames.MissionSelection)) return ClickHighestMission();
                 return FighterScreen();
             case SceneNames.Game:
-                if (Shown(ScreenNames.LevelComplete)) return Click("NextButton");
-                if (Shown(ScreenNames.GameOver)) return Click("RetryButton");
+                // The result screens, the wave band and the objective take the keys: the bot confirms
+                // with Enter what has the focus (next, retry, go, the objective's cross), as a player would.
+                if (Shown(ScreenNames.LevelComplete)) return Confirm("NextButton");
+                if (Shown(ScreenNames.GameOver)) return Confirm("RetryButton");
                 if (Shown(ScreenNames.Pause)) return Click("ResumeButton");
+                if (Shown(ScreenNames.WaveComplete)) Confirm("GoButton");
+                else if (Active("ObjectivePanel")) Confirm("CloseObjective");
                 return false;
             default:
                 return false;
@@ -47,6 +51,15 @@ public sealed partial class DemoBot
     }
 
     bool Click(string name) => ClickElement(Element(name));
+
+    /// <summary>Taps Enter, at most once a second, while the named button has the keyboard focus.</summary>
+    bool Confirm(string focused)
+    {
+        if (FocusNavigator.Focused?.Entity.Name != focused || Time.RealSinceStartup < nextClickAt) return true;
+        Tap(Act.Confirm);
+        nextClickAt = Time.RealSinceStartup + 1f;
+        return true;
+    }
 
     /// <summary>Presses and releases the bot's pointer on the element, at most once a second.</summary>
     bool ClickElement(RectTransform? element)

@@ -51,7 +51,8 @@ public sealed class InstanceBatch
 }
 
 /// <summary>
-/// What one frame draws, sorted into instance batches: opaque shapes, then blob shadows, then
+/// What one frame draws, sorted into instance batches: opaque shapes, then blob shadows (the renderers
+/// marked <see cref="MeshRenderer.IsBlobShadow"/>, where their shadow component put them), then
 /// translucent shapes. Built from <see cref="MeshRenderer.Active"/> without allocating once the
 /// batches have grown to the scene's size.
 /// </summary>
@@ -62,7 +63,6 @@ public sealed class DrawList
 
     readonly InstanceBatch[] batches;
     readonly InstanceBatch shadows;
-    readonly RenderSettings settings;
 
     /// <summary>Offsets of bodies between physics steps; null draws positions as they are.</summary>
     public MotionBlend? Motion { get; set; }
@@ -70,9 +70,8 @@ public sealed class DrawList
     /// <summary>Renderers skipped because they lie outside the view, in the last build.</summary>
     public int Culled { get; private set; }
 
-    public DrawList(RenderSettings settings)
+    public DrawList()
     {
-        this.settings = settings;
         shadows = new InstanceBatch(MeshShape.Disc, Shading.Shadow, true, false);
         var list = new List<InstanceBatch>();
         foreach (bool transparent in new[] { false, true })
@@ -118,37 +117,32 @@ public sealed class DrawList
             var r = active[i];
             if (!r.Enabled || !r.Entity.ActiveInHierarchy) continue;
             Matrix4x4 world = r.Transform.LocalToWorld;
-            if (Motion != null && Motion.TryGetOffset(r.Entity, out var offset)) world.Translation += offset;
+            if (Motion != null && Motion.TryGetOffset(r.Entity, out var offset))
+            {
+                // A shadow lies on the ground: it follows its body along the ground only.
+                if (r.IsBlobShadow) offset.Y = 0f;
+                world.Translation += offset;
+            }
             var x = new Vector3(world.M11, world.M12, world.M13);
             var y = new Vector3(world.M21, world.M22, world.M23);
             var z = new Vector3(world.M31, world.M32, world.M33);
             var centre = new Vector3(world.M41, world.M42, world.M43);
             float scale = MathF.Max(x.Length(), MathF.Max(y.Length(), z.Length()));
-            if (r.CastsShadow) AddShadow(centre, x, z, view);
-            // A fully transparent renderer draws nothing but its shadow: content sizes a shadow that way.
             if (r.Color.A <= 0f) continue;
             if (!view.Sees(centre, Radius[(int)r.Shape] * scale))
             {
                 Culled++;
                 continue;
             }
+            if (r.IsBlobShadow)
+            {
+                shadows.Add(world, r.Color);
+                continue;
+            }
             bool mirrored = Vector3.Dot(Vector3.Cross(x, y), z) < 0;
             bool transparent = r.Color.A < 0.999f;
             batches[Index(r.Shape, r.Unlit ? Shading.Unlit : Shading.Lit, transparent, mirrored)].Add(world, r.Color);
         }
-    }
-
-    void AddShadow(Vector3 centre, Vector3 x, Vector3 z, in ViewVolume view)
-    {
-        float height = MathF.Max(0f, centre.Y - settings.ShadowGroundHeight);
-        float fade = Math.Clamp(1f - height / settings.ShadowFadeHeight, 0f, 1f);
-        if (fade <= 0f) return;
-        float width = MathF.Max(new Vector2(x.X, x.Z).Length(), new Vector2(z.X, z.Z).Length());
-        float diameter = width * settings.ShadowScale * (0.6f + 0.4f * fade);
-        var at = new Vector3(centre.X, settings.ShadowGroundHeight + settings.ShadowLift, centre.Z);
-        if (!view.Sees(at, diameter / 2f)) return;
-        var m = Matrix4x4.CreateScale(diameter, 1f, diameter) * Matrix4x4.CreateTranslation(at);
-        shadows.Add(m, new Color(0f, 0f, 0f, settings.ShadowAlpha * (0.35f + 0.65f * fade)));
     }
 
     /// <summary>The camera's view volume in view space, for sphere tests.</summary>
@@ -162,7 +156,7 @@ public sealed class DrawList
             view = camera.ViewMatrix;
             near = camera.Near;
             far = camera.Far;
-            tanY = MathF.Tan(camera.FieldOfView * VectorMath.Deg2Rad / 2f);
+            tanY = MathF.Tan(camera.VerticalFieldOfView(aspect) * VectorMath.Deg2Rad / 2f);
             tanX = tanY * aspect;
             secX = MathF.Sqrt(1 + tanX * tanX);
             secY = MathF.Sqrt(1 + tanY * tanY);

@@ -54,6 +54,7 @@ public sealed class InterfaceRenderer
             else box = new Rect(item.TopLeft, item.Size);
 
             if (item.Kind == InterfaceDrawKind.Image) DrawImage(item.Image!, box, item.Color, item.PixelScale, rotated);
+            else if (item.Kind == InterfaceDrawKind.Focus) DrawFocus(item.Focusable!, box, item.Color, item.PixelScale);
             else DrawText(item.Text!, box, item.Color, item.PixelScale, rotated);
             ItemsDrawn++;
 
@@ -198,6 +199,28 @@ public sealed class InterfaceRenderer
     }
 
     internal static Rectangle ToRec(Rect r) => new(r.X, r.Y, r.Width, r.Height);
+
+    /// <summary>Gap between an element and its focus ring, and the ring's width, in canvas units.</summary>
+    public const float FocusGap = 5f, FocusWidth = 4f;
+
+    /// <summary>A pulsing outline just outside the element, round for round elements.</summary>
+    static void DrawFocus(Focusable focusable, Rect box, EColor color, float pixelScale)
+    {
+        float pulse = 0.5f + 0.5f * MathF.Sin(Time.RealSinceStartup * 6f);
+        var c = SceneRenderer.ToRaylib(color.WithAlpha(color.A * (0.65f + 0.35f * pulse)));
+        float gap = FocusGap * pixelScale, width = MathF.Max(2f, FocusWidth * pixelScale);
+        string shape = focusable.Entity.GetComponent<Image>()?.Shape ?? ImageShapes.Rounded;
+        if (shape is ImageShapes.Circle or ImageShapes.Ring)
+        {
+            float inner = MathF.Min(box.Width, box.Height) * 0.5f + gap;
+            Raylib.DrawRing(box.Center, inner, inner + width, 0f, 360f, Segments(inner), c);
+            return;
+        }
+        var ring = new Rect(box.X - gap - width, box.Y - gap - width, box.Width + 2 * (gap + width), box.Height + 2 * (gap + width));
+        float radius = (CornerRadius * pixelScale) + gap + width;
+        float roundness = Math.Clamp(2f * radius / MathF.Min(ring.Width, ring.Height), 0f, 1f);
+        Raylib.DrawRectangleRoundedLinesEx(ToRec(ring), roundness, 8, width, c);
+    }
 
     void DrawText(Text text, Rect box, EColor color, float pixelScale, bool rotated)
     {

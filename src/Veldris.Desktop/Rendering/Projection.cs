@@ -24,5 +24,5 @@ public static class Projection
 
     /// <summary>World to clip space for this camera, with the aspect of the surface drawn on.</summary>
     public static Matrix4x4 ViewProjection(Camera camera, float aspect) =>
-        camera.ViewMatrix * Perspective(camera.FieldOfView, aspect, camera.Near, camera.Far);
+        camera.ViewMatrix * Perspective(camera.VerticalFieldOfView(aspect), aspect, camera.Near, camera.Far);
 }

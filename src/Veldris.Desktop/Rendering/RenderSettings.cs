@@ -3,7 +3,7 @@ using Veldris.Engine;
 
 namespace Veldris.Desktop.Rendering;
 
-/// <summary>The light, fog and blob-shadow look shared by every scene.</summary>
+/// <summary>The light and fog look shared by every scene.</summary>
 public sealed class RenderSettings
 {
     /// <summary>Direction towards the light: from above, from the camera's side and from screen right.</summary>
@@ -17,13 +17,4 @@ public sealed class RenderSettings
     /// <summary>Distance from the camera where fog starts, and where it hides everything in the background colour.</summary>
     public float FogStart = 14f;
     public float FogEnd = 75f;
-    /// <summary>Height of the ground that blob shadows lie on, until shadows are cast by a ray down.</summary>
-    public float ShadowGroundHeight = 0f;
-    /// <summary>Lift over the ground so that shadows do not flicker with it.</summary>
-    public float ShadowLift = 0.015f;
-    public float ShadowAlpha = 0.5f;
-    /// <summary>Shadow diameter per unit of the caster's widest horizontal size.</summary>
-    public float ShadowScale = 1.35f;
-    /// <summary>Height above the ground over which a shadow fades and shrinks to its minimum (a jump).</summary>
-    public float ShadowFadeHeight = 6f;
 }

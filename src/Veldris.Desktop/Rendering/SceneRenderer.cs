@@ -27,7 +27,7 @@ public sealed class SceneRenderer
     public SceneRenderer(RenderSettings? settings = null)
     {
         Settings = settings ?? new RenderSettings();
-        DrawList = new DrawList(Settings);
+        DrawList = new DrawList();
         Shader = LightingShader.Load();
         var shapes = Enum.GetValues<MeshShape>();
         meshes = new GpuMesh[shapes.Length];

@@ -27,14 +27,28 @@ public struct PointerState
 
 /// <summary>
 /// Keys, axes and pointers for the current frame. The platform writes the held states before each
-/// frame; the world turns them into pressed and released edges at the start of the frame.
+/// frame, and the presses of its key queue that a held state can miss; the world turns them into
+/// pressed and released edges at the start of the frame.
 /// </summary>
 public static class Input
 {
     const int KeyCount = 512;
     static readonly bool[] held = new bool[KeyCount];
+    static readonly bool[] tapped = new bool[KeyCount];
     static readonly bool[] heldNow = new bool[KeyCount];
     static readonly bool[] heldBefore = new bool[KeyCount];
+    static readonly bool[] downNow = new bool[KeyCount];
+    static readonly bool[] used = new bool[KeyCount];
+
+    /// <summary>The platform's named game-pad axes: the left stick (or the d-pad), x right and y up, -1..1.</summary>
+    public const string PadHorizontalAxis = "Joypad Left-Right";
+    public const string PadVerticalAxis = "Joypad Up-Down";
+
+    /// <summary>
+    /// Whether the player's last input came from a pointer (mouse or touch) rather than from keys or a
+    /// pad. The platform keeps it; on-screen controls show or step back by it. True until a key is used.
+    /// </summary>
+    public static bool UsingPointer { get; set; } = true;
     static readonly Dictionary<string, float> axes = new(StringComparer.Ordinal);
     static readonly List<PointerState> pointers = new();
 
@@ -42,6 +56,17 @@ public static class Input
     {
         int k = (int)key;
         if (k > 0 && k < KeyCount) held[k] = isHeld;
+    }
+
+    /// <summary>
+    /// A press from the platform's key queue since the last frame. It counts as a press in the coming
+    /// frame even when the key was let go before the frame (a tap shorter than a frame), and as a new
+    /// press when the key was let go and pressed again between two frames.
+    /// </summary>
+    public static void PressKey(KeyCode key)
+    {
+        int k = (int)key;
+        if (k > 0 && k < KeyCount) tapped[k] = true;
     }
 
     public static void SetAxis(string name, float value) => axes[name] = Math.Clamp(value, -1f, 1f);
@@ -67,9 +92,20 @@ public static class Input
 
     public static IReadOnlyList<PointerState> Pointers => pointers;
 
+    /// <summary>Held this frame; a key tapped within the frame counts as held for it.</summary>
     public static bool GetKey(KeyCode key) => Index(key) is int k && heldNow[k];
-    public static bool GetKeyDown(KeyCode key) => Index(key) is int k && heldNow[k] && !heldBefore[k];
+    /// <summary>Pressed this frame and not yet taken by the interface (see <see cref="UseKeyDown"/>).</summary>
+    public static bool GetKeyDown(KeyCode key) => Index(key) is int k && downNow[k] && !used[k];
     public static bool GetKeyUp(KeyCode key) => Index(key) is int k && !heldNow[k] && heldBefore[k];
+
+    /// <summary>
+    /// Marks this frame's press of the key as handled: GetKeyDown answers false for it until the next
+    /// frame, so that a key the menus acted on does not also trigger a shortcut.
+    /// </summary>
+    public static void UseKeyDown(KeyCode key)
+    {
+        if (Index(key) is int k) used[k] = true;
+    }
     public static float GetAxis(string name) => axes.TryGetValue(name, out var v) ? v : 0f;
 
     /// <summary>Whether any key or game-pad button went down this frame.</summary>
@@ -78,7 +114,7 @@ public static class Input
         get
         {
             for (int k = 1; k < KeyCount; k++)
-                if (heldNow[k] && !heldBefore[k]) return true;
+                if (downNow[k] && !used[k]) return true;
             return false;
         }
     }
@@ -93,15 +129,25 @@ public static class Input
     internal static void BeginFrame()
     {
         Array.Copy(heldNow, heldBefore, KeyCount);
-        Array.Copy(held, heldNow, KeyCount);
+        for (int k = 0; k < KeyCount; k++)
+        {
+            heldNow[k] = held[k] || tapped[k];
+            downNow[k] = heldNow[k] && (!heldBefore[k] || tapped[k]);
+        }
+        Array.Clear(tapped);
+        Array.Clear(used);
     }
 
     [ResetWithWorld]
     internal static void Reset()
     {
         Array.Clear(held);
+        Array.Clear(tapped);
         Array.Clear(heldNow);
         Array.Clear(heldBefore);
+        Array.Clear(downNow);
+        Array.Clear(used);
+        UsingPointer = true;
         axes.Clear();
         pointers.Clear();
     }

@@ -18,9 +18,10 @@ public static partial class World
         Time.Delta = delta;
         Time.NowPrecise += delta;
 
-        // 1. Input and pointer events.
+        // 1. Input, pointer events, then the keyboard and pad focus.
         Input.BeginFrame();
         InterfaceSystem.DispatchPointers();
+        FocusNavigator.Update();
 
         // 2. Physics steps. The accumulator is double so that slow motion adds up without drift.
         Time.Accumulator += delta;

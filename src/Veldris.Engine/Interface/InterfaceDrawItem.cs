@@ -2,7 +2,8 @@ using System.Numerics;
 
 namespace Veldris.Engine;
 
-public enum InterfaceDrawKind { Image, Text }
+/// <summary>Image and Text items draw their element; a Focus item rings the focused element (its Element is the Focusable).</summary>
+public enum InterfaceDrawKind { Image, Text, Focus }
 
 /// <summary>
 /// One element to draw, in screen pixels: a rectangle of Size whose Pivot point sits at Position,
@@ -26,6 +27,7 @@ public struct InterfaceDrawItem
     public float PixelScale;
 
     public readonly Image? Image => Element as Image;
+    public readonly Focusable? Focusable => Element as Focusable;
     public readonly Text? Text => Element as Text;
 
     /// <summary>The top-left corner of the unrotated rectangle (Position less the pivot's share of Size).</summary>

@@ -114,6 +114,9 @@ public static class InterfaceSystem
     {
         Array.Clear(hits, 0, hitCount);
         hitCount = 0;
+        evt.PointerId = 0;
+        evt.Position = evt.Delta = evt.PressPosition = default;
+        evt.Hit = null;
         SortCanvases();
         for (int i = 0; i < canvases.Count; i++)
         {
@@ -156,6 +159,10 @@ public static class InterfaceSystem
 
         var t = e.Transform;
         for (int i = 0; i < t.ChildCount; i++) Walk(t.GetChild(i).Entity, frame, canvas, draw, collectHits);
+
+        // The ring lies over the focused element and its children, under whatever is drawn later.
+        if (draw != null && e == FocusNavigator.RingEntity && e.GetComponent<Focusable>() is { } focusable)
+            draw.Add(MakeItem(InterfaceDrawKind.Focus, focusable, FocusNavigator.RingColor, rt, canvas, frame));
     }
 
     static InterfaceDrawItem MakeItem(InterfaceDrawKind kind, Component element, Color color, RectTransform? rt, Canvas canvas, in UiFrame frame)

@@ -29,6 +29,9 @@ public sealed class Slider : Component
         }
     }
 
+    /// <summary>Raised with the new value whenever it changes.</summary>
+    public event Action<float>? ValueChanged;
+
     /// <summary>Kept within MinValue..MaxValue (MinValue when the range is empty).</summary>
     public float Value
     {
@@ -36,8 +39,10 @@ public sealed class Slider : Component
         set
         {
             float v = float.IsNaN(value) ? minValue : value;
+            float was = this.value;
             this.value = maxValue <= minValue ? minValue : Math.Clamp(v, minValue, maxValue);
             ApplyFill();
+            if (this.value != was) ValueChanged?.Invoke(this.value);
         }
     }
 

@@ -29,7 +29,7 @@ public readonly struct Frustum
         var frustum = new Frustum(reuse);
         var t = camera.Transform;
         Vector3 p = t.Position, f = t.Forward, r = t.Right, u = t.Up;
-        float tanY = MathF.Tan(camera.FieldOfView * VectorMath.Deg2Rad * 0.5f);
+        float tanY = MathF.Tan(camera.VerticalFieldOfView(camera.Aspect) * VectorMath.Deg2Rad * 0.5f);
         float tanX = tanY * camera.Aspect;
         reuse[0] = Through(p, r + f * tanX);
         reuse[1] = Through(p, -r + f * tanX);

@@ -19,6 +19,20 @@ public sealed class Camera : Component
     /// <summary>Width over height of the view; the desktop program sets it from the window.</summary>
     public float Aspect = 16f / 9f;
     public Color Background = new(0.45f, 0.55f, 0.65f, 1f);
+    /// <summary>
+    /// On a view narrower than this aspect the vertical field of view widens so that the view stays as
+    /// wide as it is at this aspect (a side-scroller must not lose what lies ahead on a narrow window);
+    /// 0 keeps the vertical field of view at every aspect.
+    /// </summary>
+    public float KeepWidthBelowAspect;
+
+    /// <summary>The vertical field of view in degrees that a view of the given aspect uses.</summary>
+    public float VerticalFieldOfView(float aspect)
+    {
+        if (!(aspect > 0f) || !(KeepWidthBelowAspect > aspect)) return FieldOfView;
+        float tanY = MathF.Tan(FieldOfView * VectorMath.Deg2Rad / 2f) * KeepWidthBelowAspect / aspect;
+        return MathF.Min(2f * MathF.Atan(tanY) * VectorMath.Rad2Deg, 170f);
+    }
 
     /// <summary>The first enabled main camera on an active entity, or null.</summary>
     public static Camera? Main
@@ -59,7 +73,7 @@ public sealed class Camera : Component
         Vector3 v = Vector3.Transform(world, ViewMatrix);
         ndc = default;
         if (v.Z <= Near) return false;
-        float f = 1f / MathF.Tan(FieldOfView * VectorMath.Deg2Rad / 2f);
+        float f = 1f / MathF.Tan(VerticalFieldOfView(Aspect) * VectorMath.Deg2Rad / 2f);
         ndc = new Vector2(v.X * f / (Aspect * v.Z), v.Y * f / v.Z);
         return true;
     }

@@ -13,7 +13,7 @@ public enum MeshShape
     Cylinder,
     /// <summary>A flat square of edge 1 in the XZ plane, facing up.</summary>
     Plane,
-    /// <summary>A flat disc of diameter 1 in the XZ plane, facing up (blob shadows).</summary>
+    /// <summary>A flat disc of diameter 1 in the XZ plane, facing up (the shape blob shadows are drawn with).</summary>
     Disc,
 }
 
@@ -26,8 +26,11 @@ public sealed class MeshRenderer : Component
     public Color Color = Color.White;
     /// <summary>Unlit shapes ignore the light (shadows, glows, effects).</summary>
     public bool Unlit;
-    /// <summary>Whether this shape casts a blob shadow on the ground below it.</summary>
-    public bool CastsShadow;
+    /// <summary>
+    /// Drawn as a soft blob shadow (a dark patch that fades at its rim) where it stands, instead of as a
+    /// lit shape. A shadow component places it on the ground below its caster (see SimpleBlobShadow).
+    /// </summary>
+    public bool IsBlobShadow;
 
     /// <summary>The renderers that are enabled on active entities, for the renderer to draw.</summary>
     public static IReadOnlyList<MeshRenderer> Active => active;

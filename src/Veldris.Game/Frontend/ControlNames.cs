@@ -8,6 +8,7 @@ public static class ControlNames
     public const string KickButton = "KickButton";
     public const string JumpButton = "JumpButton";
     public const string DefendButton = "DefendButton";
+    /// <summary>The fire attack's button, hidden while the hero holds a weapon.</summary>
     public const string FireButton = "FireButton";
     public const string SpecialButton = "SpecialButton";
     public const string PauseButton = "PauseButton";

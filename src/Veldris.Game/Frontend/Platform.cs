@@ -8,6 +8,9 @@ public interface IPlatformServices
     /// <summary>Opens an http(s) address in the system's browser; the address is one argument, never a shell line.</summary>
     void OpenUrl(Uri address);
     void Quit();
+
+    /// <summary>Puts the text on the system's clipboard; false when there is none to reach.</summary>
+    bool CopyToClipboard(string text) => false;
 }
 
 public static class Platform
@@ -16,7 +19,17 @@ public static class Platform
     {
         public void OpenUrl(Uri address) => Log.Info($"Would open {address}");
         public void Quit() => QuitRequested = true;
+
+        public bool CopyToClipboard(string text)
+        {
+            Copied = text;
+            Log.Info("Would copy to the clipboard: " + text.ReplaceLineEndings(" / "));
+            return true;
+        }
     }
+
+    /// <summary>The last text copied when no program is attached (headless runs and tests).</summary>
+    public static string? Copied;
 
     public static IPlatformServices Services = new Headless();
 
@@ -41,6 +54,24 @@ public static class Platform
 
     public static void Quit() => Services.Quit();
 
+    /// <summary>
+    /// Hands a message to the system to share. The desktop has no share sheet: subject and text go to the
+    /// clipboard, one line each, for the player to paste anywhere. False when that could not be done.
+    /// </summary>
+    public static bool ShareText(string subject, string body)
+    {
+        string text = string.IsNullOrEmpty(subject) ? body ?? "" : subject + "\n" + body;
+        try
+        {
+            return Services.CopyToClipboard(text);
+        }
+        catch (Exception e) when (e is not StrictModeException)
+        {
+            Log.Warning("Share: the clipboard cannot be reached: " + e.Message);
+            return false;
+        }
+    }
+
     /// <summary>Raised by the program when its window loses the focus.</summary>
     public static event Action? FocusLost;
 
@@ -51,6 +82,7 @@ public static class Platform
     {
         Services = new Headless();
         QuitRequested = false;
+        Copied = null;
         FocusLost = null;
     }
 }

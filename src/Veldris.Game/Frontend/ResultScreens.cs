@@ -81,6 +81,14 @@ public sealed class LevelCompleteScrn : LeavingScreen
 
     public void LevelCompleteShowAd() => AdsIds.VideoOrInterstitial();
 
+    /// <summary>Whether Next will finish the mission being played (it is at its fifth level and the upgrade lesson does not come first).</summary>
+    public static bool NextFinishesMission(out int mission)
+    {
+        mission = SavedPrefs.ReadInt(PrefKeys.Mission);
+        bool upgradeLesson = SavedPrefs.ReadInt(PrefKeys.Coins) >= UpgradeTutorialCoins && SavedPrefs.ReadInt(PrefKeys.RiviziLevel) == 1;
+        return !upgradeLesson && PrefKeys.MissionLevelKey(mission) != null && SavedPrefs.MissionLevel(mission) == 5;
+    }
+
     public void NextLevel()
     {
         bool upgradeLesson = SavedPrefs.ReadInt(PrefKeys.Coins) >= UpgradeTutorialCoins && SavedPrefs.ReadInt(PrefKeys.RiviziLevel) == 1;

@@ -69,8 +69,8 @@ public sealed class InputManager : Behaviour
     public KeyCode JoypadDefend = KeyCode.JoystickButton1;
     public KeyCode JoypadJump = KeyCode.JoystickButton0;
 
-    public const string JoypadHorizontalAxis = "Joypad Left-Right";
-    public const string JoypadVerticalAxis = "Joypad Up-Down";
+    public const string JoypadHorizontalAxis = Input.PadHorizontalAxis;
+    public const string JoypadVerticalAxis = Input.PadVerticalAxis;
 
     public static event InputEventHandler? onInputEvent;
     public static event CombatInputEventHandler? onCombatInputEvent;

@@ -54,4 +54,27 @@ public class PitTests : ContentTest
         for (int i = 0; i < 60 * 4 && builds < 2; i++) World.Tick(1f / 60f);
         Assert.Equal(2, builds);
     }
+
+    [Theory]
+    [InlineData(nameof(Fighters.Rivizi))]
+    [InlineData("Thug")]
+    public void A_fighter_over_a_pit_casts_no_shadow_on_the_street_and_one_on_it_beside(string who)
+    {
+        World.Strict = true;
+        var street = new Entity("Street");
+        StreetSet.Build(street, -20, 10, new[] { (-5f, 3f) });
+        var template = Resources.Load<Template>(who == nameof(Fighters.Rivizi) ? Fighters.Rivizi.Name : who)!;
+        var unit = World.Instantiate(template, new System.Numerics.Vector3(-5, 0.5f, 0));
+        unit.GetComponent<Rigidbody>()!.IsKinematic = true;
+        var shadow = unit.FindChild("Shadow")!;
+        var disc = shadow.GetComponent<MeshRenderer>()!;
+        World.Tick(1f / 60f);
+        Assert.True(disc.IsBlobShadow);
+        Assert.False(disc.Enabled, "over the pit");
+        unit.Transform.Position = new System.Numerics.Vector3(2, 0.5f, 0);
+        World.Tick(1f / 60f);
+        Assert.True(disc.Enabled, "on the street");
+        Assert.Equal(Shadows.Lift, shadow.Transform.Position.Y, 3);
+        Assert.InRange(shadow.Transform.LossyScale.X, 0.8f, 1.4f);
+    }
 }

@@ -70,7 +70,7 @@ public class UpgradeScreensTests : ContentTest
         Assert.True(Shown("NotCoins"));
         CheckLayout("the shortfall");
         Click("NotCoins", "ShopButton");
-        Tick(40);
+        Tick(90);   // the scene change, then the store bar's entrance
         Assert.True(Shown("ShopPanel"));
         CheckLayout("the shop");
         Assert.Equal(0, World.ExceptionCount);

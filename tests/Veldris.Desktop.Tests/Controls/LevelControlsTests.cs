@@ -100,4 +100,34 @@ public sealed class LevelControlsTests : IDisposable
             Directory.Delete(dir, recursive: true);
         }
     }
+
+    [Fact]
+    public void With_the_keys_the_controls_step_back_but_still_press_and_the_fire_meter_stays_in_the_HUD()
+    {
+        var controls = World.Find(ScreenNames.TouchScreenControls)!.GetComponent<RectTransform>()!;
+        var mode = new InputMode();
+        Assert.True(Input.UsingPointer);
+        Assert.Equal(0.8f, controls.Alpha, 2);
+        keys.SetKey(KeyCode.Tab, true);
+        mode.Update(keys, mouseUsed: false);
+        Frames(2);
+        keys.SetKey(KeyCode.Tab, false);
+        mode.Update(keys, mouseUsed: false);
+        Frames(30);
+        Assert.False(Input.UsingPointer);
+        Assert.Equal(0.14f, controls.Alpha, 2);
+        // Faint, the controls still take the keys' fingers.
+        keys.SetKey(KeyCode.J, true);
+        Frames(2);
+        keys.SetKey(KeyCode.J, false);
+        Assert.Equal(UNITSTATE.PUNCH, World.FindWithTag("Player")!.GetComponent<UnitState>()!.currentState);
+        var hudMeter = World.Find("FireMeter")!.FindChild("Charge")!.GetComponent<Image>()!;
+        var buttonMeter = World.Find("ZorvanMeter")!.GetComponent<Image>()!;
+        buttonMeter.FillAmount = 0.4f;
+        Frames(1);
+        Assert.Equal(buttonMeter.FillAmount, hudMeter.FillAmount, 3);
+        mode.Update(keys, mouseUsed: true);
+        Frames(30);
+        Assert.Equal(0.8f, controls.Alpha, 2);
+    }
 }

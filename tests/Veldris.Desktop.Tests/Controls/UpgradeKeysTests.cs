@@ -35,6 +35,9 @@ public sealed class UpgradeKeysTests : IDisposable
         }
     }
 
+    /// <summary>A panel takes Enter a moment after it is shown, as a player's would.</summary>
+    void Settle() => Frames(20);
+
     void Tap(object input)
     {
         Set(input, true);
@@ -59,6 +62,7 @@ public sealed class UpgradeKeysTests : IDisposable
         Tap(KeyCode.U);
         Assert.True(Shown("RiviziUpgrade"));
         Assert.False(Shown("CharacterParent"));
+        Settle();
         Tap(confirm);
         Assert.Equal(2, SavedPrefs.ReadInt(PrefKeys.RiviziLevel));
         Assert.Equal(50, SavedPrefs.ReadInt(PrefKeys.Coins));
@@ -66,6 +70,7 @@ public sealed class UpgradeKeysTests : IDisposable
         // Too few coins: the shortfall opens, and one press of back closes only it.
         Tap(confirm);
         Assert.True(Shown("NotCoins"));
+        Settle();
         Assert.Equal(2, SavedPrefs.ReadInt(PrefKeys.RiviziLevel));
         Tap(back);
         Assert.False(Shown("NotCoins"));
@@ -81,16 +86,19 @@ public sealed class UpgradeKeysTests : IDisposable
         Assert.NotEqual(GlobalGameData.RiviziTemplateName, GlobalGameData.Player1Template?.Name);
         Tap(KeyCode.U);
         Assert.True(Shown("DivuvaUpgrade"));
+        Settle();
         Tap(confirm);
         Assert.True(Shown("NotCoins"));
+        Settle();
         Tap(confirm);
-        Frames(40);
+        Frames(60);
         Assert.Equal(SceneNames.MainMenu, Scenes.ActiveName);
         Assert.True(Shown("ShopPanel"));
         Assert.False(Shown("MainPanel"));
         Assert.Equal("50", World.Find("ShopPanel")!.FindChild("Coins")!.GetComponent<Text>()!.Value);
 
         // The shop's own button leads back to the fighters.
+        Settle();
         Tap(confirm);
         Frames(20);
         Assert.Equal(SceneNames.CharacterSelection, Scenes.ActiveName);

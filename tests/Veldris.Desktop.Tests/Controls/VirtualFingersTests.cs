@@ -87,6 +87,22 @@ public class VirtualFingersTests : IDisposable
         Assert.DoesNotContain(Input.Pointers, p => p.Id == Punch);
     }
 
+    [Fact]
+    public void A_key_tapped_and_let_go_within_one_frame_still_presses_its_button()
+    {
+        Frame();
+        // Only the keyboard's queue saw it: the key is up again when the frame reads the devices.
+        devices.Clear();
+        devices.Tap(KeyCode.J);
+        fingers.Update(devices);
+        World.Tick(1f / 60f);
+        devices.ClearTaps();
+        fingers.Update(devices);
+        World.Tick(1f / 60f);
+        Assert.Equal(new[] { Kind.Down, Kind.Up, Kind.Click }, Events.Select(e => e.Kind));
+        Assert.All(Events, e => Assert.Equal("PunchButton", e.Element));
+    }
+
     [Theory]
     [InlineData(KeyCode.Z)]
     [InlineData(KeyCode.J)]

@@ -6,14 +6,13 @@ namespace Veldris.Desktop.Tests.Rendering;
 
 public class DrawListTests : IDisposable
 {
-    readonly RenderSettings settings = new();
     readonly DrawList list;
     readonly Camera camera;
 
     public DrawListTests()
     {
         World.Reset();
-        list = new DrawList(settings);
+        list = new DrawList();
         // The game's camera: behind the lane on +Z, turned half round.
         var e = new Entity("camera");
         e.Transform.Position = new Vector3(0, 3, 10);
@@ -88,33 +87,22 @@ public class DrawListTests : IDisposable
     }
 
     [Fact]
-    public void A_shadow_lies_on_the_ground_below_its_caster_and_fades_as_it_rises()
+    public void A_blob_shadow_is_drawn_where_its_component_put_it_in_the_shadow_batch_only()
     {
-        var low = Shape(MeshShape.Box, new Vector3(2, 0.5f, -1));
-        low.CastsShadow = true;
-        var high = Shape(MeshShape.Box, new Vector3(-2, 3.5f, -1));
-        high.CastsShadow = true;
+        var shadow = Shape(MeshShape.Disc, new Vector3(2, 0.015f, -1), new Color(0, 0, 0, 0.5f), new Vector3(1.2f));
+        shadow.IsBlobShadow = true;
+        var hidden = Shape(MeshShape.Disc, new Vector3(-2, 0.015f, -1), new Color(0, 0, 0, 0.5f));
+        hidden.IsBlobShadow = true;
+        hidden.Enabled = false;   // over a pit the component switches it off
+        var offView = Shape(MeshShape.Disc, new Vector3(0, 0, 500), new Color(0, 0, 0, 0.5f));
+        offView.IsBlobShadow = true;
         list.Build(camera, 16f / 9f);
 
-        Assert.Equal(2, list.Shadows.Count);
-        var m0 = list.Shadows.MatrixAt(0);
-        var m1 = list.Shadows.MatrixAt(1);
-        Assert.Equal(new Vector3(2, settings.ShadowGroundHeight + settings.ShadowLift, -1), m0.Translation);
-        Assert.Equal(-2f, m1.Translation.X);
-        Assert.True(m1.M11 < m0.M11, "the higher caster has the smaller shadow");
-        Assert.True(list.Shadows.ColorAt(1).A < list.Shadows.ColorAt(0).A, "the higher caster has the fainter shadow");
-        Assert.Equal(new Color(0, 0, 0, 0), list.Shadows.ColorAt(0) with { A = 0 });
-    }
-
-    [Fact]
-    public void An_invisible_renderer_casts_only_its_shadow()
-    {
-        var caster = Shape(MeshShape.Box, Vector3.Zero, Color.Clear, new Vector3(0.8f, 0.01f, 0.5f));
-        caster.CastsShadow = true;
-        list.Build(camera, 16f / 9f);
         Assert.Equal(1, list.Shadows.Count);
         Assert.Equal(1, Total());
-        Assert.Equal(0.8f * settings.ShadowScale, list.Shadows.MatrixAt(0).M11, 3);
+        Assert.Equal(shadow.Transform.LocalToWorld, list.Shadows.MatrixAt(0));
+        Assert.Equal(new Color(0, 0, 0, 0.5f), list.Shadows.ColorAt(0));
+        Assert.Equal(1, list.Culled);
     }
 
     [Fact]
@@ -123,7 +111,7 @@ public class DrawListTests : IDisposable
         for (int i = 0; i < 300; i++)
         {
             var r = Shape((MeshShape)(i % 6), new Vector3(i % 20 - 10, 1, -(i / 20)), new Color(1, 1, 1, i % 7 == 0 ? 0.5f : 1f));
-            r.CastsShadow = i % 3 == 0;
+            r.IsBlobShadow = i % 3 == 0;
             r.Entity.Transform.SetParent(new Entity("parent").Transform);
         }
         list.Build(camera, 16f / 9f);

@@ -46,13 +46,36 @@ public class MotionBlendTests : IDisposable
         Assert.True(Vector3.Distance(expected, offset) < 1e-5f, $"offset {offset}, expected {expected}");
         Assert.Equal(1, blend.Count);   // the kinematic crate is left alone
 
-        var list = new DrawList(new RenderSettings()) { Motion = blend };
+        var list = new DrawList { Motion = blend };
         var cam = new Entity("Camera");
         cam.Transform.Position = new Vector3(0, 5, -10);
         var camera = cam.AddComponent<Camera>();
         list.Build(camera, 16f / 9f);
         var drawn = list.Batch(MeshShape.Box, Shading.Lit, false, false).MatrixAt(0).Translation;
         Assert.True(Vector3.Distance(hand.Transform.Position + expected, drawn) < 1e-5f);
+    }
+
+    [Fact]
+    public void A_falling_bodys_shadow_follows_it_along_the_ground_but_stays_on_the_ground()
+    {
+        body.GetComponent<Rigidbody>()!.Velocity = new Vector3(3, -4, 0);
+        var shadow = new Entity("Shadow", body).AddComponent<MeshRenderer>();
+        shadow.Shape = MeshShape.Disc;
+        shadow.IsBlobShadow = true;
+        shadow.Color = new Color(0, 0, 0, 0.5f);
+        shadow.Transform.Position = new Vector3(0, 0.015f, 0);
+        for (int i = 0; i < 7; i++) World.Tick(1f / 60f);
+        shadow.Transform.Position = new Vector3(body.Transform.Position.X, 0.015f, 0);
+        blend.Prepare(0.25f);
+        Assert.True(blend.TryGetOffset(shadow.Entity, out var offset) && offset.Y != 0f);
+
+        var list = new DrawList { Motion = blend };
+        var cam = new Entity("Camera");
+        cam.Transform.Position = new Vector3(0, 5, -10);
+        list.Build(cam.AddComponent<Camera>(), 16f / 9f);
+        var drawn = list.Shadows.MatrixAt(0).Translation;
+        Assert.Equal(0.015f, drawn.Y, 5);
+        Assert.Equal(shadow.Transform.Position.X + offset.X, drawn.X, 4);
     }
 
     [Fact]

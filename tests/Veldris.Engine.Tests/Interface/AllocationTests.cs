@@ -56,4 +56,39 @@ public class AllocationTests : InterfaceTest
         Assert.True(tween.IsPlaying);
         Assert.True(counters[1].Count > 100);
     }
+
+    [Fact]
+    public void The_focus_with_a_held_arrow_and_its_ring_allocate_nothing_per_frame()
+    {
+        var canvas = MakeCanvas();
+        var panel = new Entity("panel", canvas);
+        panel.AddComponent<RectTransform>().Stretch();
+        panel.AddComponent<FocusPanel>();
+        int presses = 0;
+        for (int i = 0; i < 12; i++)
+        {
+            var e = MakeElement(panel, "b" + i, new(100 + i % 4 * 200, 100 + i / 4 * 120), new(150, 80));
+            e.AddComponent<Button>().Clicked += () => presses++;
+            e.AddComponent<Focusable>();
+        }
+        var items = new List<InterfaceDrawItem>(64);
+
+        void RunFrame(int f)
+        {
+            Input.SetKey(f / 90 % 2 == 0 ? KeyCode.RightArrow : KeyCode.DownArrow, true);
+            Input.SetKey(f / 90 % 2 == 0 ? KeyCode.DownArrow : KeyCode.RightArrow, false);
+            Input.SetKey(KeyCode.Return, f % 30 == 0);
+            World.Tick(1f / 60f);
+            InterfaceSystem.CollectDrawList(items);
+        }
+
+        for (int f = 0; f < 2000; f++) RunFrame(f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int f = 2000; f < 2300; f++) RunFrame(f);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.True(presses > 5);
+        Assert.Contains(items, i => i.Kind == InterfaceDrawKind.Focus);
+    }
 }

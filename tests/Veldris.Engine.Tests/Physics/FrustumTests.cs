@@ -66,6 +66,24 @@ public class FrustumTests : EngineTest
         Assert.True(inside > 50, $"only {inside} points inside");
     }
 
+    [Theory]
+    [InlineData(16f / 9f, 10.26f)]
+    [InlineData(1000f / 900f, 10.26f)]   // a narrow window keeps the width
+    [InlineData(800f / 600f, 10.26f)]
+    [InlineData(21f / 9f, 13.47f)]        // a wide one keeps the height and sees more
+    public void A_camera_that_keeps_its_width_sees_as_far_ahead_on_a_narrow_window(float aspect, float halfWidth)
+    {
+        var camera = MakeCamera(new Vector3(0, 0, -10), Quaternion.Identity);
+        camera.KeepWidthBelowAspect = 16f / 9f;
+        camera.Aspect = aspect;
+        var frustum = Frustum.FromCamera(camera);
+        Assert.True(frustum.Contains(new Vector3(halfWidth - 0.05f, 0, 0)));
+        Assert.False(frustum.Contains(new Vector3(halfWidth + 0.05f, 0, 0)));
+        Assert.True(camera.WorldToViewport(new Vector3(halfWidth, 0, 0), out var ndc));
+        Assert.Equal(1f, ndc.X, 2);
+        Assert.True(camera.VerticalFieldOfView(aspect) >= camera.FieldOfView);
+    }
+
     [Fact]
     public void Recomputing_into_the_same_planes_allocates_nothing()
     {

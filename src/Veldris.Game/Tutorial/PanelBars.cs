@@ -1,0 +1,90 @@
+using Veldris.Engine;
+
+namespace Veldris.Game;
+
+/// <summary>The description panel of the mission cards, in and out.</summary>
+public sealed class LevelSelectionAnimation : Behaviour
+{
+    public PanelTween? desc_panel;
+
+    public void Calling_DescPanel() => Tweens.In(desc_panel, TweenScope.SelfAndChildren);
+    public void resetDescPanel() => Tweens.Out(desc_panel, TweenScope.SelfAndChildren);
+}
+
+/// <summary>The main menu's bars, all in or all out in one frame, first to last.</summary>
+public sealed class MainMenuAnimationController : Behaviour
+{
+    public PanelTween?[] Menu_panels = Array.Empty<PanelTween?>();
+
+    public void loadMenu_Bars()
+    {
+        foreach (var bar in Menu_panels) Tweens.In(bar, TweenScope.SelfAndChildren);
+    }
+
+    public void ResetMenu_Bars()
+    {
+        foreach (var bar in Menu_panels) Tweens.Out(bar, TweenScope.SelfAndChildren);
+    }
+}
+
+/// <summary>The shop's store bar, in and out.</summary>
+public sealed class StoreAnimationController : Behaviour
+{
+    public PanelTween? Store_bar;
+
+    public void CallStore_Bar() => Tweens.In(Store_bar, TweenScope.SelfAndChildren);
+    public void ResetStoreAnim() => Tweens.Out(Store_bar, TweenScope.SelfAndChildren);
+}
+
+/// <summary>A demo panel's buttons: an action word shows one of three sample panels.</summary>
+public sealed class DemoSceneAnimations : Behaviour
+{
+    public Entity? LevelComplete;
+    public Entity? objective;
+    public Entity? gift;
+
+    /// <summary>The message that asks the components of the shown panel to run their creation-time handler again.</summary>
+    public const string ReplayMessage = "OnCreated";
+
+    public void OnButtonClick(string doAction)
+    {
+        switch (doAction)
+        {
+            case "LevelComplete":
+                if (LevelComplete == null) return;
+                LevelComplete.SetActive(true);
+                LevelComplete.SendMessage(ReplayMessage);
+                break;
+            case "objective": objective?.SetActive(true); break;
+            case "gift": gift?.SetActive(true); break;
+        }
+    }
+}
+
+/// <summary>A demo panel's buttons: an action word slides one of four sample bars in or out.</summary>
+public sealed class DemoSceneScript : Behaviour
+{
+    public PanelTween? leftbar;
+    public PanelTween? rightbar;
+    public PanelTween? settingBar;
+    public PanelTween? menuBar;
+
+    public void OnButtonClick(string doAction)
+    {
+        const TweenScope all = TweenScope.SelfAndChildren;
+        switch (doAction)
+        {
+            case "left":
+                Tweens.In(leftbar, all);
+                Tweens.Out(rightbar, all);
+                break;
+            case "right":
+                Tweens.In(rightbar, all);
+                Tweens.Out(leftbar, all);
+                break;
+            case "down": Tweens.In(settingBar, all); break;
+            case "closeSetting": Tweens.Out(settingBar, all); break;
+            case "up": Tweens.In(menuBar, all); break;
+        }
+    }
+}
