@@ -16,13 +16,14 @@ public static class TutorialStreet
 {
     public const float StartX = 6f, EndX = -21f;
     public const float CrateX = -4.5f, Collider1X = -7f, BarrelX = -10.5f, Collider2X = -13.5f, KnifeX = -17.5f;
-    const float LeftMargin = 6f, RoadblockThickness = 0.6f;
+    const float LeftMargin = 6f, RoadblockThickness = 0.6f, BackdropBehind = 8f;
 
     static readonly Color Board = Color.Hex("#E8E2D2"), Stripe = Color.Hex("#C8262B"), Post = Color.Hex("#2C2F36");
 
     public static TutorialProps Build(Entity parent)
     {
-        StreetSet.Build(parent, EndX, StartX, Array.Empty<(float, float)>());
+        // The houses go on behind the start, so the view's far corner shows street and not sky.
+        StreetSet.Build(parent, EndX, StartX + BackdropBehind, Array.Empty<(float, float)>());
         EndCap(parent, "StartCap", StartX);
         EndCap(parent, "EndCap", EndX);
 
