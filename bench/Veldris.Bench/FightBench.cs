@@ -6,9 +6,10 @@ using Veldris.Game;
 namespace Veldris.Bench;
 
 /// <summary>
-/// Frame cost of a level street with ten enemies of the three kinds fighting the hero, headless. The
-/// hero is driven the way a player drives it: the joystick toward the nearest enemy, punches and kicks
-/// in combos. Nobody dies (both sides are invulnerable), so the fight stays the same size.
+/// Frame cost of a level street with ten enemies of the three kinds fighting the hero, headless, with
+/// props along both sides and weapons and health items lying behind the hero's start. The hero is
+/// driven the way a player drives it: the joystick toward the nearest enemy, punches and kicks in
+/// combos. Nobody dies (both sides are invulnerable), so the fight stays the same size.
 /// </summary>
 public sealed class FightBench : IBenchmark
 {
@@ -26,15 +27,17 @@ public sealed class FightBench : IBenchmark
         var r = harness.Measure(Name + ", one frame", Frame, opsPerBatch: 300);
         harness.Note($"  frames per second (game logic, physics, animation, no drawing): {1_000_000 / r.MedianMicroseconds:0}");
         harness.Note($"  enemies active: {EnemyManager.activeEnemies.Count}, states: {States()}");
+        harness.Note($"  props standing: {Count<BreakableObject>()}, weapons lying: {Count<WeaponPickup>()}, health items lying: {Count<HealthPickup>()}");
 
         // The same crowd without blows: what every frame costs between the hits (thinking, walking,
-        // probes, animation); the fight's bytes above come from the effects, sounds and routines
-        // that each landed blow creates.
+        // probes, animation, the pickups watching for the hero); the fight's bytes above come from
+        // the effects, sounds, debris and routines that each landed blow creates.
         Setup();
         strike = false;
         foreach (var e in EnemyManager.activeEnemies) e.GetComponent<EnemyAI>()!.attackInterval = float.MaxValue;
         for (int i = 0; i < 600; i++) Frame();
         harness.Measure("Fight: 10 enemies closing in and hovering, no blows, one frame", Frame, opsPerBatch: 300);
+        harness.Note($"  props standing: {Count<BreakableObject>()}, weapons lying: {Count<WeaponPickup>()}, health items lying: {Count<HealthPickup>()}");
         World.Reset();
     }
 
@@ -44,7 +47,10 @@ public sealed class FightBench : IBenchmark
         var layout = new LevelLayout("Bench", StartX: 8, EndX: -40, MaxAttackers: 3, Array.Empty<(float, float)>(), new[]
         {
             new WaveLayout("Ten", -30, Enumerable.Range(0, 10)
-                .Select(i => new Spawn(EnemyKinds.All[i % 3], -4 - 1.4f * i, -1.8f + (i % 4) * 1.2f)).ToArray()),
+                .Select(i => new Spawn(EnemyKinds.All[i % 3], -4 - 1.4f * i, -1.8f + (i % 4) * 1.2f)).ToArray(),
+                Enumerable.Range(0, 8).Select(i => new PropSpot((PropKind)(i % 3), -3 - 3.2f * i, i % 2 == 0 ? -2.65f : 2.65f)).ToArray(),
+                new[] { PickupKind.Knife, PickupKind.Pipe, PickupKind.Blades, PickupKind.Apple, PickupKind.FirstAidKit }
+                    .Select((k, i) => new PickupSpot(k, 3 + 0.9f * i, -1.5f + 0.7f * i)).ToArray()),
         });
         World.Build(() =>
         {
@@ -96,6 +102,13 @@ public sealed class FightBench : IBenchmark
         if (MathF.Abs(diff.X) > 1.1f || MathF.Abs(diff.Z) > 0.3f) dir = new Vector2(-diff.X, -diff.Z);
         input.dir = dir.LengthSquared() > 0.01f ? Vector2.Normalize(dir) : Vector2.Zero;
         if (strike && best < 2.5f && frame % 12 == 0) InputManager.CombatInputEvent(frame % 48 == 0 ? INPUTACTION.KICK : INPUTACTION.PUNCH);
+    }
+
+    static int Count<T>() where T : class
+    {
+        var found = new List<T>();
+        World.FindAll(found);
+        return found.Count;
     }
 
     static string States()

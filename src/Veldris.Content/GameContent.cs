@@ -21,6 +21,7 @@ public static class GameContent
         Scenes.Register(SceneNames.CharacterSelection, 3, CharacterSelectionScene.Build);
         Scenes.Register(SceneNames.Game, 4, GameScene.Build);
         Showroom.Register();
+        Armoury.Register();
 
         Resources.Register(GameSettings.ResourceName, Settings);
         Resources.Register(GameSounds.PlayerTemplate);
@@ -36,6 +37,7 @@ public static class GameContent
         Resources.Register(Effects.Coin);
         Resources.Register(Effects.FireBall);
         Resources.Register(FrameRateLabel.Template);
+        Resources.Register(Weapons.ThrowingBlade);
         EnemyKinds.Register();
     }
 }

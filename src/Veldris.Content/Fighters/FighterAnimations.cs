@@ -129,6 +129,7 @@ public static class FighterClips
         c.Transition("Land", "Idle").ExitAt(1f).Blend(0.1f);
         foreach (var done in new[] { Punch1, Punch2, Punch3, Kick1, Kick2, GroundPunch, GroundKick, WeaponAttack, "Throw", "Special", "Pickup", "Hit1", "Hit2", "StandUp" })
             c.Transition(done, "Idle").ExitAt(1f).Blend(0.12f);
+        WeaponClips.AddTo(c);
         return c;
     }
 

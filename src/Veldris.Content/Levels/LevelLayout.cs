@@ -3,11 +3,30 @@ namespace Veldris.Content;
 /// <summary>An enemy of a wave: its kind and where it stands (x along the street, z in depth).</summary>
 public readonly record struct Spawn(EnemyKinds.Kind Kind, float X, float Z);
 
+/// <summary>The breakable props a level can place (<see cref="Props"/> builds them).</summary>
+public enum PropKind { Crate, Barrel, Bin }
+
+/// <summary>What a level can leave lying about, and what a prop can drop (<see cref="Pickups"/> builds them).</summary>
+public enum PickupKind { None, Knife, Pipe, Blades, Apple, FirstAidKit }
+
 /// <summary>
-/// One area of a level and its wave: the fence at the far end of the area (its x) and the enemies
-/// that come out when the hero walks in.
+/// A prop of an area: its kind, where its foot stands, and, when it should differ from the kind's,
+/// what it drops and the chance in percent (<see cref="PickupKind.None"/>: nothing).
 /// </summary>
-public sealed record WaveLayout(string Name, float FenceX, Spawn[] Enemies);
+public readonly record struct PropSpot(PropKind Kind, float X, float Z, PickupKind? Drop = null, float? DropChance = null);
+
+/// <summary>A weapon or health item lying in an area from the start of the level.</summary>
+public readonly record struct PickupSpot(PickupKind Kind, float X, float Z);
+
+/// <summary>
+/// One area of a level and its wave: the fence at the far end of the area (its x), the enemies that come
+/// out when the hero walks in, and the props and pickups that stand in the area from the start.
+/// </summary>
+public sealed record WaveLayout(string Name, float FenceX, Spawn[] Enemies, PropSpot[]? Props = null, PickupSpot[]? Pickups = null)
+{
+    public PropSpot[] Props { get; init; } = Props ?? Array.Empty<PropSpot>();
+    public PickupSpot[] Pickups { get; init; } = Pickups ?? Array.Empty<PickupSpot>();
+}
 
 /// <summary>
 /// A level as data. The street runs from StartX (behind the hero, screen-left) toward −x (screen-right)

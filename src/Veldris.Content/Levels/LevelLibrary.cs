@@ -6,7 +6,7 @@ namespace Veldris.Content;
 
 /// <summary>
 /// Turns a level's layout into entities under its level object: the street, the hero's spawn point,
-/// the wave system with its fences and enemies, and the camera's limits. The content is built when
+/// the wave system with its fences and enemies, the props and pickups, and the camera's limits. The content is built when
 /// the level object is first switched on, so the scene holds only the level being played.
 /// </summary>
 public static class LevelLibrary
@@ -58,6 +58,14 @@ public static class LevelLibrary
                 list[w] = wave;
             }
             waves.EnemyWaves = list;
+
+            // After the spawn point: a pickup finds the players when it first runs.
+            foreach (var data in layout.Waves)
+            {
+                foreach (var prop in data.Props) Props.Place(level, prop);
+                foreach (var item in data.Pickups)
+                    if (Pickups.TemplateOf(item.Kind) is { } template) World.Instantiate(template, new Vector3(item.X, 0, item.Z), Quaternion.Identity, level);
+            }
         });
         return waves;
     }

@@ -134,6 +134,9 @@ public static class Songs
     /// <summary>Pickup: quick rising arpeggio.</summary>
     public static float[] Pickup() => Echo(new MusicSequencer(220, 1).Track(Chip, "C6 E6 G6 C7 -1 .11").RenderOnce(), 0.08, 0.25, 0.3, 0.25);
 
+    /// <summary>Heal: a warm rising third and fifth over a soft swell.</summary>
+    public static float[] Heal() => Echo(new MusicSequencer(260, 1).Track(Soft, "E5 G#5 B5 E6 -5 .7").RenderOnce(), 0.1, 0.3, 0.35, 0.3);
+
     /// <summary>Pause: two soft notes falling a fourth.</summary>
     public static float[] Pause() => new MusicSequencer(200, 1).Track(Soft, "A5 E5 -2 .12").RenderOnce();
 }

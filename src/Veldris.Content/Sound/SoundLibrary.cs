@@ -14,7 +14,7 @@ public sealed record SoundEntry(string Name, float Volume, float MinTimeBetweenC
 }
 
 /// <summary>Every sound and music loop the scenes play. Effects render to a 0.95 peak; the entry volume sets how loud they play.</summary>
-public static class SoundLibrary
+public static partial class SoundLibrary
 {
     const double EffectPeak = 0.95;
 
@@ -38,6 +38,16 @@ public static class SoundLibrary
         Fx(N.CrateBreak, 0.9f, 0.05f, 2, CrateBreak),
         Fx(N.BarrelBreak, 0.9f, 0.05f, 2, BarrelBreak),
         Fx(N.WeaponBreak, 0.9f, 0.05f, 1, WeaponBreak),
+        Fx(N.BinHit, 0.9f, 0.05f, 2, BinHit),
+        Fx(N.KnifeSlash, 0.8f, 0.05f, 2, KnifeSlash),
+        Fx(N.KnifeHit, 0.9f, 0.05f, 2, KnifeHit),
+        Fx(N.PipeSwing, 0.8f, 0.05f, 2, PipeSwing),
+        Fx(N.PipeHit, 0.9f, 0.05f, 2, PipeHit),
+        Fx(N.PipeBreak, 0.9f, 0.05f, 1, PipeBreak),
+        Fx(N.BladeThrow, 0.8f, 0.05f, 2, BladeThrow),
+        Fx(N.BladeHit, 0.9f, 0.05f, 2, BladeHit),
+        Fx(N.BladesSpent, 0.85f, 0.05f, 1, BladesSpent),
+        Fx(N.HealthPickup, 0.85f, 0.05f, 1, _ => Songs.Heal()),
         Fx(N.FireBall, 0.9f, 0.05f, 2, FireBall),
         Fx(N.SpecialAttack, 0.9f, 0.1f, 1, SpecialAttack),
         Fx(N.Coin, 0.85f, 0.05f, 1, _ => Songs.Coin()),

@@ -84,13 +84,13 @@ public sealed partial class DemoBot
         }
         if (foes.Count == 0)
         {
-            WalkOn();
+            if (!Errands(combat, hero)) WalkOn();
             return;
         }
-        Decide(combat, movement);
+        Decide(combat, movement, hero);
     }
 
-    void Decide(PlayerCombat combat, PlayerMovement movement)
+    void Decide(PlayerCombat combat, PlayerMovement movement, Entity hero)
     {
         // Knocked down, the hero flies some units away from the blow: a pit that near is kept in front.
         pitSide = GapWithin(me, 1, HeroFlightRoom) ? 1 : GapWithin(me, -1, HeroFlightRoom) ? -1 : 0;
@@ -132,11 +132,13 @@ public sealed partial class DemoBot
             return;
         }
 
+        if (ErrandsInAFight(combat, hero)) return;
+
         int t = PickTarget();
         var target = foes[t];
         int side = target.Side;
 
-        if (FireAt(target, combat)) return;
+        if (ThrowAt(target, combat) || FireAt(target, combat)) return;
 
         // Down: stand by in guard where it will get up, and strike as it rises (rising is no defence).
         // A ground attack only to finish it: a blow on the ground has it wake up ready to strike.
@@ -308,6 +310,7 @@ public sealed partial class DemoBot
     /// </summary>
     void Approach(in Foe target, float gap, bool anyDepth = false)
     {
+        if (PropInTheWay(target)) return;
         float wantX = target.At.X - target.Side * gap;
         if (WallWithin(target.At, -target.Side, gap + HeroRadius)) wantX = target.At.X + target.Side * gap;
         // Off the walls at the street's sides: a wall touched in passing stops the hero's walk. And

@@ -3,6 +3,9 @@ namespace Veldris.Engine;
 /// <summary>A named factory that builds a fresh entity tree; <see cref="World.Instantiate"/> makes copies of it.</summary>
 public sealed class Template
 {
+    /// <summary>What a copy's name adds to its template's name.</summary>
+    public const string CloneSuffix = "(Clone)";
+
     public string Name { get; }
     readonly Func<Entity> build;
 
@@ -13,6 +16,10 @@ public sealed class Template
     }
 
     internal Entity Build() => build();
+
+    /// <summary>The name of the template a copy was made from ("Crate(Clone)" gives "Crate"); other names as they are.</summary>
+    public static string SourceName(Entity e) =>
+        e.Name.EndsWith(CloneSuffix, StringComparison.Ordinal) ? e.Name[..^CloneSuffix.Length] : e.Name;
 
     public override string ToString() => $"Template({Name})";
 }

@@ -54,7 +54,7 @@ public static partial class World
         Build(() =>
         {
             root = template.Build();
-            root.Name = template.Name + "(Clone)";
+            root.Name = template.Name + Template.CloneSuffix;
             if (parent != null) root.Transform.SetParent(parent.Transform, keepWorld: false);
             if (position.HasValue) root.Transform.Position = position.Value;
             if (rotation.HasValue) root.Transform.Rotation = rotation.Value;

@@ -13,6 +13,8 @@ public sealed class BreakableObject : Behaviour, IDamagable<DamageObject>
     public float spawnChance = 100f;
     public bool destroyOnHit;
 
+    public const string BrokenMessage = "Prop broken: ", StruckMessage = "Prop struck: ";
+
     protected override void OnFirstRun() => Entity.Layer = GameLayers.DestroyableObject;
 
     public void Hit(DamageObject DO)
@@ -33,6 +35,7 @@ public sealed class BreakableObject : Behaviour, IDamagable<DamageObject>
             var rb = item.GetComponent<Rigidbody>();
             if (rb != null) rb.Velocity = new Vector3(0, 8, 0);
         }
+        Log.Info((destroyOnHit ? BrokenMessage : StruckMessage) + Template.SourceName(Entity));
         if (destroyOnHit) World.Destroy(Entity);
     }
 }

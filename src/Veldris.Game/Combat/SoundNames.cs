@@ -27,6 +27,16 @@ public static class SoundNames
     public const string BarrelBreak = "BarrelBreak";
     public const string Pickup = "Pickup";
     public const string WeaponBreak = "WeaponBreak";
+    public const string BinHit = "BinHit";
+    public const string KnifeSlash = "KnifeSlash";
+    public const string KnifeHit = "KnifeHit";
+    public const string PipeSwing = "PipeSwing";
+    public const string PipeHit = "PipeHit";
+    public const string PipeBreak = "PipeBreak";
+    public const string BladeThrow = "BladeThrow";
+    public const string BladeHit = "BladeHit";
+    public const string BladesSpent = "BladesSpent";
+    public const string HealthPickup = "HealthPickup";
     public const string FireBall = "FireBall";
     public const string SpecialAttack = "SpecialAttack";
     public const string WaveComplete = "WaveComplete";

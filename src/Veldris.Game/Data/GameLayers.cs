@@ -2,7 +2,7 @@ using Veldris.Engine;
 
 namespace Veldris.Game;
 
-/// <summary>The game's physics layers; <see cref="Define"/> names them in the engine when a world starts.</summary>
+/// <summary>The game's physics layers; <see cref="Define"/> names them in the engine, and says which meet, when a world starts.</summary>
 public static class GameLayers
 {
     public const int Player = 8, Enemy = 9, DestroyableObject = 10, Environment = 11, Item = 12, Trigger = 13;
@@ -18,5 +18,7 @@ public static class GameLayers
         Layers.Define(Environment, "Environment");
         Layers.Define(Item, "Item");
         Layers.Define(Trigger, "Trigger");
+        // Items lying about rest on the ground and stay inside the walls, but nobody trips over them.
+        foreach (int other in new[] { Player, Enemy, DestroyableObject, Item }) Physics.SetLayerCollision(Item, other, false);
     }
 }

@@ -61,14 +61,19 @@ public sealed partial class PlayerCombat
         else if (weapon.timesToUse == 1) StartRoutine(destroyCurrentWeapon(d.duration));
     }
 
+    public const string WeaponBrokenMessage = "Weapon broken: ";
+
+    /// <summary>Breaks the held weapon once delay seconds have passed: its sound, the hand copy gone, the end state left behind.</summary>
     public IEnumerator destroyCurrentWeapon(float delay)
     {
         yield return new WaitSeconds(delay);
         var weapon = currentWeapon;
         if (weapon == null) yield break;
         if (weapon.degenerateType == DEGENERATETYPE.DEGENERATEONUSE) GlobalAudioPlayer.PlaySFX(weapon.breakSound);
-        weapon.BreakWeapon();
         if (weapon.playerHandCopy != null) World.Destroy(weapon.playerHandCopy);
+        // The removal waits for the end of the frame, so the end state still finds the hand copy's place.
+        weapon.BreakWeapon();
         currentWeapon = null;
+        Log.Info(WeaponBrokenMessage + weapon.weaponName);
     }
 }

@@ -8,7 +8,12 @@ public enum DEGENERATETYPE { DEGENERATEONUSE = 0, DEGENERATEONHIT = 1 }
 public sealed class Weapon
 {
     public string weaponName = "";
+    /// <summary>The template of the model held in the hand.</summary>
     public Template? playerHandTemplate;
+    /// <summary>
+    /// The copy of <see cref="playerHandTemplate"/> in the hero's hand while the weapon is held. A template
+    /// and a built entity are different types here, so the copy has a field of its own.
+    /// </summary>
     public Entity? playerHandCopy;
     public Template? WeaponEndState;
     int uses = 1;
@@ -17,6 +22,7 @@ public sealed class Weapon
     public string useSound = "";
     public string breakSound = "";
 
+    /// <summary>Remaining uses, kept within 0 … 1000.</summary>
     public int timesToUse
     {
         get => uses;
@@ -32,11 +38,10 @@ public sealed class Weapon
         if (timesToUse == 1) damageObject.hitSFX = breakSound;
     }
 
-    /// <summary>Leaves the weapon's end state where the hand copy was.</summary>
+    /// <summary>Leaves the weapon's end state where the hand copy was; without a hand copy there is no such place, and nothing is left.</summary>
     public void BreakWeapon()
     {
-        if (WeaponEndState == null) return;
-        var at = playerHandCopy?.Transform.Position ?? System.Numerics.Vector3.Zero;
-        World.Instantiate(WeaponEndState, at);
+        if (WeaponEndState == null || playerHandCopy == null) return;
+        World.Instantiate(WeaponEndState, playerHandCopy.Transform.Position);
     }
 }

@@ -20,12 +20,12 @@ public sealed class DemoBotTests : IDisposable
         World.Reset();
     }
 
-    /// <summary>Runs the boot scene with the bot at the controls until the condition holds or the frames run out.</summary>
-    static int Play(Func<bool> until, int maxFrames)
+    /// <summary>Runs the boot scene (or another) with the bot at the controls until the condition holds or the frames run out.</summary>
+    static int Play(Func<bool> until, int maxFrames, int scene = 0)
     {
         var bot = new DemoBot(1);
         var fingers = new VirtualFingers(ControlTable.Defaults);
-        Scenes.Load(0);
+        Scenes.Load(scene);
         for (int frame = 1; frame <= maxFrames; frame++)
         {
             bot.Drive();
@@ -68,8 +68,9 @@ public sealed class DemoBotTests : IDisposable
         var scenes = new List<string>();
         UnitEventHandler counted = _ => kills++;
         EnemyActions.OnUnitDestroy += counted;
+        using var log = Log.Capture();
 
-        // Seed 1 plays Divuva and finishes near frame 42000, each level at its first try.
+        // Seed 1 plays Divuva and finishes near frame 48000, each level at its first try.
         int frames = Play(() =>
         {
             if (scenes.Count == 0 || scenes[^1] != Scenes.ActiveName) scenes.Add(Scenes.ActiveName);
@@ -103,6 +104,53 @@ public sealed class DemoBotTests : IDisposable
         int lesson = scenes.IndexOf(SceneNames.CharacterSelection, scenes.IndexOf(SceneNames.Game));
         Assert.True(lesson > 0, string.Join(" > ", scenes));
         Assert.All(scenes.Skip(lesson + 1).SkipLast(1), s => Assert.Equal(SceneNames.Game, s));
+
+        // On its way it broke props, took up weapons of more than one kind and used them until they broke, and ate.
+        string[] Kinds(string prefix) => log.Lines.Where(l => l.StartsWith(prefix, StringComparison.Ordinal)).Select(l => l[prefix.Length..]).ToArray();
+        Assert.True(Kinds(BreakableObject.BrokenMessage).Length >= 15, $"{Kinds(BreakableObject.BrokenMessage).Length} props broken");
+        Assert.Equal(3, Kinds(BreakableObject.BrokenMessage).Distinct().Count());
+        Assert.True(Kinds(WeaponPickup.PickedUpMessage).Distinct().Count() >= 2);
+        Assert.True(Kinds(PlayerCombat.WeaponBrokenMessage).Length >= 3);
+        Assert.NotEmpty(Kinds(HealthPickup.TakenMessage));
+    }
+
+    [Fact]
+    public void Between_waves_the_bot_goes_for_health_when_low_first_takes_the_weapon_breaks_every_prop_ahead_and_only_then_walks_on()
+    {
+        SavedPrefs.WriteInt(PrefKeys.Tutorial, 1);
+        SavedPrefs.WriteInt(PrefKeys.Mission, 1);
+        SavedPrefs.WriteInt(PrefKeys.Level, 1);
+        using var log = Log.Capture();
+        EnemyWaveSystem? waves = null;
+        Entity? fence = null;
+        bool fenceStoodUntilTheLastProp = false;
+        int props = Veldris.Content.MissionLevels.Get(1, 1).Waves[0].Props.Length;
+        int frame = 0;
+        int frames = Play(() =>
+        {
+            if (++frame == 30)
+            {
+                // The first wave beaten at once, the hero hurt, and an apple lying behind it in the same area.
+                waves = World.FindFirst<EnemyWaveSystem>()!;
+                foreach (var e in waves.EnemyWaves[0].EnemyList.ToList()) e!.GetComponent<HealthSystem>()!.SubstractHealth(1000);
+                fence = waves.EnemyWaves[0].AreaCollider!.Entity;
+                var health = World.FindWithTag("Player")!.GetComponent<HealthSystem>()!;
+                health.CurrentHp = 15;
+                World.Instantiate(Veldris.Content.Pickups.Apple, new Vector3(3, 0, 1.5f));
+            }
+            if (fence != null && log.Lines.Count(l => l.StartsWith(BreakableObject.BrokenMessage)) == props) fenceStoodUntilTheLastProp |= fence.Exists;
+            return fence != null && !fence.Exists;
+        }, maxFrames: 3000, scene: 4);
+
+        Assert.True(frames > 0, "the bot never walked on into the second area");
+        var errands = log.Lines.Where(l => l.StartsWith(HealthPickup.TakenMessage) || l.StartsWith(WeaponPickup.PickedUpMessage) || l.StartsWith(BreakableObject.BrokenMessage)).ToList();
+        Assert.StartsWith("Health item taken: Apple (+10 HP: 15 to 25", errands[0]);
+        Assert.Contains("Weapon picked up: Knife", errands);
+        Assert.Equal(props, errands.Count(l => l.StartsWith(BreakableObject.BrokenMessage)));
+        Assert.True(fenceStoodUntilTheLastProp);
+        // Errands are progress: the watchdog stayed quiet.
+        Assert.DoesNotContain(log.Lines, l => l.StartsWith("Demo bot: no progress"));
+        Assert.Equal(0, World.ExceptionCount);
     }
 
     /// <summary>What the levels bought between two readings cost, by the panels' prices.</summary>

@@ -1,0 +1,80 @@
+using System.Numerics;
+using Veldris.Engine;
+
+namespace Veldris.Game;
+
+/// <summary>
+/// One piece of debris: flies off, tumbles, drops to the ground below where it started, bounces to rest
+/// lying flat, and shrinks away at the end of its life. The entity's removal is left to a
+/// <see cref="TimeToLive"/> on the debris.
+/// </summary>
+public sealed class DebrisPiece : Behaviour
+{
+    /// <summary>Start velocity in the frame of the debris (the piece's parent), units per second.</summary>
+    public Vector3 Velocity;
+    /// <summary>Tumble about the piece's own axes, degrees per second.</summary>
+    public Vector3 Spin;
+    public float Gravity = 14f;
+    /// <summary>How high above the ground the piece's centre rests.</summary>
+    public float RestHeight = 0.05f;
+    /// <summary>How the piece lies at rest (Euler degrees), turned about the vertical to its last heading: a cylinder lies on its side at (0, 0, 90).</summary>
+    public Vector3 RestEuler;
+    public float LifeTime = 4f;
+    public float ShrinkTime = 0.6f;
+
+    const float BounceBelow = -1.5f;
+
+    float floor = -100f, age;
+    bool resting;
+    Vector3 scale;
+
+    public bool Resting => resting;
+
+    protected override void OnFirstRun()
+    {
+        scale = Transform.LocalScale;
+        if (Entity.Parent is { } debris) Velocity = Vector3.Transform(Velocity, debris.Transform.Rotation);
+        if (Physics.Raycast(Transform.Position + Vector3.UnitY, -Vector3.UnitY, 12f, GameLayers.EnvironmentMask, out var ground))
+            floor = ground.Point.Y;
+    }
+
+    protected override void OnFrame()
+    {
+        float dt = Time.Delta;
+        age += dt;
+        if (!resting) Fly(dt);
+        float shrinkFrom = LifeTime - ShrinkTime;
+        if (age > shrinkFrom) Transform.LocalScale = scale * MathF.Max(0f, 1f - (age - shrinkFrom) / MathF.Max(ShrinkTime, 1e-3f));
+    }
+
+    void Fly(float dt)
+    {
+        Velocity.Y -= Gravity * dt;
+        var p = Transform.Position + Velocity * dt;
+        Transform.Rotate(Spin * dt);
+        float rest = floor + RestHeight;
+        if (p.Y <= rest)
+        {
+            p.Y = rest;
+            if (Velocity.Y < BounceBelow)
+            {
+                Velocity = new Vector3(Velocity.X * 0.45f, -Velocity.Y * 0.3f, Velocity.Z * 0.45f);
+                Spin *= 0.4f;
+            }
+            else
+            {
+                resting = true;
+                LieFlat();
+            }
+        }
+        Transform.Position = p;
+    }
+
+    /// <summary>Keeps only the heading: the piece lies on the ground, in its rest pose, along the way it last pointed.</summary>
+    void LieFlat()
+    {
+        var f = Transform.Forward;
+        float yaw = f.X * f.X + f.Z * f.Z > 1e-4f ? MathF.Atan2(f.X, f.Z) : 0f;
+        Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw) * VectorMath.FromEulerDegrees(RestEuler);
+    }
+}

@@ -1,0 +1,48 @@
+using System.Numerics;
+using Veldris.Engine;
+
+namespace Veldris.Game;
+
+/// <summary>A health item lying in the level: after every frame's updates, the first player touching it is healed and the item is used up.</summary>
+public sealed class HealthPickup : Behaviour
+{
+    public int RestoreHP = 1;
+    public string pickupSFX = "";
+    public Template? pickupEffect;
+    public float pickUpRange = 1f;
+    public Entity[] Players = Array.Empty<Entity>();
+
+    public const string TakenMessage = "Health item taken: ";
+
+    bool used;
+
+    protected override void OnFirstRun() => Players = World.FindAllWithTag("Player").ToArray();
+
+    protected override void OnLateFrame()
+    {
+        if (used) return;
+        foreach (var player in Players)
+        {
+            if (!player.Exists || Vector3.Distance(player.Transform.Position, Transform.Position) >= pickUpRange) continue;
+            // One item heals once: it is gone for anyone else touching it in the same frame.
+            GiveHealth(player);
+            return;
+        }
+    }
+
+    void GiveHealth(Entity player)
+    {
+        used = true;
+        var health = player.GetComponent<HealthSystem>();
+        if (health != null)
+        {
+            int before = health.CurrentHp;
+            health.AddHealth(RestoreHP);
+            Log.Info($"{TakenMessage}{Template.SourceName(Entity)} (+{RestoreHP} HP: {before} to {health.CurrentHp} of {health.MaxHp})");
+        }
+        else Log.Warning("no health system found on GameObject '" + player.Name + "'.");
+        if (pickupEffect != null) World.Instantiate(pickupEffect, Transform.Position);
+        if (pickupSFX != "") GlobalAudioPlayer.PlaySFXAtPosition(pickupSFX, Transform.Position);
+        World.Destroy(Entity);
+    }
+}

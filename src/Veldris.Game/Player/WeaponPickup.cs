@@ -1,0 +1,69 @@
+using System.Numerics;
+using Veldris.Engine;
+
+namespace Veldris.Game;
+
+/// <summary>
+/// A weapon lying in the level. After every frame's updates it tells the first player who comes within
+/// reach that it is in range, and that player again when it is out of range; picked up (the message
+/// "OnPickup"), it hands its weapon over and goes.
+/// </summary>
+public sealed class WeaponPickup : Behaviour
+{
+    public Weapon weapon = new();
+    public string SFX = "";
+    public Template? pickupEffect;
+    public float pickUpRange = 1f;
+    public Entity[] Players = Array.Empty<Entity>();
+    public Entity? playerinRange;
+
+    public const string OnPickupMessage = nameof(OnPickup);
+    public const string PickedUpMessage = "Weapon picked up: ";
+
+    bool pickedUp;
+
+    protected override void OnFirstRun() => Players = World.FindAllWithTag("Player").ToArray();
+
+    protected override void OnLateFrame()
+    {
+        if (pickedUp) return;
+        // A player that has gone can never be told the item is out of range; it must not keep the others out.
+        if (playerinRange != null && !playerinRange.Exists) playerinRange = null;
+        foreach (var player in Players)
+        {
+            if (!player.Exists) continue;
+            float d = Vector3.Distance(player.Transform.Position, Transform.Position);
+            if (d < pickUpRange && playerinRange == null)
+            {
+                playerinRange = player;
+                player.SendMessage(nameof(PlayerCombat.ItemInRange), Entity);
+                return;
+            }
+            if (d > pickUpRange && playerinRange != null)
+            {
+                player.SendMessage(nameof(PlayerCombat.ItemOutOfRange), Entity);
+                playerinRange = null;
+            }
+        }
+    }
+
+    /// <summary>The answer to "OnPickup": the effect and sound, the weapon to the player, and the pickup gone. Only the first call counts.</summary>
+    public void OnPickup(Entity player)
+    {
+        if (pickedUp) return;
+        pickedUp = true;
+        if (pickupEffect != null) World.Instantiate(pickupEffect, Transform.Position);
+        if (SFX != "") GlobalAudioPlayer.PlaySFX(SFX);
+        GiveWeaponToPlayer(player);
+        World.Destroy(Entity);
+    }
+
+    public void GiveWeaponToPlayer(Entity player)
+    {
+        if (player == null || !player.Exists) return;
+        var combat = player.GetComponent<PlayerCombat>();
+        if (combat == null) return;
+        combat.equipWeapon(weapon);
+        Log.Info(PickedUpMessage + weapon.weaponName);
+    }
+}

@@ -1,0 +1,277 @@
+using System.Numerics;
+using Veldris.Content;
+using Veldris.Engine;
+
+namespace Veldris.Game.Tests.Player;
+
+/// <summary>Picking up, using, wearing out and breaking weapons, with the real fighter and its clips.</summary>
+public class WeaponTests : PlayerTest
+{
+    static readonly Template Hand = new("TestHandWeapon", () => new Entity("TestHandWeapon"));
+    static readonly Template Pieces = new("TestPieces", () => new Entity("TestPieces"));
+
+    /// <summary>A sound player without sounds: every sound asked for shows in the log by name.</summary>
+    static void SilentSoundPlayer() => World.Build(() =>
+    {
+        var e = new Entity("AudioPlayer");
+        e.AddComponent<AudioSource>();
+        e.AddComponent<AudioPlayer>();
+    });
+
+    static IEnumerable<string> SoundsAskedFor(LogCapture log) =>
+        log.Lines.Where(l => l.StartsWith("no sfx found with name: ")).Select(l => l["no sfx found with name: ".Length..]);
+
+    /// <summary>A weapon record like the content's, with a blow the tests can place and name.</summary>
+    static Weapon Record(DEGENERATETYPE wear, int uses, bool hand = true, bool end = true) => new()
+    {
+        weaponName = "Test",
+        playerHandTemplate = hand ? Hand : null,
+        WeaponEndState = end ? Pieces : null,
+        timesToUse = uses,
+        degenerateType = wear,
+        damageObject = AttackRecords.Make(WeaponClips.KnifeAttack, 4, WeaponClips.KnifeLength, 1f, 0.85f, 1.3f, "Hit"),
+        useSound = "Use",
+        breakSound = "Break",
+    };
+
+    void FaceRight()
+    {
+        Stick(1, 0);
+        Tick();
+        Stick(0, 0);
+        Tick(2);
+    }
+
+    /// <summary>A weapon pickup on its own, at a point level with the hero's feet.</summary>
+    WeaponPickup Lying(Vector3 offset, Weapon? weapon = null)
+    {
+        var e = new Entity("Lying") { Layer = Layers.NameToLayer("Item") };
+        e.Transform.Position = Hero.Transform.Position + offset;
+        var pickup = e.AddComponent<WeaponPickup>();
+        pickup.weapon = weapon ?? Record(DEGENERATETYPE.DEGENERATEONUSE, 3);
+        return pickup;
+    }
+
+    /// <summary>Presses punch and ticks until the action is over.</summary>
+    void Use()
+    {
+        Press(INPUTACTION.PUNCH);
+        Assert.Equal(UNITSTATE.USEWEAPON, Now);
+        Assert.True(TickUntil(() => Now == UNITSTATE.IDLE, 120));
+        Tick();
+    }
+
+    [Theory]
+    [InlineData(0.99f, true)]
+    [InlineData(1.0f, false)]
+    [InlineData(1.01f, false)]
+    public void A_weapon_reports_itself_in_range_only_strictly_within_its_reach(float distance, bool inRange)
+    {
+        Spawn();
+        var pickup = Lying(new Vector3(distance, 0, 0));
+        Tick(2);
+        Assert.Equal(inRange ? pickup.Entity : null, Combat.itemInRange);
+        Assert.Equal(inRange ? Hero : null, pickup.playerinRange);
+    }
+
+    [Fact]
+    public void Standing_exactly_at_the_reach_after_being_in_range_reports_nothing_and_walking_off_reports_out_of_range()
+    {
+        Spawn();
+        var pickup = Lying(new Vector3(0.5f, 0, 0));
+        Tick();
+        Assert.Same(pickup.Entity, Combat.itemInRange);
+
+        pickup.Transform.Position = Hero.Transform.Position + new Vector3(1f, 0, 0);
+        Tick(3);
+        Assert.Same(pickup.Entity, Combat.itemInRange);
+
+        pickup.Transform.Position = Hero.Transform.Position + new Vector3(1.5f, 0, 0);
+        Tick();
+        Assert.Null(Combat.itemInRange);
+        Assert.Null(pickup.playerinRange);
+    }
+
+    [Fact]
+    public void Punching_next_to_the_knife_picks_it_up_into_the_hand_and_the_pickup_goes()
+    {
+        Spawn();
+        var knife = World.Instantiate(Pickups.Knife, Hero.Transform.Position + new Vector3(0.6f, 0, 0));
+        Tick(2);
+        using var log = Log.Capture();
+        Press(INPUTACTION.PUNCH);
+        Assert.Equal(UNITSTATE.PICKUPITEM, Now);
+        Assert.Equal(Vector3.Zero, Combat.fixedVelocity);
+
+        TickSeconds(0.21f);
+        Assert.False(knife.Exists);
+        var weapon = Combat.GetCurrentWeapon()!;
+        Assert.Equal(Weapons.KnifeName, weapon.weaponName);
+        Assert.Same(Hero, weapon.damageObject.inflictor);
+        var inHand = World.Find(Weapons.KnifeHandName + "(Clone)")!;
+        Assert.Same(inHand, weapon.playerHandCopy);
+        Assert.Same(Combat.weaponBone!.Entity, inHand.Parent);
+        Assert.Contains("Weapon picked up: Knife", log.Lines);
+        Assert.Equal(UNITSTATE.PICKUPITEM, Now);
+
+        TickSeconds(0.1f);
+        Assert.Equal(UNITSTATE.IDLE, Now);
+    }
+
+    [Fact]
+    public void With_a_weapon_held_punch_uses_it_and_the_weapon_lying_in_range_stays()
+    {
+        Spawn();
+        var held = Record(DEGENERATETYPE.DEGENERATEONUSE, 3);
+        Combat.equipWeapon(held);
+        var lying = Lying(new Vector3(0.5f, 0, 0));
+        Tick(2);
+        Assert.Same(lying.Entity, Combat.itemInRange);
+
+        Press(INPUTACTION.PUNCH);
+        Assert.Equal(UNITSTATE.USEWEAPON, Now);
+        Assert.Equal(INPUTACTION.WEAPONATTACK, Combat.lastAttackInput);
+        Assert.Same(held.damageObject, Combat.lastAttack);
+        Assert.Equal(2, held.timesToUse);
+        Tick(30);
+        Assert.True(lying.Entity.Exists);
+        Assert.Same(held, Combat.currentWeapon);
+    }
+
+    [Fact]
+    public void A_weapon_that_wears_on_use_breaks_at_the_end_of_its_third_use_with_its_break_sound()
+    {
+        SilentSoundPlayer();
+        Spawn();
+        FaceRight();
+        var weapon = Record(DEGENERATETYPE.DEGENERATEONUSE, 3);
+        Combat.equipWeapon(weapon);
+        var inHand = weapon.playerHandCopy!;
+        using var log = Log.Capture();
+
+        Use();
+        Use();
+        Assert.Equal(1, weapon.timesToUse);
+        Assert.Same(weapon, Combat.currentWeapon);
+        Assert.DoesNotContain("Break", SoundsAskedFor(log));
+
+        Press(INPUTACTION.PUNCH);
+        Assert.Equal(0, weapon.timesToUse);
+        TickSeconds(weapon.damageObject.duration - 0.05f);
+        Assert.Same(weapon, Combat.currentWeapon);
+        TickSeconds(0.1f);
+        Assert.Null(Combat.currentWeapon);
+        Assert.Equal(new[] { "Use", "Use", "Use", "Break" }, SoundsAskedFor(log));
+        Assert.False(inHand.Exists);
+        var pieces = World.Find("TestPieces(Clone)")!;
+        // Left where the hand was as it broke, a few frames of the clip ago.
+        Assert.InRange(Vector3.Distance(Combat.weaponBone!.Position, pieces.Transform.Position), 0f, 0.3f);
+        Assert.True(pieces.Transform.Position.Y > 1f);
+        Assert.Contains("Weapon broken: Test", log.Lines);
+
+        Press(INPUTACTION.PUNCH);
+        Assert.Equal(UNITSTATE.PUNCH, Now);
+    }
+
+    [Fact]
+    public void A_weapon_that_wears_on_hits_costs_nothing_on_a_miss_sounds_like_breaking_after_a_strike_and_breaks_on_the_next_use()
+    {
+        Spawn();
+        FaceRight();
+        var weapon = Record(DEGENERATETYPE.DEGENERATEONHIT, 2);
+        Combat.equipWeapon(weapon);
+
+        Use();
+        Assert.Equal(2, weapon.timesToUse);
+        Assert.Equal("Hit", weapon.damageObject.hitSFX);
+
+        var enemy = Enemy(Hero.Transform.Position + new Vector3(-0.9f, 0, 0));
+        Use();
+        Assert.Single(enemy.Blows);
+        Assert.Equal(1, weapon.timesToUse);
+        Assert.Equal("Break", weapon.damageObject.hitSFX);
+        Assert.Same(weapon, Combat.currentWeapon);
+
+        World.Destroy(enemy.Entity);
+        Tick();
+        Use();
+        Assert.Null(Combat.currentWeapon);
+        Assert.NotNull(World.Find("TestPieces(Clone)"));
+    }
+
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void A_weapon_without_a_hand_model_or_an_end_state_still_wears_out_and_frees_the_hand(bool hand, bool end)
+    {
+        Spawn();
+        FaceRight();
+        var weapon = Record(DEGENERATETYPE.DEGENERATEONUSE, 1, hand, end);
+        Combat.equipWeapon(weapon);
+        Assert.Equal(hand, weapon.playerHandCopy != null);
+
+        Use();
+        Tick();
+        Assert.Null(Combat.currentWeapon);
+        Assert.Equal(0, World.ExceptionCount);
+        Assert.Null(World.Find("TestHandWeapon(Clone)"));
+        // No hand copy, no place to leave the pieces.
+        Assert.Equal(hand && end, World.Find("TestPieces(Clone)") != null);
+        Press(INPUTACTION.PUNCH);
+        Assert.Equal(UNITSTATE.PUNCH, Now);
+    }
+
+    [Fact]
+    public void The_blades_fly_from_the_hand_with_the_weapons_blow_and_the_third_throw_empties_the_hand()
+    {
+        Resources.Register(Weapons.ThrowingBlade);
+        Spawn();
+        FaceRight();
+        var blades = Weapons.Blades();
+        Combat.equipWeapon(blades);
+        var enemy = Enemy(Hero.Transform.Position + new Vector3(-5f, 0, 0));
+
+        Press(INPUTACTION.PUNCH);
+        Assert.True(TickUntil(() => World.Find(Weapons.ThrowingBladeName + "(Clone)") != null, 30));
+        var blade = World.Find(Weapons.ThrowingBladeName + "(Clone)")!;
+        Assert.Same(blades.damageObject, blade.GetComponent<Projectile>()!.damage);
+        Assert.Equal(DIRECTION.Right, blade.GetComponent<Projectile>()!.direction);
+        Assert.True(TickUntil(() => enemy.Blows.Count == 1, 60));
+        Assert.Same(blades.damageObject, enemy.Blows[0]);
+        Assert.False(blade.Exists);
+        Assert.True(TickUntil(() => Now == UNITSTATE.IDLE, 60));
+        Tick();
+
+        Use();
+        Use();
+        Tick();
+        Assert.Null(Combat.currentWeapon);
+        Assert.NotNull(World.Find("BladesPouch(Clone)"));
+    }
+
+    [Fact]
+    public void A_pickup_whose_player_has_gone_lets_another_player_in_and_hands_nothing_to_a_player_that_has_gone()
+    {
+        Spawn();
+        var pickup = Lying(new Vector3(0.5f, 0, 0));
+        var other = new Entity("Player2") { Tag = "Player" };
+        other.Transform.Position = Hero.Transform.Position + new Vector3(3, 0, 0);
+        var otherCombat = other.AddComponent<PlayerCombat>();
+        Tick();
+        Assert.Same(Hero, pickup.playerinRange);
+
+        World.Destroy(Hero);
+        other.Transform.Position = pickup.Transform.Position;
+        Tick(2);
+        Assert.Same(other, pickup.playerinRange);
+        Assert.Same(pickup.Entity, otherCombat.itemInRange);
+
+        pickup.OnPickup(Hero);
+        pickup.OnPickup(other);
+        Tick();
+        Assert.False(pickup.Entity.Exists);
+        Assert.Null(otherCombat.currentWeapon);
+        Assert.Equal(0, World.ExceptionCount);
+    }
+}
