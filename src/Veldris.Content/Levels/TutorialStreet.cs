@@ -5,7 +5,7 @@ using Veldris.Game;
 namespace Veldris.Content;
 
 /// <summary>What the tutorial's street holds, for the tutorial to point at.</summary>
-public sealed record TutorialProps(Entity Crate, Entity Barrel, Entity Collider1, Entity Collider2, Entity? Knife);
+public sealed record TutorialProps(Entity Crate, Entity Barrel, Entity Collider1, Entity Collider2, Entity Knife);
 
 /// <summary>
 /// The tutorial's short street, in the order its steps need: the hero at x = 0, the crate, the first
@@ -36,23 +36,11 @@ public static class TutorialStreet
         bounds.MaxRight = EndX + LevelLibrary.FenceViewOffset;
         bounds.UseWaveAreaCollider = false;
 
-        var crate = StandInProp(parent, "Crate", CrateX, Color.Hex("#A0703F"), 0.86f);
-        var barrel = StandInProp(parent, "Barrel", BarrelX, Color.Hex("#7B4F2C"), 0.8f);
-        return new TutorialProps(crate, barrel, Roadblock(parent, "Collider1", Collider1X), Roadblock(parent, "Collider2", Collider2X), null);
-    }
-
-    static Entity StandInProp(Entity parent, string name, float x, Color color, float size)
-    {
-        var prop = new Entity(name, parent) { Layer = GameLayers.DestroyableObject };
-        prop.Transform.LocalPosition = new Vector3(x, 0, 0);
-        var box = prop.AddComponent<BoxCollider>();
-        box.Size = new Vector3(size, 3.6f, size);
-        box.Center = new Vector3(0, 1.8f, 0);
-        var breakable = prop.AddComponent<BreakableObject>();
-        breakable.destroyOnHit = true;
-        breakable.hitSFX = name == "Crate" ? SoundNames.CrateBreak : SoundNames.BarrelBreak;
-        Backdrop.Box("Model", new Vector3(0, size / 2, 0), new Vector3(size, size, size), color, prop, shadow: true);
-        return prop;
+        // Nothing drops from the tutorial's props: each step asks for one thing at a time.
+        var crate = Props.Place(parent, new PropSpot(PropKind.Crate, CrateX, 0, PickupKind.None));
+        var barrel = Props.Place(parent, new PropSpot(PropKind.Barrel, BarrelX, 0, PickupKind.None));
+        var knife = World.Instantiate(Pickups.Knife, new Vector3(KnifeX, 0, 0), Quaternion.Identity, parent);
+        return new TutorialProps(crate, barrel, Roadblock(parent, "Collider1", Collider1X), Roadblock(parent, "Collider2", Collider2X), knife);
     }
 
     /// <summary>
