@@ -16,14 +16,14 @@ public static class TutorialStreet
 {
     public const float StartX = 6f, EndX = -21f;
     public const float CrateX = -4.5f, Collider1X = -7f, BarrelX = -10.5f, Collider2X = -13.5f, KnifeX = -17.5f;
-    const float LeftMargin = 6f, RoadblockThickness = 0.6f, BackdropBehind = 8f;
+    const float LeftMargin = 6f, RoadblockThickness = 0.6f, BackdropBeyond = 10f;
 
     static readonly Color Board = Color.Hex("#E8E2D2"), Stripe = Color.Hex("#C8262B"), Post = Color.Hex("#2C2F36");
 
     public static TutorialProps Build(Entity parent)
     {
-        // The houses go on behind the start, so the view's far corner shows street and not sky.
-        StreetSet.Build(parent, EndX, StartX + BackdropBehind, Array.Empty<(float, float)>());
+        // The street goes on past both caps, so the view's corners show houses and not sky.
+        StreetSet.Build(parent, EndX - BackdropBeyond, StartX + BackdropBeyond, Array.Empty<(float, float)>());
         EndCap(parent, "StartCap", StartX);
         EndCap(parent, "EndCap", EndX);
 

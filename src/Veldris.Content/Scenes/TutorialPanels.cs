@@ -52,10 +52,10 @@ public static class TutorialPanels
         return panels;
     }
 
-    /// <summary>The start button just under the last panel, clear of the hero, hidden until the end; Enter or a pad's A presses it too.</summary>
+    /// <summary>The start button at the foot of the screen between the stick and the buttons, clear of the hero, hidden until the end; Enter or a pad's A presses it too.</summary>
     public static Entity StartButton(Ui canvas, Tutorial tutorial)
     {
-        var start = canvas.Button(StartButtonName, "START", Anchors.Top, new Vector2(0, 290), new Vector2(260, 64));
+        var start = canvas.Button(StartButtonName, "START", Anchors.Bottom, new Vector2(-40, -70), new Vector2(260, 72));
         var flicker = start.Add<ButtonFlicker>();
         flicker.buttonText = start.Caption;
         start.OnClick(() => tutorial.MainMenu(flicker));

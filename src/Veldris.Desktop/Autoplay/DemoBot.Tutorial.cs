@@ -5,7 +5,7 @@ using Veldris.Game;
 namespace Veldris.Desktop.Autoplay;
 
 /// <summary>
-/// The bot in the tutorial: it does what each panel asks, with keys only. It drags the stick, walks up
+/// The bot in the tutorial: it reads each panel to its end, then does what it asks, with keys only. It drags the stick, walks up
 /// to the crate and punches it open, kicks the barrel apart, jumps, blocks, walks to the knife, picks it
 /// up and stabs until it breaks, throws fire, and presses start when the start button shows.
 /// </summary>
@@ -14,7 +14,11 @@ public sealed partial class DemoBot
     /// <summary>How close along the street the hero stands to strike a prop or take an item.</summary>
     const float PropReach = 0.9f;
 
+    /// <summary>Seconds the bot dwells on a panel once it is typed out.</summary>
+    const float ReadingPause = 0.5f;
+
     int tutorialStep = -1;
+    float readAt;
 
     bool Tutorial()
     {
@@ -27,6 +31,7 @@ public sealed partial class DemoBot
             tutorialStep = tutorial.Value;
             progressAt = Time.RealSinceStartup;
         }
+        if (Reading(tutorial)) return true;
         if (tutorial.Value >= Veldris.Game.Tutorial.LastStep) return Click(Veldris.Content.TutorialPanels.StartButtonName);
         var hero = World.FindWithTag("Player");
         var combat = hero?.GetComponent<PlayerCombat>();
@@ -72,6 +77,22 @@ public sealed partial class DemoBot
     }
 
     static bool Exists(Entity? e) => e != null && e.Exists;
+
+    /// <summary>Whether the step's panel shows and is still being typed, or was typed out only a moment ago.</summary>
+    bool Reading(Tutorial tutorial)
+    {
+        var images = tutorial.TutorialImages;
+        var panel = tutorial.Value < images.Length ? images[tutorial.Value] : null;
+        var words = panel != null && panel.ActiveInHierarchy ? panel.GetComponentInChildren<DeviceText>() : null;
+        var label = words?.GetComponent<Text>();
+        if (words == null || label == null) return false;
+        if (label.Value.Length < words.TextFor(ControlHints.Device).Length)
+        {
+            readAt = Time.Now + ReadingPause;
+            return true;
+        }
+        return Time.Now < readAt;
+    }
 
     /// <summary>Walks along the street (and back to its middle) until the target is within reach.</summary>
     void WalkTo(Entity? target)
