@@ -16,10 +16,10 @@ public static class LevelHints
     /// <summary>In quickly, a hold, out slowly: one pulse of the hand.</summary>
     static Curve Pulse() => new(new Keyframe(0f, 0f), new Keyframe(0.2f, 1f), new Keyframe(0.6f, 1f), new Keyframe(1f, 0f));
 
-    /// <summary>A hand at the right edge of the screen, pointing the way on (screen-right).</summary>
+    /// <summary>A hand at the right edge of the screen, pointing the way on (screen-right), under the wave-cleared band and above the buttons.</summary>
     public static HandPointer HandPointer(Ui parent)
     {
-        var hand = parent.Child(HandPointerName).At(Anchors.Right, new Vector2(-150, -40), new Vector2(130, 130)).Image(Hand, ImageShapes.Hand);
+        var hand = parent.Child(HandPointerName).At(Anchors.Right, new Vector2(-150, -30), new Vector2(120, 120)).Image(Hand, ImageShapes.Hand);
         // The picture points up.
         hand.Rect.Rotation = 90f;
         var pointer = hand.Add<HandPointer>();
@@ -29,17 +29,19 @@ public static class LevelHints
     }
 
     public const string HelpKeys =
-        "Move {Joystick}     Jump {JumpButton}     Block (hold) {DefendButton}\n" +
-        "Punch {PunchButton}     Kick {KickButton}     Fire {FireButton}     Special {SpecialButton}";
+        "Move: {Joystick}\n" +
+        "Punch {PunchButton}   Kick {KickButton}   Jump {JumpButton}   Block (hold) {DefendButton}\n" +
+        "Fire {FireButton}   Special {SpecialButton}   Pause {PauseButton}";
 
     /// <summary>
-    /// The keys of the fight under the top of the screen for the first seconds of a level; it slides up
-    /// and goes, and goes at once for a player on the touch controls.
+    /// The keys of the fight at the foot of the screen, between the stick and the buttons, for the first
+    /// seconds of a level, clear of the objective and of the fighters; it rises by its height and goes.
+    /// A player on the touch controls never sees it: it names no buttons.
     /// </summary>
     public static UIHelpText HelpText(Ui parent)
     {
-        var help = parent.Child(HelpTextName).At(Anchors.Top, new Vector2(0, 290), new Vector2(820, 86)).Image(Theme.Panel, ImageShapes.Rounded);
-        var label = help.Child("Keys").Fill(16, 6, 16, 6).Label("", 22, Theme.Text);
+        var help = parent.Child(HelpTextName).At(Anchors.Bottom, new Vector2(-95, -14), new Vector2(500, 104)).Image(Theme.Backing, ImageShapes.Rounded);
+        var label = help.Child("Keys").Fill(12, 6, 12, 6).Label("", 19, Theme.Text);
         label.Add<DeviceText>().keysText = HelpKeys;
         var text = help.Add<UIHelpText>();
         text.DestroyOnFinish = true;
