@@ -80,6 +80,26 @@ public class HintTests : GameTest
     }
 
     [Fact]
+    public void Each_pulse_starts_with_the_hand_sound()
+    {
+        World.Build(() =>
+        {
+            var e = new Entity("AudioPlayer");
+            e.AddComponent<AudioSource>();
+            e.AddComponent<AudioPlayer>();
+        });
+        var hand = Hand();
+        hand.sfx = "Tick";
+        using var log = Log.Capture();
+        hand.HandActive = true;
+        TickSeconds(2.6f);   // pulses start at 0, 1.25 and 2.5 s
+        Assert.Equal(3, log.Count("no sfx found with name: Tick"));
+        hand.sfx = "";
+        TickSeconds(2f);
+        Assert.Equal(3, log.Count("no sfx found with name: Tick"));
+    }
+
+    [Fact]
     public void A_pause_holds_the_hand_where_it_is()
     {
         var hand = Hand();
