@@ -21,6 +21,7 @@ public static class GameContent
         Scenes.Register(SceneNames.CharacterSelection, 3, CharacterSelectionScene.Build);
         Scenes.Register(SceneNames.Game, 4, GameScene.Build);
         Showroom.Register();
+        ImpactShowcase.Register();
         Armoury.Register();
 
         Resources.Register(GameSettings.ResourceName, Settings);
@@ -32,6 +33,8 @@ public static class GameContent
         Resources.Register(Fighters.Divuva);
         Resources.Register(Effects.HitEffect);
         Resources.Register(Effects.DefendEffect);
+        Resources.Register(Effects.FinisherEffect);
+        Resources.Register(Effects.KnockDownEffect);
         Resources.Register(Effects.DustJump);
         Resources.Register(Effects.DustLand);
         Resources.Register(Effects.Coin);

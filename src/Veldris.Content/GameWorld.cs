@@ -7,8 +7,8 @@ namespace Veldris.Content;
 public static class GameWorld
 {
     /// <summary>
-    /// Resets every static of the engine and the game, seeds the game's randomness and names the game's
-    /// layers; with content, also registers every scene and named resource. The save is an empty
+    /// Resets every static of the engine and the game, seeds the game's randomness, names the game's
+    /// layers and sets its gravity; with content, also registers every scene and named resource. The save is an empty
     /// in-memory store until the caller gives <see cref="SavedPrefs.Use"/> another.
     /// </summary>
     public static void Fresh(int seed = GameRandom.DefaultSeed, bool withContent = false)
@@ -16,6 +16,7 @@ public static class GameWorld
         World.Reset();
         GameRandom.Seed(seed);
         GameLayers.Define();
+        GamePhysics.Define();
         if (withContent) GameContent.Register();
     }
 }

@@ -44,6 +44,8 @@ public static class Program
         {
             World.Strict = options.Strict;
             Veldris.Game.SavedPrefs.Use(new PreferenceStore(folder));
+            // Before the first scene: the boot scene reads the counter switch as it is built.
+            Veldris.Game.GameOptions.Apply();
             Veldris.Game.Platform.Services = new DesktopPlatform();
             string? start = ChooseStartScene(options.Scene);
             if (start == null)
@@ -52,8 +54,9 @@ public static class Program
                 return ExitUsage;
             }
             Scenes.Load(start);
-            var controls = Controls.ControlTable.Load(folder);
-            Controls.ControlHintNames.Register(controls);
+            // The options screen edits the controls; the loops take the table in force every frame.
+            var controls = new Controls.ControlEditor(folder, Controls.ControlTable.Load(folder));
+            Veldris.Game.ProgramSettings.Controls = controls;
             if (options.RecordAudio != null)
             {
                 SoundSystem.Recorder = new WavFileSink(options.RecordAudio);
@@ -62,7 +65,10 @@ public static class Program
             Log.Info($"VELDRIS starts in scene '{start}' ({(options.Headless ? "headless" : "window")}); data folder {folder}.");
             Application.FocusLost += Veldris.Game.Platform.RaiseFocusLost;
             var bot = options.Autoplay ? new Autoplay.DemoBot(options.Seed ?? 1) : null;
-            return options.Headless ? HeadlessLoop.Run(options, controls, bot) : WindowLoop.Run(options, stdout, controls, bot);
+            if (options.Headless) return HeadlessLoop.Run(options, controls, bot);
+            // Nobody at the keys of a headless run or of the bot's: no attract demo there.
+            using var attract = bot == null ? new Autoplay.AttractDemo(options.Seed ?? Environment.TickCount) : null;
+            return WindowLoop.Run(options, stdout, controls, bot, attract);
         }
         catch (StrictModeException e)
         {

@@ -21,7 +21,7 @@ public static class WindowLoop
     /// <summary>raylib's own lines on standard error: its warnings and errors only.</summary>
     internal const TraceLogLevel RaylibLogLevel = TraceLogLevel.Warning;
 
-    public static int Run(Options options, TextWriter stdout, ControlTable controls, Autoplay.DemoBot? bot = null)
+    public static int Run(Options options, TextWriter stdout, ControlEditor controls, Autoplay.DemoBot? bot = null, Autoplay.AttractDemo? attract = null)
     {
         // raylib carries on after a failed platform start and crashes in its first GL call: check first.
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) &&
@@ -36,6 +36,7 @@ public static class WindowLoop
         if (!Raylib.IsWindowReady())
             throw new RendererException("No window could be opened: is there a display (DISPLAY)? Use --headless to run without one.");
         FitOnScreen(width, height, margin: options.WindowSize == null);
+        var windowMode = new WindowModeSwitch();
         SceneRenderer? renderer = null;
         InterfaceFont? font = null;
         var motion = new MotionBlend();
@@ -46,7 +47,10 @@ public static class WindowLoop
             // Menus use Escape: it must not close the window.
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(320, 180);
-            if (options.Window == WindowMode.Fullscreen) Raylib.ToggleBorderlessWindowed();
+            // The command line first, else the options screen's choice.
+            if (options.Window == WindowMode.Fullscreen || (options.Window == WindowMode.Default && Veldris.Game.GameOptions.FullScreen))
+                Raylib.ToggleBorderlessWindowed();
+            Veldris.Game.ProgramSettings.Window = windowMode;
             renderer = new SceneRenderer();
             font = InterfaceFont.Load(options.NoSystemFont ? null : FontLocator.FindOnSystem());
             renderer.Interface = new InterfaceRenderer(font);
@@ -56,10 +60,11 @@ public static class WindowLoop
             // After the world is set up: a reset would drop the sink again.
             audio = StreamSink.OpenDevice();
             if (audio) SoundSystem.Sink = new StreamSink();
-            return Loop(options, stdout, new VirtualFingers(controls), bot);
+            return Loop(options, stdout, controls, windowMode, bot, attract);
         }
         finally
         {
+            Veldris.Game.ProgramSettings.Window = null;
             World.Draw = null;
             World.PhysicsStepped -= stepped;
             if (audio)
@@ -107,8 +112,9 @@ public static class WindowLoop
         return scale >= 1f ? (width, height) : (Math.Max(1, (int)(width * scale)), Math.Max(1, (int)(height * scale)));
     }
 
-    static int Loop(Options options, TextWriter stdout, VirtualFingers fingers, Autoplay.DemoBot? bot)
+    static int Loop(Options options, TextWriter stdout, ControlEditor controls, WindowModeSwitch windowMode, Autoplay.DemoBot? bot, Autoplay.AttractDemo? attract)
     {
+        var fingers = new VirtualFingers(controls.Table);
         int targetFps = -1;
         int frame = 0;
         bool focused = false;
@@ -135,23 +141,32 @@ public static class WindowLoop
             }
             DesktopInput.Read(devices);
             programKeys.Take(devices);
-            if (programKeys.FullScreenRequested) Raylib.ToggleBorderlessWindowed();
-            if (programKeys.FrameRateRequested) Veldris.Game.FPSCounter.Toggle();
+            if (programKeys.FullScreenRequested) windowMode.FullScreen = !windowMode.FullScreen;
+            windowMode.Apply();
+            if (programKeys.FrameRateRequested) Veldris.Game.GameOptions.SetShowFps(Veldris.Game.FPSCounter.Toggle());
+            fingers = VirtualFingers.Following(fingers, controls.Table);
             // Layout first: the fingers press elements where this frame draws them.
             int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
             if (width > 0 && height > 0) Canvas.ScreenSize = new System.Numerics.Vector2(width, height);
             var camera = Camera.Main;
             if (camera != null && width > 0 && height > 0) camera.Aspect = width / (float)height;
+            var input = devices;
             if (bot != null)
             {
                 bot.Drive();
                 devices.Include(bot.Keys);
             }
-            options.Press?.Apply(devices, frame + 1);
-            mode.Update(devices, DesktopInput.MouseUsed());
-            DesktopInput.Apply(devices);
-            DesktopInput.UpdateMouse();
-            fingers.Update(devices);
+            else if (attract != null)
+            {
+                input = attract.Frame(devices, Raylib.GetMouseDelta() != System.Numerics.Vector2.Zero,
+                    Raylib.IsMouseButtonDown(MouseButton.Left) || Raylib.IsMouseButtonDown(MouseButton.Right));
+            }
+            options.Press?.Apply(input, frame + 1);
+            mode.Update(input, DesktopInput.MouseUsed());
+            DesktopInput.Apply(input);
+            if (attract is { HidesPointer: true }) Input.RemovePointer(DesktopInput.MousePointer);
+            else DesktopInput.UpdateMouse();
+            fingers.Update(input);
             bool nowFocused = Raylib.IsWindowFocused();
             if (focused && !nowFocused)
             {
@@ -186,5 +201,28 @@ public static class WindowLoop
             }
         }
         return Program.ExitOk;
+    }
+}
+
+/// <summary>
+/// Full screen or a window: asked for by F11, Alt+Enter or the options screen, switched by the loop
+/// between frames (never in the middle of drawing), and kept in the saved options.
+/// </summary>
+sealed class WindowModeSwitch : Veldris.Game.IWindowMode
+{
+    bool? wanted;
+
+    public bool FullScreen
+    {
+        get => wanted ?? Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        set => wanted = value;
+    }
+
+    public void Apply()
+    {
+        if (wanted is not bool on) return;
+        wanted = null;
+        if (on != Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) Raylib.ToggleBorderlessWindowed();
+        Veldris.Game.GameOptions.SetFullScreen(on);
     }
 }

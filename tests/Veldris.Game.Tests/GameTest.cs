@@ -4,7 +4,7 @@ using Veldris.Game;
 
 namespace Veldris.Game.Tests;
 
-/// <summary>Base of game tests: a fresh world, an in-memory save, a fresh settings asset, 60 frames per second.</summary>
+/// <summary>Base of game tests: a fresh world, an in-memory save, a fresh settings asset, 60 frames per second, no hit-stop.</summary>
 public abstract class GameTest : IDisposable
 {
     protected const float Frame = 1f / 60f;
@@ -15,6 +15,9 @@ public abstract class GameTest : IDisposable
         Log.ToStandardError = false;
         GameWorld.Fresh(seed: 1);
         Resources.Register(GameSettings.ResourceName, Settings);
+        // The rules are told in game time and counted here in frames; the hit-stop adds frames
+        // without game time, so it is off unless a test is about it (Combat/HitFeedbackTests).
+        HitStop.Enabled = false;
     }
 
     protected static void Tick(int frames = 1, float step = Frame)

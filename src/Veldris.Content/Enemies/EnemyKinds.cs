@@ -77,10 +77,18 @@ public static class EnemyKinds
         {
             ai.walkSpeed = 2.4f;
             ai.walkBackwardSpeed = 1.5f;
+            // Jabs from up close, inside the hero's reach.
+            ai.attackRangeDistance = 1.1f;
             ai.attackInterval = 1.0f;
             ai.hitRecoveryTime = 0.35f;
-            ai.standUpTime = 1.0f;
-            ai.KnockdownTimeout = 0.6f;
+            // Down briefly, up quickly: a knock-down is a breather, not a wait.
+            ai.standUpTime = 0.8f;
+            ai.KnockdownTimeout = 0.4f;
+            // Under the game's gravity: about 1.1 units up, 0.65 s in the air. The knock-back speed also
+            // drives a plain hit's push, which lasts two physics steps a write: kept low, so that the
+            // second blow of a combo still reaches.
+            ai.KnockdownUpForce = 7f;
+            ai.KnockbackForce = 2.2f;
             ai.rotationSpeed = 18f;
         },
     };
@@ -110,8 +118,9 @@ public static class EnemyKinds
             ai.standUpTime = 1.4f;
             ai.attackRangeDistance = 1.5f;
             ai.KnockdownTimeout = 0.9f;
-            ai.KnockdownUpForce = 4f;
-            ai.KnockbackForce = 2.5f;
+            // Heavy: a low, short flight.
+            ai.KnockdownUpForce = 5.5f;
+            ai.KnockbackForce = 1.6f;
             ai.rotationSpeed = 9f;
         },
     };
@@ -142,7 +151,10 @@ public static class EnemyKinds
             ai.walkBackwardSpeed = 1.7f;
             ai.attackInterval = 1.4f;
             ai.hitRecoveryTime = 0.4f;
-            ai.KnockdownTimeout = 0.5f;
+            ai.standUpTime = 0.9f;
+            ai.KnockdownTimeout = 0.4f;
+            ai.KnockdownUpForce = 7f;
+            ai.KnockbackForce = 2.2f;
         },
     };
 
@@ -196,6 +208,7 @@ public static class EnemyKinds
         ai.enableAI = true;
         ai.CoinTemplate = Resources.Load<Template>(Effects.CoinName) ?? FallbackCoin;
         kind.Tune(ai);
+        root.AddComponent<HitFlash>();
         return root;
     }
 

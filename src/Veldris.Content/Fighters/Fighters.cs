@@ -10,8 +10,8 @@ namespace Veldris.Content;
 /// </summary>
 public static class Fighters
 {
-    public static readonly FighterMoves RiviziMoves = new("Rivizi", Tempo: 1f, WalkCycle: 0.8f, Bounce: 0.02f);
-    public static readonly FighterMoves DivuvaMoves = new("Divuva", Tempo: 0.88f, WalkCycle: 0.7f, Bounce: 0.03f, KickHeight: 18f);
+    public static readonly FighterMoves RiviziMoves = new("Rivizi", Tempo: 0.85f, WalkCycle: 0.8f, Bounce: 0.02f);
+    public static readonly FighterMoves DivuvaMoves = new("Divuva", Tempo: 0.76f, WalkCycle: 0.7f, Bounce: 0.03f, KickHeight: 18f);
 
     // Controllers freeze when an animator first takes them, so each is built once and shared.
     [KeptAcrossWorlds("built once from code: the same controllers in every world")]
@@ -61,6 +61,9 @@ public static class Fighters
         combat.JumpKickData = Attack(FighterClips.JumpKick, 3, 0.5f, 0.3f, 1.1f, 0.8f + reach, 0.9f, SoundNames.KickHit, knockDown: true);
         combat.GroundPunchData = Attack(FighterClips.GroundPunch, 2, 0.5f * k, 0f, 1.0f, 0.7f, 0.3f, SoundNames.PunchHit, ground: true);
         combat.GroundKickData = Attack(FighterClips.GroundKick, 2, 0.5f * k, 0f, 1.0f, 0.7f, 0.3f, SoundNames.KickHit, ground: true);
+        // Under the game's gravity: up about 1.3 units and 0.7 s in the air, landing some 2.7 units away.
+        combat.KnockdownUpForce = 7.5f;
+        combat.KnockbackForce = 4f;
         combat.knockdownVoiceSFX = SoundNames.PlayerKnockdown;
         combat.hitVoiceSFX = SoundNames.PlayerHit;
         combat.DeathVoiceSFX = SoundNames.PlayerDeath;
@@ -90,6 +93,7 @@ public static class Fighters
         bridge.DustEffectLand = Effects.DustLand;
         bridge.HitEffect = Effects.HitEffect;
         bridge.DefendEffect = Effects.DefendEffect;
+        root.AddComponent<HitFlash>();
         return root;
     }
 }

@@ -7,8 +7,8 @@ namespace Veldris.Content;
 
 /// <summary>
 /// The main menu: the title, play, shop, rate us, share, more games, no ads and quit in centred rows, the
-/// sound and music switches in the bar at the top; the shop panel, the rate-us panel and the quit
-/// dialog over it. The bars come in when the menu opens; Escape asks before quitting.
+/// sound and music switches and the options in the bar at the top; the shop panel, the rate-us panel,
+/// the options and the quit dialog over it. The bars come in when the menu opens; Escape asks before quitting.
 /// </summary>
 public static class MainMenuScene
 {
@@ -33,10 +33,12 @@ public static class MainMenuScene
         musicSource.Loop = true;
         musicSource.Volume = 0.6f;
         musicSource.PlayOnEnable = true;
+        musicSource.OutputGroup = AudioMixer.Group(MixerGroups.Music);
 
         var ui = Ui.Canvas("MenuUI");
         var menuObject = ui.Child("MenuManager");
         var clicks = menuObject.Add<AudioSource>();
+        clicks.OutputGroup = AudioMixer.Group(MixerGroups.Effects);
         var menu = menuObject.Add<MenuManager>();
         menu.Music = music;
         menu.ButtonNext = GameSounds.Clip("ButtonNext");
@@ -57,6 +59,7 @@ public static class MainMenuScene
         top.Rect.SetAnchors(Anchors.TopLeft, Anchors.TopRight).SetPivot(Anchors.Top);
         top.Rect.SizeDelta = new Vector2(0, 100);
         Switches(top, menu);
+        var optionsButton = top.Button("OptionsButton", "OPTIONS", Anchors.TopRight, new Vector2(-40, 32), new Vector2(200, 56), Theme.ButtonDark, 24);
         var column = main.Group("Column", Anchors.Center, new Vector2(0, 40), new Vector2(760, 560));
         var logo = column.Group("Logo", Anchors.Top, Vector2.Zero, new Vector2(760, 190));
         logo.Child("LogoShadow").At(Anchors.Top, new Vector2(5, 5), new Vector2(640, 140)).Label("VELDRIS", 124, Color.Hex("#000000A0"));
@@ -98,6 +101,9 @@ public static class MainMenuScene
             buttons.EnterBy(new Vector2(0, 80), 0.45f, 0.08f),
         };
         main.Add<WhenShown>().shown = bars.loadMenu_Bars;
+
+        var options = OptionsPanel.Build(ui, () => main.Entity.SetActive(true));
+        optionsButton.OnClick(menu.PlayButtonSoundNext, () => { main.Entity.SetActive(false); options.Entity.SetActive(true); });
 
         Veldris.Content.ShopPanel.Build(ui, menu, flow);
         RateUs(ui, menu, flow);

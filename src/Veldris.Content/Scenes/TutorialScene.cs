@@ -11,8 +11,8 @@ namespace Veldris.Content;
 public static class TutorialScene
 {
     /// <summary>The on-screen buttons the steps ask for, in the order of the tutorial's buttons.</summary>
-    public static readonly string[] ButtonNames = { "PunchButton", "KickButton", "JumpButton", "DefendButton", ControlNames.FireButton };
-    const string SpecialButtonName = "SpecialButton";
+    public static readonly string[] ButtonNames =
+        { ControlNames.PunchButton, ControlNames.KickButton, ControlNames.JumpButton, ControlNames.DefendButton, ControlNames.FireButton };
 
     public static void Build()
     {
@@ -47,7 +47,7 @@ public static class TutorialScene
             button?.SetActive(false);
             tutorial.Buttons[i] = button;
         }
-        controls.FindChild(SpecialButtonName)?.SetActive(false);
+        controls.FindChild(ControlNames.SpecialButton)?.SetActive(false);
 
         // Under the level's interface, so the pause screen and the fader cover the panels.
         var canvas = Ui.Canvas("TutorialUI", sortOrder: -1);

@@ -27,7 +27,7 @@ public static class GameSounds
     public static Template PlayerTemplate { get; } = new("AudioPlayer", () =>
     {
         var e = new Entity("AudioPlayer");
-        e.AddComponent<AudioSource>().OutputGroup = AudioMixer.Group("SFX");
+        e.AddComponent<AudioSource>().OutputGroup = AudioMixer.Group(MixerGroups.Effects);
         e.AddComponent<AudioPlayer>().AudioList = Items();
         return e;
     });

@@ -28,6 +28,7 @@ public static partial class SoundLibrary
         Fx(N.PunchHit, 0.9f, 0.05f, 3, PunchHit),
         Fx(N.KickHit, 0.9f, 0.05f, 2, KickHit),
         Fx(N.HeavyHit, 0.9f, 0.1f, 1, HeavyHit),
+        Fx(N.FinisherHit, 0.85f, 0.1f, 2, FinisherHit),
         Fx(N.EnemyGroundPunchHit, 0.9f, 0.05f, 2, GroundPunchHit),
         Fx(N.DefendHit, 0.9f, 0.08f, 2, DefendHit),
         Fx(N.Drop, 0.9f, 0.1f, 2, Drop),
@@ -187,6 +188,16 @@ public static partial class SoundLibrary
         Add(s, Thump(Pitch.Sweep(90, 35, 0.2), 0.18, 0.8), 0.9);
         Add(s, Saturate(Decay(BandPass(Noise(0.3, 160), 600, 0.8), 0.001, 0.06), 6), 0.35);
         return Reverb(Saturate(s, 1.5), 1.0, 0.8, 0.15, 0.3);
+    }
+
+    /// <summary>FinisherHit: the layer under a finishing blow or a kill: a deep slam, a bone crack and a short rumble in a room.</summary>
+    static float[] FinisherHit(int v)
+    {
+        var s = Thump(Pitch.Sweep(72 - v * 6, 30, 0.22), 0.2, 0.9);
+        Add(s, Saturate(Decay(BandPass(Noise(0.25, 230u + (uint)v), 340 + v * 40, 0.7), 0.001, 0.05), 5), 0.45);
+        Add(s, Snap(235u + (uint)v, 0.006), 0.7);
+        Add(s, Burst(0.6, 238u + (uint)v, 30, 240, 0.16), 0.4, at: 0.015);
+        return Reverb(LowPass(Saturate(s, 2.2), 5000), 1.0, 0.75, 0.12, 0.25);
     }
 
     /// <summary>EnemyGroundPunchHit: a punch driven into a body on the floor, with the floor's thud under it.</summary>

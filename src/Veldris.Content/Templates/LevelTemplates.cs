@@ -35,7 +35,8 @@ public static class GameCameraRig
         follow.MinLeft = 1000f;
         follow.MaxRight = -1000f;
         follow.DampX = 3f;
-        follow.DampY = 2f;
+        // Slow in height: the street is level, and a jump or a knock-down should not lift the view.
+        follow.DampY = 0.1f;
         var cam = new Entity("Main Camera", rig) { Tag = "MainCamera" };
         var camera = cam.AddComponent<Camera>();
         camera.FieldOfView = 50f;

@@ -167,7 +167,7 @@ public static class ResultScreens
         var control = root.Entity.GetComponent<PauseControl>() ?? root.Add<PauseControl>();
         panel.Child("Dim").Image(Color.Hex("#0A0D15B0"), raycast: true);
         // Game time stands still here, so nothing on this screen is tweened.
-        var group = panel.Group("Panel", Anchors.Center, Vector2.Zero, new Vector2(520, 470));
+        var group = panel.Group("Panel", Anchors.Center, Vector2.Zero, new Vector2(520, 530));
         group.Child("Card").Image(Theme.PanelSolid, ImageShapes.Rounded);
         var screen = panel.Add<PausedScreen>();
         screen.fader = fader;
@@ -175,12 +175,16 @@ public static class ResultScreens
         screen.text = group.Title("Paused", Anchors.Top, new Vector2(0, 26), 460).Get<Text>();
         var resume = group.Button(ControlNames.ResumeButton, "RESUME", Anchors.Top, new Vector2(0, 124), new Vector2(300, 70));
         resume.OnClick(control.Resume);
-        var (retry, rf) = Button(group, "RetryButton", "RETRY", Anchors.Top, new Vector2(0, 214), Theme.ButtonDark);
-        var (menu, mf) = Button(group, "MenuButton", "MAIN MENU", Anchors.Top, new Vector2(0, 304), Theme.ButtonDark);
+        var (options, _) = Button(group, "OptionsButton", "OPTIONS", Anchors.Top, new Vector2(0, 204), Theme.ButtonDark);
+        var (retry, rf) = Button(group, "RetryButton", "RETRY", Anchors.Top, new Vector2(0, 284), Theme.ButtonDark);
+        var (menu, mf) = Button(group, "MenuButton", "MAIN MENU", Anchors.Top, new Vector2(0, 364), Theme.ButtonDark);
         retry.OnClick(() => screen.RestartLevel(rf));
         menu.OnClick(() => screen.MainMenu(mf));
         group.Child("Hint").At(Anchors.Bottom, new Vector2(0, -22), new Vector2(460, 30)).Label("Esc resumes", Theme.HintSize, Theme.Muted);
         panel.Keys(back: control.Resume, first: resume);
+        // Over the card, inside the pause screen: it goes with it, and the game stays paused under it.
+        var optionsScreen = OptionsPanel.Build(panel, null);
+        options.OnClick(() => { GlobalAudioPlayer.PlaySFX(SoundNames.ButtonNext); optionsScreen.Entity.SetActive(true); });
         var pauseButton = root.Entity.FindChild(ControlNames.PauseButton);
         if (pauseButton == null)
         {

@@ -162,6 +162,8 @@ public sealed partial class DemoBot
 
         // Blows push back: one with a pit at its heels is drawn away from it first, by stepping out of
         // its reach so that it follows.
+        if (side == facing && ChainOn(combat, target)) return;
+
         if (PitBehind(target, PushRoom) && -side != pitSide && Luring(target))
         {
             float z = me.Z < BackZ ? 1 : 0;
@@ -180,8 +182,8 @@ public sealed partial class DemoBot
             }
             // A lone one is kept in short combos, now and then knocked down with the kicks instead;
             // in a crowd the punches knock it down, so that the hero can turn to the next.
-            bool crowd = OtherUpNear(t, 3f), room = !PitBehind(target, FlightRoom);
-            bool kicks = !crowd && room && random.NextDouble() < 0.25;
+            bool crowd = OtherUpBehind(t, side, 3f), room = !PitBehind(target, FlightRoom);
+            bool kicks = !crowd && room && random.NextDouble() < KnockDownShare;
             StrikeToward(side, room && (crowd || kicks || target.Ai.enemyState == UNITSTATE.DEFEND), kicks);
             return;
         }
@@ -283,7 +285,7 @@ public sealed partial class DemoBot
     bool FireAt(in Foe target, PlayerCombat combat)
     {
         if (combat.currentWeapon != null || !target.Up || target.Side != facing) return false;
-        if (target.Ax < 1.8f || target.Ax > 6f || target.Az > 0.35f || PitBehind(target, FlightRoom)) return false;
+        if (target.Ax < 1.8f || target.Ax > 6f || target.Az > 0.35f || PitBehind(target, FlightRoom) || PairedUp(target)) return false;
         // The throw leaves the hero open for half a second: only with nobody close enough to use it.
         int inLine = 0;
         foreach (var f in foes)

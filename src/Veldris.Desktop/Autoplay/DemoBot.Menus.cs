@@ -8,10 +8,11 @@ public sealed partial class DemoBot
 {
     bool Menus()
     {
+        if (Attract) return AttractMenus();
         switch (Scenes.ActiveName)
         {
             case SceneNames.Tutorial: return Tutorial();
-            case SceneNames.MainMenu: return MainMenu();
+            case SceneNames.MainMenu: return VisitOptions() || MainMenu();
             case SceneNames.CharacterSelection:
                 if (Shown(ScreenNames.MissionSelection)) return ClickHighestMission();
                 return FighterScreen();

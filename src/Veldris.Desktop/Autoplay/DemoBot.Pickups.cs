@@ -33,7 +33,7 @@ public sealed partial class DemoBot
         var weapon = combat.currentWeapon == null ? Nearest(weapons, limit, 14f) : null;
         var prop = PropAhead(limit);
         if (prop != null && weapon != null && Flat(prop.Transform.Position) > Flat(weapon.Transform.Position)) prop = null;
-        if (Health(hero) < LowHealth && Nearest(healthItems, limit, 30f) is { } food && KeepAt(food.Entity)) GoTo(food.Transform.Position, 0.1f);
+        if (Nearest(healthItems, limit, 30f) is { } food && (Health(hero) < LowHealth || WorthIt(hero, food)) && KeepAt(food.Entity)) GoTo(food.Transform.Position, 0.1f);
         else if (prop != null && KeepAt(prop.Entity)) Break(prop);
         else if (weapon != null && KeepAt(weapon.Entity)) Fetch(combat, weapon);
         else if (PropAhead(limit) is { } next && KeepAt(next.Entity)) Break(next);
@@ -83,6 +83,10 @@ public sealed partial class DemoBot
         if (left != itemsLeft) progressAt = Time.RealSinceStartup;
         itemsLeft = left;
     }
+
+    /// <summary>Whether at least half of what the item heals would count: a player tops up between fights.</summary>
+    static bool WorthIt(Entity hero, HealthPickup food) =>
+        hero.GetComponent<HealthSystem>() is { } h && 2 * (h.MaxHp - h.CurrentHp) >= food.RestoreHP;
 
     static float Health(Entity hero) => hero.GetComponent<HealthSystem>() is { MaxHp: > 0 } h ? (float)h.CurrentHp / h.MaxHp : 1f;
 

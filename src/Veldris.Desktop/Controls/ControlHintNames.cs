@@ -6,12 +6,15 @@ namespace Veldris.Desktop.Controls;
 /// <summary>
 /// Tells the game how the bindings read on each device, so its instructions name the keys the player
 /// actually has: the first key and the first pad input of each binding ("J", "X"), the stick's keys
-/// ("the arrow keys or W A S D") and the menus' confirm key ("Enter", "A").
+/// ("the arrow keys or W A S D") and the menus' confirm key ("Enter", "A"). The controls in force
+/// register here whenever they change (the options screen rebinds them).
 /// </summary>
 public static class ControlHintNames
 {
     public static void Register(ControlTable table)
     {
+        ControlHints.ClearNames(ControlDevice.Keyboard);
+        ControlHints.ClearNames(ControlDevice.Pad);
         if (table.Stick is { } stick)
         {
             ControlHints.SetName(ControlDevice.Keyboard, stick.Target, StickKeys(stick));

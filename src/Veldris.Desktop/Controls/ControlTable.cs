@@ -146,22 +146,7 @@ public sealed partial class ControlTable
         return Defaults;
     }
 
-    static void WriteDefaults(string path)
-    {
-        string temp = path + ".tmp";
-        try
-        {
-            File.WriteAllText(temp, Format(Defaults));
-            File.Move(temp, path, overwrite: true);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // No half-written file is left behind; the caller reports the failure.
-            try { File.Delete(temp); }
-            catch (Exception f) when (f is IOException or UnauthorizedAccessException) { }
-            throw;
-        }
-    }
+    static void WriteDefaults(string path) => Write(path, Defaults);
 
     /// <summary>The table as the readable file: one binding a line, with a short guide at the top.</summary>
     public static string Format(ControlTable t)

@@ -43,6 +43,14 @@ public sealed class VirtualFingers
 
     public ControlTable Table => table;
 
+    /// <summary>These fingers while they play the table; new ones, the old lifted, once the table in force is another.</summary>
+    public static VirtualFingers Following(VirtualFingers fingers, ControlTable table)
+    {
+        if (ReferenceEquals(fingers.table, table)) return fingers;
+        fingers.LiftAll();
+        return new VirtualFingers(table);
+    }
+
     /// <summary>Writes this frame's menu keys and fingers into the engine's input (before the world ticks).</summary>
     public void Update(DeviceState devices)
     {

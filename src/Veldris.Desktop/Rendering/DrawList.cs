@@ -123,6 +123,7 @@ public sealed class DrawList
                 if (r.IsBlobShadow) offset.Y = 0f;
                 world.Translation += offset;
             }
+            if (HitStop.InHeldFrame && HitStop.TryGetShake(r.Entity, out var shake)) world.Translation += shake;
             var x = new Vector3(world.M11, world.M12, world.M13);
             var y = new Vector3(world.M21, world.M22, world.M23);
             var z = new Vector3(world.M31, world.M32, world.M33);

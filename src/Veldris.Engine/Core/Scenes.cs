@@ -15,6 +15,12 @@ public static class Scenes
     public static bool LoadPending => requested != null;
     public static string? PendingName => requested?.Name;
 
+    /// <summary>
+    /// Raised with the new scene's name at a scene change, after the old scene's entities are gone and
+    /// before the new one is built: the program's moment to set up what the new scene reads as it starts.
+    /// </summary>
+    public static event Action<string>? Opening;
+
     public static void Register(string name, int position, Action build)
     {
         registered.RemoveAll(s => s.Name == name);
@@ -60,11 +66,22 @@ public static class Scenes
         var s = requested;
         if (s == null) return;
         requested = null;
+        HitStop.Cancel();
         World.RemoveSceneEntities();
         ActiveName = s.Name;
         ActivePosition = s.Position;
+        RaiseOpening(s.Name);
         Log.Info($"Scene '{s.Name}' opens at frame {Time.FrameCount}.");
         World.Build(s.Build);
+    }
+
+    // Apart from ApplyPending: a lambda there would capture its locals and allocate on every frame.
+    static void RaiseOpening(string name)
+    {
+        var opening = Opening;
+        if (opening == null) return;
+        try { opening(name); }
+        catch (Exception e) when (e is not StrictModeException) { World.Fail(e, null, "Scenes.Opening"); }
     }
 
     [ResetWithWorld]
@@ -74,5 +91,6 @@ public static class Scenes
         requested = null;
         ActiveName = "";
         ActivePosition = -1;
+        Opening = null;
     }
 }

@@ -6,14 +6,20 @@ public static partial class World
     /// <summary>
     /// Runs one frame. The order is part of the contract: input and pointer events, physics steps,
     /// OnFrame, delayed calls and routines, animation, OnLateFrame, drawing, removals, scene change.
+    /// A frame of a hit-stop runs only the pointer events, the sound, the drawing and the end of frame.
     /// </summary>
     public static void Tick(float realDelta)
     {
         if (float.IsNaN(realDelta) || realDelta < 0) realDelta = 0;
         float real = Math.Min(realDelta, Time.MaxRealStep);
-        Time.FrameCount++;
         Time.UnscaledDelta = real;
         Time.RealPrecise += realDelta;
+        if (HitStop.TakeFrame(real, Time.Scale))
+        {
+            HeldFrame(real);
+            return;
+        }
+        Time.FrameCount++;
         float delta = real * Time.Scale;
         Time.Delta = delta;
         Time.NowPrecise += delta;
@@ -55,14 +61,36 @@ public static partial class World
         SoundSystem.Update(real);
 
         // 7. Drawing (desktop only).
-        var draw = Draw;
-        if (draw != null)
-        {
-            try { draw(); }
-            catch (Exception e) when (e is not StrictModeException) { Fail(e, null, "drawing"); }
-        }
+        DrawFrame();
 
-        // 8. End of frame.
+        EndFrame();
+    }
+
+    /// <summary>
+    /// A frame of a hit-stop: the interface answers the pointers, the sound plays on and the frame is
+    /// drawn; nothing else runs and no game time passes. Key edges wait for the next frame that runs,
+    /// so a press made during the hold is still seen by code that polls the keys.
+    /// </summary>
+    static void HeldFrame(float real)
+    {
+        Time.Delta = 0;
+        InterfaceSystem.DispatchPointers();
+        SoundSystem.Update(real);
+        DrawFrame();
+        EndFrame();
+    }
+
+    static void DrawFrame()
+    {
+        var draw = Draw;
+        if (draw == null) return;
+        try { draw(); }
+        catch (Exception e) when (e is not StrictModeException) { Fail(e, null, "drawing"); }
+    }
+
+    // 8. End of frame.
+    static void EndFrame()
+    {
         ProcessRemovals();
         Scenes.ApplyPending();
     }

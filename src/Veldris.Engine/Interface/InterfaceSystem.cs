@@ -380,5 +380,9 @@ public static class InterfaceSystem
         spareTracks.Clear();
         Array.Clear(hits, 0, hitCount);
         hitCount = 0;
+        // The one reused event would otherwise keep the last element a pointer was over.
+        evt.PointerId = 0;
+        evt.Position = evt.Delta = evt.PressPosition = default;
+        evt.Hit = null;
     }
 }

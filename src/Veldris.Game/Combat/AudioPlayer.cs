@@ -87,6 +87,7 @@ public sealed class AudioPlayer : Behaviour
     {
         var e = new Entity("Music");
         var s = e.AddComponent<AudioSource>();
+        s.OutputGroup = AudioMixer.Group(MixerGroups.Music);
         foreach (var item in AudioList)
         {
             if (item.name != name || item.clip.Length == 0) continue;

@@ -14,6 +14,7 @@ public static class SoundNames
     public const string PunchHit = "PunchHit";
     public const string KickHit = "KickHit";
     public const string HeavyHit = "HeavyHit";
+    public const string FinisherHit = "FinisherHit";
     public const string Whoosh = "Whoosh";
     public const string JumpUp = "JumpUp";
     public const string JumpLand = "JumpLand";
@@ -45,4 +46,11 @@ public static class SoundNames
     public const string Music = "Music";
     public const string MenuMusic = "MenuMusic";
     public const string SelectMusic = "SelectMusic";
+}
+
+/// <summary>The mixer groups sounds are sent to; the options' volume sliders set their volumes.</summary>
+public static class MixerGroups
+{
+    public const string Music = "Music";
+    public const string Effects = "SFX";
 }

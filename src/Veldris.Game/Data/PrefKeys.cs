@@ -23,6 +23,13 @@ public static class PrefKeys
     public const string DivuvaLevel = "DivuvaLevel";
     public const string Coins = "Coins";
 
+    // The options screen's settings, beside the sound and music switches (absent: the default).
+    public const string MusicVolume = "MusicVolume";
+    public const string SFXVolume = "SFXVolume";
+    public const string FullScreen = "FullScreen";
+    public const string HitStop = "HitStop";
+    public const string ShowFPS = "ShowFPS";
+
     /// <summary>The mission-level key of mission 1..5, or null for any other number.</summary>
     public static string? MissionLevelKey(int mission) => mission switch
     {

@@ -68,14 +68,18 @@ public partial class EnemyActions : IDamagable<DamageObject>
         if (!d.DefenceOverride && defendableStates.Contains(enemyState) && GameRandom.Range(0, 100) < defendChance)
         {
             Defend();
+            HitFeedback.Landed(Entity, BlowKind.Block, kills: false);
             return;
         }
 
+        // A blow on a lying unit is a ground blow, whatever its record says.
+        var kind = HitFeedback.Classify(d, d.knockDown && enemyState != UNITSTATE.KNOCKDOWNGROUNDED);
+        bool kills = HitFeedback.Kills(Entity, d.damage);
         Vector3 own = Transform.Position;
         GlobalAudioPlayer.PlaySFXAtPosition(d.hitSFX, own);
         float inflictorY = d.inflictor != null ? d.inflictor.Transform.Position.Y : own.Y;
-        ShowHitEffectAtPosition(new Vector3(own.X, inflictorY + d.collHeight, own.Z));
-        CamShake.OnMainCamera(0.1f);
+        ShowHitEffectAtPosition(new Vector3(own.X, inflictorY + d.collHeight, own.Z), kills ? BlowKind.Finisher : kind);
+        HitFeedback.Landed(Entity, kind, kills);
         if (d.slowMotionEffect) CamSlowMotionDelay.OnMainCamera(0.2f);
 
         var health = GetComponent<HealthSystem>();
@@ -123,6 +127,13 @@ public partial class EnemyActions : IDamagable<DamageObject>
     {
         var effect = Resources.Load<Template>(HitEffectResource);
         if (effect != null) World.Instantiate(effect, pos, Quaternion.Identity);
+    }
+
+    /// <summary>The spark of the blow's kind at the point; the plain "HitEffect" when the kind has none.</summary>
+    public void ShowHitEffectAtPosition(Vector3 pos, BlowKind kind)
+    {
+        if (kind == BlowKind.Jab) ShowHitEffectAtPosition(pos);
+        else HitFeedback.Spark(kind, pos);
     }
 
     /// <summary>Launch up and away from the inflictor, fall, land, slide out, lie, stand up.</summary>

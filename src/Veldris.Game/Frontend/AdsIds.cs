@@ -39,6 +39,7 @@ public sealed class AdsIds : Behaviour
         SavedPrefs.FirstRunInitialization();
         SavedPrefs.RepairFighterLevels();
         SavedPrefs.SecondSetup();
+        GameOptions.Apply();
         AdServices.Main.Initialize(AdNetworkAppId);
         if (UseBannerAtTop) InitializeSmartBannerAtTop();
         if (UseBannerAtBottom) InitializeSmartBannerAtBottom();

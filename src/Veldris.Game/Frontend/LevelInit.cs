@@ -25,6 +25,7 @@ public sealed class LevelInit : Behaviour
             Time.Scale = settings.timeScale;
             Time.TargetFrameRate = settings.framerate;
         }
+        GameOptions.Apply();
         if (World.FindFirst<AudioPlayer>() == null && createAudioPlayer) audioplayer = Create("AudioPlayer");
         if (World.FindFirst<InputManager>() == null && createInputManager) Create("InputManager");
         if (UIManager.Find() == null && createUI) Create("UI");
@@ -45,6 +46,7 @@ public sealed class LevelInit : Behaviour
         if (player == null) return;
         var music = new Entity("Music");
         var source = music.AddComponent<AudioSource>();
+        source.OutputGroup = AudioMixer.Group(MixerGroups.Music);
         foreach (var item in player.AudioList)
         {
             if (item.name != LevelMusic || item.clip.Length == 0) continue;

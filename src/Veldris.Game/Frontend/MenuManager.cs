@@ -44,6 +44,7 @@ public sealed class MenuManager : Behaviour
         if (SavedPrefs.ReadInt(PrefKeys.Coins) == 0) SavedPrefs.WriteInt(PrefKeys.Coins, 1);
         if (SavedPrefs.ReadInt(PrefKeys.RemoveAds) == 1) RemoveAd?.SetActive(false);
 
+        GameOptions.Apply();
         settings = GameSettings.Load();
         if (settings == null) return;
         Time.Scale = settings.timeScale;

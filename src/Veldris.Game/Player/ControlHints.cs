@@ -40,6 +40,13 @@ public static class ControlHints
         Version++;
     }
 
+    /// <summary>Forgets every name given for the device (before the bindings are named afresh).</summary>
+    public static void ClearNames(ControlDevice device)
+    {
+        names[(int)device].Clear();
+        Version++;
+    }
+
     /// <summary>The pointer presses controls for this device until told otherwise.</summary>
     public static void SetPointerDevice(int pointerId, ControlDevice device) => pointerDevices[pointerId] = device;
 

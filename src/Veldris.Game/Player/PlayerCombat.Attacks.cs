@@ -16,6 +16,10 @@ public sealed partial class PlayerCombat
 
     static DamageObject? Step(DamageObject[] combo, int index) => index >= 0 && index < combo.Length ? combo[index] : null;
 
+    /// <summary>Whether the record is the last step of a combo of two or more: the blow that ends it.</summary>
+    public bool IsComboFinisher(DamageObject d) =>
+        (PunchCombo.Length > 1 && d == PunchCombo[^1]) || (KickCombo.Length > 1 && d == KickCombo[^1]);
+
     void JumpKick()
     {
         if (JumpKickData == null || JumpKickData.animTrigger == "") return;

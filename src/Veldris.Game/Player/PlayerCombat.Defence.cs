@@ -29,7 +29,6 @@ public sealed partial class PlayerCombat
         if (Time.Now < LastHitTime + hitThreshold) return;
         if (!HitableStates.Contains(State)) return;
         CancelInvokes();
-        CamShake.OnMainCamera(0.1f);
 
         bool facing = isFacingTarget(d.inflictor);
         if (State == UNITSTATE.DEFEND && !d.DefenceOverride && (facing || blockAttacksFromBehind))
@@ -37,13 +36,18 @@ public sealed partial class PlayerCombat
             animator?.ShowDefendEffect();
             PlayAtHero(defenceHitSFX);
             animator?.AddForce(facing ? -hitKnockBackForce : hitKnockBackForce);
+            HitFeedback.Landed(Entity, BlowKind.Block, kills: false);
             return;
         }
 
         animator?.SetAnimatorBool(AnimatorParams.Defend, false);
         hitKnockDownCount = Time.Now - LastHitTime < hitKnockDownResetTime ? hitKnockDownCount + 1 : 1;
         LastHitTime = Time.Now;
-        animator?.ShowHitEffect();
+        bool knockDown = hitKnockDownCount >= knockdownHitCount || !IsGrounded() || d.knockDown;
+        var kind = HitFeedback.Classify(d, knockDown);
+        bool kills = HitFeedback.Kills(Entity, d.damage);
+        animator?.ShowHitEffect(kills ? BlowKind.Finisher : kind);
+        HitFeedback.Landed(Entity, kind, kills);
 
         var health = Entity.GetComponent<HealthSystem>();
         if (health != null)
@@ -52,7 +56,7 @@ public sealed partial class PlayerCombat
             if (health.CurrentHp == 0) return;
         }
 
-        if (hitKnockDownCount >= knockdownHitCount || !IsGrounded() || d.knockDown)
+        if (knockDown)
         {
             hitKnockDownCount = 0;
             StopRoutine(KnockDownRoutine);

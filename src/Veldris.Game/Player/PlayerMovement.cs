@@ -103,8 +103,13 @@ public sealed class PlayerMovement : Behaviour
         updateVelocity = true;
     }
 
-    /// <summary>The vertical speed one physics step from now.</summary>
-    float NextVerticalSpeed() => (rb?.Velocity.Y ?? 0f) + Physics.Gravity.Y * Time.FixedDelta;
+    /// <summary>
+    /// The vertical speed a movement request keeps: the body's own. The physics step that takes the
+    /// request adds the step's gravity itself; adding it here as well would count it twice in every
+    /// step that follows a frame, so a jump would rise and last by the frame rate (half as high at
+    /// 60 frames a second as at 20).
+    /// </summary>
+    float NextVerticalSpeed() => rb?.Velocity.Y ?? 0f;
 
     void MovementInputEvent(Vector2 dir)
     {

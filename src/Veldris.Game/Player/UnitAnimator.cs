@@ -33,6 +33,13 @@ public sealed class UnitAnimator : Behaviour
     public void SetDirection(DIRECTION dir) => currentDirection = dir;
 
     public void ShowHitEffect() => Spawn(HitEffect, 1.6f);
+
+    /// <summary>The spark of the blow's kind; the plain hit effect when there is none of that kind.</summary>
+    public void ShowHitEffect(BlowKind kind)
+    {
+        var spark = kind == BlowKind.Jab ? null : Resources.Load<Template>(HitFeedback.SparkOf(kind));
+        Spawn(spark ?? HitEffect, 1.6f);
+    }
     public void ShowDefendEffect() => Spawn(DefendEffect, 1.3f);
     public void ShowDustEffectLand() => Spawn(DustEffectLand, 0.13f);
     public void ShowDustEffectJump() => Spawn(DustEffectJump, 0.13f);

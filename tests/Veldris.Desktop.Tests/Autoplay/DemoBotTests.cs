@@ -21,7 +21,7 @@ public sealed class DemoBotTests : IDisposable
     }
 
     /// <summary>Runs the boot scene (or another) with the bot at the controls until the condition holds or the frames run out.</summary>
-    static int Play(Func<bool> until, int maxFrames, int scene = 0)
+    static int Play(Func<bool> until, int maxFrames, int scene = 0, Action? everyFrame = null)
     {
         var bot = new DemoBot(1);
         var fingers = new VirtualFingers(ControlTable.Defaults);
@@ -32,6 +32,7 @@ public sealed class DemoBotTests : IDisposable
             DesktopInput.Apply(bot.Keys);
             fingers.Update(bot.Keys);
             World.Tick(World.HeadlessStep);
+            everyFrame?.Invoke();
             if (until()) return frame;
         }
         return -1;
@@ -63,6 +64,11 @@ public sealed class DemoBotTests : IDisposable
     [Fact]
     public void From_a_fresh_save_the_bot_finishes_the_first_mission_buying_upgrades_on_the_way()
     {
+        // A run whose streets drop food where the bot gets hurt enough to want it (it eats in only some
+        // runs: the hero rarely loses a tenth of its health in mission 1); the tutorial before it draws
+        // on the same random numbers.
+        Veldris.Content.GameWorld.Fresh(seed: 3, withContent: true);
+        World.Strict = true;
         int kills = 0, earned = 0, paid = 0, coins = 0, riviziBought = 0, divuvaBought = 0;
         int rivizi = 0, divuva = 0;
         var scenes = new List<string>();
@@ -70,7 +76,8 @@ public sealed class DemoBotTests : IDisposable
         EnemyActions.OnUnitDestroy += counted;
         using var log = Log.Capture();
 
-        // Seed 1 plays Divuva and finishes near frame 48000, each level at its first try.
+        // The bot plays Divuva and finishes near frame 32000, each level at its first try.
+        var clock = new WaveClock();
         int frames = Play(() =>
         {
             if (scenes.Count == 0 || scenes[^1] != Scenes.ActiveName) scenes.Add(Scenes.ActiveName);
@@ -84,7 +91,7 @@ public sealed class DemoBotTests : IDisposable
             (rivizi, divuva) = (r, d);
             // Done once the bot has shopped and moved on to the missions.
             return SavedPrefs.ReadInt(PrefKeys.UnlockedMission) == 2 && UIManager.Find()?.IsShown(ScreenNames.MissionSelection) == true;
-        }, maxFrames: 120000);
+        }, maxFrames: 120000, everyFrame: clock.Watch);
         EnemyActions.OnUnitDestroy -= counted;
 
         Assert.True(frames > 0, "the first mission was not finished within 120000 frames");
@@ -112,6 +119,13 @@ public sealed class DemoBotTests : IDisposable
         Assert.True(Kinds(WeaponPickup.PickedUpMessage).Distinct().Count() >= 2);
         Assert.True(Kinds(PlayerCombat.WeaponBrokenMessage).Length >= 3);
         Assert.NotEmpty(Kinds(HealthPickup.TakenMessage));
+
+        // The pace: the first level's two thugs go down in 8 to 15 s of play, and no wave drags on.
+        Assert.Equal(Veldris.Content.MissionLevels.Mission1.Sum(l => l.Waves.Length), clock.Cleared.Count);
+        var twoThugs = clock.Cleared[0];
+        Assert.Equal(2, twoThugs.Enemies);
+        Assert.InRange(twoThugs.Seconds, 8f, 15f);
+        Assert.All(clock.Cleared, w => Assert.True(w.Seconds < 12f * w.Enemies, $"{w.Level} wave {w.Wave}: {w.Seconds:0.0} s for {w.Enemies}"));
     }
 
     [Fact]
@@ -204,6 +218,9 @@ public sealed class DemoBotTests : IDisposable
         for (int i = 0; i < fighters.Count; i++)
         {
             fighters[i].ZSpread = standOff == StandOff.AcrossAPit ? 0 : offsets[i];
+            // The stand-off needs an attack reach wider than the hit band, as the brute's and the
+            // kickboxer's; thugs jab from closer in, where the offsets are clamped into the band.
+            if (standOff == StandOff.DepthOffsetsBesideTheStartWall) fighters[i].attackRangeDistance = 1.4f;
             fighters[i].targetSpotted = true;
             fighters[i].enemyTactic = ENEMYTACTIC.ENGAGE;
         }

@@ -127,6 +127,8 @@ public sealed class KeysOnlyTests : IDisposable
         Tap(KeyCode.Escape);
         Wait(0.3f);
         Tap(KeyCode.DownArrow);
+        Assert.Equal("OptionsButton", Focused);
+        Tap(KeyCode.DownArrow);
         Tap(KeyCode.DownArrow);
         Assert.Equal("MenuButton", Focused);
         Tap(KeyCode.Return);

@@ -106,6 +106,27 @@ public class DrawListTests : IDisposable
     }
 
     [Fact]
+    public void In_a_held_frame_of_a_hit_stop_the_struck_unit_is_drawn_shaken_and_the_rest_where_it_is()
+    {
+        var unit = new Entity("unit");
+        var arm = Shape(MeshShape.Box, new Vector3(1, 1, 0));
+        arm.Entity.Transform.SetParent(unit.Transform);
+        Shape(MeshShape.Box, new Vector3(-1, 1, 0));
+        HitStop.Hold(2, unit, shake: 0.05f);
+        World.Tick(1f / 60f);
+        list.Build(camera, 16f / 9f);
+
+        var boxes = list.Batch(MeshShape.Box, Shading.Lit, false, false);
+        Assert.Equal(0.05f, MathF.Abs(boxes.MatrixAt(0).Translation.X - 1), 3);
+        Assert.Equal(new Vector3(-1, 1, 0), boxes.MatrixAt(1).Translation);
+
+        World.Tick(1f / 60f);
+        World.Tick(1f / 60f);
+        list.Build(camera, 16f / 9f);
+        Assert.Equal(new Vector3(1, 1, 0), boxes.MatrixAt(0).Translation);
+    }
+
+    [Fact]
     public void Building_a_frame_allocates_nothing_once_the_batches_have_grown()
     {
         for (int i = 0; i < 300; i++)

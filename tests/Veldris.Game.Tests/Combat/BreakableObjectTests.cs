@@ -109,7 +109,8 @@ public class BreakableObjectTests : PlayerTest
         Assert.Contains("Prop broken: Crate", log.Lines);
         Assert.NotNull(World.Find("CrateDebris(Clone)"));
         var apple = World.Find("Apple(Clone)")!;
-        Assert.True(TickUntil(() => apple.Transform.Position.Y > 2f, 60));
+        // Thrown up at 8 units/s, under the game's gravity it rises about 1.45 units.
+        Assert.True(TickUntil(() => apple.Transform.Position.Y > 1.2f, 60));
         Assert.True(TickUntil(() => apple.Transform.Position.Y < 0.05f, 180));
         Tick(30);
         Assert.InRange(apple.Transform.Position.Y, -0.05f, 0.05f);

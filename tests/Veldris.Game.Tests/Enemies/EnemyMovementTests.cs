@@ -7,12 +7,14 @@ namespace Veldris.Game.Tests.Enemies;
 public class EnemyMovementTests : EnemyTest
 {
     [Theory]
-    [InlineData(UNITSTATE.IDLE, 0f, 0f)]
-    [InlineData(UNITSTATE.ATTACK, 0f, 0f)]
-    [InlineData(UNITSTATE.WALK, 2f, -3f - 9.81f * 0.02f)]
-    [InlineData(UNITSTATE.KNOCKDOWN, 2f, -3f - 9.81f * 0.02f)]
-    public void Move_stops_a_unit_in_a_no_movement_state_and_otherwise_keeps_its_fall(UNITSTATE state, float vx, float vy)
+    [InlineData(UNITSTATE.IDLE, 0f, false)]
+    [InlineData(UNITSTATE.ATTACK, 0f, false)]
+    [InlineData(UNITSTATE.WALK, 2f, true)]
+    [InlineData(UNITSTATE.KNOCKDOWN, 2f, true)]
+    public void Move_stops_a_unit_in_a_no_movement_state_and_otherwise_keeps_its_fall(UNITSTATE state, float vx, bool falls)
     {
+        // Falling on, the speed one physics step later: -3 plus the world's gravity for a step.
+        float vy = falls ? -3f + Physics.Gravity.Y * Time.FixedDelta : 0f;
         var ai = Enemy(new Vector3(0, 5, 0));
         ai.rb!.Velocity = new Vector3(0, -3, 0);
         ai.enemyState = state;

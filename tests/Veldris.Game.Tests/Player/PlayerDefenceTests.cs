@@ -67,11 +67,12 @@ public class PlayerDefenceTests : PlayerTest
         Assert.Equal(UNITSTATE.KNOCKDOWN, Now);
         Assert.Equal(0, Combat.hitKnockDownCount);
 
-        // The launch: 4 units/s away from the attacker (towards +x) and 5 up, until the hero leaves the ground.
+        // The launch: KnockbackForce away from the attacker (towards +x) and KnockdownUpForce up, until the
+        // hero leaves the ground (the body's speed is read after a step's gravity).
         float vx = 0, vy = 0;
         Assert.True(TickUntil(() => { vx = MathF.Max(vx, Body.Velocity.X); vy = MathF.Max(vy, Body.Velocity.Y); return !Combat.IsGrounded(); }, 30));
-        Assert.Equal(4f, vx, 3);
-        Assert.InRange(vy, 4.7f, 5f);
+        Assert.Equal(Combat.KnockbackForce, vx, 3);
+        Assert.InRange(vy, Combat.KnockdownUpForce + Physics.Gravity.Y * Time.FixedDelta - 0.01f, Combat.KnockdownUpForce);
         Assert.Equal(DIRECTION.Right, Combat.currentDirection);
 
         // Not hittable while down or getting up.

@@ -21,7 +21,8 @@ public class PlayerMovementTests : PlayerTest
         Assert.True(Movement.updateVelocity);
         Assert.Equal(-Movement.walkSpeed, Movement.fixedVelocity.X, 4);
         Assert.Equal(0f, Movement.fixedVelocity.Z);
-        Assert.Equal(Body.Velocity.Y + Physics.Gravity.Y * Time.FixedDelta, Movement.fixedVelocity.Y, 4);
+        // The request keeps the body's own vertical speed; the physics step adds its gravity once.
+        Assert.Equal(Body.Velocity.Y, Movement.fixedVelocity.Y, 4);
         // One frame of turning: 15 rad/s for 1/60 s, about the vertical only.
         var forward = Hero.Transform.Forward;
         Assert.Equal(15f / 60f, MathF.PI - MathF.Abs(Yaw(forward)), 3);
@@ -91,6 +92,37 @@ public class PlayerMovementTests : PlayerTest
         Assert.Equal(Vector3.Zero, Movement.fixedVelocity);
         TickSeconds(Movement.landRecoveryTime + 0.02f);
         Assert.Equal(UNITSTATE.IDLE, Now);
+    }
+
+    [Theory]
+    [InlineData("Player1", 60)]
+    [InlineData("Player2", 60)]
+    [InlineData("Player1", 20)]
+    [InlineData("Player1", 144)]
+    public void A_jump_is_a_brawlers_short_snappy_hop_at_any_frame_rate_and_the_camera_holds_steady(string fighter, int framesPerSecond)
+    {
+        Spawn(fighter == "Player1" ? Fighters.Rivizi : Fighters.Divuva);
+        var rig = World.Instantiate(LevelTemplates.GameCamera);
+        Tick(120);   // the camera settles behind the hero
+        float ground = Hero.Transform.Position.Y, cameraLow = rig.Transform.Position.Y, cameraHigh = cameraLow;
+
+        float step = 1f / framesPerSecond;
+        Press(INPUTACTION.JUMP);
+        for (int i = 0; i < 10 && Movement.isGrounded; i++) Tick(1, step);
+        Assert.False(Movement.isGrounded);
+        float tookOff = Time.Now, apex = 0;
+        while (!Movement.isGrounded && Time.Now - tookOff < 3f)
+        {
+            Tick(1, step);
+            apex = MathF.Max(apex, Hero.Transform.Position.Y - ground);
+            cameraLow = MathF.Min(cameraLow, rig.Transform.Position.Y);
+            cameraHigh = MathF.Max(cameraHigh, rig.Transform.Position.Y);
+        }
+        float airtime = Time.Now - tookOff;
+
+        Assert.InRange(apex, 1.2f, 1.8f);
+        Assert.InRange(airtime, 0.6f, 0.9f);
+        Assert.True(cameraHigh - cameraLow < 0.1f, $"the camera moved {cameraHigh - cameraLow:0.00} units in height during the jump");
     }
 
     [Fact]

@@ -1,0 +1,118 @@
+using System.Numerics;
+using Veldris.Engine;
+using Veldris.Game;
+
+namespace Veldris.Content;
+
+/// <summary>
+/// The options screen's panel, the same from the main menu and from the pause screen: the settings on
+/// the left (volumes, full screen, hit-stop, the frame-rate counter), the controls on the right (every
+/// action's two keys and two pad buttons, each a cell to rebind), a notice line and the way back.
+/// </summary>
+public static class OptionsPanel
+{
+    public const string Name = "OptionsPanel";
+    public const string ControlsHint = "CLICK A CELL, PRESS THE NEW KEY.   ESC: KEEP IT.   BACKSPACE: EMPTY IT.";
+
+    static readonly Color Track = Color.Hex("#0D1220FF");
+    static readonly Color Cell = Color.Hex("#232C44FF");
+
+    const float RowHeight = 34f;
+
+    /// <summary>Builds the panel, switched off, under the parent; <paramref name="closed"/> runs as it closes.</summary>
+    public static OptionsScreen Build(Ui parent, Action? closed)
+    {
+        var panel = parent.Child(Name);
+        panel.Child("Dim").Image(Color.Hex("#0A0D15E0"), raycast: true);
+        panel.Child("Card").At(Anchors.Center, Vector2.Zero, new Vector2(1200, 680)).Image(Theme.PanelSolid, ImageShapes.Rounded);
+        panel.Child("Heading").At(Anchors.Center, new Vector2(0, -295), new Vector2(600, 60)).Label(OptionsScreen.Title, 50, Theme.Accent);
+        var screen = panel.Add<OptionsScreen>();
+        screen.Closed = closed;
+        screen.CellColor = Cell;
+
+        Settings(panel, screen);
+        Controls(panel, screen);
+
+        screen.Notice = panel.Child("Notice").At(Anchors.Center, new Vector2(0, 246), new Vector2(1120, 30)).Label("", 22, Theme.Accent).Get<Text>();
+        panel.Button("ResetControls", "RESET CONTROLS", Anchors.Center, new Vector2(300, 290), new Vector2(300, 58), Theme.ButtonDark, 24).OnClick(screen.ResetControls);
+        panel.Button("Back", "BACK", Anchors.Center, new Vector2(-300, 290), new Vector2(220, 58), fontSize: 26).OnClick(screen.Close);
+        // The keys and the pad: arrows between the elements, left and right on a volume, Escape back.
+        panel.Keys(back: screen.Close, first: Ui.Of(screen.Music!.Entity));
+        // While a rebinding waits, this empty panel has the keys: arrows move nothing, Enter presses
+        // nothing and Escape is left to the screen, so every key can be the new one.
+        var waiting = panel.Child("Waiting");
+        waiting.Keys();
+        waiting.Entity.SetActive(false);
+        screen.WaitingPanel = waiting.Entity;
+        panel.Entity.SetActive(false);
+        return screen;
+    }
+
+    static void Settings(Ui panel, OptionsScreen screen)
+    {
+        var left = panel.Child("Settings");
+        left.Child("SettingsTitle").At(Anchors.Center, new Vector2(-320, -235), new Vector2(480, 34)).Label("GAME", 26, Theme.Muted);
+        screen.Music = Volume(left, "Music", "MUSIC", -175, screen.SetMusic, screen.StepMusic, out screen.MusicValue);
+        screen.Effects = Volume(left, "Effects", "EFFECTS", -105, screen.SetEffects, screen.StepEffects, out screen.EffectsValue);
+        screen.FullScreenValue = Toggle(left, "FullScreen", "FULL SCREEN", -35, screen.ToggleFullScreen);
+        screen.HitStopValue = Toggle(left, "HitStop", "HIT-STOP", 35, screen.ToggleHitStop);
+        screen.FpsValue = Toggle(left, "FpsCounter", "FPS COUNTER", 105, screen.ToggleFps);
+        left.Child("HitStopHint").At(Anchors.Center, new Vector2(-320, 165), new Vector2(480, 60))
+            .Label("Hit-stop holds the fight a few frames when a blow lands.", 18, Theme.Muted);
+    }
+
+    static OptionSlider Volume(Ui column, string name, string caption, float y, Action<float> set, Action<int> step, out Text value)
+    {
+        column.Child(name + "Label").At(Anchors.Center, new Vector2(-490, y), new Vector2(150, 40)).Label(caption, 24, Theme.Text, TextAlignment.MiddleLeft);
+        column.Button(name + "Down", "-", Anchors.Center, new Vector2(-395, y), new Vector2(44, 44), Theme.ButtonDark, 28).OnClick(() => step(-1));
+        var bar = column.Child(name + "Slider").At(Anchors.Center, new Vector2(-285, y), new Vector2(150, 24)).Image(Track, ImageShapes.Rounded, raycast: true);
+        var fill = bar.Child("Fill Area").Fill(3, 3, 3, 3).Child("Fill").Image(Theme.Accent, ImageShapes.Rounded);
+        var slider = bar.Add<Slider>();
+        slider.FillRect = fill.Rect;
+        bar.Focus().Focusable.Adjust = step;
+        var option = bar.Add<OptionSlider>();
+        option.Slider = slider;
+        option.Changed = set;
+        column.Button(name + "Up", "+", Anchors.Center, new Vector2(-175, y), new Vector2(44, 44), Theme.ButtonDark, 28).OnClick(() => step(1));
+        value = column.Child(name + "Value").At(Anchors.Center, new Vector2(-100, y), new Vector2(80, 40)).Label("", 22, Theme.Text).Get<Text>();
+        return option;
+    }
+
+    static Text Toggle(Ui column, string name, string caption, float y, Action toggle)
+    {
+        column.Child(name + "Label").At(Anchors.Center, new Vector2(-465, y), new Vector2(210, 40)).Label(caption, 24, Theme.Text, TextAlignment.MiddleLeft);
+        var button = column.Button(name, "", Anchors.Center, new Vector2(-250, y), new Vector2(160, 48), Theme.ButtonDark, 24).OnClick(toggle);
+        return button.Caption;
+    }
+
+    static void Controls(Ui panel, OptionsScreen screen)
+    {
+        var right = panel.Child("Controls");
+        right.Child("ControlsTitle").At(Anchors.Center, new Vector2(285, -235), new Vector2(560, 34)).Label("CONTROLS", 26, Theme.Muted);
+        float top = -195;
+        right.Child("KeysHeading").At(Anchors.Center, new Vector2(245, top), new Vector2(200, 30)).Label("KEYBOARD", 20, Theme.Muted);
+        right.Child("PadHeading").At(Anchors.Center, new Vector2(455, top), new Vector2(200, 30)).Label("PAD", 20, Theme.Muted);
+        var bindings = ProgramSettings.Controls;
+        if (bindings == null)
+        {
+            right.Child("NoControls").At(Anchors.Center, new Vector2(285, 0), new Vector2(520, 80)).Label("The controls are set by the program that runs the game.", 22, Theme.Muted);
+            return;
+        }
+        int rows = bindings.Actions.Count, columns = 2 * IControlBindings.Slots;
+        screen.Cells = new Text?[rows, columns];
+        float[] xs = { 195, 295, 405, 505 };
+        for (int r = 0; r < rows; r++)
+        {
+            float y = top + 32 + r * RowHeight;
+            right.Child("Action" + r).At(Anchors.Center, new Vector2(70, y), new Vector2(160, RowHeight)).Label(bindings.Actions[r], 18, Theme.Text, TextAlignment.MiddleLeft);
+            for (int c = 0; c < columns; c++)
+            {
+                int row = r, column = c;
+                var cell = right.Child($"Cell{r}_{c}").At(Anchors.Center, new Vector2(xs[c], y), new Vector2(94, RowHeight - 4))
+                    .Image(Cell, ImageShapes.Rounded, raycast: true).OnClick(() => screen.BeginRebind(row, column)).Focus();
+                screen.Cells[r, c] = cell.Child("Caption").Label("", 17).Get<Text>();
+            }
+        }
+        right.Child("ControlsHint").At(Anchors.Center, new Vector2(285, top + 32 + rows * RowHeight + 4), new Vector2(600, 26)).Label(ControlsHint, 14, Theme.Muted);
+    }
+}

@@ -1,0 +1,47 @@
+using Veldris.Engine;
+
+namespace Veldris.Game;
+
+/// <summary>
+/// The options screen's settings, saved in the preference store beside the sound and music switches:
+/// music and effects volume (0 to 100), full screen, hit-stop and the frame-rate counter. A key that
+/// was never written reads as its default; a value out of range reads as the nearest valid one.
+/// </summary>
+public static class GameOptions
+{
+    public const int FullVolume = 100;
+
+    public static int MusicVolume => Math.Clamp(SavedPrefs.ReadInt(PrefKeys.MusicVolume, FullVolume), 0, FullVolume);
+    public static int EffectsVolume => Math.Clamp(SavedPrefs.ReadInt(PrefKeys.SFXVolume, FullVolume), 0, FullVolume);
+    public static bool HitStop => SavedPrefs.ReadInt(PrefKeys.HitStop, 1) != 0;
+    public static bool ShowFps => SavedPrefs.ReadInt(PrefKeys.ShowFPS) == 1;
+    public static bool FullScreen => SavedPrefs.ReadInt(PrefKeys.FullScreen) == 1;
+
+    public static void SetMusicVolume(int percent) => Write(PrefKeys.MusicVolume, Math.Clamp(percent, 0, FullVolume));
+    public static void SetEffectsVolume(int percent) => Write(PrefKeys.SFXVolume, Math.Clamp(percent, 0, FullVolume));
+    public static void SetHitStop(bool on) => Write(PrefKeys.HitStop, on ? 1 : 0);
+    public static void SetShowFps(bool on) => Write(PrefKeys.ShowFPS, on ? 1 : 0);
+    public static void SetFullScreen(bool on) => Write(PrefKeys.FullScreen, on ? 1 : 0);
+
+    static void Write(string key, int value)
+    {
+        // Unchanged values are not written again: a slider held at its end writes nothing.
+        if (SavedPrefs.HasKey(key) && SavedPrefs.ReadInt(key) == value)
+        {
+            Apply();
+            return;
+        }
+        SavedPrefs.WriteInt(key, value);
+        Apply();
+    }
+
+    /// <summary>Puts the saved volumes on the mixer groups and the counter switch into the settings asset.</summary>
+    public static void Apply()
+    {
+        AudioMixer.Group(MixerGroups.Music).Volume = MusicVolume / (float)FullVolume;
+        AudioMixer.Group(MixerGroups.Effects).Volume = EffectsVolume / (float)FullVolume;
+        Veldris.Engine.HitStop.Enabled = HitStop;
+        var settings = GameSettings.Load();
+        if (settings != null) settings.showFPSCounter = ShowFps;
+    }
+}

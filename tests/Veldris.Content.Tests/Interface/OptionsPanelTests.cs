@@ -1,0 +1,98 @@
+using System.Numerics;
+using Veldris.Engine;
+using Veldris.Game;
+
+namespace Veldris.Content.Tests.Interface;
+
+/// <summary>The options screen as the mouse and the keys use it, from the main menu and from the pause screen.</summary>
+public class OptionsPanelTests : ContentTest
+{
+    public OptionsPanelTests()
+    {
+        World.Strict = true;
+    }
+
+    static void Tick(int frames = 1)
+    {
+        for (int i = 0; i < frames; i++) World.Tick(1f / 60f);
+    }
+
+    static RectTransform Element(string name) => World.Find(name)!.GetComponent<RectTransform>()!;
+
+    static void ClickAt(Vector2 at)
+    {
+        Input.SetPointer(0, at, true);
+        Tick();
+        Input.SetPointer(0, at, false);
+        Tick();
+        Input.RemovePointer(0);
+    }
+
+    static void Click(string name) => ClickAt(Element(name).ScreenRect.Center);
+
+    static void Key(KeyCode key)
+    {
+        Input.SetKey(key, true);
+        Tick();
+        Input.SetKey(key, false);
+        Tick();
+    }
+
+    static bool Shown(string name) => World.Find(name)?.ActiveInHierarchy == true;
+
+    [Fact]
+    public void From_the_main_menu_the_sliders_and_switches_are_set_with_the_mouse_saved_and_escape_goes_back()
+    {
+        Scenes.Load(SceneNames.MainMenu);
+        Tick(3);
+        Click("OptionsButton");
+        Assert.True(Shown(OptionsPanel.Name));
+        Assert.False(Shown("MainPanel"));
+
+        // A quarter of the way along the music bar, then a step up with the plus button.
+        var bar = Element("MusicSlider").ScreenRect;
+        ClickAt(new Vector2(bar.X + bar.Width / 4, bar.Y + bar.Height / 2));
+        Assert.Equal(25, SavedPrefs.ReadInt(PrefKeys.MusicVolume));
+        Click("MusicUp");
+        Assert.Equal(35, GameOptions.MusicVolume);
+        Assert.Equal("35 %", World.Find("MusicValue")!.GetComponent<Text>()!.Value);
+        Assert.Equal(0.35f, AudioMixer.Group(MixerGroups.Music).Volume, 3);
+        Click("EffectsDown");
+        Assert.Equal(90, GameOptions.EffectsVolume);
+
+        Click("HitStop");
+        Assert.Equal(0, SavedPrefs.ReadInt(PrefKeys.HitStop, 1));
+        Assert.Equal("OFF", World.Find("HitStop")!.FindChild("Caption")!.GetComponent<Text>()!.Value);
+        Click("FpsCounter");
+        Assert.True(GameOptions.ShowFps);
+        Assert.Equal("N/A", World.Find("FullScreen")!.FindChild("Caption")!.GetComponent<Text>()!.Value);
+
+        Key(KeyCode.Escape);
+        Assert.False(Shown(OptionsPanel.Name));
+        Assert.True(Shown("MainPanel"));
+        Assert.Equal(SceneNames.MainMenu, Scenes.ActiveName);
+        Assert.Equal(0, World.ExceptionCount);
+    }
+
+    [Fact]
+    public void From_the_pause_screen_the_options_open_over_it_and_close_back_to_it_with_the_game_still_paused()
+    {
+        SavedPrefs.WriteInt(PrefKeys.Mission, 1);
+        SavedPrefs.WriteInt(PrefKeys.Level, 1);
+        Scenes.Load(SceneNames.Game);
+        Tick(60);
+        Click(ControlNames.PauseButton);
+        Assert.True(UIManager.Find()!.IsShown(ScreenNames.Pause));
+        Click("OptionsButton");
+        Assert.True(Shown(OptionsPanel.Name));
+        Assert.Equal(0f, Time.Scale);
+
+        Click("Back");
+        Assert.False(Shown(OptionsPanel.Name));
+        Assert.True(UIManager.Find()!.IsShown(ScreenNames.Pause));
+        Assert.Equal(0f, Time.Scale);
+        Click(ControlNames.ResumeButton);
+        Assert.Equal(1f, Time.Scale);
+        Assert.Equal(0, World.ExceptionCount);
+    }
+}
