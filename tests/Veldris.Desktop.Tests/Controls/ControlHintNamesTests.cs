@@ -57,6 +57,23 @@ public sealed class ControlHintNamesTests : IDisposable
     }
 
     [Fact]
+    public void A_rebinding_renames_the_key_and_a_binding_with_only_pad_inputs_has_no_key_name()
+    {
+        var editor = new ControlEditor(null, ControlTable.Defaults);
+        int punch = editor.Actions.ToList().IndexOf("PUNCH");
+        editor.Bind(punch, pad: false, slot: 0, KeyCode.F);
+        Assert.Equal("F", ControlHints.NameOf(ControlNames.PunchButton, ControlDevice.Keyboard));
+        Assert.Equal("Press F to punch", ControlHints.Format("Press {PunchButton} to punch", ControlDevice.Keyboard));
+
+        Assert.True(ControlTable.TryParse("""
+            { "Buttons": [ { "Target": "PunchButton", "Inputs": ["Pad.Y"] } ], "MenuKeys": {} }
+            """, out var table, out _));
+        ControlHintNames.Register(table!);
+        Assert.Equal(ControlNames.PunchButton, ControlHints.NameOf(ControlNames.PunchButton, ControlDevice.Keyboard));
+        Assert.Equal("Y", ControlHints.NameOf(ControlNames.PunchButton, ControlDevice.Pad));
+    }
+
+    [Fact]
     public void The_first_panel_names_the_keys_and_a_new_press_of_the_stick_by_pad_or_keys_makes_that_device_the_one_in_use()
     {
         Scenes.Load(SceneNames.Tutorial);
