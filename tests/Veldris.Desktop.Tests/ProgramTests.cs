@@ -74,6 +74,26 @@ public class ProgramTests : IDisposable
     }
 
     [Fact]
+    public void An_autoplayed_first_launch_plays_the_tutorial_step_by_step_and_the_next_launch_opens_the_main_menu()
+    {
+        var (status, _, _) = Run("--headless", "--autoplay", "--strict", "--frames", "3600");
+        Assert.Equal(0, status);
+        var lines = File.ReadAllLines(Path.Combine(dataDir, "veldris.log")).ToList();
+        int Line(string text) => lines.FindIndex(l => l.Contains(text, StringComparison.Ordinal));
+        var order = new List<int> { Line("value of tutorial player pref is 0") };
+        for (int step = 1; step <= Veldris.Game.Tutorial.LastStep; step++) order.Add(Line($"Tutorial step {step} at frame"));
+        order.Add(Line("value of tutorial player pref is 1"));
+        order.Add(Line("Scene 'MainMenu' opens"));
+        Assert.DoesNotContain(-1, order);
+        Assert.Equal(order.Order(), order);
+        Assert.DoesNotContain(lines, l => l.Contains("error", StringComparison.OrdinalIgnoreCase));
+
+        Veldris.Content.GameWorld.Fresh();
+        Run("--headless", "--frames", "3");
+        Assert.Equal("MainMenu", Scenes.ActiveName);
+    }
+
+    [Fact]
     public void Quit_ends_the_run_after_that_frame()
     {
         Assert.Equal(0, Run(SceneWith<Quitter>("Quits"), "--headless", "--scene", "Quits").Status);

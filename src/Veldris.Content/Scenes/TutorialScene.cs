@@ -1,35 +1,58 @@
 using System.Numerics;
 using Veldris.Engine;
 using Veldris.Game;
-using Veldris.Content.Sound;
 
 namespace Veldris.Content;
 
 /// <summary>
-/// Build position 1. The guided tutorial level arrives with a later update; until then this scene
-/// shows the controls and its start button finishes the tutorial as the real one does.
+/// Build position 1, the first launch's guided tutorial: the tutorial's street with the level's
+/// interface, the instruction panels on a canvas under it, and the step machine wired to both.
 /// </summary>
 public static class TutorialScene
 {
+    /// <summary>The on-screen buttons the steps ask for, in the order of the tutorial's buttons.</summary>
+    public static readonly string[] ButtonNames =
+        { ControlNames.PunchButton, ControlNames.KickButton, ControlNames.JumpButton, ControlNames.DefendButton, ControlNames.FireButton };
+
     public static void Build()
     {
-        Backdrop.Camera(new Vector3(0, 2.2f, 7), new Vector3(0, -0.15f, -1), Color.Hex("#1B2233"));
-        Backdrop.Street(-20, 20);
-        FighterFigures.Pose(new Vector3(0, 0, -1), FighterFigures.Rivizi, 180);
-        var audio = World.Instantiate(GameSounds.PlayerTemplate);
+        var start = new Entity("LevelInit").AddComponent<LevelInit>();
+        start.createAudioPlayer = true;
+        start.createGameCamera = true;
+        start.playMusic = true;
+        start.showMenuAtStart = ScreenNames.TouchScreenControls;
+        // Made here rather than by the level start: the stick finds the input when the interface starts.
+        World.Instantiate(LevelTemplates.InputManager);
+        var ui = World.Instantiate(LevelTemplates.UI);
+        new Entity("Sun").Transform.LookAlong(new Vector3(0.4f, -1f, -0.5f));
+        var street = TutorialStreet.Build(new Entity("TutorialStreet"));
 
-        var ui = Ui.Canvas("TutorialUI");
-        var card = ui.Group("Card", Anchors.Center, Vector2.Zero, new Vector2(760, 480));
-        card.Child("Back").Image(Theme.PanelSolid, ImageShapes.Rounded);
-        card.Title("How to Fight", Anchors.Top, new Vector2(0, 26), 700);
-        card.Child("Controls").At(Anchors.Top, new Vector2(0, 120), new Vector2(680, 220)).Label(
-            "Move: arrows or WASD    Jump: Space\nPunch: J or Z    Kick: K or X\nBlock: hold L or C    Fire: U or V    Special: I or B\n\nThe guided tutorial comes with a later update.",
-            26, Theme.Text);
-        var tutorial = ui.Add<TutorialStart>();
-        var start = card.Button("Start", "START", Anchors.Bottom, new Vector2(0, -36), new Vector2(260, 72));
-        var flicker = start.Add<ButtonFlicker>();
-        flicker.buttonText = start.Caption;
-        start.OnClick(() => tutorial.MainMenu(flicker));
-        ui.Keys(first: start);
+        var tutorial = new Entity("Tutorial").AddComponent<Tutorial>();
+        tutorial.Crate = street.Crate;
+        tutorial.Barrel = street.Barrel;
+        tutorial.Collider1 = street.Collider1;
+        tutorial.Collider2 = street.Collider2;
+        tutorial.Weapon = street.Knife;
+        tutorial.JoyStick = ui.GetComponentInChildren<UIJoystick>();
+        tutorial.HandPointer = ui.FindChild(LevelHints.HandPointerName)?.GetComponent<HandPointer>();
+        tutorial.fader = ui.GetComponent<UIManager>()?.UI_fader;
+        // The steps teach the keys one by one: the level's help line would only repeat them.
+        ui.FindChild(LevelHints.HelpTextName)?.SetActive(false);
+
+        var controls = ui.FindChild(ScreenNames.TouchScreenControls)!;
+        tutorial.Buttons = new Entity?[ButtonNames.Length];
+        for (int i = 0; i < ButtonNames.Length; i++)
+        {
+            var button = controls.FindChild(ButtonNames[i]);
+            button?.SetActive(false);
+            tutorial.Buttons[i] = button;
+        }
+        controls.FindChild(ControlNames.SpecialButton)?.SetActive(false);
+
+        // Under the level's interface, so the pause screen and the fader cover the panels.
+        var canvas = Ui.Canvas("TutorialUI", sortOrder: -1);
+        tutorial.TutorialImages = TutorialPanels.Build(canvas);
+        for (int i = 1; i < tutorial.TutorialImages.Length; i++) tutorial.TutorialImages[i]!.SetActive(false);
+        tutorial.StartButton = TutorialPanels.StartButton(canvas, tutorial);
     }
 }

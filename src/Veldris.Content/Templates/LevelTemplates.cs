@@ -69,6 +69,8 @@ public static class LevelUi
         controls.Add<StepBackForKeys>().shownAlpha = 0.8f;
         manager.UIMenus.Add(new UI_Screen(ScreenNames.TouchScreenControls, controls.Entity));
         FireMeter(ui, controls);
+        LevelHints.HandPointer(ui);
+        LevelHints.HelpText(ui);
         // Not a screen of the switcher: it shows over the controls at the start and goes by itself.
         ResultScreens.Objective(ui);
         foreach (var name in new[] { ScreenNames.WaveComplete, ScreenNames.LevelComplete, ScreenNames.GameOver, ScreenNames.Pause })

@@ -11,7 +11,7 @@ public sealed partial class DemoBot
         if (Attract) return AttractMenus();
         switch (Scenes.ActiveName)
         {
-            case SceneNames.Tutorial: return Click("Start");
+            case SceneNames.Tutorial: return Tutorial();
             case SceneNames.MainMenu: return VisitOptions() || MainMenu();
             case SceneNames.CharacterSelection:
                 if (Shown(ScreenNames.MissionSelection)) return ClickHighestMission();

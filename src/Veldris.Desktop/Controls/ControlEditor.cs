@@ -36,8 +36,18 @@ public sealed class ControlEditor : IControlBindings
         Table = table;
     }
 
-    /// <summary>The controls now in force.</summary>
-    public ControlTable Table { get; private set; }
+    ControlTable table = null!;
+
+    /// <summary>The controls now in force; the game's instructions name their keys from it.</summary>
+    public ControlTable Table
+    {
+        get => table;
+        private set
+        {
+            table = value;
+            ControlHintNames.Register(value);
+        }
+    }
 
     public IReadOnlyList<string> Actions => Captions;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Veldris.Engine;
+using Veldris.Game;
 
 namespace Veldris.Desktop.Controls;
 
@@ -9,7 +10,8 @@ namespace Veldris.Desktop.Controls;
 /// <see cref="FirstPointerId"/> up, the stick first): pressing puts it down at the centre of the
 /// element, holding keeps it down, releasing lifts it. The stick's finger goes down at the centre of
 /// its element and is then dragged toward the held direction, out to the element's rim. A binding
-/// whose element is not on screen at the press does nothing until pressed again.
+/// whose element is not on screen at the press does nothing until pressed again. The game learns
+/// which device each finger presses for.
 /// </summary>
 public sealed class VirtualFingers
 {
@@ -71,7 +73,7 @@ public sealed class VirtualFingers
         bool held = devices.AnyDown(binding.Inputs);
         bool pressed = held && !f.Held;
         f.Held = held;
-        if (pressed && !f.Down) Press(f);
+        if (pressed && !f.Down) Press(f, DeviceOf(binding.Inputs, devices));
         if (!f.Down) return;
         if (!held || !OnScreen(f.Element!))
         {
@@ -90,7 +92,7 @@ public sealed class VirtualFingers
         if (pressed && !f.Down)
         {
             // Down at the centre first: a press on the rim would miss the element.
-            Press(f);
+            Press(f, StickDevice(binding, devices));
             return;
         }
         if (!f.Down) return;
@@ -120,10 +122,28 @@ public sealed class VirtualFingers
         return Vector2.Zero;
     }
 
-    void Press(Finger f)
+    /// <summary>The device of the first held input: a key is the keyboard, anything else the pad.</summary>
+    static ControlDevice DeviceOf(IReadOnlyList<ControlInput> inputs, DeviceState devices)
+    {
+        for (int i = 0; i < inputs.Count; i++)
+            if (devices.IsDown(inputs[i])) return inputs[i].Kind == ControlInputKind.Key ? ControlDevice.Keyboard : ControlDevice.Pad;
+        return ControlDevice.Pad;
+    }
+
+    static ControlDevice StickDevice(StickBinding binding, DeviceState devices)
+    {
+        if (devices.AnyDown(binding.Up)) return DeviceOf(binding.Up, devices);
+        if (devices.AnyDown(binding.Down)) return DeviceOf(binding.Down, devices);
+        if (devices.AnyDown(binding.Left)) return DeviceOf(binding.Left, devices);
+        if (devices.AnyDown(binding.Right)) return DeviceOf(binding.Right, devices);
+        return ControlDevice.Pad;   // the analog stick
+    }
+
+    void Press(Finger f, ControlDevice device)
     {
         for (int i = 0; i < f.Targets.Length && f.Element == null; i++) f.Element = Find(f.Targets[i]);
         if (f.Element == null) return;
+        ControlHints.SetPointerDevice(f.Id, device);
         f.Down = true;
         Input.SetPointer(f.Id, f.Element.ScreenRect.Center, true);
     }

@@ -88,6 +88,12 @@ public sealed class InputManager : Behaviour
 
     public bool isDefendKeyDown() => defendKeyDown;
 
+    /// <summary>
+    /// Whether the player plays on the touch controls themselves: they are shown, and a pointer (the
+    /// mouse, a finger) rather than keys or a pad last pressed one of them.
+    /// </summary>
+    public bool TouchInputInUse => UseTouchScreenInput && ControlHints.Device == ControlDevice.Touch;
+
     protected override void OnFirstRun()
     {
         _UIManager = UIManager.Find();

@@ -14,6 +14,7 @@ public sealed class UIButton : Behaviour, IPointerDown, IPointerUp
 
     public void OnPointerDown(PointerEvent e)
     {
+        ControlHints.ControlPressed(e.PointerId);
         InputManager.CombatInputEvent(actionDown);
         pressed = true;
         TutorialPressed = true;
@@ -29,5 +30,13 @@ public sealed class UIButton : Behaviour, IPointerDown, IPointerUp
     protected override void OnFrame()
     {
         if (updateEveryFrame) InputManager.OnDefendButtonPress(pressed);
+    }
+
+    // A button hidden under a finger hears no release: without this the defend flag would stay set.
+    protected override void OnDisabled()
+    {
+        if (!pressed) return;
+        pressed = false;
+        if (updateEveryFrame) InputManager.OnDefendButtonPress(false);
     }
 }

@@ -47,6 +47,7 @@ public sealed class UIJoystick : Behaviour, IPointerDown, IDrag, IPointerUp
 
     public void OnPointerDown(PointerEvent e)
     {
+        ControlHints.ControlPressed(e.PointerId);
         returnToStartPos = false;
         var offset = Offset(e.Position);
         if (inputmanager != null) inputmanager.dir = ToDirection(offset);

@@ -64,6 +64,11 @@ public sealed class DemoBotTests : IDisposable
     [Fact]
     public void From_a_fresh_save_the_bot_finishes_the_first_mission_buying_upgrades_on_the_way()
     {
+        // A run whose streets drop food where the bot gets hurt enough to want it (it eats in only some
+        // runs: the hero rarely loses a tenth of its health in mission 1); the tutorial before it draws
+        // on the same random numbers.
+        Veldris.Content.GameWorld.Fresh(seed: 3, withContent: true);
+        World.Strict = true;
         int kills = 0, earned = 0, paid = 0, coins = 0, riviziBought = 0, divuvaBought = 0;
         int rivizi = 0, divuva = 0;
         var scenes = new List<string>();
@@ -71,7 +76,7 @@ public sealed class DemoBotTests : IDisposable
         EnemyActions.OnUnitDestroy += counted;
         using var log = Log.Capture();
 
-        // Seed 1 plays Divuva and finishes near frame 30000, each level at its first try.
+        // The bot plays Divuva and finishes near frame 32000, each level at its first try.
         var clock = new WaveClock();
         int frames = Play(() =>
         {

@@ -297,6 +297,9 @@ public sealed class KeysOnlyTests : IDisposable
     public void The_tutorial_starts_and_the_missions_go_back_with_the_keys()
     {
         Open(SceneNames.Tutorial);
+        // The start button shows at the end of the tutorial and takes the keys.
+        World.FindFirst<Tutorial>()!.ShowButtons();
+        Wait(0.5f);
         Assert.Equal("Start", Focused);
         Tap(KeyCode.Return);
         Wait(1.1f);

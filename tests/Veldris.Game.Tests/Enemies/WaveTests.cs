@@ -104,6 +104,30 @@ public class WaveTests : EnemyTest
     }
 
     [Fact]
+    public void After_a_cleared_wave_the_hand_shows_a_second_later_and_goes_when_the_hero_walks_on()
+    {
+        var system = Level(new[] { 1, 1 });
+        var image = new Entity("Hand").AddComponent<Image>();
+        var hand = image.Entity.AddComponent<HandPointer>();
+        hand.sprite = image;
+        TickSeconds(2f);
+        Assert.False(image.Enabled);   // shown and hidden in the same step at the start
+
+        Kill(system.EnemyWaves[0].EnemyList[0]);
+        Assert.True(hand.HandActive);
+        TickSeconds(0.95f);
+        Assert.False(image.Enabled);
+        TickSeconds(0.1f);
+        Assert.True(image.Enabled);
+
+        hero.Transform.Position = system.EnemyWaves[0].AreaCollider!.Transform.Position - new Vector3(0, 1, 0);
+        Tick(2);
+        Assert.False(hand.HandActive);
+        TickSeconds(1.3f);
+        Assert.False(image.Enabled);
+    }
+
+    [Fact]
     public void Only_the_hero_opens_a_cleared_fence()
     {
         var system = Level(new[] { 1, 1 });

@@ -102,4 +102,18 @@ public class InputTests : GameTest
         Assert.False(InputManager.defendKeyDown);
         Assert.Equal(INPUTACTION.NONE, actions[^1]);
     }
+
+    [Fact]
+    public void A_defend_button_hidden_under_the_finger_lets_the_flag_go()
+    {
+        Manager(withControls: true);
+        var button = World.Find("DefendButton")!;
+        Input.SetPointer(0, button.GetComponent<RectTransform>()!.ScreenRect.Center, true);
+        Tick(3);
+        Assert.True(InputManager.defendKeyDown);
+        button.SetActive(false);
+        Tick(3);
+        Assert.False(InputManager.defendKeyDown);
+        Assert.False(button.GetComponent<UIButton>()!.pressed);
+    }
 }
