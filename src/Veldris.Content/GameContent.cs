@@ -21,6 +21,7 @@ public static class GameContent
         Scenes.Register(SceneNames.CharacterSelection, 3, CharacterSelectionScene.Build);
         Scenes.Register(SceneNames.Game, 4, GameScene.Build);
         Showroom.Register();
+        BossArena.Register();
         ImpactShowcase.Register();
         Armoury.Register();
 

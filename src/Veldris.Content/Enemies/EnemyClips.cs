@@ -9,6 +9,13 @@ namespace Veldris.Content;
 public sealed record EnemyMove(string Trigger, Clip Clip, DamageObject Record);
 
 /// <summary>
+/// A state of a kind's animation beyond its attack list, started by its own trigger: a skill's
+/// wind-up, run or landing, a taunt. A held state keeps its last pose until the logic's next trigger;
+/// any other returns to idle at its end.
+/// </summary>
+public sealed record EnemyClip(string Trigger, Clip Clip, bool Held = false);
+
+/// <summary>
 /// The enemies' animation: a controller per kind with the triggers, bool and float the enemy logic
 /// sets, and reaction clips (hits, knock-down phases, ground hit, stand up, defend, death) shared by
 /// every kind at that kind's tempo. Attacks come from each kind's moves.
@@ -21,18 +28,24 @@ public static class EnemyClips
     /// <summary>Names of the clips a controller plays, in the order the showroom cycles them.</summary>
     public static readonly string[] ReactionTriggers = { P.Hit1, P.Hit2, P.Defend, P.KnockDownUp, P.GroundHit, P.Death };
 
-    public static AnimatorController Controller(string name, Pose guard, float tempo, float walkCycle, IReadOnlyList<EnemyMove> moves)
+    public static AnimatorController Controller(string name, Pose guard, float tempo, float walkCycle, IReadOnlyList<EnemyMove> moves,
+        IReadOnlyList<EnemyClip>? extra = null)
     {
+        extra ??= Array.Empty<EnemyClip>();
+        // A kind may block its own way (behind a shield): its "Defend" clip takes the shared one's place.
+        var defend = extra.FirstOrDefault(x => x.Trigger == P.Defend)?.Clip ?? DefendClip(name, guard);
+        extra = extra.Where(x => x.Trigger != P.Defend).ToArray();
         var c = new AnimatorController(name)
             .Float(P.MovementSpeed).Bool(P.IsDead)
             .Trigger(P.Idle).Trigger(P.Defend).Trigger(P.GroundHit).Trigger(P.Death).Trigger(P.Hit1).Trigger(P.Hit2)
             .Trigger(P.KnockDownUp).Trigger(P.KnockDownDown).Trigger(P.KnockDownEnd).Trigger(P.StandUp);
         foreach (var m in moves) c.Trigger(m.Trigger);
+        foreach (var x in extra) c.Trigger(x.Trigger);
 
         c.State(Idle, ClipKit.Loop(name + " Idle", 1.5f * tempo, (0f, guard), (0.75f * tempo, Breathe(guard))))
             .State(Walk, WalkClip(name + " Walk", guard, walkCycle))
             .State(WalkBack, WalkClip(name + " WalkBack", guard, walkCycle * 1.15f, backwards: true))
-            .State(P.Defend, DefendClip(name, guard))
+            .State(P.Defend, defend)
             .State(DefendEnd, ClipKit.Keys(name + " DefendEnd", 0.05f, false, (0f, guard), (0.05f, guard))).WithBehaviour(() => ClipKit.NotifyOnFinish())
             .State(P.Hit1, HitHigh(name, guard, tempo)).WithBehaviour(new RootMotionOff())
             .State(P.Hit2, HitLow(name, guard, tempo)).WithBehaviour(new RootMotionOff())
@@ -43,6 +56,7 @@ public static class EnemyClips
             .State(P.StandUp, StandUpClip(name, guard, tempo))
             .State(P.Death, DeathClip(name, guard));
         foreach (var m in moves) c.State(m.Trigger, m.Clip);
+        foreach (var x in extra) c.State(x.Trigger, x.Clip);
 
         // Only triggers move the figure out of a pose it holds (lying, dead): the logic's "Idle",
         // set every frame by an idle or dead unit, is declared but drives nothing, so it cannot cut
@@ -59,6 +73,7 @@ public static class EnemyClips
         c.AnyState(P.Hit2).WhenTrigger(P.Hit2).ToSelf().Blend(0.04f);
         c.AnyState(P.Defend).WhenTrigger(P.Defend).ToSelf().Blend(0.05f);
         foreach (var m in moves) c.AnyState(m.Trigger).WhenTrigger(m.Trigger).ToSelf().Blend(0.06f);
+        foreach (var x in extra) c.AnyState(x.Trigger).WhenTrigger(x.Trigger).ToSelf().Blend(0.06f);
 
         c.Transition(Idle, Walk).WhenGreater(P.MovementSpeed, 0.1f).Blend(0.12f);
         c.Transition(Idle, WalkBack).WhenLess(P.MovementSpeed, -0.1f).Blend(0.12f);
@@ -70,6 +85,8 @@ public static class EnemyClips
         foreach (var done in new[] { DefendEnd, P.Hit1, P.Hit2, P.StandUp })
             c.Transition(done, Idle).ExitAt(1f).Blend(0.12f);
         foreach (var m in moves) c.Transition(m.Trigger, Idle).ExitAt(1f).Blend(0.12f);
+        foreach (var x in extra)
+            if (!x.Held && !x.Clip.Loop) c.Transition(x.Trigger, Idle).ExitAt(1f).Blend(0.12f);
         return c;
     }
 

@@ -7,8 +7,9 @@ namespace Veldris.Content;
 
 /// <summary>
 /// The enemy kinds of the streets: the quick thug with his jabs, the slow brute whose blows knock
-/// down, and the kickboxer who blocks and fights from the end of his long legs. Each kind is a
-/// template: a body with its logic, and a model with its own look and animation.
+/// down, and the kickboxer who blocks and fights from the end of his long legs; the specialists of
+/// <see cref="StreetKinds"/> beside them. Each kind is a template: a body with its logic, and a model
+/// with its own look and animation.
 /// </summary>
 public static class EnemyKinds
 {
@@ -26,7 +27,11 @@ public static class EnemyKinds
         Skin: Color.Hex("#E8C09C"), Hair: Color.Hex("#C2462B"), Top: Color.Hex("#D27A2C"), Trousers: Color.Hex("#1F1F24"),
         Shoes: Color.Hex("#F2F2F2"), Belt: Color.Hex("#111111"), Height: 1.04f, Bulk: 0.95f, LongHair: true, Headband: true, Accent: Color.Hex("#111111"));
 
-    /// <summary>A kind: its look, stance, tempo, attacks and tuning.</summary>
+    /// <summary>
+    /// A kind: its look (a body style and the extra parts its Dress adds), stance, tempo, attacks and
+    /// tuning; its looks (variants) beside its own; and for kinds with moves of their own, the skills
+    /// with their clips and the tactic that uses them. A boss kind also has its entrance.
+    /// </summary>
     public sealed class Kind
     {
         public required string Name { get; init; }
@@ -39,16 +44,59 @@ public static class EnemyKinds
         public float Mass { get; init; } = 1f;
         public required Func<EnemyMove[]> Moves { get; init; }
         public required Action<EnemyAI> Tune { get; init; }
+        /// <summary>Extra parts on the built figure (model, style, trim colour): what makes the silhouette.</summary>
+        public Action<Entity, BodyStyle, Color>? Dress { get; init; }
+        public Color Trim { get; init; } = Color.White;
+        /// <summary>Other looks of the kind; its own look is always the first of <see cref="Looks"/>.</summary>
+        public EnemyVariant[] Variants { get; init; } = Array.Empty<EnemyVariant>();
+        /// <summary>Fresh skills for each copy (each keeps its own records and cooldowns).</summary>
+        public Func<EnemySkill[]>? Skills { get; init; }
+        /// <summary>The states the skills and a boss's taunt play, added to the kind's controller.</summary>
+        public Func<EnemyClip[]>? Clips { get; init; }
+        public Action<SkillTactic>? Tactic { get; init; }
+        public Boss? Boss { get; init; }
 
         [KeptAcrossWorlds("built on first use: the same moves in every world")]
         EnemyMove[]? moves;
+        [KeptAcrossWorlds("built on first use: the same clips in every world")]
+        EnemyClip[]? clips;
         [KeptAcrossWorlds("built on first use: the same controller in every world")]
         AnimatorController? controller;
+        [KeptAcrossWorlds("built on first use: the same looks in every world")]
+        EnemyVariant[]? looks;
+        [KeptAcrossWorlds("built on first use: a template per look, the same in every world")]
+        Dictionary<EnemyVariant, Template>? templates;
 
         public IReadOnlyList<EnemyMove> MoveList => moves ??= Moves();
 
+        public IReadOnlyList<EnemyClip> ClipList => clips ??= Clips?.Invoke() ?? Array.Empty<EnemyClip>();
+
         // Controllers freeze when an animator first takes them: built once, shared by every copy.
-        public AnimatorController Controller => controller ??= EnemyClips.Controller(Name, Guard, Tempo, WalkCycle, MoveList);
+        public AnimatorController Controller => controller ??= EnemyClips.Controller(Name, Guard, Tempo, WalkCycle, MoveList, ClipList);
+
+        /// <summary>The kind's own look (named after the kind, with the shared names) and then its variants.</summary>
+        public IReadOnlyList<EnemyVariant> Looks => looks ??= new[] { new EnemyVariant(Name, Palette.Own) }.Concat(Variants).ToArray();
+
+        public EnemyVariant Own => Looks[0];
+
+        /// <summary>The look of that name; an unknown name is a content error.</summary>
+        public EnemyVariant Variant(string name) =>
+            Looks.FirstOrDefault(v => v.Name == name) ?? throw new ArgumentException($"{Name} has no look named '{name}'.");
+
+        /// <summary>The template of a look: the kind's own is the one registered under the kind's name.</summary>
+        public Template TemplateOf(EnemyVariant look)
+        {
+            templates ??= new Dictionary<EnemyVariant, Template>();
+            if (!templates.TryGetValue(look, out var template))
+            {
+                if (!Looks.Contains(look)) throw new ArgumentException($"'{look.Name}' is not a look of {Name}.");
+                template = new Template(look == Own ? Name : Name + " " + look.Name, () => Build(this, look));
+                templates[look] = template;
+            }
+            return template;
+        }
+
+        public Template Template => TemplateOf(Own);
     }
 
     public static readonly TextAsset Names = new(EnemyActions.NamesAssetName, string.Join("\n",
@@ -66,6 +114,14 @@ public static class EnemyKinds
         Tempo = 0.85f,
         WalkCycle = 0.62f,
         MaxHp = 20,
+        // A cap worn backwards.
+        Dress = (m, s, trim) =>
+        {
+            On(m, B.Head, "Cap", MeshShape.Sphere, new Vector3(0, 0.31f, -0.02f), new Vector3(0.28f, 0.13f, 0.28f), trim);
+            On(m, B.Head, "Peak", MeshShape.Box, new Vector3(0, 0.3f, -0.17f), new Vector3(0.2f, 0.03f, 0.14f), trim);
+        },
+        Trim = Color.Hex("#B8322A"),
+        Variants = EnemyLooks.Thugs,
         Moves = () => new[]
         {
             Move(ThugName, "Jab", 1, 0.45f, size: 1.0f, distance: 0.75f, height: 1.3f, SoundNames.PunchHit,
@@ -104,6 +160,14 @@ public static class EnemyKinds
         MaxHp = 70,
         Radius = 0.38f,
         Mass = 2.5f,
+        // A bald head, a bushy beard and a studded collar.
+        Dress = (m, s, trim) =>
+        {
+            On(m, B.Head, "Beard", MeshShape.Sphere, new Vector3(0, 0.1f, 0.07f), new Vector3(0.24f, 0.18f, 0.2f), trim);
+            On(m, B.Torso, "Collar", MeshShape.Cylinder, new Vector3(0, 0.54f * s.Height, 0), new Vector3(0.3f, 0.06f, 0.3f), Color.Hex("#9A9A9A"));
+        },
+        Trim = Color.Hex("#2A1C14"),
+        Variants = EnemyLooks.Brutes,
         Moves = () => new[]
         {
             Haymaker(),
@@ -134,6 +198,7 @@ public static class EnemyKinds
         Tempo = 1f,
         WalkCycle = 0.72f,
         MaxHp = 30,
+        Variants = EnemyLooks.Kickboxers,
         Moves = () => new[]
         {
             Kick(KickboxerName + " FrontKick", "FrontKick", 2, 0.6f, distance: 1.0f, height: 1.0f, roundhouse: false),
@@ -158,24 +223,28 @@ public static class EnemyKinds
         },
     };
 
-    public static readonly Kind[] All = { Thug, Brute, Kickboxer };
+    /// <summary>The street kinds, in the order the showroom shows them; the bosses are in <see cref="Bosses"/>.</summary>
+    public static readonly Kind[] All = { Thug, Brute, Kickboxer, StreetKinds.Slinger, StreetKinds.Bull, StreetKinds.Bouncer };
 
-    public static readonly Template ThugTemplate = new(ThugName, () => Build(Thug));
-    public static readonly Template BruteTemplate = new(BruteName, () => Build(Brute));
-    public static readonly Template KickboxerTemplate = new(KickboxerName, () => Build(Kickboxer));
+    public static Template ThugTemplate => Thug.Template;
+    public static Template BruteTemplate => Brute.Template;
+    public static Template KickboxerTemplate => Kickboxer.Template;
 
-    public static Template TemplateOf(Kind kind) => kind == Brute ? BruteTemplate : kind == Kickboxer ? KickboxerTemplate : ThugTemplate;
+    public static Template TemplateOf(Kind kind) => kind.Template;
 
-    /// <summary>Registers the kinds' templates and the names list.</summary>
+    /// <summary>Registers every kind's and boss's template under its name, the names list and the thrown things.</summary>
     public static void Register()
     {
         Resources.Register(Names.Name, Names);
-        Resources.Register(ThugTemplate);
-        Resources.Register(BruteTemplate);
-        Resources.Register(KickboxerTemplate);
+        foreach (var kind in All) Resources.Register(kind.Template);
+        foreach (var boss in Bosses.All) Resources.Register(boss.Template);
+        EnemyProjectiles.Register();
     }
 
-    public static Entity Build(Kind kind)
+    public static Entity Build(Kind kind) => Build(kind, kind.Own);
+
+    /// <summary>A copy of the kind in one of its looks, with its logic, body and model.</summary>
+    public static Entity Build(Kind kind, EnemyVariant look)
     {
         var root = new Entity(kind.Name) { Tag = "Enemy", Layer = GameLayers.Enemy };
         var rb = root.AddComponent<Rigidbody>();
@@ -189,7 +258,7 @@ public static class EnemyKinds
         health.CurrentHp = kind.MaxHp;
 
         var ai = root.AddComponent<EnemyAI>();
-        var model = Model(root, kind);
+        var model = Model(root, kind, look);
         var bridge = model.AddComponent<UnitAnimator>();
         bridge.DustEffectLand = Effects.DustLand;
         bridge.DustEffectJump = Effects.DustJump;
@@ -201,7 +270,7 @@ public static class EnemyKinds
         ai.rb = rb;
         ai.capsule = capsule;
         ai.AttackList = Records(kind);
-        ai.enemyNamesList = Resources.Load<TextAsset>(EnemyActions.NamesAssetName) ?? Names;
+        ai.enemyNamesList = look.NamesAsset ?? Resources.Load<TextAsset>(EnemyActions.NamesAssetName) ?? Names;
         ai.pickARandomName = true;
         ai.CollisionLayer = GameLayers.EnvironmentMask;
         ai.lookaheadDistance = 0.15f;
@@ -209,34 +278,36 @@ public static class EnemyKinds
         ai.CoinTemplate = Resources.Load<Template>(Effects.CoinName) ?? FallbackCoin;
         kind.Tune(ai);
         root.AddComponent<HitFlash>();
+        if (kind.Skills != null)
+        {
+            var tactic = root.AddComponent<SkillTactic>();
+            tactic.skills = kind.Skills();
+            tactic.TellEffect = EnemyProjectiles.Tell;
+            tactic.tellHeight = capsule.Height + 0.45f;
+            kind.Tactic?.Invoke(tactic);
+        }
+        kind.Boss?.Enter(root, ai);
         return root;
     }
 
+    public static Entity Model(Entity root, Kind kind) => Model(root, kind, kind.Own);
+
     /// <summary>The figure with its animator, turned so that a root looking along +z (facing Left, +x) shows it facing +x.</summary>
-    public static Entity Model(Entity root, Kind kind)
+    public static Entity Model(Entity root, Kind kind, EnemyVariant look)
     {
         var model = new Entity("Model", root);
         model.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2);
-        B.Build(model, kind.Style);
-        if (kind == Brute)
-        {
-            // A bald head, a bushy beard and a studded collar.
-            var head = model.FindChild(B.Head)!;
-            Backdrop.Shape("Beard", MeshShape.Sphere, new Vector3(0, 0.1f, 0.07f), new Vector3(0.24f, 0.18f, 0.2f), Color.Hex("#2A1C14"), head);
-            var torso = model.FindChild(B.Torso)!;
-            Backdrop.Shape("Collar", MeshShape.Cylinder, new Vector3(0, 0.54f * kind.Style.Height, 0), new Vector3(0.3f, 0.06f, 0.3f), Color.Hex("#9A9A9A"), torso);
-        }
-        else if (kind == Thug)
-        {
-            // A cap worn backwards.
-            var head = model.FindChild(B.Head)!;
-            Backdrop.Shape("Cap", MeshShape.Sphere, new Vector3(0, 0.31f, -0.02f), new Vector3(0.28f, 0.13f, 0.28f), Color.Hex("#B8322A"), head);
-            Backdrop.Box("Peak", new Vector3(0, 0.3f, -0.17f), new Vector3(0.2f, 0.03f, 0.14f), Color.Hex("#B8322A"), head);
-        }
-        Shadows.Attach(root, model.FindChild(B.Hips)!, 0.7f * kind.Style.Bulk);
+        var style = look.Palette.Apply(kind.Style);
+        B.Build(model, style);
+        kind.Dress?.Invoke(model, style, look.Palette.Trim ?? kind.Trim);
+        Shadows.Attach(root, model.FindChild(B.Hips)!, 0.7f * style.Bulk);
         model.AddComponent(new Animator(kind.Controller));
         return model;
     }
+
+    /// <summary>A part on a named bone of the figure (dress pieces).</summary>
+    public static Entity On(Entity model, string bone, string name, MeshShape shape, Vector3 at, Vector3 size, Color color) =>
+        Backdrop.Shape(name, shape, at, size, color, model.FindChild(bone)!);
 
     /// <summary>Fresh records per copy: an attacker writes itself into its records each time it strikes.</summary>
     static DamageObject[] Records(Kind kind)

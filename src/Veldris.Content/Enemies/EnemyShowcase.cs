@@ -7,11 +7,12 @@ namespace Veldris.Content;
 /// <summary>Each enemy kind's figure with its animator, playing its clips in turn (development scene).</summary>
 public static class EnemyShowcase
 {
-    public static void Build(Vector3 from, float spacing, float yawDegrees)
+    /// <summary>The kinds in a row along -x from the first position, each going through its clips.</summary>
+    public static void Build(IReadOnlyList<EnemyKinds.Kind> kinds, Vector3 from, float spacing, float yawDegrees)
     {
-        for (int i = 0; i < EnemyKinds.All.Length; i++)
+        for (int i = 0; i < kinds.Count; i++)
         {
-            var kind = EnemyKinds.All[i];
+            var kind = kinds[i];
             var root = new Entity(kind.Name + " Showcase");
             root.Transform.LocalPosition = from + new Vector3(-spacing * i, 0, 0);
             root.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yawDegrees * VectorMath.Deg2Rad);
@@ -22,7 +23,7 @@ public static class EnemyShowcase
         }
     }
 
-    /// <summary>What the figure plays: walking both ways, every attack, the reactions, a knock-down and a ground hit.</summary>
+    /// <summary>What the figure plays: walking both ways, every attack and skill, the reactions, a knock-down and a ground hit.</summary>
     static ClipCycle.Step[] Steps(EnemyKinds.Kind kind)
     {
         var steps = new List<ClipCycle.Step>
@@ -30,6 +31,8 @@ public static class EnemyShowcase
             new(null, 1.5f, 2f), new(null, 1.5f, -1.5f), new(null, 0.6f, 0f),
         };
         foreach (var m in kind.MoveList) steps.Add(new(m.Trigger, 1.1f * kind.Tempo, 0f));
+        // A skill's states in their order (a wind-up, the run, the stop), each held a little past its length.
+        foreach (var c in kind.ClipList) steps.Add(new(c.Trigger, c.Clip.Length + (c.Held ? 0.5f : 0.3f), 0f));
         steps.Add(new(AnimatorParams.Hit1, 0.7f, 0f));
         steps.Add(new(AnimatorParams.Hit2, 0.7f, 0f));
         steps.Add(new(AnimatorParams.Defend, 0.8f, 0f));

@@ -1,7 +1,11 @@
 namespace Veldris.Content;
 
-/// <summary>An enemy of a wave: its kind and where it stands (x along the street, z in depth).</summary>
-public readonly record struct Spawn(EnemyKinds.Kind Kind, float X, float Z);
+/// <summary>
+/// An enemy of a wave: its kind (a street kind or a boss), where it stands (x along the street, z in
+/// depth) and, if the designer chooses one, its look (<see cref="EnemyKinds.Kind.Variant"/>); without
+/// one the level picks the looks by seeded chance, so that a wave of one kind is a mixed crew.
+/// </summary>
+public readonly record struct Spawn(EnemyKinds.Kind Kind, float X, float Z, EnemyVariant? Variant = null);
 
 /// <summary>The breakable props a level can place (<see cref="Props"/> builds them).</summary>
 public enum PropKind { Crate, Barrel, Bin }

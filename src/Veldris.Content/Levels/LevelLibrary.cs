@@ -24,6 +24,41 @@ public static class LevelLibrary
         level.AddComponent<BuildOnActivation>().build = () => BuildNow(level, layout);
     }
 
+    /// <summary>
+    /// The looks of a wave's spawns: the one the data names, else one drawn for the wave from the
+    /// run's seed, the wave and the kind, and the next one for each further enemy of that kind. The
+    /// draw is a hash, not the game's random numbers, so it leaves every other draw of the level as it was.
+    /// </summary>
+    public static EnemyVariant[] LooksOf(LevelLayout layout, int waveIndex, int seed)
+    {
+        var spawns = layout.Waves[waveIndex].Enemies;
+        var looks = new EnemyVariant[spawns.Length];
+        var seen = new Dictionary<EnemyKinds.Kind, int>();
+        for (int i = 0; i < spawns.Length; i++)
+        {
+            var kind = spawns[i].Kind;
+            seen.TryGetValue(kind, out int n);
+            seen[kind] = n + 1;
+            if (spawns[i].Variant is EnemyVariant named)
+            {
+                looks[i] = named;
+                continue;
+            }
+            var all = kind.Looks;
+            int start = (int)(Mix((uint)seed, layout.Name + "/" + waveIndex + "/" + kind.Name) % (uint)all.Count);
+            looks[i] = all[(start + n) % all.Count];
+        }
+        return looks;
+    }
+
+    static uint Mix(uint seed, string text)
+    {
+        uint h = 2166136261u ^ seed;
+        foreach (char c in text) h = (h ^ c) * 16777619u;
+        h ^= h >> 15;
+        return h * 0x2C1B3C6Du;
+    }
+
     /// <summary>Builds the layout under the level object at once.</summary>
     public static EnemyWaveSystem BuildNow(Entity level, LevelLayout layout)
     {
@@ -53,8 +88,12 @@ public static class LevelLibrary
             {
                 var data = layout.Waves[w];
                 var wave = new EnemyWave { WaveName = data.Name, AreaCollider = Fence(level, w, data.FenceX) };
-                foreach (var s in data.Enemies)
-                    wave.EnemyList.Add(World.Instantiate(EnemyKinds.TemplateOf(s.Kind), new Vector3(s.X, 0, s.Z), Quaternion.Identity, level));
+                var looks = LooksOf(layout, w, GameRandom.CurrentSeed);
+                for (int i = 0; i < data.Enemies.Length; i++)
+                {
+                    var s = data.Enemies[i];
+                    wave.EnemyList.Add(World.Instantiate(s.Kind.TemplateOf(looks[i]), new Vector3(s.X, 0, s.Z), Quaternion.Identity, level));
+                }
                 list[w] = wave;
             }
             waves.EnemyWaves = list;

@@ -2,17 +2,19 @@ namespace Veldris.Content;
 
 /// <summary>
 /// The level table: mission 1's five streets written out; later missions reuse them with more
-/// enemies per wave and more of them attacking at once. Each area is 16 to 18 units long.
+/// enemies per wave, the specialists among them, more of them attacking at once, and the mission's
+/// boss with his crew in the last area of the fifth street. Each area is 16 to 18 units long.
 /// </summary>
 public static class MissionLevels
 {
     static readonly EnemyKinds.Kind T = EnemyKinds.Thug, B = EnemyKinds.Brute, K = EnemyKinds.Kickboxer;
+    static readonly EnemyKinds.Kind Sl = StreetKinds.Slinger, Bu = StreetKinds.Bull, Bo = StreetKinds.Bouncer;
     const PropKind Crate = PropKind.Crate, Barrel = PropKind.Barrel, Bin = PropKind.Bin;
     const PickupKind Knife = PickupKind.Knife, Pipe = PickupKind.Pipe, Blades = PickupKind.Blades, Apple = PickupKind.Apple, Kit = PickupKind.FirstAidKit;
     /// <summary>Props stand out of the fighting lane: against the kerb at the back, or (bins and barrels, which hide less of the street so near the camera) by the railing at the front.</summary>
     const float Back = -2.65f, Front = 2.65f;
 
-    static Spawn S(EnemyKinds.Kind kind, float x, float z) => new(kind, x, z);
+    static Spawn S(EnemyKinds.Kind kind, float x, float z, EnemyVariant? look = null) => new(kind, x, z, look);
     static PropSpot P(PropKind kind, float x, float z) => new(kind, x, z);
     static PropSpot P(PropKind kind, float x, float z, PickupKind drop, float chance = 100f) => new(kind, x, z, drop, chance);
     static PickupSpot I(PickupKind kind, float x, float z) => new(kind, x, z);
@@ -86,29 +88,59 @@ public static class MissionLevels
         }, Goal: "Break the boss's crew at the dock"),
     };
 
+    /// <summary>
+    /// The enemies of the last area of the fifth street of missions 2 to 5 (the fences of Warehouse
+    /// Row): the boss stands at the far end behind a few of his crew. Mission 1's boss waits for its
+    /// own street.
+    /// </summary>
+    public static readonly WaveLayout[] BossWaves =
+    {
+        new("Vesna's knives", -70, new[] { S(Bosses.OfMission(2), -66, 0), S(Sl, -57, -1.4f), S(T, -56, 1.4f), S(Sl, -60, 1.8f) }),
+        new("The Butcher's stall", -70, new[] { S(Bosses.OfMission(3), -66, 0), S(Bu, -58, 0.8f), S(T, -56, -1.5f), S(T, -59, -0.4f) }),
+        new("Railhead's freight", -70, new[] { S(Bosses.OfMission(4), -66, 0), S(Bo, -57, -1), S(Bu, -59, 1.4f), S(T, -56, 1.8f) }),
+        new("Kaiser's court", -70, new[] { S(Bosses.OfMission(5), -66, 0), S(K, -57, 1), S(Bo, -58, -1.2f), S(Sl, -61, 1.8f) }),
+    };
+
+    /// <summary>The kinds that join the waves of missions 2 to 5, in turn; heavy ones are swapped for a thug where they would crowd.</summary>
+    static readonly EnemyKinds.Kind[][] ExtraKinds =
+    {
+        new[] { T, Sl, T, K },
+        new[] { T, Bu, Sl, K },
+        new[] { Bo, Sl, T, Bu },
+        new[] { Bo, Bu, Sl, K },
+    };
+
     /// <summary>The layout of level number (1..5) of mission (1..5); out-of-range numbers clamp.</summary>
     public static LevelLayout Get(int mission, int number)
     {
-        var layout = Mission1[Math.Clamp(number, 1, Mission1.Length) - 1];
+        number = Math.Clamp(number, 1, Mission1.Length);
+        var layout = Mission1[number - 1];
         int extra = Math.Clamp(mission, 1, 5) - 1;
-        return extra == 0 ? layout : Harder(layout, extra);
+        if (extra == 0) return layout;
+        var harder = Harder(layout, extra);
+        if (number != Mission1.Length) return harder;
+        // The boss and his crew take the last area; its props and pickups stay where the street has them.
+        var waves = (WaveLayout[])harder.Waves.Clone();
+        var boss = BossWaves[extra - 1];
+        waves[^1] = waves[^1] with { Name = boss.Name, FenceX = boss.FenceX, Enemies = boss.Enemies };
+        return harder with { Waves = waves };
     }
 
     /// <summary>The same street with extra enemies in every wave and one more attacker every two missions.</summary>
     static LevelLayout Harder(LevelLayout layout, int extra)
     {
-        var kinds = new[] { T, K, T, B };
+        var kinds = ExtraKinds[extra - 1];
         var waves = new WaveLayout[layout.Waves.Length];
         float areaStart = -2;
         for (int w = 0; w < waves.Length; w++)
         {
             var wave = layout.Waves[w];
             var enemies = new List<Spawn>(wave.Enemies);
-            // The brute joins only the later waves, and only one extra per wave.
+            // Heavy kinds join only the later waves, and only one extra per wave.
             for (int i = 0; i < extra; i++)
             {
                 var kind = kinds[(w + i) % kinds.Length];
-                if (kind == B && (w == 0 || i > 0)) kind = T;
+                if ((kind == B || kind == Bu || kind == Bo) && (w == 0 || i > 0)) kind = T;
                 float x = MathF.Max(wave.FenceX + 3, areaStart - 4 - 1.2f * i);
                 enemies.Add(new Spawn(kind, x, -1.8f + (i * 1.3f + w * 0.7f) % 3.6f));
             }

@@ -14,14 +14,7 @@ public static class GameScene
 
     public static void Build()
     {
-        var start = new Entity("LevelInit").AddComponent<LevelInit>();
-        start.createAudioPlayer = true;
-        start.createInputManager = true;
-        start.createUI = true;
-        start.createGameCamera = true;
-        start.playMusic = true;
-        start.showMenuAtStart = ScreenNames.TouchScreenControls;
-
+        LevelStart();
         var missions = new Entity("Missions").AddComponent<MissionManager>();
         for (int m = 1; m <= Missions; m++)
         {
@@ -40,6 +33,19 @@ public static class GameScene
         var light = new Entity("Sun");
         light.Transform.LookAlong(new Vector3(0.4f, -1f, -0.5f));
         NoLevel(missions);
+    }
+
+    /// <summary>The level start of a street scene: sound player, input, interface, camera and music, the touch controls shown.</summary>
+    public static LevelInit LevelStart()
+    {
+        var start = new Entity("LevelInit").AddComponent<LevelInit>();
+        start.createAudioPlayer = true;
+        start.createInputManager = true;
+        start.createUI = true;
+        start.createGameCamera = true;
+        start.playMusic = true;
+        start.showMenuAtStart = ScreenNames.TouchScreenControls;
+        return start;
     }
 
     /// <summary>What the scene shows when the save points at no level: an empty street and a way back.</summary>

@@ -6,8 +6,8 @@ namespace Veldris.Content;
 
 /// <summary>
 /// Development scene: every primitive the renderer knows, lit, shadowed and fogged, with the two
-/// fighters going through their moves, still figures in key poses and every enemy kind's clips, seen
-/// from the game's side-scrolling camera.
+/// fighters going through their moves, still figures in key poses, every enemy kind's clips in the
+/// front row and the five bosses' behind them, seen from the game's side-scrolling camera.
 /// </summary>
 public static class Showroom
 {
@@ -22,19 +22,28 @@ public static class Showroom
     static readonly Color Timber = Color.Hex("#9A6B3F");
     static readonly Color Iron = Color.Hex("#4A5058");
 
+    /// <summary>The x of the second and third bays, screen-right of the first: the specialists, then the bosses.</summary>
+    public const float SpecialistsX = -18f, BossesX = -36f;
+
+    /// <summary>How long the camera rests on each bay, and how long it takes to move between them.</summary>
+    public const float BayHold = 10f, BayGlide = 2f;
+
     public static void Build()
     {
-        MainCamera();
+        var camera = MainCamera();
         Ground();
-        BackWall();
+        foreach (float x in new[] { 0f, SpecialistsX, BossesX }) BackWall(x);
         Distance();
         Figures();
         Props();
-        EnemyShowcase.Build(new Vector3(4.2f, 0f, 2.1f), 3.6f, -55f);
+        EnemyShowcase.Build(new[] { EnemyKinds.Thug, EnemyKinds.Brute, EnemyKinds.Kickboxer }, new Vector3(4.2f, 0f, 2.1f), 3.6f, -55f);
+        EnemyShowcase.Build(new[] { StreetKinds.Slinger, StreetKinds.Bull, StreetKinds.Bouncer }, new Vector3(SpecialistsX + 3.4f, 0f, 1.6f), 3.4f, -55f);
+        EnemyShowcase.Build(Bosses.All, new Vector3(BossesX + 4.8f, 0f, 1.2f), 2.4f, -50f);
+        camera.Entity.AddComponent<BayDolly>().Bays = new[] { 0f, SpecialistsX, BossesX };
         ShowroomPanels.Build();
     }
 
-    static void MainCamera()
+    static Camera MainCamera()
     {
         // Behind the fighters' lane on the +Z side, a little above, looking back toward -Z and slightly
         // down: world +X is on the screen's left, as in the game.
@@ -45,6 +54,7 @@ public static class Showroom
         camera.FieldOfView = 48f;
         camera.Far = 200f;
         camera.Background = Color.Hex("#A9BCCB");
+        return camera;
     }
 
     static void Ground()
@@ -63,17 +73,17 @@ public static class Showroom
             Prop("Kerb " + i, MeshShape.Box, new Vector3(i * 3.6f, 0.06f, 2.45f), new Vector3(3.4f, 0.12f, 0.35f), Color.Hex("#9D968B"));
     }
 
-    static void BackWall()
+    static void BackWall(float x)
     {
-        Prop("Back Wall", MeshShape.Box, new Vector3(0f, 1.8f, -6.5f), new Vector3(15f, 3.6f, 0.6f), Brick);
-        Prop("Wall Cap", MeshShape.Box, new Vector3(0f, 3.7f, -6.5f), new Vector3(15.6f, 0.2f, 0.9f), Color.Hex("#B5A999"));
+        Prop("Back Wall", MeshShape.Box, new Vector3(x, 1.8f, -6.5f), new Vector3(15f, 3.6f, 0.6f), Brick);
+        Prop("Wall Cap", MeshShape.Box, new Vector3(x, 3.7f, -6.5f), new Vector3(15.6f, 0.2f, 0.9f), Color.Hex("#B5A999"));
         for (int i = -1; i <= 1; i += 2)
         {
-            Prop("Wall Pillar", MeshShape.Cylinder, new Vector3(i * 7.9f, 2.1f, -6.5f), new Vector3(1.0f, 4.2f, 1.0f), Color.Hex("#A59B8E"));
-            Prop("Pillar Top", MeshShape.Sphere, new Vector3(i * 7.9f, 4.45f, -6.5f), new Vector3(0.8f), Color.Hex("#A59B8E"));
+            Prop("Wall Pillar", MeshShape.Cylinder, new Vector3(x + i * 7.9f, 2.1f, -6.5f), new Vector3(1.0f, 4.2f, 1.0f), Color.Hex("#A59B8E"));
+            Prop("Pillar Top", MeshShape.Sphere, new Vector3(x + i * 7.9f, 4.45f, -6.5f), new Vector3(0.8f), Color.Hex("#A59B8E"));
         }
         for (int i = 0; i < 4; i++)
-            Prop("Banner", MeshShape.Box, new Vector3(-5.25f + i * 3.5f, 2.3f, -6.15f), new Vector3(1.1f, 1.8f, 0.05f), i % 2 == 0 ? Color.Hex("#2F4E7A") : Color.Hex("#C29A3A"));
+            Prop("Banner", MeshShape.Box, new Vector3(x - 5.25f + i * 3.5f, 2.3f, -6.15f), new Vector3(1.1f, 1.8f, 0.05f), i % 2 == 0 ? Color.Hex("#2F4E7A") : Color.Hex("#C29A3A"));
     }
 
     static void Distance()
@@ -130,11 +140,6 @@ public static class Showroom
         return barrel;
     }
 
-    /// <summary>A boss look for the still figures; the streets have no boss kind yet.</summary>
-    static readonly BodyStyle BossStyle = new("Boss",
-        Skin: Color.Hex("#9C6B4E"), Hair: Color.Hex("#1B1B1F"), Top: Color.Hex("#3A3F47"), Trousers: Color.Hex("#1B1B1F"),
-        Shoes: Color.Hex("#B8232A"), Belt: Color.Hex("#B8232A"), Height: 1.1f, Bulk: 1.2f, Headband: true, Accent: Color.Hex("#B8232A"));
-
     /// <summary>A front kick held at full reach.</summary>
     static readonly Pose FrontKick = FighterClips.Guard
         .Set(B.Torso, 8, -10).Set(B.LegR, -88, 0, 6).Set(B.ShinR, 6).Set(B.LegL, 6, 0, -4).Set(B.ShinL, 12)
@@ -147,7 +152,7 @@ public static class Showroom
         Figure(new Vector3(0.9f, 0f, 0.1f), -80f, EnemyKinds.ThugStyle, FrontKick);
         Figure(new Vector3(-0.6f, 0f, 0f), -70f, EnemyKinds.KickboxerStyle, FighterClips.Defend);
         Figure(new Vector3(-2.7f, 0f, -0.3f), -60f, EnemyKinds.BruteStyle, FighterClips.Tuck.Raise(0.9f));
-        Figure(new Vector3(-4.6f, 0f, 0.4f), 160f, BossStyle, FighterClips.Lying, shadow: false);
+        Figure(new Vector3(-4.6f, 0f, 0.4f), 160f, TowerBoss.Style, FighterClips.Lying, shadow: false);
     }
 
     /// <summary>A playable fighter from its template, standing on the floor and going through its moves.</summary>
@@ -208,5 +213,29 @@ public static class Showroom
         float g = Math.Clamp(2f - MathF.Abs(h * 6f - 2f), 0f, 1f);
         float b = Math.Clamp(2f - MathF.Abs(h * 6f - 4f), 0f, 1f);
         return new Color(0.25f + 0.65f * r, 0.25f + 0.65f * g, 0.25f + 0.65f * b);
+    }
+}
+
+/// <summary>Moves the showroom's camera from bay to bay along x: a rest on each, then a smooth glide to the next.</summary>
+public sealed class BayDolly : Behaviour
+{
+    public float[] Bays = Array.Empty<float>();
+    public float Hold = Showroom.BayHold;
+    public float Glide = Showroom.BayGlide;
+
+    Vector3 start;
+
+    protected override void OnFirstRun() => start = Transform.Position;
+
+    protected override void OnFrame()
+    {
+        if (Bays.Length == 0) return;
+        float leg = Hold + Glide;
+        float t = Time.Now % (leg * Bays.Length);
+        int bay = (int)(t / leg);
+        float k = MathF.Max(0f, t - bay * leg - Hold) / Glide;
+        float from = Bays[bay], to = Bays[(bay + 1) % Bays.Length];
+        float x = from + (to - from) * (k * k * (3 - 2 * k));
+        Transform.Position = start with { X = start.X + x };
     }
 }

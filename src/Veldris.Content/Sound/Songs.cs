@@ -107,6 +107,52 @@ public static class Songs
             .RenderLoop(), 0.9);
     }
 
+    /// <summary>Boss loop: 150 BPM, 8 bars in E Phrygian (Em F Em D | Em F G F), pounding drums, driving octave bass, stabs and a hard lead.</summary>
+    public static float[] Boss()
+    {
+        const string kick = "X . . x X . . . X . . x X . x . | X . . x X . . . X . . x X . X x";
+        const string snare = ".4 X .3 .4 X . . o | .4 X .3 .4 X o x X";
+        const string hats = "x x o x x x o x x x o x x x o o";
+        const string crash = "X .127";
+        const string bass = """
+            E1 E2 E1 E2 E1 E2 E1 E2 E1 E2 E1 E2 E1 E2 E1 E2 | F1 F2 F1 F2 F1 F2 F1 F2 F1 F2 F1 F2 F1 F2 F1 F2 |
+            E1 E2 E1 E2 E1 E2 E1 E2 E1 E2 E1 E2 E1 E2 E1 E2 | D1 D2 D1 D2 D1 D2 D1 D2 D1 D2 D1 D2 D1 D2 E1 F1 |
+            E1 E2 E1 E2 E1 E2 E1 E2 E1 E2 E1 E2 E1 E2 E1 E2 | F1 F2 F1 F2 F1 F2 F1 F2 F1 F2 F1 F2 F1 F2 F1 F2 |
+            G1 G2 G1 G2 G1 G2 G1 G2 G1 G2 G1 G2 G1 G2 G1 G2 | F1 F2 F1 F2 F1 F2 F1 F2 E1 E2 E1 E2 D#1 D#2 D#1 D#2
+            """;
+        const string stabs = """
+            E3+B3+E4 . . E3+B3+E4 . . E3+B3+E4 . .8 | F3+C4+F4 . . F3+C4+F4 . . F3+C4+F4 . .8 |
+            E3+B3+E4 . . E3+B3+E4 . . E3+B3+E4 . .8 | D3+A3+D4 . . D3+A3+D4 . . D3+A3+D4 . .8 |
+            E3+B3+E4 . . E3+B3+E4 . . E3+B3+E4 . .8 | F3+C4+F4 . . F3+C4+F4 . . F3+C4+F4 . .8 |
+            G3+D4+G4 . . G3+D4+G4 . . G3+D4+G4 . .8 | F3+C4+F4 . . F3+C4+F4 . . E3+B3+E4 -3 D#3+A#3+D#4 -5
+            """;
+        const string lead = """
+            .64
+            E5 -3 F5 -3 G5 -3 B5 -3 | C6 -5 B5 - A5 -3 G5 -3 |
+            B5 -3 A5 -3 G5 -3 F5 -3 | E5 -7 F5 -3 D#5 -3
+            """;
+        double step = 60.0 / 150 / 4;
+        return Normalize(new MusicSequencer(150, 8)
+            .Track(Kick, kick, 1.0)
+            .Track(Snare, snare, 0.6, send: 0.1)
+            .Track(HatClosed, hats, 0.2)
+            .Track(Crash, crash, 0.3)
+            .Track(Bass, bass, 0.5)
+            .Track(Brass, stabs, 0.3, send: 0.15)
+            .Track(Lead, lead, 0.36, s => Echo(s, step * 3, 0.3, 0.3, 1.0), send: 0.2)
+            .Space(s => Reverb(s, 1.0, 1.1, 1, 1.5, dry: 0))
+            .RenderLoop(), 0.9);
+    }
+
+    /// <summary>Boss sting: three low brass hits over booming drums, the last one held and falling away.</summary>
+    public static float[] BossSting() => Reverb(new MusicSequencer(120, 1)
+        .Track(Brass, "E3+B3 . . E3+B3 . . F3+C4 -9", 0.8)
+        .Track(Brass, "E4 . . E4 . . F4 -9", 0.4)
+        .Track(SubBass, "E2 -2 E2 -2 F1 -9", 0.7)
+        .Track(Kick, "X . . X . . X .9", 0.9)
+        .Track(Crash, ".6 X .9", 0.4)
+        .RenderOnce(), 1.2, 1.0, 0.25, 0.6);
+
     /// <summary>Level complete: rising brass call ending on a held C major chord.</summary>
     public static float[] Complete() => Reverb(new MusicSequencer(150, 1)
         .Track(Brass, "G4 C5 E5 G5 - E5 C6 -6 .3", 0.8)

@@ -60,10 +60,16 @@ public static partial class SoundLibrary
         Fx(N.WaveComplete, 0.9f, 0f, 1, _ => Songs.WaveComplete()),
         Fx(N.Complete, 0.9f, 0f, 1, _ => Songs.Complete()),
         Fx(N.GameOver, 0.9f, 0f, 1, _ => Songs.GameOver()),
+        Fx(N.Telegraph, 0.8f, 0.1f, 1, EnemySounds.Telegraph),
+        Fx(N.BossRoar, 0.9f, 0.5f, 1, EnemySounds.BossRoar),
+        Fx(N.BossSting, 0.9f, 0f, 1, _ => Songs.BossSting()),
+        Fx(N.ChargeYell, 0.85f, 0.3f, 2, EnemySounds.ChargeYell),
+        Fx(N.BottleSmash, 0.85f, 0.05f, 2, EnemySounds.BottleSmash),
 
         Loop(N.Music, 0.6f, Songs.Level),
         Loop(N.MenuMusic, 0.6f, Songs.Menu),
         Loop(N.SelectMusic, 0.6f, Songs.Select),
+        Loop(N.BossMusic, 0.6f, Songs.Boss),
     ];
 
     public static SoundEntry? Find(string name)
@@ -96,30 +102,30 @@ public static partial class SoundLibrary
         return Normalize(Fade(n == s.Length ? s : s[..n], 0.0005, 0.006), EffectPeak);
     }
 
-    static float[] Thump(Pitch pitch, double tau, double seconds) => Decay(Osc(Wave.Sine, seconds, pitch), 0.001, tau);
+    internal static float[] Thump(Pitch pitch, double tau, double seconds) => Decay(Osc(Wave.Sine, seconds, pitch), 0.001, tau);
 
-    static float[] Burst(double seconds, uint seed, double lowCut, double highCut, double tau) =>
+    internal static float[] Burst(double seconds, uint seed, double lowCut, double highCut, double tau) =>
         Decay(LowPass(HighPass(Noise(seconds, seed), lowCut), highCut), 0.0005, tau);
 
-    static float[] Snap(uint seed, double tau = 0.004) => Decay(HighPass(Noise(0.03, seed), 2200), 0.0002, tau);
+    internal static float[] Snap(uint seed, double tau = 0.004) => Decay(HighPass(Noise(0.03, seed), 2200), 0.0002, tau);
 
-    static float[] Ring(double seconds, double hz, (double Ratio, double Tau, double Gain)[] partials)
+    internal static float[] Ring(double seconds, double hz, (double Ratio, double Tau, double Gain)[] partials)
     {
         var s = Silence(seconds);
         foreach (var (ratio, tau, gain) in partials) Add(s, Instruments.Partial(hz * ratio, seconds, 0.0005, tau), gain);
         return s;
     }
 
-    static float[] Splinters(double seconds, uint seed, double perSecond, double centre, double tau) =>
+    internal static float[] Splinters(double seconds, uint seed, double perSecond, double centre, double tau) =>
         Decay(BandPass(Crackle(seconds, seed, perSecond), centre, 1.3), 0.001, tau);
 
     // Male vowel formants (Hz, gain).
-    static readonly (double, double)[] Ah = [(730, 1), (1090, 0.5), (2440, 0.22)];
-    static readonly (double, double)[] Uh = [(640, 1), (1190, 0.45), (2390, 0.2)];
-    static readonly (double, double)[] Oh = [(570, 1), (840, 0.6), (2410, 0.15)];
+    internal static readonly (double, double)[] Ah = [(730, 1), (1090, 0.5), (2440, 0.22)];
+    internal static readonly (double, double)[] Uh = [(640, 1), (1190, 0.45), (2390, 0.2)];
+    internal static readonly (double, double)[] Oh = [(570, 1), (840, 0.6), (2410, 0.15)];
 
     /// <summary>A glottal saw with breath through vowel formants: grunts and groans.</summary>
-    static float[] Voice(double seconds, Pitch pitch, (double Hz, double Gain)[] vowel, uint seed, double breath, double wobble)
+    internal static float[] Voice(double seconds, Pitch pitch, (double Hz, double Gain)[] vowel, uint seed, double breath, double wobble)
     {
         var source = Osc(Wave.Saw, seconds, pitch, vibratoHz: 6.5, vibratoSemitones: wobble);
         Add(source, LowPass(Noise(seconds, seed), 4000), breath);
@@ -163,7 +169,7 @@ public static partial class SoundLibrary
     }
 
     /// <summary>PunchHit: a snap, a mid-range smack and a short body, saturated for punch.</summary>
-    static float[] PunchHit(int v)
+    internal static float[] PunchHit(int v)
     {
         var s = Thump(Pitch.Sweep(190 + v * 18, 70, 0.06), 0.055, 0.28);
         Add(s, Decay(BandPass(Noise(0.15, 140u + (uint)v), 1100 + v * 170, 1.4), 0.0005, 0.025), 1.1);
@@ -172,7 +178,7 @@ public static partial class SoundLibrary
     }
 
     /// <summary>KickHit: like a punch but lower and longer, more weight than snap.</summary>
-    static float[] KickHit(int v)
+    internal static float[] KickHit(int v)
     {
         var s = Thump(Pitch.Sweep(150 - v * 12, 50, 0.08), 0.085, 0.38);
         Add(s, Decay(BandPass(Noise(0.2, 150u + (uint)v), 800 + v * 120, 1.2), 0.0005, 0.035), 1.0);
@@ -220,7 +226,7 @@ public static partial class SoundLibrary
     }
 
     /// <summary>Drop: a body hitting the floor, a heavy thud and a smaller bounce.</summary>
-    static float[] Drop(int v)
+    internal static float[] Drop(int v)
     {
         var s = Thump(Pitch.Sweep(95 - v * 8, 38, 0.12), 0.12, 0.55);
         Add(s, Burst(0.25, 190u + (uint)v, 40, 500, 0.04), 0.6);

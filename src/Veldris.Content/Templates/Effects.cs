@@ -186,7 +186,7 @@ public static class Effects
         return root;
     }
 
-    static Entity Piece(Entity root, string name, MeshShape shape, Vector3 at, float size, Color color, bool unlit, float life, float grow, Vector3 velocity, float drag = 0f)
+    internal static Entity Piece(Entity root, string name, MeshShape shape, Vector3 at, float size, Color color, bool unlit, float life, float grow, Vector3 velocity, float drag = 0f)
     {
         var e = Backdrop.Shape(name, shape, at, new Vector3(size), color, root);
         e.GetComponent<MeshRenderer>()!.Unlit = unlit;

@@ -17,6 +17,7 @@ public sealed partial class DemoBot
     struct Foe
     {
         public EnemyAI Ai;
+        public SkillTactic? Skills;
         public Vector3 At;
         public float Dx, Dz;    // from the hero
         public bool Up;         // on its feet
@@ -102,6 +103,9 @@ public sealed partial class DemoBot
             return;
         }
 
+        // Thrown things, charges and leaps first: they come from further off and do not wait.
+        if (AnswerSkills()) return;
+
         // A blow on its way: guard against it when facing it, else beat it to the punch or step out of it.
         int threat = Threat();
         if (threat >= 0)
@@ -112,7 +116,7 @@ public sealed partial class DemoBot
                 Hold(Act.Guard);
                 return;
             }
-            if (BlowIn(f) > 0.15f && InStrike(f, f.Side) && !PitBehind(f, PushRoom))
+            if (BlowIn(f) > 0.15f && !f.Ai.superArmour && InStrike(f, f.Side) && !PitBehind(f, PushRoom))
             {
                 StrikeToward(f.Side, finish: false);
                 return;
@@ -184,7 +188,7 @@ public sealed partial class DemoBot
             // in a crowd the punches knock it down, so that the hero can turn to the next.
             bool crowd = OtherUpBehind(t, side, 3f), room = !PitBehind(target, FlightRoom);
             bool kicks = !crowd && room && random.NextDouble() < KnockDownShare;
-            StrikeToward(side, room && (crowd || kicks || target.Ai.enemyState == UNITSTATE.DEFEND), kicks);
+            StrikeToward(side, room && (crowd || kicks || target.Ai.enemyState == UNITSTATE.DEFEND || HoldsGuard(target)), kicks);
             return;
         }
 
@@ -246,6 +250,8 @@ public sealed partial class DemoBot
     bool FreeToStrike(in Foe f)
     {
         if (f.Ai.enemyState != UNITSTATE.ATTACK) return true;
+        // An armoured move is not stopped by a blow: wait for it to pass.
+        if (f.Ai.superArmour) return false;
         float t = BlowIn(f);
         return t < -0.02f || t > 0.15f || !InItsBox(f, 0f);
     }

@@ -21,6 +21,7 @@ public sealed partial class DemoBot
             foes.Add(new Foe
             {
                 Ai = ai,
+                Skills = e.GetComponent<SkillTactic>(),
                 At = at,
                 Dx = at.X - me.X,
                 Dz = at.Z - me.Z,

@@ -42,10 +42,16 @@ public static class SoundNames
     public const string SpecialAttack = "SpecialAttack";
     public const string WaveComplete = "WaveComplete";
     public const string Pause = "Pause";
+    public const string Telegraph = "Telegraph";
+    public const string BossRoar = "BossRoar";
+    public const string BossSting = "BossSting";
+    public const string ChargeYell = "ChargeYell";
+    public const string BottleSmash = "BottleSmash";
 
     public const string Music = "Music";
     public const string MenuMusic = "MenuMusic";
     public const string SelectMusic = "SelectMusic";
+    public const string BossMusic = "BossMusic";
 }
 
 /// <summary>The mixer groups sounds are sent to; the options' volume sliders set their volumes.</summary>

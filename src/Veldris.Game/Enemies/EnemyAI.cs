@@ -19,11 +19,13 @@ public sealed class EnemyAI : EnemyActions
     public const float FlickerDelay = 2f;
 
     readonly Action setZSpreadCall;
+    SkillTactic? skills;
 
     public EnemyAI() => setZSpreadCall = SetZSpread;
 
     protected override void OnFirstRun()
     {
+        skills = GetComponent<SkillTactic>();
         EnemyManager.enemyList.Add(Entity);
         ZSpread = EnemyManager.enemyList.Count - 1;
         Invoke(setZSpreadCall, 0.1f);
@@ -53,6 +55,8 @@ public sealed class EnemyAI : EnemyActions
     void AI()
     {
         LookAtTarget(target);
+        // A kind's own moves (a throw, a charge, a boss's blows) come first when the distance suits them.
+        if (skills != null && skills.Decide()) return;
         if (range == RANGE.ATTACKRANGE && !cliffSpotted)
         {
             if (Time.Now - lastAttackTime > attackInterval) ATTACK();

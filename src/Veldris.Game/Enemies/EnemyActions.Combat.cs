@@ -17,36 +17,51 @@ public partial class EnemyActions : IDamagable<DamageObject>
     public void ATTACK()
     {
         if (!AttackPlayerAirborne && TargetInJump()) return;
+        if (PickRandomAttack) AttackCounter = GameRandom.Range(0, AttackList.Length);
+        var attack = AttackList[AttackCounter];
+        if (!PickRandomAttack) AttackCounter = AttackCounter + 1 >= AttackList.Length ? 0 : AttackCounter + 1;
+        StartAttack(attack);
+    }
+
+    /// <summary>
+    /// Plays one attack record: the unit stops, faces its target and fires the record's trigger; timed,
+    /// it is ready again after the record's duration, otherwise the move that started it says when.
+    /// </summary>
+    public void StartAttack(DamageObject attack, bool timed = true)
+    {
         enemyState = UNITSTATE.ATTACK;
         Move(Vector3.Zero, 0);
         LookAtTarget(target);
         TurnToDir(currentDirection);
-        if (PickRandomAttack) AttackCounter = GameRandom.Range(0, AttackList.Length);
-        var attack = AttackList[AttackCounter];
         animator?.SetAnimatorTrigger(attack.animTrigger);
-        if (!PickRandomAttack) AttackCounter = AttackCounter + 1 >= AttackList.Length ? 0 : AttackCounter + 1;
         lastAttackTime = Time.Now;
         lastAttack = attack;
         attack.inflictor = Entity;
-        Invoke(readyCall, attack.duration);
+        superArmour = poised;
+        if (timed) Invoke(readyCall, attack.duration);
     }
 
-    bool TargetInJump() => target != null && target.GetComponent<PlayerMovement>() is { jumpInProgress: true };
+    /// <summary>Whether the target is in a jump, during which only units that may strike at the air start a blow.</summary>
+    public bool TargetInJump() => target != null && target.GetComponent<PlayerMovement>() is { jumpInProgress: true };
 
-    /// <summary>The attack's active frame: every damageable thing in the box in front, except this unit, takes the blow.</summary>
-    public void CheckForHit()
+    /// <summary>The attack's active frame: every damageable thing in the box in front, except this unit, takes the blow. Tells whether any did.</summary>
+    public bool CheckForHit()
     {
         var attack = lastAttack;
-        if (attack == null) return;
+        if (attack == null) return false;
         Vector3 centre = Transform.Position + new Vector3((int)currentDirection * attack.collDistance, attack.collHeight, 0);
         Vector3 half = new(attack.CollSize / 2, attack.CollSize / 2, hitZRange / 2);
         // Copied out: a blow may start queries of its own before the loop ends.
         Physics.OverlapBox(centre, half, HitLayerMask, hitBuffer);
+        bool struck = false;
         for (int i = 0; i < hitBuffer.Count; i++)
         {
             var victim = hitBuffer[i].Entity.GetComponent<IDamagable<DamageObject>>();
-            if (victim != null && victim != this) victim.Hit(attack);
+            if (victim == null || victim == this) continue;
+            victim.Hit(attack);
+            struck = true;
         }
+        return struck;
     }
 
     /// <summary>Receives a blow: ignored, blocked, a ground hit, a knock-down or a plain hit.</summary>
@@ -58,14 +73,20 @@ public partial class EnemyActions : IDamagable<DamageObject>
         if (!HitableStates.Contains(enemyState)) return;
         if (enemyState == UNITSTATE.KNOCKDOWNGROUNDED && !d.isGroundAttack) return;
 
-        // The latest blow decides when the unit recovers.
-        CancelInvokes();
-        StopAllRoutines();
-        animator?.StopAllRoutines();
-        Move(Vector3.Zero, 0);
-        lastAttackTime = Time.Now;
+        // An armoured move takes plain blows without being stopped; a knock-down still ends it.
+        bool armoured = superArmour && !d.knockDown;
+        if (!armoured)
+        {
+            // The latest blow decides when the unit recovers.
+            CancelInvokes();
+            StopAllRoutines();
+            animator?.StopAllRoutines();
+            Move(Vector3.Zero, 0);
+            if (!poised) lastAttackTime = Time.Now;
+        }
 
-        if (!d.DefenceOverride && defendableStates.Contains(enemyState) && GameRandom.Range(0, 100) < defendChance)
+        bool breaksGuard = knockDownBreaksGuard && d.knockDown;
+        if (!d.DefenceOverride && defendableStates.Contains(enemyState) && GameRandom.Range(0, 100) < defendChance && !breaksGuard)
         {
             Defend();
             HitFeedback.Landed(Entity, BlowKind.Block, kills: false);
@@ -88,6 +109,7 @@ public partial class EnemyActions : IDamagable<DamageObject>
             health.SubstractHealth(d.damage);
             if (health.CurrentHp == 0) return;   // "Death" has already run
         }
+        if (armoured) return;
 
         if (enemyState == UNITSTATE.KNOCKDOWNGROUNDED)
         {

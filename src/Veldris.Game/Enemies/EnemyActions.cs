@@ -76,6 +76,15 @@ public partial class EnemyActions : Behaviour
     public float ZSpread;
     public Vector3 distanceToTarget = Vector3.Zero;
     public List<UNITSTATE> defendableStates = new() { UNITSTATE.IDLE, UNITSTATE.WALK, UNITSTATE.DEFEND };
+    /// <summary>A knock-down blow is never blocked: the way through a guard that holds against everything else.</summary>
+    public bool knockDownBreaksGuard;
+    /// <summary>Set by a kind's armoured moves while they run: plain blows hurt but do not stop the move. Ready clears it.</summary>
+    public bool superArmour;
+    /// <summary>
+    /// A boss's poise: every attack it starts is armoured, and blows do not hold back its next one, so
+    /// a stream of jabs cannot keep it from fighting back.
+    /// </summary>
+    public bool poised;
 
     /// <summary>Raised once per enemy death, after the unit has left the registry.</summary>
     public static event UnitEventHandler? OnUnitDestroy;
@@ -217,6 +226,7 @@ public partial class EnemyActions : Behaviour
     public void Ready()
     {
         enemyState = UNITSTATE.IDLE;
+        superArmour = false;
         animator?.SetAnimatorTrigger(AnimatorParams.Idle);
         animator?.SetAnimatorFloat(AnimatorParams.MovementSpeed, 0);
         Move(Vector3.Zero, 0);

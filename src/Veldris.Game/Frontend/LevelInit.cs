@@ -15,6 +15,10 @@ public sealed class LevelInit : Behaviour
     public bool createGameCamera;
     public Entity? audioplayer;
     public GameSettings? settings;
+    /// <summary>The level's music object, once it plays.</summary>
+    public Entity? music;
+
+    public const string MusicObjectName = "Music";
 
     protected override void OnCreated()
     {
@@ -44,7 +48,7 @@ public sealed class LevelInit : Behaviour
     {
         var player = audioplayer?.GetComponent<AudioPlayer>();
         if (player == null) return;
-        var music = new Entity("Music");
+        music = new Entity(MusicObjectName);
         var source = music.AddComponent<AudioSource>();
         source.OutputGroup = AudioMixer.Group(MixerGroups.Music);
         foreach (var item in player.AudioList)
@@ -55,6 +59,18 @@ public sealed class LevelInit : Behaviour
             source.Volume = item.volume * player.musicVolume;
             source.Play();
         }
+    }
+
+    /// <summary>
+    /// Plays another loop in place of the level's music ("" stops it). Before the level's music has
+    /// started, the name waits for its start.
+    /// </summary>
+    public void SwitchMusic(string name)
+    {
+        LevelMusic = name;
+        if (music == null) return;
+        World.Destroy(music);
+        PlayMusic();
     }
 
     public void ShowMenuAtStart() => UIManager.Find()?.ShowMenu(showMenuAtStart);

@@ -2,7 +2,7 @@ using Veldris.Engine;
 
 namespace Veldris.Game;
 
-/// <summary>A flying blow: set off along world x by its direction, striking the enemies it touches.</summary>
+/// <summary>A flying blow: set off along world x by its direction, striking what it touches of the side it is thrown at.</summary>
 public sealed class Projectile : Behaviour
 {
     public float speed = 10f;
@@ -10,6 +10,8 @@ public sealed class Projectile : Behaviour
     public bool destroyOnHit;
     public Template? EffectOnSpawn;
     public DamageObject? damage;
+    /// <summary>The tag of what it strikes: the hero's fire strikes enemies, an enemy's throw the hero.</summary>
+    public string targetTag = "Enemy";
 
     public void SetDamage(DamageObject d) => damage = d;
 
@@ -24,7 +26,7 @@ public sealed class Projectile : Behaviour
 
     protected override void OnTriggerEntered(Collider other)
     {
-        if (other.Entity.Tag != "Enemy") return;
+        if (other.Entity.Tag != targetTag) return;
         var victim = other.Entity.GetComponent<IDamagable<DamageObject>>();
         if (victim == null || damage == null) return;
         victim.Hit(damage);

@@ -127,7 +127,11 @@ public sealed class UnitAnimator : Behaviour
         if (template == null) return;
         var copy = World.Instantiate(template);
         var combat = Entity.Parent?.GetComponent<PlayerCombat>();
-        if (combat == null) return;
+        if (combat == null)
+        {
+            if (Entity.Parent?.GetComponent<EnemyAI>() is EnemyAI thrower) AimEnemyThrow(copy, thrower);
+            return;
+        }
         var projectile = copy.GetComponent<Projectile>();
         if (projectile != null)
         {
@@ -143,6 +147,24 @@ public sealed class UnitAnimator : Behaviour
         if (bone == null) return;
         var marker = bone.Entity.GetComponentInChildren<ProjectileSpawnPos>(includeInactive: true);
         copy.Transform.Position = marker != null ? marker.Transform.Position : bone.Position;
+    }
+
+    /// <summary>
+    /// An enemy's throw flies along its facing in its name, from the marker in its hand, on the
+    /// thrower's own depth line: the line its wind-up shows, which a hero steps out of or blocks.
+    /// </summary>
+    void AimEnemyThrow(Entity copy, EnemyAI thrower)
+    {
+        var projectile = copy.GetComponent<Projectile>();
+        if (projectile != null)
+        {
+            projectile.direction = thrower.currentDirection;
+            if (projectile.damage != null && projectile.damage.inflictor == null) projectile.damage.inflictor = thrower.Entity;
+        }
+        Vector3 own = thrower.Transform.Position;
+        var marker = Entity.GetComponentInChildren<ProjectileSpawnPos>(includeInactive: true);
+        Vector3 from = marker != null ? marker.Transform.Position : own + new Vector3((int)thrower.currentDirection * 0.5f, 1.3f, 0);
+        copy.Transform.Position = new Vector3(from.X, from.Y, own.Z);
     }
 }
 

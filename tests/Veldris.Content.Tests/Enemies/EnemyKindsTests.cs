@@ -7,7 +7,8 @@ namespace Veldris.Content.Tests.Enemies;
 public class EnemyKindsTests : ContentTest
 {
 
-    public static TheoryData<string> Kinds => new() { EnemyKinds.ThugName, EnemyKinds.BruteName, EnemyKinds.KickboxerName };
+    /// <summary>Every kind of the streets and every boss, by the name its template is registered under.</summary>
+    public static TheoryData<string> Kinds => new(EnemyKinds.All.Concat(Bosses.All).Select(k => k.Name));
 
     static readonly string[] Triggers =
         { "Idle", "Defend", "GroundHit", "Death", "Hit1", "Hit2", "KnockDown_Up", "KnockDown_Down", "KnockDown_End", "StandUp" };
@@ -24,7 +25,9 @@ public class EnemyKindsTests : ContentTest
         Assert.NotNull(enemy.GetComponent<Rigidbody>());
         Assert.InRange(enemy.GetComponent<CapsuleCollider>()!.Radius, 0.25f, 0.4f);
         Assert.True(enemy.GetComponent<HealthSystem>()!.MaxHp > 0);
-        Assert.True(ai.enableAI && ai.pickARandomName);
+        Assert.True(ai.enableAI);
+        // A boss carries its own name to the enemy bar; everyone else draws one.
+        Assert.Equal(!Bosses.All.Any(b => b.Name == name), ai.pickARandomName);
         Assert.Same(Resources.Load<TextAsset>(EnemyActions.NamesAssetName), ai.enemyNamesList);
         Assert.Same(Resources.Load<Template>(Effects.CoinName), ai.CoinTemplate);
         Assert.NotEmpty(ai.AttackList);
@@ -54,7 +57,7 @@ public class EnemyKindsTests : ContentTest
             var blow = Assert.Single(clip.Events, e => e.Method == "Check4Hit");
             Assert.InRange(blow.Time, 0.01f, record.duration);
             Assert.Contains(clip.Events, e => e.Method == "PlaySFX" && (string?)e.Argument == SoundNames.Whoosh);
-            Assert.Contains(record.hitSFX, new[] { SoundNames.PunchHit, SoundNames.KickHit, SoundNames.HeavyHit });
+            Assert.Contains(record.hitSFX, new[] { SoundNames.PunchHit, SoundNames.KickHit, SoundNames.HeavyHit, SoundNames.BladeHit });
             Assert.True(record.CollSize > 0 && record.collDistance > 0 && record.damage > 0);
         }
     }

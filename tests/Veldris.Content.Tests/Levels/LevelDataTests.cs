@@ -40,6 +40,42 @@ public class LevelDataTests : ContentTest
     }
 
     [Fact]
+    public void Mission_one_keeps_its_streets_and_its_three_kinds()
+    {
+        var first = new[] { EnemyKinds.Thug, EnemyKinds.Brute, EnemyKinds.Kickboxer };
+        for (int n = 1; n <= 5; n++)
+        {
+            Assert.Same(MissionLevels.Mission1[n - 1], MissionLevels.Get(1, n));
+            Assert.All(MissionLevels.Mission1[n - 1].Waves.SelectMany(w => w.Enemies), s => Assert.Contains(s.Kind, first));
+        }
+    }
+
+    [Theory]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    public void Missions_two_to_five_end_with_their_boss_at_the_far_end_of_the_last_area(int mission)
+    {
+        var boss = Bosses.OfMission(mission);
+        for (int n = 1; n <= 4; n++)
+            Assert.DoesNotContain(MissionLevels.Get(mission, n).Waves.SelectMany(w => w.Enemies), s => s.Kind.Boss != null);
+        var last = MissionLevels.Get(mission, 5).Waves[^1].Enemies;
+        var spawn = Assert.Single(last, s => s.Kind.Boss != null);
+        Assert.Same(boss, spawn.Kind);
+        Assert.All(last, s => Assert.True(s.X >= spawn.X, $"{s.Kind.Name} stands behind the boss"));
+        Assert.Contains(MissionLevels.Get(mission, 3).Waves.SelectMany(w => w.Enemies), s => s.Kind == StreetKinds.Slinger || s.Kind == StreetKinds.Bull || s.Kind == StreetKinds.Bouncer);
+    }
+
+    [Theory]
+    [MemberData(nameof(AllLevels))]
+    public void A_look_a_level_names_is_one_of_its_kinds_looks(int mission, int number)
+    {
+        foreach (var s in MissionLevels.Get(mission, number).Waves.SelectMany(w => w.Enemies))
+            if (s.Variant != null) Assert.Contains(s.Variant, s.Kind.Looks);
+    }
+
+    [Fact]
     public void Mission_one_grows_in_numbers_and_mix_and_ends_with_a_tougher_group()
     {
         int previous = 0;
@@ -59,12 +95,7 @@ public class LevelDataTests : ContentTest
     [Fact]
     public void A_level_of_the_game_scene_runs_from_its_first_wave_to_level_complete()
     {
-        SavedPrefs.WriteInt(PrefKeys.Mission, 1);
-        SavedPrefs.WriteInt(PrefKeys.Level, 2);
-        World.Strict = true;
-        Scenes.Load(SceneNames.Game);
-        World.Tick(World.HeadlessStep);
-        World.Tick(World.HeadlessStep);
+        OpenLevel(1, 2);
 
         var layout = MissionLevels.Get(1, 2);
         var waves = World.FindFirst<EnemyWaveSystem>()!;

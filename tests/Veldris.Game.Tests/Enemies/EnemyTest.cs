@@ -59,7 +59,7 @@ public abstract class EnemyTest : GameTest
     }
 
     /// <summary>An enemy standing at the position; not randomised unless asked, AI on.</summary>
-    protected static EnemyAI Enemy(Vector3 at, int maxHp = 20, Action<EnemyAI>? tune = null, bool active = true)
+    protected static EnemyAI Enemy(Vector3 at, int maxHp = 20, Action<EnemyAI>? tune = null, bool active = true, AnimatorController? controller = null)
     {
         EnemyAI ai = null!;
         World.Build(() =>
@@ -75,7 +75,7 @@ public abstract class EnemyTest : GameTest
             health.MaxHp = health.CurrentHp = maxHp;
             ai = root.AddComponent<EnemyAI>();
             var model = new Entity("Model", root);
-            model.AddComponent(new Animator(Parameters));
+            model.AddComponent(new Animator(controller ?? Parameters));
             new Entity("Body", model).AddComponent<MeshRenderer>();
             var bridge = model.AddComponent<UnitAnimator>();
             ai.animator = bridge;

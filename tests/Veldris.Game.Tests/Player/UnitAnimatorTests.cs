@@ -120,6 +120,49 @@ public class UnitAnimatorTests : PlayerTest
         Assert.Equal(new Vector3(-10, 0, 0), ball.GetComponent<Rigidbody>()!.Velocity);
     }
 
+    [Theory]
+    [InlineData(DIRECTION.Left)]
+    [InlineData(DIRECTION.Right)]
+    public void An_enemy_throw_flies_from_its_hand_along_its_facing_and_depth_in_its_name_past_other_enemies_into_the_hero(DIRECTION facing)
+    {
+        Spawn();
+        int side = (int)facing;
+        var health = Hero.GetComponent<HealthSystem>()!;
+        int before = health.CurrentHp;
+        Resources.Register(new Template("Stone", () =>
+        {
+            var e = new Entity("Stone");
+            e.AddComponent<Rigidbody>().UseGravity = false;
+            e.AddComponent<SphereCollider>().Radius = 0.2f;
+            var p = e.AddComponent<Projectile>();
+            p.targetTag = "Player";
+            p.destroyOnHit = true;
+            p.damage = new DamageObject(3, null);
+            return e;
+        }));
+        var thrower = new Entity("Thrower") { Tag = "Enemy" };
+        thrower.Transform.Position = new Vector3(-4 * side, 0, 0.2f);
+        var ai = thrower.AddComponent<EnemyAI>();
+        ai.currentDirection = facing;
+        var model = new Entity("Model", thrower);
+        var bridge = model.AddComponent<UnitAnimator>();
+        var hand = new Entity("Hand", model);
+        hand.Transform.LocalPosition = new Vector3(0.5f * side, 1.3f, 0.3f);
+        hand.AddComponent<ProjectileSpawnPos>();
+        var bystander = Enemy(new Vector3(-2 * side, 0, 0.2f));
+
+        bridge.SpawnProjectile("Stone");
+        var stone = World.Find("Stone(Clone)")!;
+        var projectile = stone.GetComponent<Projectile>()!;
+        Assert.Equal(facing, projectile.direction);
+        Assert.Same(thrower, projectile.damage!.inflictor);
+        Assert.Equal(new Vector3(hand.Transform.Position.X, 1.3f, 0.2f), stone.Transform.Position);
+
+        Assert.True(TickUntil(() => !stone.Exists, 60));
+        Assert.Empty(bystander.Blows);
+        Assert.Equal(before - 3, health.CurrentHp);
+    }
+
     public static TheoryData<string, ParameterKind> HeroParameters() => new()
     {
         { "Punch1", ParameterKind.Trigger }, { "Punch2", ParameterKind.Trigger }, { "Punch3", ParameterKind.Trigger },
