@@ -10,7 +10,7 @@ namespace Veldris.Game;
 /// </summary>
 public sealed class OptionsScreen : Behaviour
 {
-    public const string Title = "OPTIONS";
+    public const string Title = "Options";
     public const string Empty = "-";
     public const float CaptureSeconds = 6f;
 

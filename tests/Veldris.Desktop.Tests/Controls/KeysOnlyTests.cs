@@ -256,6 +256,22 @@ public sealed class KeysOnlyTests : IDisposable
     }
 
     [Fact]
+    public void Along_the_menus_top_bar_the_arrows_reach_every_switch_and_the_options()
+    {
+        Open(SceneNames.MainMenu);
+        Tap(KeyCode.UpArrow);
+        Assert.StartsWith("Music", Focused);
+        Tap(KeyCode.LeftArrow);
+        Assert.StartsWith("Sound", Focused);
+        Tap(KeyCode.RightArrow);
+        Tap(KeyCode.RightArrow);
+        Assert.Equal("OptionsButton", Focused);
+        // Past the last one the focus comes round to the first.
+        Tap(KeyCode.RightArrow);
+        Assert.StartsWith("Sound", Focused);
+    }
+
+    [Fact]
     public void Escape_on_the_menu_asks_before_quitting_and_stay_is_where_the_focus_starts()
     {
         Open(SceneNames.MainMenu);
