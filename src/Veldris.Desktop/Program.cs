@@ -43,6 +43,8 @@ public static class Program
         try
         {
             World.Strict = options.Strict;
+            // The library loads (or renders, and is kept in the data folder) while the window opens and the menu runs.
+            Veldris.Content.Sound.GameSounds.StartLoading(folder);
             Veldris.Game.SavedPrefs.Use(new PreferenceStore(folder));
             // Before the first scene: the boot scene reads the counter switch as it is built.
             Veldris.Game.GameOptions.Apply();
@@ -53,6 +55,12 @@ public static class Program
                 stderr.WriteLine($"veldris: there is no scene named '{options.Scene}'.");
                 return ExitUsage;
             }
+            if (options.ExitAtScene is string exitAt && !Scenes.IsRegistered(exitAt))
+            {
+                stderr.WriteLine($"veldris: there is no scene named '{exitAt}'.");
+                return ExitUsage;
+            }
+            Veldris.Content.MissionLevels.Crowd = options.Crowd;
             Scenes.Load(start);
             // The options screen edits the controls; the loops take the table in force every frame.
             var controls = new Controls.ControlEditor(folder, Controls.ControlTable.Load(folder));
@@ -65,7 +73,7 @@ public static class Program
             Log.Info($"VELDRIS starts in scene '{start}' ({(options.Headless ? "headless" : "window")}); data folder {folder}.");
             Application.FocusLost += Veldris.Game.Platform.RaiseFocusLost;
             var bot = options.Autoplay ? new Autoplay.DemoBot(options.Seed ?? 1) : null;
-            if (options.Headless) return HeadlessLoop.Run(options, controls, bot);
+            if (options.Headless) return HeadlessLoop.Run(options, controls, bot, stdout);
             // Nobody at the keys of a headless run or of the bot's: no attract demo there.
             using var attract = bot == null ? new Autoplay.AttractDemo(options.Seed ?? Environment.TickCount) : null;
             return WindowLoop.Run(options, stdout, controls, bot, attract);

@@ -63,6 +63,7 @@ public static class LevelLibrary
     public static EnemyWaveSystem BuildNow(Entity level, LevelLayout layout)
     {
         EnemyWaveSystem waves = null!;
+        Effects.Prewarm();
         World.Build(() =>
         {
             StreetSet.Build(level, layout.EndX, layout.StartX, layout.Pits);
@@ -72,6 +73,7 @@ public static class LevelLibrary
             var spawn = new Entity("PlayerSpawnPoint", level);
             spawn.Transform.LocalPosition = new Vector3(0, 0.1f, 0);
             spawn.AddComponent<PlayerSpawnPoint>().defaultPlayerTemplate = Resources.Load<Template>(GlobalGameData.RiviziTemplateName);
+            if (MissionLevels.Crowd != null) spawn.AddComponent<UnhurtHero>();
 
             var bounds = new Entity("LevelBounds", level).AddComponent<LevelBounds>();
             bounds.MinLeft = layout.StartX - LeftMargin;
@@ -92,7 +94,9 @@ public static class LevelLibrary
                 for (int i = 0; i < data.Enemies.Length; i++)
                 {
                     var s = data.Enemies[i];
-                    wave.EnemyList.Add(World.Instantiate(s.Kind.TemplateOf(looks[i]), new Vector3(s.X, 0, s.Z), Quaternion.Identity, level));
+                    var enemy = World.Instantiate(s.Kind.TemplateOf(looks[i]), new Vector3(s.X, 0, s.Z), Quaternion.Identity, level);
+                    if (MissionLevels.Crowd != null) enemy.GetComponent<HealthSystem>()!.invulnerable = true;
+                    wave.EnemyList.Add(enemy);
                 }
                 list[w] = wave;
             }
@@ -129,6 +133,15 @@ public static class LevelLibrary
         var cap = new Entity(name, level) { Layer = GameLayers.Environment };
         cap.Transform.LocalPosition = new Vector3(x, 2.5f, 0);
         cap.AddComponent<BoxCollider>().Size = new Vector3(1f, 5f, StreetSet.NearZ - StreetSet.FarZ + 2f);
+    }
+}
+
+/// <summary>A measurement's hero (--crowd): its health does not fall, so the crowd fights on.</summary>
+public sealed class UnhurtHero : Behaviour
+{
+    protected override void OnFirstRun()
+    {
+        if (World.FindWithTag("Player")?.GetComponent<HealthSystem>() is HealthSystem health) health.invulnerable = true;
     }
 }
 

@@ -110,20 +110,59 @@ public static class MissionLevels
         new[] { Bo, Bu, Sl, K },
     };
 
+    /// <summary>
+    /// For measurements (the program's --crowd): every wave of every level holds this many enemies, and
+    /// nobody's health falls, so that a crowd of a known size stays on the street. Null for the game as it is.
+    /// </summary>
+    public static int? Crowd;
+
     /// <summary>The layout of level number (1..5) of mission (1..5); out-of-range numbers clamp.</summary>
     public static LevelLayout Get(int mission, int number)
     {
         number = Math.Clamp(number, 1, Mission1.Length);
         var layout = Mission1[number - 1];
         int extra = Math.Clamp(mission, 1, 5) - 1;
-        if (extra == 0) return layout;
+        if (extra == 0) return WithCrowd(layout);
         var harder = Harder(layout, extra);
-        if (number != Mission1.Length) return harder;
+        if (number != Mission1.Length) return WithCrowd(harder);
         // The boss and his crew take the last area; its props and pickups stay where the street has them.
         var waves = (WaveLayout[])harder.Waves.Clone();
         var boss = BossWaves[extra - 1];
         waves[^1] = waves[^1] with { Name = boss.Name, FenceX = boss.FenceX, Enemies = boss.Enemies };
-        return harder with { Waves = waves };
+        return WithCrowd(harder with { Waves = waves });
+    }
+
+    static LevelLayout WithCrowd(LevelLayout layout) => Crowd is int crowd ? WithWaveSize(layout, crowd) : layout;
+
+    [Veldris.Engine.ResetWithWorld]
+    static void ForgetCrowd() => Crowd = null;
+
+    /// <summary>
+    /// The same street with every wave holding <paramref name="enemies"/> enemies: the wave's own kinds
+    /// in turn, spread over its area in rows across the road. Measurements use it to put a crowd of a
+    /// known size into a real level.
+    /// </summary>
+    public static LevelLayout WithWaveSize(LevelLayout layout, int enemies)
+    {
+        var waves = new WaveLayout[layout.Waves.Length];
+        float areaStart = 0;
+        for (int w = 0; w < waves.Length; w++)
+        {
+            var wave = layout.Waves[w];
+            var spawns = new Spawn[Math.Max(0, enemies)];
+            // From a few units ahead of where the area starts toward its fence, three abreast.
+            float first = areaStart - 6, last = wave.FenceX + 3;
+            int rows = (spawns.Length + 2) / 3;
+            for (int i = 0; i < spawns.Length; i++)
+            {
+                float x = rows > 1 ? first + (last - first) * (i / 3) / (rows - 1) : first;
+                float z = -1.8f + 1.8f * (i % 3) + 0.3f * ((i / 3) % 2);
+                spawns[i] = wave.Enemies[i % wave.Enemies.Length] with { X = x, Z = z };
+            }
+            waves[w] = wave with { Enemies = spawns };
+            areaStart = wave.FenceX;
+        }
+        return layout with { Waves = waves };
     }
 
     /// <summary>The same street with extra enemies in every wave and one more attacker every two missions.</summary>

@@ -37,10 +37,11 @@ public static partial class Physics
     static Collider[] triggers = new Collider[16];
     static int triggerCount;
 
-    // Trigger pairs that overlapped in the last step and in this one; swapped after each step.
-    static HashSet<long> lastPairs = new();
-    static HashSet<long> pairs = new();
-    static readonly List<(Collider Trigger, Collider Other)> entries = new();
+    // Trigger pairs that overlapped in the last step and in this one; swapped after each step. Sized for
+    // a crowd, so that a fight's new overlaps do not grow them.
+    static HashSet<long> lastPairs = new(256);
+    static HashSet<long> pairs = new(256);
+    static readonly List<(Collider Trigger, Collider Other)> entries = new(64);
 
     static uint[] NewMatrix()
     {

@@ -22,7 +22,7 @@ public sealed class BreakableObject : Behaviour, IDamagable<DamageObject>
         if (hitSFX != "") GlobalAudioPlayer.PlaySFXAtPosition(hitSFX, Transform.Position);
         if (destroyedGO != null)
         {
-            var debris = World.Instantiate(destroyedGO, Transform.Position);
+            var debris = World.Spawn(destroyedGO, Transform.Position);
             if (orientToImpactDir && DO.inflictor != null)
             {
                 float s = DO.inflictor.Transform.Position.X - Transform.Position.X < 0 ? -1 : 1;

@@ -106,7 +106,11 @@ public partial class EnemyActions : Behaviour
     protected readonly Action readyCall;
 
     [ResetWithWorld]
-    static void ResetUnitDestroyEvent() => OnUnitDestroy = null;
+    static void ResetStatics()
+    {
+        OnUnitDestroy = null;
+        ForgetNames();
+    }
 
     public EnemyActions() => readyCall = Ready;
 
@@ -251,10 +255,30 @@ public partial class EnemyActions : Behaviour
             Log.Warning(NoNamesMessage);
             return "";
         }
-        string[] entries = enemyNamesList.Text.Split(NameSeparators);
+        string[] entries = NameEntries(enemyNamesList);
         string name = "";
         for (int i = 0; i < 100 && name == ""; i++) name = entries[GameRandom.Range(0, entries.Length)];
         return name;
+    }
+
+    // Every enemy of a wave draws a name when it first runs: the asset is split once, not once per enemy.
+    static TextAsset? splitAsset;
+    static string[] splitNames = Array.Empty<string>();
+
+    static void ForgetNames()
+    {
+        splitAsset = null;
+        splitNames = Array.Empty<string>();
+    }
+
+    static string[] NameEntries(TextAsset asset)
+    {
+        if (asset != splitAsset)
+        {
+            splitNames = asset.Text.Split(NameSeparators);
+            splitAsset = asset;
+        }
+        return splitNames;
     }
 
     /// <summary>The unit vector along v, or zero for a zero vector.</summary>

@@ -42,6 +42,6 @@ public sealed class Weapon
     public void BreakWeapon()
     {
         if (WeaponEndState == null || playerHandCopy == null) return;
-        World.Instantiate(WeaponEndState, playerHandCopy.Transform.Position);
+        World.Spawn(WeaponEndState, playerHandCopy.Transform.Position);
     }
 }

@@ -23,6 +23,44 @@ public class SmallEffectsTests : GameTest
         Assert.Equal(expected, result, 4);
     }
 
+    /// <summary>Every frame of an effect's life: where each of its shapes is drawn, how large, in which colour.</summary>
+    static List<string> PlayThrough(Entity effect)
+    {
+        var frames = new List<string>();
+        var shapes = new List<MeshRenderer>();
+        while (effect.Exists && frames.Count < 600)
+        {
+            shapes.Clear();
+            effect.GetComponentsInChildren(shapes);
+            frames.Add(string.Join(";", shapes.Select(s => $"{s.Transform.LocalToWorld} {s.Color} {s.Enabled}")));
+            Tick();
+        }
+        return frames;
+    }
+
+    [Theory]
+    [InlineData(Content.Effects.HitEffectName)]
+    [InlineData(Content.Effects.DefendEffectName)]
+    [InlineData(Content.Effects.DustLandName)]
+    [InlineData(Content.Effects.CoinName)]
+    public void A_pooled_effect_plays_exactly_as_a_fresh_one(string name)
+    {
+        var template = name switch
+        {
+            Content.Effects.HitEffectName => Content.Effects.HitEffect,
+            Content.Effects.DefendEffectName => Content.Effects.DefendEffect,
+            Content.Effects.DustLandName => Content.Effects.DustLand,
+            _ => Content.Effects.Coin,
+        };
+        var at = new System.Numerics.Vector3(2, 1, -1);
+        var fresh = World.Spawn(template, at, System.Numerics.Quaternion.Identity);
+        var first = PlayThrough(fresh);
+        Assert.InRange(first.Count, 5, 200);
+        var again = World.Spawn(template, at, System.Numerics.Quaternion.Identity);
+        Assert.Same(fresh, again);
+        Assert.Equal(first, PlayThrough(again));
+    }
+
     [Fact]
     public void TimeToLive_uses_a_lifetime_set_right_after_it_was_added()
     {
