@@ -40,7 +40,9 @@ public static class Effects
     {
         World.Prewarm(HitEffect, 6);
         World.Prewarm(DefendEffect, 4);
-        World.Prewarm(DustLand, 6);
+        World.Prewarm(FinisherEffect, 4);
+        World.Prewarm(KnockDownEffect, 3);
+        World.Prewarm(DustLand, 8);
         World.Prewarm(DustJump, 2);
         World.Prewarm(Coin, 10);
         World.Prewarm(FireBall, 2);

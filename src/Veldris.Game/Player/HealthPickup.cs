@@ -41,7 +41,7 @@ public sealed class HealthPickup : Behaviour
             Log.Info($"{TakenMessage}{Template.SourceName(Entity)} (+{RestoreHP} HP: {before} to {health.CurrentHp} of {health.MaxHp})");
         }
         else Log.Warning("no health system found on GameObject '" + player.Name + "'.");
-        if (pickupEffect != null) World.Instantiate(pickupEffect, Transform.Position);
+        if (pickupEffect != null) World.Spawn(pickupEffect, Transform.Position);
         if (pickupSFX != "") GlobalAudioPlayer.PlaySFXAtPosition(pickupSFX, Transform.Position);
         World.Destroy(Entity);
     }

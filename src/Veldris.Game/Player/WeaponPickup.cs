@@ -52,7 +52,7 @@ public sealed class WeaponPickup : Behaviour
     {
         if (pickedUp) return;
         pickedUp = true;
-        if (pickupEffect != null) World.Instantiate(pickupEffect, Transform.Position);
+        if (pickupEffect != null) World.Spawn(pickupEffect, Transform.Position);
         if (SFX != "") GlobalAudioPlayer.PlaySFX(SFX);
         GiveWeaponToPlayer(player);
         World.Destroy(Entity);

@@ -38,24 +38,28 @@ public class SmallEffectsTests : GameTest
         return frames;
     }
 
+    static readonly Dictionary<string, Template> Pooled = new[]
+    {
+        Content.Effects.HitEffect, Content.Effects.DefendEffect, Content.Effects.FinisherEffect, Content.Effects.KnockDownEffect,
+        Content.Effects.DustLand, Content.Effects.Coin, Content.Pickups.PickupFlash, Content.Props.CrateDebris, Content.Props.BarrelDebris,
+        Content.Weapons.KnifeBroken, Content.Weapons.PipeBroken, Content.EnemyProjectiles.Tell, Content.EnemyProjectiles.Bottle,
+    }.ToDictionary(t => t.Name);
+
+    public static TheoryData<string> PooledNames => new(Pooled.Keys);
+
     [Theory]
-    [InlineData(Content.Effects.HitEffectName)]
-    [InlineData(Content.Effects.DefendEffectName)]
-    [InlineData(Content.Effects.DustLandName)]
-    [InlineData(Content.Effects.CoinName)]
+    [MemberData(nameof(PooledNames))]
     public void A_pooled_effect_plays_exactly_as_a_fresh_one(string name)
     {
-        var template = name switch
-        {
-            Content.Effects.HitEffectName => Content.Effects.HitEffect,
-            Content.Effects.DefendEffectName => Content.Effects.DefendEffect,
-            Content.Effects.DustLandName => Content.Effects.DustLand,
-            _ => Content.Effects.Coin,
-        };
+        // Debris comes to rest on the ground below it.
+        var ground = new Entity("Ground") { Layer = GameLayers.Environment };
+        ground.Transform.Position = new System.Numerics.Vector3(0, -0.25f, 0);
+        ground.AddComponent<BoxCollider>().Size = new System.Numerics.Vector3(40, 0.5f, 10);
+        var template = Pooled[name];
         var at = new System.Numerics.Vector3(2, 1, -1);
         var fresh = World.Spawn(template, at, System.Numerics.Quaternion.Identity);
         var first = PlayThrough(fresh);
-        Assert.InRange(first.Count, 5, 200);
+        Assert.InRange(first.Count, 5, 600);
         var again = World.Spawn(template, at, System.Numerics.Quaternion.Identity);
         Assert.Same(fresh, again);
         Assert.Equal(first, PlayThrough(again));
