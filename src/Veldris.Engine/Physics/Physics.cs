@@ -17,8 +17,9 @@ public static partial class Physics
 
     const int ResolveIterations = 4;
 
-    static readonly List<Collider> colliders = new();
-    static readonly List<Rigidbody> bodies = new();
+    // Room for a street and a crowd, so that a wave coming out in the middle of a fight grows nothing.
+    static readonly List<Collider> colliders = new(512);
+    static readonly List<Rigidbody> bodies = new(64);
     static readonly uint[] collides = NewMatrix();
     static int nextColliderId;
 

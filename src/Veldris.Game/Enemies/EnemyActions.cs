@@ -261,24 +261,15 @@ public partial class EnemyActions : Behaviour
         return name;
     }
 
-    // Every enemy of a wave draws a name when it first runs: the asset is split once, not once per enemy.
-    static TextAsset? splitAsset;
-    static string[] splitNames = Array.Empty<string>();
+    // Every enemy of a wave draws a name when it first runs: each crew's names are split once, not once per enemy.
+    static readonly Dictionary<TextAsset, string[]> splitNames = new();
 
-    static void ForgetNames()
-    {
-        splitAsset = null;
-        splitNames = Array.Empty<string>();
-    }
+    static void ForgetNames() => splitNames.Clear();
 
     static string[] NameEntries(TextAsset asset)
     {
-        if (asset != splitAsset)
-        {
-            splitNames = asset.Text.Split(NameSeparators);
-            splitAsset = asset;
-        }
-        return splitNames;
+        if (!splitNames.TryGetValue(asset, out var names)) splitNames[asset] = names = asset.Text.Split(NameSeparators);
+        return names;
     }
 
     /// <summary>The unit vector along v, or zero for a zero vector.</summary>
