@@ -107,10 +107,21 @@ public static class LevelLibrary
             {
                 foreach (var prop in data.Props) Props.Place(level, prop);
                 foreach (var item in data.Pickups)
-                    if (Pickups.TemplateOf(item.Kind) is { } template) World.Instantiate(template, new Vector3(item.X, 0, item.Z), Quaternion.Identity, level);
+                {
+                    if (Pickups.TemplateOf(item.Kind) is not { } template) continue;
+                    var pickup = World.Instantiate(template, new Vector3(item.X, 0, item.Z), Quaternion.Identity, level);
+                    if (pickup.GetComponent<WeaponPickup>()?.weapon is { } weapon) PrewarmWeapon(weapon);
+                }
             }
         });
         return waves;
+    }
+
+    /// <summary>What a weapon lying in the level spawns once it is taken: the copy in the hand and what is left when it breaks.</summary>
+    static void PrewarmWeapon(Weapon weapon)
+    {
+        if (weapon.playerHandTemplate != null) World.Prewarm(weapon.playerHandTemplate, 1);
+        if (weapon.WeaponEndState != null) World.Prewarm(weapon.WeaponEndState, 1);
     }
 
     /// <summary>

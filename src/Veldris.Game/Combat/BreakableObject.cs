@@ -15,7 +15,15 @@ public sealed class BreakableObject : Behaviour, IDamagable<DamageObject>
 
     public const string BrokenMessage = "Prop broken: ", StruckMessage = "Prop struck: ";
 
-    protected override void OnFirstRun() => Entity.Layer = GameLayers.DestroyableObject;
+    string brokenLine = BrokenMessage, struckLine = StruckMessage;
+
+    protected override void OnFirstRun()
+    {
+        Entity.Layer = GameLayers.DestroyableObject;
+        // Made with the level, so that the blows on the prop allocate nothing for their log line.
+        string name = Template.SourceName(Entity);
+        (brokenLine, struckLine) = (BrokenMessage + name, StruckMessage + name);
+    }
 
     public void Hit(DamageObject DO)
     {
@@ -35,7 +43,7 @@ public sealed class BreakableObject : Behaviour, IDamagable<DamageObject>
             var rb = item.GetComponent<Rigidbody>();
             if (rb != null) rb.Velocity = new Vector3(0, 8, 0);
         }
-        Log.Info((destroyOnHit ? BrokenMessage : StruckMessage) + Template.SourceName(Entity));
+        Log.Info(destroyOnHit ? brokenLine : struckLine);
         if (destroyOnHit) World.Destroy(Entity);
     }
 }
