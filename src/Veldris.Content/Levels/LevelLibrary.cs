@@ -96,6 +96,7 @@ public static class LevelLibrary
                     var s = data.Enemies[i];
                     var enemy = World.Instantiate(s.Kind.TemplateOf(looks[i]), new Vector3(s.X, 0, s.Z), Quaternion.Identity, level);
                     if (MissionLevels.Crowd != null) enemy.GetComponent<HealthSystem>()!.invulnerable = true;
+                    PrewarmMoves(enemy);
                     wave.EnemyList.Add(enemy);
                 }
                 list[w] = wave;
@@ -115,6 +116,18 @@ public static class LevelLibrary
             }
         });
         return waves;
+    }
+
+    /// <summary>What an enemy spawns in the middle of a fight beyond the common effects: the tell of its heavy moves and what it throws.</summary>
+    static void PrewarmMoves(Entity enemy)
+    {
+        if (enemy.GetComponent<SkillTactic>()?.TellEffect is { } tell) World.Prewarm(tell, 2);
+        var controller = enemy.GetComponentInChildren<Animator>(includeInactive: true)?.Controller;
+        if (controller == null) return;
+        foreach (var state in controller.States)
+            foreach (var e in state.Clip.Events)
+                if (e.Method == nameof(UnitAnimator.SpawnProjectile) && e.Argument is string name && Resources.Load<Template>(name) is { } thrown)
+                    World.Prewarm(thrown, 2);
     }
 
     /// <summary>What a weapon lying in the level spawns once it is taken: the copy in the hand and what is left when it breaks.</summary>

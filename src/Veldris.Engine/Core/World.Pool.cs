@@ -164,7 +164,13 @@ public static partial class World
             // Never seen by the world: out of its lists, gone until spawned.
             entities.RemoveRange(firstEntity, entities.Count - firstEntity);
             built.RemoveRange(firstBuilt, built.Count - firstBuilt);
-            foreach (var node in tree.Nodes) node.Entity.MarkGone();
+            foreach (var node in tree.Nodes)
+            {
+                node.Entity.MarkGone();
+                // Which callbacks a type has is looked up by reflection once: here, not when the copy first lives.
+                foreach (var c in node.Components)
+                    if (c is Behaviour b) Resolve(b);
+            }
             Keep(tree.Template, root);
         }
     }

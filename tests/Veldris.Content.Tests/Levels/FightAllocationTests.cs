@@ -89,4 +89,48 @@ public class FightAllocationTests : ContentTest
         Assert.Equal(0, World.ExceptionCount);
         Assert.Equal(0, bytes);
     }
+
+    static readonly LevelLayout Lot = new("Lot", StartX: 8, EndX: -40, MaxAttackers: 4, Array.Empty<(float, float)>(), new[]
+    {
+        new WaveLayout("Specialists", -30, new[]
+        {
+            new Spawn(StreetKinds.Slinger, -7, 1.2f), new Spawn(StreetKinds.Bull, -6, -1), new Spawn(StreetKinds.Bouncer, -3, 0),
+            new Spawn(Bosses.OfMission(2), -9, -0.5f), new Spawn(Bosses.OfMission(4), -8, 0.6f),
+        }, new[] { new PropSpot(PropKind.Crate, -2, 1.6f) }),
+    });
+
+    /// <summary>The hero stands and takes what the specialists and two bosses throw, charge and leap at him; returns what those frames allocated.</summary>
+    static long StandAgainstTheSpecialists(out int thrown)
+    {
+        Scenes.Load("Lot");
+        World.Tick(1f / 60f);
+        World.Tick(1f / 60f);
+        World.FindWithTag("Player")!.GetComponent<HealthSystem>()!.invulnerable = true;
+        var projectiles = new List<Projectile>(16);
+        thrown = 0;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int frame = 0; frame < 1800; frame++)
+        {
+            World.Tick(1f / 60f);
+            projectiles.Clear();
+            World.FindAll(projectiles);
+            thrown += projectiles.Count;
+        }
+        return GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+
+    [Fact]
+    public void Throws_charges_leaps_and_tells_allocate_nothing_once_the_pools_are_warm()
+    {
+        Scenes.Register("Lot", 61, () =>
+        {
+            GameScene.LevelStart();
+            LevelLibrary.BuildNow(new Entity("Level"), Lot);
+        });
+        StandAgainstTheSpecialists(out _);
+        long bytes = StandAgainstTheSpecialists(out int thrown);
+        Assert.True(thrown > 0, "nothing was thrown");
+        Assert.Equal(0, World.ExceptionCount);
+        Assert.Equal(0, bytes);
+    }
 }
