@@ -39,7 +39,7 @@ public sealed class BreakableObject : Behaviour, IDamagable<DamageObject>
         }
         if (spawnItem != null && GameRandom.Range(0, 100) < spawnChance)
         {
-            var item = World.Instantiate(spawnItem, Transform.Position);
+            var item = World.Spawn(spawnItem, Transform.Position);
             var rb = item.GetComponent<Rigidbody>();
             if (rb != null) rb.Velocity = new Vector3(0, 8, 0);
         }

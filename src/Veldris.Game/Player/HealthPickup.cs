@@ -10,13 +10,20 @@ public sealed class HealthPickup : Behaviour
     public string pickupSFX = "";
     public Template? pickupEffect;
     public float pickUpRange = 1f;
-    public Entity[] Players = Array.Empty<Entity>();
+    public readonly List<Entity> Players = new(2);
 
     public const string TakenMessage = "Health item taken: ";
 
     bool used;
 
-    protected override void OnFirstRun() => Players = World.FindAllWithTag("Player").ToArray();
+    // A pooled item lives again unused.
+    protected override void OnCreated() => used = false;
+
+    protected override void OnFirstRun()
+    {
+        Players.Clear();
+        World.FindAllWithTag("Player", Players);
+    }
 
     protected override void OnLateFrame()
     {

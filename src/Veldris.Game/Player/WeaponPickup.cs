@@ -14,15 +14,31 @@ public sealed class WeaponPickup : Behaviour
     public string SFX = "";
     public Template? pickupEffect;
     public float pickUpRange = 1f;
-    public Entity[] Players = Array.Empty<Entity>();
+    public readonly List<Entity> Players = new(2);
     public Entity? playerinRange;
 
     public const string OnPickupMessage = nameof(OnPickup);
     public const string PickedUpMessage = "Weapon picked up: ";
 
     bool pickedUp;
+    // The record as it lay, kept from the first hand-over on: a pooled pickup that lives again lies
+    // with a record of its own while the last one may still be in a hand.
+    Weapon? asBuilt;
 
-    protected override void OnFirstRun() => Players = World.FindAllWithTag("Player").ToArray();
+    protected override void OnCreated()
+    {
+        pickedUp = false;
+        playerinRange = null;
+        if (asBuilt == null) return;
+        if (weapon.Broken) weapon.CopyFrom(asBuilt);
+        else weapon = asBuilt.Copy();
+    }
+
+    protected override void OnFirstRun()
+    {
+        Players.Clear();
+        World.FindAllWithTag("Player", Players);
+    }
 
     protected override void OnLateFrame()
     {
@@ -63,6 +79,7 @@ public sealed class WeaponPickup : Behaviour
         if (player == null || !player.Exists) return;
         var combat = player.GetComponent<PlayerCombat>();
         if (combat == null) return;
+        asBuilt ??= weapon.Copy();
         combat.equipWeapon(weapon);
         Log.Info(PickedUpMessage + weapon.weaponName);
     }
