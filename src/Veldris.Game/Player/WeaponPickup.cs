@@ -24,6 +24,7 @@ public sealed class WeaponPickup : Behaviour
     // The record as it lay, kept from the first hand-over on: a pooled pickup that lives again lies
     // with a record of its own while the last one may still be in a hand.
     Weapon? asBuilt;
+    string? pickedUpLine;
 
     protected override void OnCreated()
     {
@@ -80,7 +81,8 @@ public sealed class WeaponPickup : Behaviour
         var combat = player.GetComponent<PlayerCombat>();
         if (combat == null) return;
         asBuilt ??= weapon.Copy();
+        pickedUpLine ??= PickedUpMessage + weapon.weaponName;
         combat.equipWeapon(weapon);
-        Log.Info(PickedUpMessage + weapon.weaponName);
+        Log.Info(pickedUpLine);
     }
 }
