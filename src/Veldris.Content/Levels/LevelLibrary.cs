@@ -104,9 +104,11 @@ public static class LevelLibrary
             waves.EnemyWaves = list;
 
             // After the spawn point: a pickup finds the players when it first runs.
+            // The debris and the drops of a level's props come from pools that hold one for each prop.
+            var breakage = new Dictionary<Template, int>();
             foreach (var data in layout.Waves)
             {
-                foreach (var prop in data.Props) Props.Place(level, prop);
+                foreach (var prop in data.Props) CountBreakage(breakage, Props.Place(level, prop));
                 foreach (var item in data.Pickups)
                 {
                     if (Pickups.TemplateOf(item.Kind) is not { } template) continue;
@@ -114,8 +116,16 @@ public static class LevelLibrary
                     if (pickup.GetComponent<WeaponPickup>()?.weapon is { } weapon) PrewarmWeapon(weapon);
                 }
             }
+            foreach (var (template, count) in breakage) World.Prewarm(template, count);
         });
         return waves;
+    }
+
+    static void CountBreakage(Dictionary<Template, int> counts, Entity prop)
+    {
+        if (prop.GetComponent<BreakableObject>() is not { } breakable) return;
+        foreach (var template in new[] { breakable.destroyedGO, breakable.spawnItem })
+            if (template != null) counts[template] = counts.GetValueOrDefault(template) + 1;
     }
 
     /// <summary>What an enemy spawns in the middle of a fight beyond the common effects: the tell of its heavy moves and what it throws.</summary>

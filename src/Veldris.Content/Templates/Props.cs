@@ -49,9 +49,6 @@ public static class Props
         var breakable = prop.GetComponent<BreakableObject>()!;
         if (spot.Drop is { } drop) breakable.spawnItem = Pickups.TemplateOf(drop);
         if (spot.DropChance is { } chance) breakable.spawnChance = chance;
-        // The debris of the first props broken in a level comes from the pool like the rest.
-        if (breakable.destroyedGO != null) World.Prewarm(breakable.destroyedGO, 2);
-        if (breakable.spawnItem != null) World.Prewarm(breakable.spawnItem, 1);
         // A little turn of the model so that a row of crates is not a copy of one.
         prop.FindChild("Model")!.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, (spot.X * 37f % 24f - 12f) * VectorMath.Deg2Rad);
         return prop;
