@@ -21,7 +21,8 @@ public static class LevelLibrary
         var goal = level.AddComponent<LevelGoal>();
         goal.Where = $"Mission {mission} · {layout.Name}";
         goal.Goal = layout.Goal ?? LevelGoal.DefaultGoal;
-        level.AddComponent<BuildOnActivation>().build = () => BuildNow(level, layout);
+        var look = StreetLooks.OfMission(mission);
+        level.AddComponent<BuildOnActivation>().build = () => BuildNow(level, layout, look);
     }
 
     /// <summary>
@@ -59,13 +60,13 @@ public static class LevelLibrary
         return h * 0x2C1B3C6Du;
     }
 
-    /// <summary>Builds the layout under the level object at once.</summary>
-    public static EnemyWaveSystem BuildNow(Entity level, LevelLayout layout)
+    /// <summary>Builds the layout under the level object at once, in the given street look (the dusk street without one).</summary>
+    public static EnemyWaveSystem BuildNow(Entity level, LevelLayout layout, StreetLook? look = null)
     {
         EnemyWaveSystem waves = null!;
         World.Build(() =>
         {
-            StreetSet.Build(level, layout.EndX, layout.StartX, layout.Pits);
+            StreetSet.Build(level, layout.EndX, layout.StartX, layout.Pits, look);
             EndCap(level, "StartCap", layout.StartX);
             EndCap(level, "EndCap", layout.EndX);
 
