@@ -67,6 +67,7 @@ public static class LevelLibrary
         World.Build(() =>
         {
             StreetSet.Build(level, layout.EndX, layout.StartX, layout.Pits, look);
+            if (look?.Music is string music) level.AddComponent<StreetMusic>().music = music;
             EndCap(level, "StartCap", layout.StartX);
             EndCap(level, "EndCap", layout.EndX);
 
@@ -144,4 +145,12 @@ public sealed class BuildOnActivation : Behaviour
         build = null;
         b?.Invoke();
     }
+}
+
+/// <summary>Gives the level start the street's own loop before its music begins.</summary>
+public sealed class StreetMusic : Behaviour
+{
+    public string music = SoundNames.Music;
+
+    protected override void OnFirstRun() => World.FindFirst<LevelInit>()?.SwitchMusic(music);
 }

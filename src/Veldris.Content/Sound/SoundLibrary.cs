@@ -70,6 +70,10 @@ public static partial class SoundLibrary
         Loop(N.MenuMusic, 0.6f, Songs.Menu),
         Loop(N.SelectMusic, 0.6f, Songs.Select),
         Loop(N.BossMusic, 0.6f, Songs.Boss),
+        Loop(N.MusicOldTown, 0.6f, MissionSongs.OldTown),
+        Loop(N.MusicMarket, 0.6f, MissionSongs.Market),
+        Loop(N.MusicRailYard, 0.6f, MissionSongs.RailYard),
+        Loop(N.MusicTower, 0.6f, MissionSongs.Tower),
     ];
 
     public static SoundEntry? Find(string name)

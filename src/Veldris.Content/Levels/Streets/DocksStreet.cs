@@ -1,5 +1,6 @@
 using System.Numerics;
 using Veldris.Engine;
+using Veldris.Game;
 
 namespace Veldris.Content;
 
@@ -34,6 +35,7 @@ public static class DocksStreet
             kit.Dashes(lo, hi, Hazard, length: 2.2f, every: 3.2f, width: 0.16f, z: StreetSet.FarZ + 0.35f);
             kit.Dashes(lo, hi, H("#D8D2C4"), length: 1.2f, every: 5f);
         },
+        Music = SoundNames.Music,
         Dress = Dress,
     };
 
@@ -51,8 +53,8 @@ public static class DocksStreet
         // Bollards along the quay edge at the front, low enough to leave the fighters' feet in sight.
         for (float x = kit.FromX + 1.5f; x < kit.ToX; x += 5.5f)
         {
-            kit.Shape("Bollard", MeshShape.Cylinder, new Vector3(x, 0.3f, StreetSet.NearZ + 1.1f), new Vector3(0.42f, 0.6f, 0.42f), Iron);
-            kit.Shape("BollardCap", MeshShape.Cylinder, new Vector3(x, 0.62f, StreetSet.NearZ + 1.1f), new Vector3(0.56f, 0.1f, 0.56f), Iron);
+            kit.Shape("Bollard", MeshShape.Cylinder, new Vector3(x, 0.25f, StreetSet.NearZ + 1.1f), new Vector3(0.34f, 0.5f, 0.34f), Iron);
+            kit.Shape("BollardCap", MeshShape.Cylinder, new Vector3(x, 0.52f, StreetSet.NearZ + 1.1f), new Vector3(0.46f, 0.08f, 0.46f), Iron);
         }
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Veldris.Engine;
+using Veldris.Game;
 
 namespace Veldris.Content;
 
@@ -42,6 +43,7 @@ public static class MarketStreet
             for (float z = -1.8f; z < 2f; z += 1.8f)
                 kit.Mark("Joint", new Vector3((lo + hi) / 2, 0.004f, z), new Vector2(hi - lo, 0.05f), Joint);
         },
+        Music = SoundNames.MusicMarket,
         Dress = Dress,
     };
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Veldris.Engine;
+using Veldris.Game;
 
 namespace Veldris.Content;
 
@@ -13,33 +14,34 @@ public static class OldTownStreet
 
     static readonly Color[] Plaster = { H("#C9B99A"), H("#A8836A"), H("#8E9A8A"), H("#B5A07A"), H("#9C6F5C"), H("#B8AFA0") };
     static readonly Color[] Roofs = { H("#3A3440"), H("#6E3A2E"), H("#4A3A36") };
-    static readonly Color Timber = H("#3A2A20"), LampLight = H("#FFC46B"), Joint = H("#37332F");
+    static readonly Color Timber = H("#3A2A20"), LampLight = H("#FFC46B"), Joint = H("#2A2724");
 
     public static readonly StreetLook Look = new("Old Town")
     {
         Sky = H("#161C31"),
         Zenith = new Color(0.45f, 0.5f, 0.8f),
         SunDirection = new Vector3(0.35f, 1f, 0.45f),
-        Sun = new Color(0.5f, 0.58f, 0.82f),
-        SkyAmbient = new Color(0.34f, 0.38f, 0.55f),
-        GroundAmbient = new Color(0.3f, 0.23f, 0.18f),
+        Sun = new Color(0.3f, 0.36f, 0.58f),
+        SkyAmbient = new Color(0.26f, 0.29f, 0.44f),
+        GroundAmbient = new Color(0.3f, 0.22f, 0.16f),
         FogStart = 11f,
         FogEnd = 58f,
-        Road = H("#4E4842"),
+        Road = H("#45403B"),
         Pavement = H("#5E5850"),
         Kerb = H("#7A7266"),
         PitDark = H("#0B0A0C"),
         RoadMarks = Cobbles,
+        Music = SoundNames.MusicOldTown,
         Dress = Dress,
     };
 
     /// <summary>Joints between the setts: rows across the road, staggered lines along it.</summary>
     static void Cobbles(StreetKit kit, float lo, float hi)
     {
-        for (float x = lo + 0.6f; x < hi - 0.3f; x += 1.1f)
-            kit.Mark("Joint", new Vector3(x, 0.004f, 0), new Vector2(0.06f, StreetSet.NearZ - StreetSet.FarZ + 1.1f), Joint);
-        for (float z = StreetSet.FarZ + 0.55f; z < StreetSet.NearZ; z += 1.1f)
-            kit.Mark("Joint", new Vector3((lo + hi) / 2, 0.004f, z), new Vector2(hi - lo, 0.05f), Joint);
+        for (float x = lo + 0.35f; x < hi - 0.2f; x += 0.7f)
+            kit.Mark("Joint", new Vector3(x, 0.004f, 0), new Vector2(0.05f, StreetSet.NearZ - StreetSet.FarZ + 1.1f), Joint);
+        for (float z = StreetSet.FarZ + 0.3f; z < StreetSet.NearZ + 0.5f; z += 0.6f)
+            kit.Mark("Joint", new Vector3((lo + hi) / 2, 0.004f, z), new Vector2(hi - lo, 0.04f), Joint);
     }
 
     static void Dress(StreetKit kit)

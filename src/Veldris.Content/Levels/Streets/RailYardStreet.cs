@@ -1,5 +1,6 @@
 using System.Numerics;
 using Veldris.Engine;
+using Veldris.Game;
 
 namespace Veldris.Content;
 
@@ -30,6 +31,7 @@ public static class RailYardStreet
         Kerb = H("#6E6A62"),
         PitDark = H("#141312"),
         RoadMarks = Track,
+        Music = SoundNames.MusicRailYard,
         Dress = Dress,
     };
 

@@ -26,6 +26,8 @@ public sealed record StreetLook(string Name)
     public Color PitDark { get; init; } = Color.Hex("#15161B");
     /// <summary>Marks on one stretch of road between pits (lane dashes, cobble joints, rails); null for none.</summary>
     public Action<StreetKit, float, float>? RoadMarks { get; init; }
+    /// <summary>The loop the level plays (a name of the sound library); null leaves the level's own.</summary>
+    public string? Music { get; init; }
     /// <summary>Everything off the road: buildings, the far skyline, lamps and what stands on the pavements.</summary>
     public required Action<StreetKit> Dress { get; init; }
 }

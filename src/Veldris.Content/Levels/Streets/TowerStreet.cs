@@ -1,5 +1,6 @@
 using System.Numerics;
 using Veldris.Engine;
+using Veldris.Game;
 
 namespace Veldris.Content;
 
@@ -37,6 +38,7 @@ public static class TowerStreet
             for (float x = lo + 2f; x < hi - 0.3f; x += 4f)
                 kit.Mark("Joint", new Vector3(x, 0.004f, 0), new Vector2(0.04f, StreetSet.NearZ - StreetSet.FarZ + 1.1f), H("#3E414C"));
         },
+        Music = SoundNames.MusicTower,
         Dress = Dress,
     };
 
@@ -72,7 +74,7 @@ public static class TowerStreet
             kit.Box("Mullion", new Vector3(m, 15, StreetKit.FrontageZ + 0.08f), new Vector3(0.12f, 30, 0.1f), Frame);
         kit.Glow("Lobby", MeshShape.Box, new Vector3(x + width / 2, 1.3f, StreetKit.FrontageZ + 0.05f), new Vector3(width - 1f, 2.4f, 0.1f), H("#CFE6F0"));
         kit.Box("Canopy", new Vector3(x + width / 2, 2.7f, StreetKit.FrontageZ + 0.6f), new Vector3(width - 0.6f, 0.15f, 1.2f), Frame);
-        kit.Windows(x + 0.2f, width - 0.4f, 3.6f, 14f, (int)(width / 1.1f), 1.3f, new Vector2(0.8f, 0.8f), 0.4, H("#BFE8F2"), StreetKit.Shade(glass, 0.7f));
+        kit.Windows(x + 0.2f, width - 0.4f, 3.6f, 10f, (int)(width / 1.1f), 1.3f, new Vector2(0.8f, 0.8f), 0.4, H("#BFE8F2"), StreetKit.Shade(glass, 0.7f));
         // A neon band or a sign over the canopy.
         var neon = kit.Pick(Neon);
         if (kit.Chance(0.5)) kit.Glow("NeonBand", MeshShape.Box, new Vector3(x + width / 2, 3.2f, StreetKit.FrontageZ + 0.1f), new Vector3(width, 0.12f, 0.08f), neon);
