@@ -19,7 +19,8 @@ public static class LevelLibrary
     {
         var layout = MissionLevels.Get(mission, number);
         var goal = level.AddComponent<LevelGoal>();
-        goal.Where = $"Mission {mission} · {layout.Name}";
+        goal.Where = $"Mission {mission} · {MissionLevels.PlaceOf(mission)}";
+        goal.Street = layout.Name;
         goal.Goal = layout.Goal ?? LevelGoal.DefaultGoal;
         var look = StreetLooks.OfMission(mission);
         level.AddComponent<BuildOnActivation>().build = () => BuildNow(level, layout, look);

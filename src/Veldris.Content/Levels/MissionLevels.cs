@@ -13,6 +13,11 @@ public static class MissionLevels
         DocksLevels.Levels, OldTownLevels.Levels, MarketLevels.Levels, RailYardLevels.Levels, TowerLevels.Levels,
     };
 
+    /// <summary>Where each mission is, as its card and the level's objective name it.</summary>
+    public static readonly string[] Places = { "THE DOCKS", "OLD TOWN", "THE MARKET", "RAIL YARD", "THE TOWER" };
+
+    public static string PlaceOf(int mission) => Places[Math.Clamp(mission, 1, Places.Length) - 1];
+
     public static LevelLayout[] Mission1 => Missions[0];
 
     /// <summary>Every level in play order.</summary>

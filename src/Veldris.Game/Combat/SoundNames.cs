@@ -47,6 +47,7 @@ public static class SoundNames
     public const string BossSting = "BossSting";
     public const string ChargeYell = "ChargeYell";
     public const string BottleSmash = "BottleSmash";
+    public const string FightCue = "FightCue";
 
     public const string Music = "Music";
     public const string MenuMusic = "MenuMusic";
