@@ -32,7 +32,7 @@ internal static class RailYardLevels
             new("Turning bay", -52, new[] { S(Bo, -42, 0), S(Bo, -44, 1.6f), S(Sl, -46, -1.6f), S(T, -40, -0.8f), S(T, -45, 0.2f) },
                 new[] { P(Barrel, -38, Back), P(Crate, -49, Back), P(Bin, -49.5f, Front) }),
         }, Goal: "Jump the inspection pit and defeat every enemy"),
-        new("Signal Gantry", StartX: 8, EndX: -72, MaxAttackers: 3, NoPits, new WaveLayout[]
+        new("Signal Gantry", StartX: 8, EndX: -72, MaxAttackers: 4, NoPits, new WaveLayout[]
         {
             new("Level crossing", -14, new[] { S(Bu, -8, 0), S(T, -6, -1.6f), S(Sl, -10, 1.6f) },
                 new[] { P(Bin, -3, Front), P(Crate, -11.5f, Back) },
@@ -45,7 +45,7 @@ internal static class RailYardLevels
             new("Gantry steps", -68, new[] { S(Bo, -58, -0.6f, "Riot Squad"), S(Bo, -60, 1.2f), S(K, -62, -1.6f), S(Sl, -64, 0.6f), S(T, -56, 1.8f) },
                 new[] { P(Crate, -53, Back), P(Barrel, -65.5f, Front), P(Crate, -66, Back) }),
         }),
-        new("Turntable", StartX: 8, EndX: -74, MaxAttackers: 3, new[] { (-35f, 1.2f) }, new WaveLayout[]
+        new("Turntable", StartX: 8, EndX: -74, MaxAttackers: 4, new[] { (-35f, 1.2f) }, new WaveLayout[]
         {
             new("Ash pits", -14, new[] { S(T, -6, 0.6f), S(Bo, -8, -1), S(T, -10, 1.6f) },
                 new[] { P(Barrel, -3, Back), P(Crate, -11.5f, Back) },
@@ -59,7 +59,7 @@ internal static class RailYardLevels
             new("Roundhouse", -70, new[] { S(Bo, -60, 0), S(Bu, -58, 1.4f), S(B, -62, -1.2f), S(Sl, -65, 1.6f), S(T, -56, -1.6f) },
                 new[] { P(Crate, -53, Back), P(Barrel, -66.5f, Front), P(Crate, -67, Back) }),
         }, Goal: "Cross the turntable and defeat every enemy"),
-        new("Freight Depot", StartX: 8, EndX: -74, MaxAttackers: 3, NoPits, new WaveLayout[]
+        new("Freight Depot", StartX: 8, EndX: -74, MaxAttackers: 4, NoPits, new WaveLayout[]
         {
             new("Depot gate", -14, new[] { S(Bo, -7, 0.4f), S(T, -9, -1.6f), S(Sl, -10, 1.6f) },
                 new[] { P(Barrel, -3, Back), P(Crate, -11.5f, Back) },

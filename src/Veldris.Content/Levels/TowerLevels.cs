@@ -20,7 +20,7 @@ internal static class TowerLevels
             new("Revolving doors", -52, new[] { S(B, -40, -0.4f), S(Bo, -42, 1.4f), S(K, -38, -1.8f), S(Sl, -46, 0.4f), S(T, -44, 1.8f) },
                 new[] { P(Barrel, -35, Back), P(Crate, -48.5f, Back), P(Bin, -49.5f, Front) }),
         }),
-        new("Car Park", StartX: 8, EndX: -58, MaxAttackers: 3, NoPits, new WaveLayout[]
+        new("Car Park", StartX: 8, EndX: -58, MaxAttackers: 4, NoPits, new WaveLayout[]
         {
             new("Barrier arm", -14, new[] { S(Bu, -8, 0), S(T, -6, 1.6f), S(T, -10, -1.6f, "Red Caps"), S(Sl, -11, 1) },
                 new[] { P(Barrel, -3, Back), P(Crate, -12, Back) },
@@ -31,7 +31,7 @@ internal static class TowerLevels
             new("Roof deck", -54, new[] { S(Bu, -42, 0.6f), S(Bu, -44, -1.4f, "Black Horns"), S(K, -40, 1.8f), S(Sl, -48, -0.4f), S(T, -46, 1.2f) },
                 new[] { P(Crate, -37.5f, Back), P(Barrel, -50.5f, Front), P(Crate, -51, Back) }),
         }),
-        new("Service Road", StartX: 8, EndX: -74, MaxAttackers: 3, NoPits, new WaveLayout[]
+        new("Service Road", StartX: 8, EndX: -74, MaxAttackers: 4, NoPits, new WaveLayout[]
         {
             new("Loading dock", -14, new[] { S(Bo, -7, 0), S(K, -9, 1.6f), S(T, -10, -1.4f) },
                 new[] { P(Crate, -3.5f, Back), P(Barrel, -12, Front, Knife) }),
@@ -45,7 +45,7 @@ internal static class TowerLevels
                 new[] { P(Crate, -53, Back), P(Barrel, -66.5f, Front), P(Crate, -67, Back) }),
         }),
         // Two gaps where the bridge's panels have fallen, each just past a fence.
-        new("Sky Bridge", StartX: 8, EndX: -74, MaxAttackers: 3, new[] { (-16f, 1.2f), (-52.5f, 1.2f) }, new WaveLayout[]
+        new("Sky Bridge", StartX: 8, EndX: -74, MaxAttackers: 4, new[] { (-16f, 1.2f), (-52.5f, 1.2f) }, new WaveLayout[]
         {
             new("Bridge head", -14, new[] { S(T, -6, 1, "Night Shift"), S(Bo, -8, -0.8f), S(Sl, -10, 1.6f) },
                 new[] { P(Crate, -3, Back), P(Barrel, -11.5f, Front, Blades) }),
@@ -57,7 +57,7 @@ internal static class TowerLevels
             new("Far span", -70, new[] { S(Bo, -60, -0.6f, "Riot Squad"), S(K, -58, 1.6f), S(Sl, -65, 1.2f), S(T, -62, -1.8f), S(B, -63, 0.4f) },
                 new[] { P(Crate, -56, Back), P(Barrel, -66.5f, Front), P(Crate, -67, Back) }),
         }, Goal: "Cross the broken sky bridge and defeat every enemy"),
-        new("Kaiser's Court", StartX: 8, EndX: -74, MaxAttackers: 3, NoPits, new WaveLayout[]
+        new("Kaiser's Court", StartX: 8, EndX: -74, MaxAttackers: 4, NoPits, new WaveLayout[]
         {
             new("Lobby", -14, new[] { S(Bo, -7, 0.4f), S(K, -9, -1.6f, "Black Belts"), S(Sl, -11, 1.6f) },
                 new[] { P(Barrel, -3, Back), P(Crate, -11.5f, Back) },

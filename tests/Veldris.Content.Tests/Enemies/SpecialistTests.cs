@@ -58,7 +58,8 @@ public class SpecialistTests : ArenaTest
         }
         else
         {
-            Assert.Equal(before - 4, HeroHealth.CurrentHp);
+            // The charge's record, as hard as the bull hits.
+            Assert.Equal(before - (int)MathF.Round(4 * StreetKinds.Bull.Might), HeroHealth.CurrentHp);
             Assert.Contains(state, new[] { UNITSTATE.KNOCKDOWN, UNITSTATE.KNOCKDOWNGROUNDED });
         }
     }
