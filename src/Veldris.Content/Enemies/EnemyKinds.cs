@@ -163,6 +163,7 @@ public static class EnemyKinds
         Tempo = 1.25f,
         WalkCycle = 1.1f,
         MaxHp = 70,
+        Might = 1.5f,
         Radius = 0.38f,
         Mass = 2.5f,
         // A bald head, a bushy beard and a studded collar.

@@ -38,7 +38,7 @@ public static class StreetKinds
 
     public static readonly EnemyKinds.Kind Slinger = new()
     {
-        Might = 2.5f,
+        Might = 3.5f,
         Name = SlingerName,
         Style = SlingerStyle,
         Guard = SlingerGuard,
@@ -122,7 +122,7 @@ public static class StreetKinds
 
     public static readonly EnemyKinds.Kind Bull = new()
     {
-        Might = 2.5f,
+        Might = 3.5f,
         Name = BullName,
         Style = BullStyle,
         Guard = BullGuard,
@@ -243,7 +243,7 @@ public static class StreetKinds
 
     public static readonly EnemyKinds.Kind Bouncer = new()
     {
-        Might = 2.5f,
+        Might = 3.5f,
         Name = BouncerName,
         Style = BouncerStyle,
         Guard = BouncerGuard,

@@ -10,7 +10,7 @@ internal static class MarketLevels
 {
     public static readonly LevelLayout[] Levels =
     {
-        new("Flower Stalls", StartX: 8, EndX: -54, MaxAttackers: 2, NoPits, new WaveLayout[]
+        new("Flower Stalls", StartX: 8, EndX: -54, MaxAttackers: 3, NoPits, new WaveLayout[]
         {
             new("Flower stalls", -15, new[] { S(T, -7, 0.6f, "Red Caps"), S(T, -9, -1.4f, "Red Caps"), S(Bu, -12, 0.2f) },
                 new[] { P(Crate, -3.5f, Back), P(Crate, -4.4f, Back), P(Bin, -13, Front) },
@@ -36,12 +36,12 @@ internal static class MarketLevels
             new("Hall doors", -14, new[] { S(T, -6, -0.8f), S(T, -8, 1.2f, "Red Caps"), S(Sl, -11, -1.6f) },
                 new[] { P(Crate, -3.5f, Back), P(Barrel, -12, Front) },
                 new[] { I(Blades, -10, 1.9f) }),
-            new("Cheese counters", -32, new[] { S(Bu, -23, 0.4f), S(T, -20, -1.4f), S(K, -25, 1.6f), S(T, -26, -1) },
+            new("Cheese counters", -32, new[] { S(Bu, -23, 0.4f), S(T, -20, -1.4f), S(K, -25, 1.6f), S(T, -26, -1), S(Sl, -28, 0.6f) },
                 new[] { P(Crate, -17.5f, Back), P(Crate, -18.4f, Back), P(Bin, -29.5f, Front) }),
             new("Butchers' aisle", -50, new[] { S(B, -40, 0, "Ox"), S(Sl, -38, 1.6f), S(T, -43, -1.6f), S(Sl, -46, 1) },
                 new[] { P(Barrel, -35, Back), P(Crate, -47, Back), P(Bin, -47.5f, Front) },
                 new[] { I(Apple, -44.5f, 1.8f), I(Pipe, -37, -0.8f) }),
-            new("Hall yard", -68, new[] { S(Bu, -59, -1), S(Bu, -61, 1.2f), S(T, -56, 0.4f), S(K, -63, -0.2f) },
+            new("Hall yard", -68, new[] { S(Bu, -59, -1), S(Bu, -61, 1.2f), S(T, -56, 0.4f), S(K, -63, -0.2f), S(Bu, -64, 1.8f) },
                 new[] { P(Crate, -53, Back), P(Barrel, -65.5f, Front), P(Crate, -66, Back) }),
         }),
         new("Loading Bays", StartX: 8, EndX: -74, MaxAttackers: 3, NoPits, new WaveLayout[]
@@ -62,7 +62,7 @@ internal static class MarketLevels
             new("Hook rails", -14, new[] { S(T, -6, 0.8f, "Red Caps"), S(Bu, -9, -0.6f), S(T, -10, 1.6f) },
                 new[] { P(Barrel, -3, Back), P(Crate, -11.5f, Back) },
                 new[] { I(Knife, -12.5f, 0.4f) }),
-            new("Sawdust floor", -32, new[] { S(B, -22, 0), S(Sl, -25, 1.6f), S(T, -20, -1.6f), S(K, -26, -0.8f) },
+            new("Sawdust floor", -32, new[] { S(B, -22, 0), S(Sl, -25, 1.6f), S(T, -20, -1.6f), S(K, -26, -0.8f), S(Bu, -27, 0.6f) },
                 new[] { P(Crate, -17.5f, Back), P(Bin, -18.5f, Front), P(Barrel, -28, Back) },
                 new[] { I(Blades, -29.5f, 1) }),
             new("Chopping blocks", -50, new[] { S(Bu, -41, 0.6f), S(Bu, -43, -1.2f), S(Sl, -45, 1.8f), S(T, -38, -0.2f) },

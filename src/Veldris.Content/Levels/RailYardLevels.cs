@@ -14,7 +14,7 @@ internal static class RailYardLevels
         {
             new("Yard gate", -15, new[] { S(Bo, -8, 0), S(T, -6, 1.6f), S(T, -10, -1.4f) },
                 new[] { P(Barrel, -3.5f, Back), P(Crate, -12.5f, Back, Pipe) }),
-            new("Coal staithes", -32, new[] { S(Bu, -22, 0.4f, "Black Horns"), S(T, -20, -1.6f), S(Sl, -26, 1.6f), S(K, -25, -0.6f) },
+            new("Coal staithes", -32, new[] { S(Bu, -22, 0.4f, "Black Horns"), S(T, -20, -1.6f), S(Sl, -26, 1.6f), S(K, -25, -0.6f), S(T, -28, 0.2f) },
                 new[] { P(Crate, -17.5f, Back), P(Bin, -24, Front), P(Crate, -29.5f, Back) },
                 new[] { I(Apple, -30, 1.4f) }),
             new("Wagon line", -50, new[] { S(Bo, -40, -0.4f), S(B, -38, 1.4f), S(Sl, -44, -1.6f), S(T, -43, 1) },
@@ -50,7 +50,7 @@ internal static class RailYardLevels
             new("Ash pits", -14, new[] { S(T, -6, 0.6f), S(Bo, -8, -1), S(T, -10, 1.6f) },
                 new[] { P(Barrel, -3, Back), P(Crate, -11.5f, Back) },
                 new[] { I(Knife, -12.5f, -0.6f) }),
-            new("Water tower", -32, new[] { S(Bu, -22, 0, "Black Horns"), S(Bu, -25, 1.4f), S(Sl, -27, -1.6f), S(T, -20, -0.6f) },
+            new("Water tower", -32, new[] { S(Bu, -22, 0, "Black Horns"), S(Bu, -25, 1.4f), S(Sl, -27, -1.6f), S(T, -20, -0.6f), S(T, -28, 0.4f) },
                 new[] { P(Crate, -17.5f, Back), P(Bin, -18.5f, Front), P(Barrel, -28.5f, Back) }),
             // The turntable's well lies just past the second fence.
             new("Turntable", -52, new[] { S(B, -44, 0), S(Bo, -46, -1.4f), S(Sl, -48, 1.6f), S(K, -42, 1), S(T, -41, -1.2f) },
@@ -61,7 +61,7 @@ internal static class RailYardLevels
         }, Goal: "Cross the turntable and defeat every enemy"),
         new("Freight Depot", StartX: 8, EndX: -74, MaxAttackers: 4, NoPits, new WaveLayout[]
         {
-            new("Depot gate", -14, new[] { S(Bo, -7, 0.4f), S(T, -9, -1.6f), S(Sl, -10, 1.6f) },
+            new("Depot gate", -14, new[] { S(Bo, -7, 0.4f), S(T, -9, -1.6f), S(Sl, -10, 1.6f), S(T, -6, -0.6f) },
                 new[] { P(Barrel, -3, Back), P(Crate, -11.5f, Back) },
                 new[] { I(Pipe, -12.5f, 0.2f) }),
             new("Container stacks", -32, new[] { S(Bu, -22, 0), S(B, -24, 1.4f, "Ox"), S(T, -20, -1.6f), S(Sl, -27, -0.6f) },

@@ -7,7 +7,7 @@ namespace Veldris.Content.Tests.Enemies;
 public class SpecialistTests : ArenaTest
 {
     [Theory]
-    [InlineData("stands", 3)]
+    [InlineData("stands", 7)]
     [InlineData("blocks", 0)]
     [InlineData("steps aside", 0)]
     public void The_slinger_keeps_his_distance_and_throws_a_bottle_that_hurts_unless_blocked_or_stepped_out_of(string hero, int damage)

@@ -25,7 +25,7 @@ public static class MarketBoss
 
     public static readonly EnemyKinds.Kind Butcher = new()
     {
-        Might = 2.2f,
+        Might = 3f,
         Name = Name,
         Style = Style,
         Guard = Guard,

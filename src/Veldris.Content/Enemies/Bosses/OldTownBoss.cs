@@ -32,7 +32,7 @@ public static class OldTownBoss
 
     public static readonly EnemyKinds.Kind Vesna = new()
     {
-        Might = 1.8f,
+        Might = 2.2f,
         Name = Name,
         Style = Style,
         Guard = Guard,

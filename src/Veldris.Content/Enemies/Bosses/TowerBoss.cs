@@ -32,7 +32,7 @@ public static class TowerBoss
 
     public static readonly EnemyKinds.Kind Kaiser = new()
     {
-        Might = 2.8f,
+        Might = 4f,
         Name = Name,
         Style = Style,
         Guard = Guard,
