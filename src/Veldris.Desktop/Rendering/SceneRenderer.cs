@@ -16,6 +16,8 @@ public sealed class SceneRenderer
     public DrawList DrawList { get; }
     public LightingShader Shader { get; }
     readonly GpuMesh[] meshes;
+    // What the frame draws with: the settings, or a scene's own light copied over them.
+    readonly RenderSettings frame = new();
 
     /// <summary>Background when no camera is there to give one.</summary>
     public Engine.Color EmptyBackground = new(0.08f, 0.09f, 0.11f);
@@ -55,13 +57,14 @@ public sealed class SceneRenderer
     {
         var camera = Camera.Main;
         int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
-        var background = camera?.Background ?? EmptyBackground;
+        var settings = Lit(SceneLight.Current);
+        var background = SceneLight.Current?.Sky ?? camera?.Background ?? EmptyBackground;
         Raylib.ClearBackground(ToRaylib(background));
         DrawCalls = 0;
         Instances = 0;
         if (camera == null || width <= 0 || height <= 0) return;
         // The sky deepens above the horizon; at the horizon it is the fog colour, so distant shapes melt into it.
-        var zenith = new Engine.Color(background.R * Settings.SkyZenith.R, background.G * Settings.SkyZenith.G, background.B * Settings.SkyZenith.B);
+        var zenith = new Engine.Color(background.R * settings.SkyZenith.R, background.G * settings.SkyZenith.G, background.B * settings.SkyZenith.B);
         Raylib.DrawRectangleGradientV(0, 0, width, height / 2, ToRaylib(zenith), ToRaylib(background));
 
         float aspect = width / (float)height;
@@ -73,7 +76,7 @@ public sealed class SceneRenderer
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
-        Shader.Begin(viewProjection, camera.Transform.Position, background, Settings, instancedDraws: true);
+        Shader.Begin(viewProjection, camera.Transform.Position, background, settings, instancedDraws: true);
         var batches = DrawList.Batches;
         Shading shading = (Shading)(-1);
         for (int i = 0; i < batches.Length; i++)
@@ -98,6 +101,19 @@ public sealed class SceneRenderer
         Rlgl.EnableDepthMask();
         Rlgl.SetCullFace(CullBack);
         Rlgl.DisableDepthTest();
+    }
+
+    RenderSettings Lit(SceneLight? light)
+    {
+        if (light == null) return Settings;
+        frame.LightDirection = light.Direction;
+        frame.LightColor = light.LightColor;
+        frame.SkyAmbient = light.SkyAmbient;
+        frame.GroundAmbient = light.GroundAmbient;
+        frame.SkyZenith = light.SkyZenith;
+        frame.FogStart = light.FogStart;
+        frame.FogEnd = light.FogEnd;
+        return frame;
     }
 
     public static Raylib_cs.Color ToRaylib(Engine.Color c) => new(
