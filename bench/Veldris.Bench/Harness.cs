@@ -16,6 +16,10 @@ public sealed class Harness
     public int Batches { get; init; } = 15;
     public int OpsPerBatch { get; init; } = 100;
     public List<string> Report { get; } = new();
+    /// <summary>The command line's "--name value" options.</summary>
+    public IReadOnlyDictionary<string, string> Options { get; init; } = new Dictionary<string, string>();
+
+    public int Option(string name, int fallback) => Options.TryGetValue(name, out var v) && int.TryParse(v, out int n) ? n : fallback;
 
     public Result Measure(string name, Action op, int? opsPerBatch = null)
     {

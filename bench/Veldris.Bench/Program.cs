@@ -1,10 +1,22 @@
 namespace Veldris.Bench;
 
-/// <summary>Runs every benchmark, or those whose names contain one of the arguments.</summary>
+/// <summary>
+/// Runs every benchmark, or those whose names contain one of the arguments; "--name value" pairs are
+/// options for the benchmarks (the balance tool's "--seeds 10").
+/// </summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
+        var names = new List<string>();
+        var options = new Dictionary<string, string>(StringComparer.Ordinal);
+        for (int i = 0; i < args.Length; i++)
+        {
+            if (!args[i].StartsWith("--", StringComparison.Ordinal)) names.Add(args[i]);
+            else if (i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) options[args[i][2..]] = args[++i];
+            else options[args[i][2..]] = "";
+        }
+        args = names.ToArray();
         var all = typeof(Program).Assembly.GetTypes()
             .Where(t => typeof(IBenchmark).IsAssignableFrom(t) && !t.IsAbstract && !t.IsInterface)
             .Select(t => (IBenchmark)Activator.CreateInstance(t)!)
@@ -17,7 +29,7 @@ public static class Program
             return 2;
         }
         Veldris.Engine.Log.ToStandardError = false;
-        var harness = new Harness();
+        var harness = new Harness { Options = options };
         foreach (var b in chosen)
         {
             Console.WriteLine($"== {b.Name}");

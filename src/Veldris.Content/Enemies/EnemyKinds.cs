@@ -40,6 +40,11 @@ public static class EnemyKinds
         public float Tempo { get; init; } = 1f;
         public float WalkCycle { get; init; } = 0.8f;
         public int MaxHp { get; init; } = 20;
+        /// <summary>
+        /// How hard the kind hits: every blow of its moves and skills does this many times the damage
+        /// its record names (rounded). Hit points are everyone's; the danger of a kind is its blows.
+        /// </summary>
+        public float Might { get; init; } = 1f;
         public float Radius { get; init; } = 0.3f;
         public float Mass { get; init; } = 1f;
         public required Func<EnemyMove[]> Moves { get; init; }
@@ -158,6 +163,7 @@ public static class EnemyKinds
         Tempo = 1.25f,
         WalkCycle = 1.1f,
         MaxHp = 70,
+        Might = 1.5f,
         Radius = 0.38f,
         Mass = 2.5f,
         // A bald head, a bushy beard and a studded collar.
@@ -282,6 +288,8 @@ public static class EnemyKinds
         {
             var tactic = root.AddComponent<SkillTactic>();
             tactic.skills = kind.Skills();
+            foreach (var skill in tactic.skills)
+                if (skill.attack != null) skill.attack.damage = Hard(skill.attack.damage, kind.Might);
             tactic.TellEffect = EnemyProjectiles.Tell;
             tactic.tellHeight = capsule.Height + 0.45f;
             kind.Tactic?.Invoke(tactic);
@@ -309,6 +317,8 @@ public static class EnemyKinds
     public static Entity On(Entity model, string bone, string name, MeshShape shape, Vector3 at, Vector3 size, Color color) =>
         Backdrop.Shape(name, shape, at, size, color, model.FindChild(bone)!);
 
+    static int Hard(int damage, float might) => might == 1f ? damage : (int)MathF.Round(damage * might);
+
     /// <summary>Fresh records per copy: an attacker writes itself into its records each time it strikes.</summary>
     static DamageObject[] Records(Kind kind)
     {
@@ -317,7 +327,7 @@ public static class EnemyKinds
         for (int i = 0; i < records.Length; i++)
         {
             var r = list[i].Record;
-            records[i] = new DamageObject(r.damage, null)
+            records[i] = new DamageObject(Hard(r.damage, kind.Might), null)
             {
                 animTrigger = r.animTrigger,
                 duration = r.duration,

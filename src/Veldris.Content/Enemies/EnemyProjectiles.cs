@@ -15,7 +15,7 @@ public static class EnemyProjectiles
     public const string TellName = "EnemyTell";
 
     public static readonly Template Bottle = new(BottleName, () => Thrown(BottleName, speed: 8f, radius: 0.22f, life: 1.4f,
-        AttackRecords.Make("", 3, 0, 0, 0, 0, SoundNames.BottleSmash), root =>
+        AttackRecords.Make("", 7, 0, 0, 0, 0, SoundNames.BottleSmash), root =>
         {
             var glass = Spinner(root, zSpeed: 720f);
             Backdrop.Shape("Glass", MeshShape.Cylinder, Vector3.Zero, new Vector3(0.13f, 0.26f, 0.13f), Color.Hex("#3E8A4ADD"), glass);
@@ -24,7 +24,7 @@ public static class EnemyProjectiles
         }));
 
     public static readonly Template Knife = new(KnifeName, () => Thrown(KnifeName, speed: 11f, radius: 0.18f, life: 1.1f,
-        AttackRecords.Make("", 2, 0, 0, 0, 0, SoundNames.BladeHit), root =>
+        AttackRecords.Make("", 4, 0, 0, 0, 0, SoundNames.BladeHit), root =>
         {
             var spin = Spinner(root, zSpeed: -1080f);
             Backdrop.Box("Blade", new Vector3(0.1f, 0, 0), new Vector3(0.26f, 0.05f, 0.02f), Color.Hex("#DDE3EA"), spin).GetComponent<MeshRenderer>()!.Unlit = true;
@@ -32,7 +32,7 @@ public static class EnemyProjectiles
         }));
 
     public static readonly Template Cleaver = new(CleaverName, () => Thrown(CleaverName, speed: 6.5f, radius: 0.3f, life: 1.7f,
-        AttackRecords.Make("", 4, 0, 0, 0, 0, SoundNames.BladeHit, knockDown: true), root =>
+        AttackRecords.Make("", 8, 0, 0, 0, 0, SoundNames.BladeHit, knockDown: true), root =>
         {
             var spin = Spinner(root, zSpeed: -900f);
             Backdrop.Box("Blade", new Vector3(0.08f, 0.04f, 0), new Vector3(0.3f, 0.22f, 0.03f), Color.Hex("#C9CFD6"), spin);
@@ -42,7 +42,7 @@ public static class EnemyProjectiles
 
     /// <summary>A crack of force along the ground: too low to block standing up straight, so it is jumped or stepped out of.</summary>
     public static readonly Template Shockwave = new(ShockwaveName, () => Thrown(ShockwaveName, speed: 7f, radius: 0.32f, life: 1.3f,
-        Unblockable(AttackRecords.Make("", 4, 0, 0, 0, 0, SoundNames.HeavyHit, knockDown: true)), root =>
+        Unblockable(AttackRecords.Make("", 9, 0, 0, 0, 0, SoundNames.HeavyHit, knockDown: true)), root =>
         {
             var wave = Backdrop.Shape("Wave", MeshShape.Sphere, new Vector3(0, 0.05f, 0), new Vector3(0.75f, 0.3f, 0.9f), Color.Hex("#FF9A3CC8"), root);
             wave.GetComponent<MeshRenderer>()!.Unlit = true;
@@ -52,7 +52,7 @@ public static class EnemyProjectiles
         }));
 
     public static readonly Template FirePalm = new(FirePalmName, () => Thrown(FirePalmName, speed: 9f, radius: 0.26f, life: 1.3f,
-        AttackRecords.Make("", 4, 0, 0, 0, 0, SoundNames.HeavyHit, knockDown: true), root =>
+        AttackRecords.Make("", 10, 0, 0, 0, 0, SoundNames.HeavyHit, knockDown: true), root =>
         {
             Backdrop.Shape("Core", MeshShape.Sphere, Vector3.Zero, new Vector3(0.3f), Color.Hex("#F2D9FF"), root).GetComponent<MeshRenderer>()!.Unlit = true;
             var glow = Backdrop.Shape("Glow", MeshShape.Sphere, Vector3.Zero, new Vector3(0.55f), Color.Hex("#8A3FE0A8"), root);

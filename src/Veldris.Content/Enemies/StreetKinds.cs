@@ -38,6 +38,7 @@ public static class StreetKinds
 
     public static readonly EnemyKinds.Kind Slinger = new()
     {
+        Might = 3.5f,
         Name = SlingerName,
         Style = SlingerStyle,
         Guard = SlingerGuard,
@@ -121,6 +122,7 @@ public static class StreetKinds
 
     public static readonly EnemyKinds.Kind Bull = new()
     {
+        Might = 3.5f,
         Name = BullName,
         Style = BullStyle,
         Guard = BullGuard,
@@ -241,6 +243,7 @@ public static class StreetKinds
 
     public static readonly EnemyKinds.Kind Bouncer = new()
     {
+        Might = 3.5f,
         Name = BouncerName,
         Style = BouncerStyle,
         Guard = BouncerGuard,

@@ -3,21 +3,27 @@ using Veldris.Game;
 
 namespace Veldris.Content;
 
-/// <summary>What the objective panel says about the level it sits in: where, and the goal.</summary>
+/// <summary>What the objective panel says about the level it sits in: the mission and its place, the street's name, and the goal.</summary>
 public sealed class LevelGoal : Component
 {
     public const string DefaultGoal = "Defeat every enemy";
 
     public string Where = "";
+    public string Street = "";
     public string Goal = DefaultGoal;
 }
 
-/// <summary>At the start of a level, fills the objective panel from the level's goal and shows it; it closes by itself later.</summary>
+/// <summary>
+/// At the start of a level, fills the objective panel from the level's goal, shows it and starts the
+/// intro (the enemies wait for its "FIGHT" cue); the panel closes by itself later.
+/// </summary>
 public sealed class ObjectiveStart : Behaviour
 {
     public Entity? panel;
     public Text? where;
+    public Text? name;
     public Text? goal;
+    public LevelIntro? intro;
     /// <summary>Seconds of game time the panel stays unless closed.</summary>
     public float closeAfter = 5f;
 
@@ -26,8 +32,10 @@ public sealed class ObjectiveStart : Behaviour
         var level = World.FindFirst<LevelGoal>();
         if (level == null || panel == null) return;
         if (where != null) where.Value = level.Where;
+        if (name != null) name.Value = level.Street;
         if (goal != null) goal.Value = level.Goal;
         panel.SetActive(true);
+        intro?.Begin();
         Invoke(Close, closeAfter);
     }
 

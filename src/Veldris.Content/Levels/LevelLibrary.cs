@@ -19,9 +19,11 @@ public static class LevelLibrary
     {
         var layout = MissionLevels.Get(mission, number);
         var goal = level.AddComponent<LevelGoal>();
-        goal.Where = $"Mission {mission} · {layout.Name}";
+        goal.Where = $"Mission {mission} · {MissionLevels.PlaceOf(mission)}";
+        goal.Street = layout.Name;
         goal.Goal = layout.Goal ?? LevelGoal.DefaultGoal;
-        level.AddComponent<BuildOnActivation>().build = () => BuildNow(level, layout);
+        var look = StreetLooks.OfMission(mission);
+        level.AddComponent<BuildOnActivation>().build = () => BuildNow(level, layout, look);
     }
 
     /// <summary>
@@ -59,14 +61,15 @@ public static class LevelLibrary
         return h * 0x2C1B3C6Du;
     }
 
-    /// <summary>Builds the layout under the level object at once.</summary>
-    public static EnemyWaveSystem BuildNow(Entity level, LevelLayout layout)
+    /// <summary>Builds the layout under the level object at once, in the given street look (the dusk street without one).</summary>
+    public static EnemyWaveSystem BuildNow(Entity level, LevelLayout layout, StreetLook? look = null)
     {
         EnemyWaveSystem waves = null!;
         Effects.Prewarm();
         World.Build(() =>
         {
-            StreetSet.Build(level, layout.EndX, layout.StartX, layout.Pits);
+            StreetSet.Build(level, layout.EndX, layout.StartX, layout.Pits, look);
+            if (look?.Music is string music) level.AddComponent<StreetMusic>().music = music;
             EndCap(level, "StartCap", layout.StartX);
             EndCap(level, "EndCap", layout.EndX);
 
@@ -190,4 +193,12 @@ public sealed class BuildOnActivation : Behaviour
         build = null;
         b?.Invoke();
     }
+}
+
+/// <summary>Gives the level start the street's own loop before its music begins.</summary>
+public sealed class StreetMusic : Behaviour
+{
+    public string music = SoundNames.Music;
+
+    protected override void OnFirstRun() => World.FindFirst<LevelInit>()?.SwitchMusic(music);
 }

@@ -37,7 +37,7 @@ public static class BossArena
     static void Build(int mission)
     {
         GameScene.LevelStart();
-        LevelLibrary.BuildNow(new Entity("Arena"), Layout(mission));
+        LevelLibrary.BuildNow(new Entity("Arena"), Layout(mission), StreetLooks.OfMission(mission));
         new Entity("Sun").Transform.LookAlong(new Vector3(0.4f, -1f, -0.5f));
     }
 }

@@ -89,11 +89,11 @@ public static class SelectionPanels
 
     static readonly (string Name, string Streets)[] MissionCards =
     {
-        ("THE DOCKS", "Back alleys, the market and the canal: the gangs' first streets."),
-        ("OLD TOWN", "The same streets by night, and more of the gang on each corner."),
-        ("THE MARKET", "The stalls are their fortress now; brutes guard the loading bays."),
-        ("RAIL YARD", "Arches, sidings and scrap, held by the gang's hardest crews."),
-        ("THE TOWER", "The last streets before the tower, where the boss waits."),
+        (MissionLevels.Places[0], "Fish market, swing bridge and quay at sundown; Hook runs the docks."),
+        (MissionLevels.Places[1], "Lantern-lit lanes by night, bottles from the tavern doors; Vesna waits."),
+        (MissionLevels.Places[2], "Stalls in the midday sun, bulls in the aisles; the Butcher's market."),
+        (MissionLevels.Places[3], "Sidings, sheds and pits, riot shields on the tracks; Railhead's yard."),
+        (MissionLevels.Places[4], "Glass towers, a broken sky bridge and Kaiser at the top."),
     };
 
     public static void BuildMissions(Ui panel)

@@ -153,6 +153,15 @@ public static class Songs
         .Track(Crash, ".6 X .9", 0.4)
         .RenderOnce(), 1.2, 1.0, 0.25, 0.6);
 
+    /// <summary>The level's "FIGHT" cue: a brass hit and a drum slam over a crash.</summary>
+    public static float[] FightCue() => Reverb(new MusicSequencer(150, 1)
+        .Track(Brass, "A3+E4+A4 . A3+E4+A4 -7 .6", 0.8)
+        .Track(SubBass, "A2 . A1 -7 .6", 0.6)
+        .Track(Kick, "X . X .13", 0.9)
+        .Track(Snare, "x . X .13", 0.5)
+        .Track(Crash, ".2 X .13", 0.35)
+        .RenderOnce(), 1.0, 0.9, 0.2, 0.5);
+
     /// <summary>Level complete: rising brass call ending on a held C major chord.</summary>
     public static float[] Complete() => Reverb(new MusicSequencer(150, 1)
         .Track(Brass, "G4 C5 E5 G5 - E5 C6 -6 .3", 0.8)

@@ -65,11 +65,16 @@ public static partial class SoundLibrary
         Fx(N.BossSting, 0.9f, 0f, 1, _ => Songs.BossSting()),
         Fx(N.ChargeYell, 0.85f, 0.3f, 2, EnemySounds.ChargeYell),
         Fx(N.BottleSmash, 0.85f, 0.05f, 2, EnemySounds.BottleSmash),
+        Fx(N.FightCue, 0.9f, 0.5f, 1, _ => Songs.FightCue()),
 
         Loop(N.Music, 0.6f, Songs.Level),
         Loop(N.MenuMusic, 0.6f, Songs.Menu),
         Loop(N.SelectMusic, 0.6f, Songs.Select),
         Loop(N.BossMusic, 0.6f, Songs.Boss),
+        Loop(N.MusicOldTown, 0.6f, MissionSongs.OldTown),
+        Loop(N.MusicMarket, 0.6f, MissionSongs.Market),
+        Loop(N.MusicRailYard, 0.6f, MissionSongs.RailYard),
+        Loop(N.MusicTower, 0.6f, MissionSongs.Tower),
     ];
 
     public static SoundEntry? Find(string name)

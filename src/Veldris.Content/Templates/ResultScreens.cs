@@ -196,8 +196,9 @@ public static class ResultScreens
     }
 
     /// <summary>
-    /// The objective at the start of a level: which mission and street, and its goal, coming in from the
-    /// corner; it closes by itself after a while, or by its cross (Enter, pad A).
+    /// The objective at the start of a level: the mission and its place, the street's name and its
+    /// goal, coming in from the corner, then the "FIGHT" cue in the middle of the screen; the panel
+    /// closes by itself after a while, or by its cross (Enter, pad A).
     /// </summary>
     public static void Objective(Ui ui)
     {
@@ -205,23 +206,33 @@ public static class ResultScreens
         var handler = panel.Add<ObjectiveAnimationHandler>();
         handler.AnimationCount = 2;
         handler.obj_panel = panel.Entity;
-        var group = panel.Group("Objective", Anchors.Top, new Vector2(0, 122), new Vector2(860, 150));
+        var group = panel.Group("Objective", Anchors.Top, new Vector2(0, 122), new Vector2(860, 186));
         var back = group.Child("ObjectiveBack").Image(Theme.Backing, ImageShapes.Rounded);
         handler.bg = back.EnterBy(new Vector2(-200, 0), 0.45f);
-        var where = group.Child("Where").At(Anchors.Top, new Vector2(0, 14), new Vector2(640, 34)).Label("", 26, Theme.Accent);
-        var goal = group.Child("Goal").At(Anchors.Top, new Vector2(0, 52), new Vector2(700, 50)).Label("", 34, Theme.Text);
-        handler.text = new PanelTween?[] { where.EnterBy(new Vector2(0, -30), 0.4f), goal.EnterBy(new Vector2(0, 24), 0.4f) };
-        var touchHint = group.Child("TouchHint").At(Anchors.Bottom, new Vector2(0, -10), new Vector2(640, 28)).Label("Tap the cross to begin", Theme.HintSize, Theme.Muted);
-        var keysHint = group.Child("KeysHint").At(Anchors.Bottom, new Vector2(0, -10), new Vector2(640, 28)).Label("Enter or pad A closes this", Theme.HintSize, Theme.Muted);
+        var heading = group.Group("Heading", Anchors.Top, new Vector2(0, 10), new Vector2(700, 86));
+        var where = heading.Child("Where").At(Anchors.Top, Vector2.Zero, new Vector2(640, 32)).Label("", 24, Theme.Accent);
+        var name = heading.Child("LevelName").At(Anchors.Top, new Vector2(0, 32), new Vector2(700, 52)).Label("", 42, Theme.Text);
+        var goal = group.Child("Goal").At(Anchors.Top, new Vector2(0, 98), new Vector2(700, 40)).Label("", 28, Theme.Text);
+        handler.text = new PanelTween?[] { heading.EnterBy(new Vector2(0, -30), 0.4f), goal.EnterBy(new Vector2(0, 24), 0.4f) };
+        var touchHint = group.Child("TouchHint").At(Anchors.Bottom, new Vector2(0, -8), new Vector2(640, 28)).Label("Tap the cross to begin", Theme.HintSize, Theme.Muted);
+        var keysHint = group.Child("KeysHint").At(Anchors.Bottom, new Vector2(0, -8), new Vector2(640, 28)).Label("Enter or pad A closes this", Theme.HintSize, Theme.Muted);
         keysHint.Active(false);
         handler.desc = new Entity?[] { touchHint.Entity, keysHint.Entity };
         var cross = group.Button("CloseObjective", "×", Anchors.TopRight, new Vector2(-14, 14), new Vector2(52, 52), Theme.ButtonDark, 32);
         cross.OnClick(handler.OnCrossClick);
         panel.Keys(first: cross);
+        var intro = ui.Add<LevelIntro>();
+        var fight = ui.Child(FightCueName).At(Anchors.Center, new Vector2(0, -20), new Vector2(700, 170)).Label("FIGHT!", 132, Theme.Accent);
+        fight.Active(false);
+        intro.cue = fight.Rect;
         var start = ui.Add<ObjectiveStart>();
         start.panel = panel.Entity;
         start.where = where.Get<Text>();
+        start.name = name.Get<Text>();
         start.goal = goal.Get<Text>();
+        start.intro = intro;
         panel.Active(false);
     }
+
+    public const string FightCueName = "FightCue";
 }

@@ -66,6 +66,19 @@ public sealed partial class DemoBot
             && f.Az < f.Ai.hitZRange / 2 + HeroRadius + margin;
     }
 
+    /// <summary>
+    /// Whether the blow under way has been seen: a player answers a wind-up only after a reaction
+    /// time, some blows a little later than others (a spread drawn from the blow's start, so that one
+    /// blow is seen at one moment).
+    /// </summary>
+    bool Noticed(in Foe f)
+    {
+        if (Reaction <= 0) return true;
+        uint h = (uint)BitConverter.SingleToInt32Bits(f.Ai.lastAttackTime) * 2654435761u;
+        float spread = (h >> 24) / 255f;
+        return now - f.Ai.lastAttackTime >= Reaction * (0.75f + 0.5f * spread);
+    }
+
     /// <summary>The foe whose blow is coming at the hero soonest, or -1.</summary>
     int Threat()
     {
@@ -75,7 +88,7 @@ public sealed partial class DemoBot
         {
             var f = foes[i];
             float t = BlowIn(f);
-            if (t < -0.02f || !InItsBox(f, 0.15f)) continue;
+            if (t < -0.02f || !InItsBox(f, 0.15f) || !Noticed(f)) continue;
             if (t < soonest)
             {
                 soonest = t;

@@ -18,6 +18,7 @@ public sealed partial class DemoBot
     readonly List<WeaponPickup> weapons = new();
     readonly List<HealthPickup> healthItems = new();
     readonly List<Entity> givenUp = new();
+    readonly Dictionary<Entity, float> spentOn = new();
     readonly List<EnemyWaveSystem> waveSystems = new();
     Entity? errand;
     float errandSince;
@@ -27,6 +28,7 @@ public sealed partial class DemoBot
     bool Errands(PlayerCombat combat, Entity hero)
     {
         givenUp.RemoveAll(static e => !e.Exists);
+        if (spentOn.Count > 32) spentOn.Clear();
         LookAround();
         float limit = FenceAhead();
         // Props nearer than the weapon first: fists for the crates, the weapon for the enemies.
@@ -56,14 +58,19 @@ public sealed partial class DemoBot
         return true;
     }
 
-    /// <summary>Keeps at one errand until it is done; false once it has taken too long, and the target is left alone from then on.</summary>
+    /// <summary>
+    /// Keeps at one errand until it is done; false once it has taken too long, and the target is left
+    /// alone from then on. The time counts up across turns to other errands, so two targets that take
+    /// the bot back and forth between them are both given up in the end.
+    /// </summary>
     bool KeepAt(Entity target)
     {
         if (errand != target)
         {
             errand = target;
-            errandSince = now;
+            errandSince = now - (spentOn.TryGetValue(target, out float spent) ? spent : 0f);
         }
+        spentOn[target] = now - errandSince;
         if (now - errandSince <= ErrandPatience) return true;
         givenUp.Add(target);
         errand = null;

@@ -21,6 +21,14 @@ public sealed partial class DemoBot
     bool pointerOut;          // the bot's pointer is in the input, down or lifted
     float nextClickAt;        // real time before which no other menu button is clicked
 
+    /// <summary>
+    /// Seconds from the start of an enemy's blow to the bot's answer (on average; each blow a quarter
+    /// sooner or later): a player's reaction, not a machine's. 0 answers on the frame the blow starts.
+    /// </summary>
+    public float Reaction { get; set; } = DefaultReaction;
+
+    public const float DefaultReaction = 0.2f;
+
     public DemoBot(int seed)
     {
         random = new Random(seed);

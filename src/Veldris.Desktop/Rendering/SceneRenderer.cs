@@ -17,6 +17,8 @@ public sealed class SceneRenderer
     public DrawList DrawList { get; }
     public LightingShader Shader { get; }
     readonly GpuMesh[][] meshes;   // by shape, then level of detail
+    // What the frame draws with: the settings, or a scene's own light copied over them.
+    readonly RenderSettings frame = new();
 
     /// <summary>Background when no camera is there to give one.</summary>
     public Engine.Color EmptyBackground = new(0.08f, 0.09f, 0.11f);
@@ -61,7 +63,8 @@ public sealed class SceneRenderer
     {
         var camera = Camera.Main;
         int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
-        var background = camera?.Background ?? EmptyBackground;
+        var settings = Lit(SceneLight.Current);
+        var background = SceneLight.Current?.Sky ?? camera?.Background ?? EmptyBackground;
         Raylib.ClearBackground(ToRaylib(background));
         DrawCalls = 0;
         Instances = 0;
@@ -77,7 +80,7 @@ public sealed class SceneRenderer
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
-        Shader.Begin(viewProjection, camera.Transform.Position, background, Settings, instancedDraws: true);
+        Shader.Begin(viewProjection, camera.Transform.Position, background, settings, instancedDraws: true);
         var batches = DrawList.Batches;
         Shading shading = (Shading)(-1);
         bool skyDrawn = false;
@@ -88,7 +91,7 @@ public sealed class SceneRenderer
             {
                 // After the opaque shapes, so that only the sky they leave open is shaded, and before
                 // anything translucent, which blends over it.
-                DrawSky(background);
+                DrawSky(background, settings);
                 Shader.Resume();
                 skyDrawn = true;
                 shading = (Shading)(-1);
@@ -108,7 +111,7 @@ public sealed class SceneRenderer
             Instances += batch.Count;
             Triangles += batch.Count * mesh.IndexCount / 3;
         }
-        if (!skyDrawn) DrawSky(background);
+        if (!skyDrawn) DrawSky(background, settings);
         Rlgl.DisableVertexArray();
         Rlgl.DisableShader();
         // Hand raylib back the state its 2D drawing expects.
@@ -122,9 +125,9 @@ public sealed class SceneRenderer
     /// the fog colour, so distant shapes melt into it. Drawn at the far plane with the depth test on and
     /// depth writes off: only the pixels no shape has covered are shaded.
     /// </summary>
-    void DrawSky(Engine.Color background)
+    void DrawSky(Engine.Color background, RenderSettings settings)
     {
-        var zenith = ToRaylib(new Engine.Color(background.R * Settings.SkyZenith.R, background.G * Settings.SkyZenith.G, background.B * Settings.SkyZenith.B));
+        var zenith = ToRaylib(new Engine.Color(background.R * settings.SkyZenith.R, background.G * settings.SkyZenith.G, background.B * settings.SkyZenith.B));
         var horizon = ToRaylib(background);
         Rlgl.DisableVertexArray();
         Rlgl.DisableShader();
@@ -150,6 +153,19 @@ public sealed class SceneRenderer
         Rlgl.SetMatrixProjection(projection);
         Rlgl.SetMatrixModelView(modelView);
         Rlgl.EnableBackfaceCulling();
+    }
+
+    RenderSettings Lit(SceneLight? light)
+    {
+        if (light == null) return Settings;
+        frame.LightDirection = light.Direction;
+        frame.LightColor = light.LightColor;
+        frame.SkyAmbient = light.SkyAmbient;
+        frame.GroundAmbient = light.GroundAmbient;
+        frame.SkyZenith = light.SkyZenith;
+        frame.FogStart = light.FogStart;
+        frame.FogEnd = light.FogEnd;
+        return frame;
     }
 
     public static Raylib_cs.Color ToRaylib(Engine.Color c) => new(

@@ -47,11 +47,26 @@ public static class SoundNames
     public const string BossSting = "BossSting";
     public const string ChargeYell = "ChargeYell";
     public const string BottleSmash = "BottleSmash";
+    public const string FightCue = "FightCue";
 
     public const string Music = "Music";
     public const string MenuMusic = "MenuMusic";
     public const string SelectMusic = "SelectMusic";
     public const string BossMusic = "BossMusic";
+    public const string MusicOldTown = "MusicOldTown";
+    public const string MusicMarket = "MusicMarket";
+    public const string MusicRailYard = "MusicRailYard";
+    public const string MusicTower = "MusicTower";
+
+    /// <summary>The streets' loop of a mission (1 to 5); a number outside clamps.</summary>
+    public static string MissionMusic(int mission) => mission switch
+    {
+        <= 1 => Music,
+        2 => MusicOldTown,
+        3 => MusicMarket,
+        4 => MusicRailYard,
+        _ => MusicTower,
+    };
 }
 
 /// <summary>The mixer groups sounds are sent to; the options' volume sliders set their volumes.</summary>

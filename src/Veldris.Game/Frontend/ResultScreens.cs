@@ -64,6 +64,8 @@ public sealed class LevelCompleteScrn : LeavingScreen
     public const string MissionCompleteTitle = "Mission Complete";
     public const string LevelCompleteTitle = "Level Complete";
     public const int UpgradeTutorialCoins = 150;
+    /// <summary>The log line of a finished mission, followed by its number.</summary>
+    public const string MissionFinishedMessage = "Mission finished: ";
 
     protected override void OnEnabled()
     {
@@ -116,6 +118,7 @@ public sealed class LevelCompleteScrn : LeavingScreen
             SavedPrefs.AddInt(key, 1);
             return false;
         }
+        Log.Info(MissionFinishedMessage + m);
         if (m < 5)
         {
             int unlocked = SavedPrefs.ReadInt(PrefKeys.UnlockedMission);

@@ -7,7 +7,7 @@ namespace Veldris.Content.Tests.Enemies;
 public class SpecialistTests : ArenaTest
 {
     [Theory]
-    [InlineData("stands", 3)]
+    [InlineData("stands", 7)]
     [InlineData("blocks", 0)]
     [InlineData("steps aside", 0)]
     public void The_slinger_keeps_his_distance_and_throws_a_bottle_that_hurts_unless_blocked_or_stepped_out_of(string hero, int damage)
@@ -58,7 +58,8 @@ public class SpecialistTests : ArenaTest
         }
         else
         {
-            Assert.Equal(before - 4, HeroHealth.CurrentHp);
+            // The charge's record, as hard as the bull hits.
+            Assert.Equal(before - (int)MathF.Round(4 * StreetKinds.Bull.Might), HeroHealth.CurrentHp);
             Assert.Contains(state, new[] { UNITSTATE.KNOCKDOWN, UNITSTATE.KNOCKDOWNGROUNDED });
         }
     }

@@ -40,31 +40,73 @@ public class LevelDataTests : ContentTest
     }
 
     [Fact]
-    public void Mission_one_keeps_its_streets_and_its_three_kinds()
+    public void The_twenty_five_levels_are_written_out_each_its_own_with_props_pickups_and_waves()
     {
-        var first = new[] { EnemyKinds.Thug, EnemyKinds.Brute, EnemyKinds.Kickboxer };
-        for (int n = 1; n <= 5; n++)
+        var all = MissionLevels.All().ToList();
+        Assert.Equal(25, all.Count);
+        Assert.Equal(25, all.Select(l => l.Layout.Name).Distinct().Count());
+        // No two layouts are the same street, not even under another name: areas, enemies, props and pickups all count.
+        Assert.Equal(25, all.Select(l => Fingerprint(l.Layout)).Distinct().Count());
+        // Nor does a later mission keep an earlier mission's row of fences with its enemies moved about.
+        Assert.Equal(25, all.Select(l => string.Join(";", l.Layout.Waves.Select(w => w.Name))).Distinct().Count());
+        foreach (var (mission, number, layout) in all)
         {
-            Assert.Same(MissionLevels.Mission1[n - 1], MissionLevels.Get(1, n));
-            Assert.All(MissionLevels.Mission1[n - 1].Waves.SelectMany(w => w.Enemies), s => Assert.Contains(s.Kind, first));
+            string where = $"mission {mission} level {number} ({layout.Name})";
+            Assert.All(layout.Waves, w => Assert.NotEmpty(w.Props));
+            Assert.True(layout.Waves.Sum(w => w.Pickups.Length) >= 1, where + " has no pickup");
+            Assert.InRange(layout.Waves.Length, 2, 4);
+            Assert.All(layout.Waves, w => Assert.NotEmpty(w.Enemies));
+            for (int w = 1; w < layout.Waves.Length; w++) Assert.True(layout.Waves[w].FenceX < layout.Waves[w - 1].FenceX, where);
         }
     }
 
+    static string Fingerprint(LevelLayout l) => string.Join("|",
+        l.StartX, l.EndX, l.MaxAttackers, string.Join(",", l.Pits),
+        string.Join("/", l.Waves.Select(w => w.FenceX + ":" + string.Join(",", w.Enemies.Select(s => $"{s.Kind.Name}@{s.X},{s.Z}"))
+            + ":" + string.Join(",", w.Props) + ":" + string.Join(",", w.Pickups))));
+
+    [Fact]
+    public void Mission_one_keeps_to_the_thug_the_brute_and_the_kickboxer_until_hook()
+    {
+        var first = new[] { EnemyKinds.Thug, EnemyKinds.Brute, EnemyKinds.Kickboxer, Bosses.OfMission(1) };
+        foreach (var layout in MissionLevels.Mission1)
+            Assert.All(layout.Waves.SelectMany(w => w.Enemies), s => Assert.Contains(s.Kind, first));
+    }
+
     [Theory]
+    [InlineData(1)]
     [InlineData(2)]
     [InlineData(3)]
     [InlineData(4)]
     [InlineData(5)]
-    public void Missions_two_to_five_end_with_their_boss_at_the_far_end_of_the_last_area(int mission)
+    public void Every_mission_ends_with_its_boss_at_the_far_end_of_the_last_area(int mission)
     {
         var boss = Bosses.OfMission(mission);
         for (int n = 1; n <= 4; n++)
             Assert.DoesNotContain(MissionLevels.Get(mission, n).Waves.SelectMany(w => w.Enemies), s => s.Kind.Boss != null);
-        var last = MissionLevels.Get(mission, 5).Waves[^1].Enemies;
+        var waves = MissionLevels.Get(mission, 5).Waves;
+        for (int w = 0; w < waves.Length - 1; w++) Assert.DoesNotContain(waves[w].Enemies, s => s.Kind.Boss != null);
+        var last = waves[^1].Enemies;
         var spawn = Assert.Single(last, s => s.Kind.Boss != null);
         Assert.Same(boss, spawn.Kind);
         Assert.All(last, s => Assert.True(s.X >= spawn.X, $"{s.Kind.Name} stands behind the boss"));
-        Assert.Contains(MissionLevels.Get(mission, 3).Waves.SelectMany(w => w.Enemies), s => s.Kind == StreetKinds.Slinger || s.Kind == StreetKinds.Bull || s.Kind == StreetKinds.Bouncer);
+    }
+
+    [Fact]
+    public void Each_later_mission_leans_on_its_own_new_kind()
+    {
+        // The specialists come in one by one: the slinger in Old Town, the bull at the market, the bouncer in the rail yard.
+        var lead = new Dictionary<int, EnemyKinds.Kind> { [2] = StreetKinds.Slinger, [3] = StreetKinds.Bull, [4] = StreetKinds.Bouncer };
+        var specialists = new[] { StreetKinds.Slinger, StreetKinds.Bull, StreetKinds.Bouncer };
+        foreach (var (mission, kind) in lead)
+        {
+            var spawns = MissionLevels.Missions[mission - 1].SelectMany(l => l.Waves).SelectMany(w => w.Enemies).ToList();
+            int own = spawns.Count(s => s.Kind == kind);
+            Assert.All(specialists.Where(k => k != kind), k => Assert.True(spawns.Count(s => s.Kind == k) < own, $"mission {mission}: more {k.Name} than {kind.Name}"));
+        }
+        Assert.DoesNotContain(MissionLevels.Missions[1].SelectMany(l => l.Waves).SelectMany(w => w.Enemies), s => s.Kind == StreetKinds.Bouncer);
+        var tower = MissionLevels.Missions[4].SelectMany(l => l.Waves).SelectMany(w => w.Enemies).Select(s => s.Kind).ToHashSet();
+        Assert.All(EnemyKinds.All, k => Assert.Contains(k, tower));
     }
 
     [Theory]
@@ -76,7 +118,7 @@ public class LevelDataTests : ContentTest
     }
 
     [Fact]
-    public void Mission_one_grows_in_numbers_and_mix_and_ends_with_a_tougher_group()
+    public void Mission_one_grows_in_numbers_and_mix_and_the_missions_grow_after_it()
     {
         int previous = 0;
         foreach (var layout in MissionLevels.Mission1)
@@ -86,10 +128,12 @@ public class LevelDataTests : ContentTest
             previous = total;
         }
         Assert.DoesNotContain(MissionLevels.Mission1[0].Waves.SelectMany(w => w.Enemies), s => s.Kind == EnemyKinds.Brute);
-        var finale = MissionLevels.Mission1[4].Waves[^1].Enemies;
-        Assert.Contains(finale, s => s.Kind == EnemyKinds.Brute);
-        Assert.True(finale.Length >= 5);
+        Assert.Contains(MissionLevels.Mission1[4].Waves.SelectMany(w => w.Enemies), s => s.Kind == EnemyKinds.Brute);
+        // Mission by mission, more enemies in all and more at once.
+        int Enemies(int m) => MissionLevels.Missions[m - 1].Sum(l => l.Waves.Sum(w => w.Enemies.Length));
+        for (int m = 2; m <= 5; m++) Assert.True(Enemies(m) > Enemies(m - 1), $"mission {m}: {Enemies(m)} enemies, mission {m - 1}: {Enemies(m - 1)}");
         Assert.True(MissionLevels.Get(5, 1).Waves[0].Enemies.Length > MissionLevels.Get(1, 1).Waves[0].Enemies.Length);
+        Assert.True(MissionLevels.Get(5, 1).MaxAttackers > MissionLevels.Get(1, 1).MaxAttackers);
     }
 
     [Fact]

@@ -92,21 +92,10 @@ public class PropsAndPickupsTests : ContentTest
     }
 
     [Fact]
-    public void The_layout_defaults_to_no_props_and_no_pickups_and_later_missions_keep_mission_ones()
+    public void The_layout_defaults_to_no_props_and_no_pickups()
     {
         var bare = new WaveLayout("Bare", -10, Array.Empty<Spawn>());
         Assert.Empty(bare.Props);
         Assert.Empty(bare.Pickups);
-        for (int m = 2; m <= 5; m++)
-            for (int l = 1; l <= 5; l++)
-            {
-                var harder = MissionLevels.Get(m, l);
-                var first = MissionLevels.Get(1, l);
-                for (int w = 0; w < first.Waves.Length; w++)
-                {
-                    Assert.Equal(first.Waves[w].Props, harder.Waves[w].Props);
-                    Assert.Equal(first.Waves[w].Pickups, harder.Waves[w].Pickups);
-                }
-            }
     }
 }

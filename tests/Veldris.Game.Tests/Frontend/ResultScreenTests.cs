@@ -66,7 +66,11 @@ public class LevelCompleteTests : GameTest
         Save(("Mission", mission), ("Level", 2), ("LevelM2", 2), ("LevelM3", 2), ("LevelM4", 2), ("LevelM5", 3),
             ("UnlockedMission", unlocked), ("Coins", coinCount), ("RiviziLevel", riviziLevel));
         Save((PrefKeys.MissionLevelKey(mission)!, level));
+        using var log = Log.Capture();
         PressNext();
+        // One line for a finished mission, none for a level on the way.
+        Assert.Equal(level == 5 ? 1 : 0, log.Lines.Count(l => l == LevelCompleteScrn.MissionFinishedMessage + mission));
+        Assert.DoesNotContain(log.Lines, l => l.StartsWith(LevelCompleteScrn.MissionFinishedMessage) && l != LevelCompleteScrn.MissionFinishedMessage + mission);
         foreach (var pair in expected.Split(' '))
         {
             var kv = pair.Split('=');

@@ -25,6 +25,7 @@ public static class MarketBoss
 
     public static readonly EnemyKinds.Kind Butcher = new()
     {
+        Might = 3f,
         Name = Name,
         Style = Style,
         Guard = Guard,

@@ -32,6 +32,7 @@ public static class OldTownBoss
 
     public static readonly EnemyKinds.Kind Vesna = new()
     {
+        Might = 2.2f,
         Name = Name,
         Style = Style,
         Guard = Guard,

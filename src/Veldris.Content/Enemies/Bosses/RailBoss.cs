@@ -37,6 +37,7 @@ public static class RailBoss
 
     public static readonly EnemyKinds.Kind Railhead = new()
     {
+        Might = 3.5f,
         Name = Name,
         Style = Style,
         Guard = Guard,

@@ -32,6 +32,7 @@ public static class TowerBoss
 
     public static readonly EnemyKinds.Kind Kaiser = new()
     {
+        Might = 4f,
         Name = Name,
         Style = Style,
         Guard = Guard,

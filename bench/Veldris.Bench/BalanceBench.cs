@@ -1,0 +1,152 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Reflection;
+using Veldris.Desktop;
+using Veldris.Desktop.Autoplay;
+using Veldris.Desktop.Controls;
+using Veldris.Engine;
+using Veldris.Game;
+
+namespace Veldris.Bench;
+
+/// <summary>
+/// The difficulty curve: the demo bot plays the whole game from a fresh save, tutorial, menus and
+/// shopping included (it buys upgrades as it does in any run), for each of N seeds, and the table shows
+/// per level the bot's deaths, its retries, the time to clear and the hero's health left. Each seed
+/// runs in a process of its own, several at once.
+///
+///   dotnet run -c Release --project bench/Veldris.Bench -- Balance --seeds 10 [--first 1] [--jobs 8]
+/// </summary>
+public sealed class BalanceBench : IBenchmark
+{
+    public string Name => "Balance: the demo bot through all 25 levels";
+
+    const int MaxFrames = 900_000;
+    const string LevelLine = "LEVEL", SeedLine = "SEED";
+
+    public void Run(Harness harness)
+    {
+        CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
+        if (harness.Options.ContainsKey("seed"))
+        {
+            PlaySeed(harness.Option("seed", 1), harness.Options.TryGetValue("reaction", out var r) ? float.Parse(r, CultureInfo.InvariantCulture) : null,
+                harness.Option("frames", MaxFrames));
+            return;
+        }
+        int seeds = harness.Option("seeds", 10), first = harness.Option("first", 1);
+        reaction = harness.Options.TryGetValue("reaction", out var given) ? given : null;
+        int jobs = Math.Clamp(harness.Option("jobs", Math.Max(1, Environment.ProcessorCount / 2)), 1, seeds);
+        var clock = Stopwatch.StartNew();
+        var outputs = new string[seeds];
+        Parallel.For(0, seeds, new ParallelOptions { MaxDegreeOfParallelism = jobs }, i => outputs[i] = RunChild(first + i));
+        var levels = new List<(int Seed, LevelResult Result)>();
+        var runs = new List<(int Seed, int Frames, bool Finished, int Stalls)>();
+        for (int i = 0; i < seeds; i++) Parse(first + i, outputs[i], levels, runs);
+        Print(harness, levels, runs, seeds);
+        harness.Note($"  {seeds} seeds from {first} in {clock.Elapsed.TotalSeconds:0} s of wall time, {jobs} at once");
+    }
+
+    static string? reaction;
+
+    static string RunChild(int seed)
+    {
+        string dll = Assembly.GetEntryAssembly()!.Location;
+        string host = Environment.ProcessPath!;
+        var info = new ProcessStartInfo(host) { RedirectStandardOutput = true, UseShellExecute = false };
+        if (Path.GetFileNameWithoutExtension(host).Equals("dotnet", StringComparison.OrdinalIgnoreCase)) info.ArgumentList.Add(dll);
+        foreach (var a in new[] { "Balance", "--seed", seed.ToString(CultureInfo.InvariantCulture) }) info.ArgumentList.Add(a);
+        if (reaction != null) foreach (var a in new[] { "--reaction", reaction }) info.ArgumentList.Add(a);
+        using var child = Process.Start(info)!;
+        string output = child.StandardOutput.ReadToEnd();
+        child.WaitForExit();
+        return output;
+    }
+
+    /// <summary>One seed in this process: the world, the bot and the tally, frame by frame until mission 5 is finished.</summary>
+    static void PlaySeed(int seed, float? reaction, int maxFrames)
+    {
+        Veldris.Content.GameWorld.Fresh(seed, withContent: true);
+        var bot = new DemoBot(seed);
+        if (reaction is float seconds) bot.Reaction = seconds;
+        var fingers = new VirtualFingers(ControlTable.Defaults);
+        var tally = new LevelTally();
+        bool finished = false;
+        int frames;
+        using var log = Log.Capture();
+        Scenes.Load(0);
+        for (frames = 1; frames <= maxFrames && !finished; frames++)
+        {
+            bot.Drive();
+            DesktopInput.Apply(bot.Keys);
+            fingers.Update(bot.Keys);
+            World.Tick(World.HeadlessStep);
+            tally.Watch();
+            // The last level won and the game gone on from it: every mission is finished.
+            finished = tally.Cleared.Count > 0 && tally.Cleared[^1] is { Mission: 5, Level: 5 } && Scenes.ActiveName != SceneNames.Game;
+        }
+        foreach (var r in tally.Cleared)
+            Console.WriteLine(string.Join(' ', LevelLine, r.Mission, r.Level, r.Attempts, r.Deaths,
+                r.ClearSeconds.ToString("0.0", CultureInfo.InvariantCulture), r.HpLeft, r.HpMax, r.FighterLevel, r.Hurt));
+        Console.WriteLine(string.Join(' ', SeedLine, seed, frames - 1, finished ? 1 : 0, bot.Stalls));
+        // A run that did not get through: where it stood, for whoever tunes it.
+        if (!finished)
+        {
+            foreach (var line in log.Lines.TakeLast(30)) Console.WriteLine("  log: " + line);
+            Console.WriteLine("  where: " + Where());
+        }
+        World.Reset();
+    }
+
+    /// <summary>The scene, the hero and the enemies left, for a run that stopped short.</summary>
+    static string Where()
+    {
+        var text = new System.Text.StringBuilder($"scene {Scenes.ActiveName}, frame {Time.FrameCount}, time scale {Time.Scale}, game time {Time.Now:0.0}");
+        if (World.FindWithTag("Player") is { } hero)
+            text.Append($"; hero at {hero.Transform.Position} {hero.GetComponent<UnitState>()?.currentState} hp {hero.GetComponent<HealthSystem>()?.CurrentHp}");
+        if (World.FindFirst<EnemyWaveSystem>() is { } waves)
+        {
+            text.Append($"; wave {waves.currentWave} of {waves.EnemyWaves.Length}");
+            if (waves.currentWave < waves.EnemyWaves.Length)
+                foreach (var e in waves.EnemyWaves[waves.currentWave].EnemyList)
+                    if (e != null && e.GetComponent<EnemyAI>() is { } ai)
+                        text.Append($"; {e.Name} at {e.Transform.Position} active {e.ActiveInHierarchy} ai {ai.enableAI} {ai.enemyState} hp {e.GetComponent<HealthSystem>()?.CurrentHp}");
+        }
+        foreach (var name in new[] { ScreenNames.GameOver, ScreenNames.LevelComplete, ScreenNames.Pause, ScreenNames.WaveComplete })
+            if (UIManager.Find()?.IsShown(name) == true) text.Append("; screen " + name);
+        return text.ToString();
+    }
+
+    static void Parse(int seed, string output, List<(int, LevelResult)> levels, List<(int, int, bool, int)> runs)
+    {
+        foreach (var line in output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        {
+            var f = line.Split(' ');
+            int I(int k) => int.Parse(f[k], CultureInfo.InvariantCulture);
+            if (f[0] == LevelLine && f.Length == 10)
+                levels.Add((seed, new LevelResult(I(1), I(2), I(3), I(4), float.Parse(f[5], CultureInfo.InvariantCulture), I(6), I(7), I(8), I(9))));
+            else if (f[0] == SeedLine && f.Length == 5) runs.Add((seed, I(2), I(3) == 1, I(4)));
+        }
+    }
+
+    static void Print(Harness harness, List<(int Seed, LevelResult R)> levels, List<(int Seed, int Frames, bool Finished, int Stalls)> runs, int seeds)
+    {
+        harness.Note("| level | first try | deaths (mean, max) | retries (mean, max) | clear s (mean, min–max) | health left (mean, min) | points lost (mean, max) | fighter level |");
+        harness.Note("|---|---|---|---|---|---|---|---|");
+        var byLevel = levels.GroupBy(l => (l.R.Mission, l.R.Level)).OrderBy(g => g.Key.Mission).ThenBy(g => g.Key.Level);
+        foreach (var g in byLevel)
+        {
+            // A level replayed in one run (the upgrade lesson sends the bot back) counts once per seed: its first clearing.
+            var rs = g.GroupBy(l => l.Seed).Select(s => s.First().R).ToList();
+            string name = Veldris.Content.MissionLevels.Get(g.Key.Mission, g.Key.Level).Name;
+            harness.Note(
+                $"| {g.Key.Mission}-{g.Key.Level} {name} | {rs.Count(r => r.Attempts == 1)}/{rs.Count} | {rs.Average(r => r.Deaths):0.0}, {rs.Max(r => r.Deaths)} | " +
+                $"{rs.Average(r => r.Retries):0.0}, {rs.Max(r => r.Retries)} | {rs.Average(r => r.ClearSeconds):0}, {rs.Min(r => r.ClearSeconds):0}–{rs.Max(r => r.ClearSeconds):0} | " +
+                $"{rs.Average(r => r.HpShare):0%}, {rs.Min(r => r.HpShare):0%} | {rs.Average(r => r.Hurt):0}, {rs.Max(r => r.Hurt)} | {rs.Average(r => r.FighterLevel):0.0} |");
+        }
+        foreach (var m in levels.GroupBy(l => l.R.Mission).OrderBy(g => g.Key))
+            harness.Note($"  mission {m.Key}: {m.Sum(l => l.R.Retries)} retries and {m.Sum(l => l.R.Deaths)} deaths over {seeds} seeds");
+        foreach (var r in runs.OrderBy(r => r.Seed))
+            harness.Note($"  seed {r.Seed}: {(r.Finished ? "all five missions finished" : "NOT finished")} in {r.Frames} frames, {r.Stalls} watchdog stalls");
+        if (runs.Count < seeds) harness.Note($"  {seeds - runs.Count} seeds gave no result");
+    }
+}
