@@ -44,7 +44,9 @@ public static class Program
         {
             World.Strict = options.Strict;
             // The library loads (or renders, and is kept in the data folder) while the window opens and the menu runs.
-            Veldris.Content.Sound.GameSounds.StartLoading(folder);
+            // A window's run reads a song when it first plays it; headless and recorded runs hold them all,
+            // so that what they play is the same on every run.
+            Veldris.Content.Sound.GameSounds.StartLoading(folder, musicOnDemand: !options.Headless && options.RecordAudio == null);
             Veldris.Game.SavedPrefs.Use(new PreferenceStore(folder));
             // Before the first scene: the boot scene reads the counter switch as it is built.
             Veldris.Game.GameOptions.Apply();

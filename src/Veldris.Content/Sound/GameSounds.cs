@@ -20,25 +20,27 @@ public static class GameSounds
     /// <summary>
     /// Starts filling the library in the background, once per process (the program calls it at start-up
     /// with the data folder, where the rendered library is kept; without one it is rendered every time).
+    /// With <paramref name="musicOnDemand"/> the songs other than the menu's are read from the kept library
+    /// when they are first played.
     /// </summary>
-    public static void StartLoading(string? cacheFolder = null)
+    public static void StartLoading(string? cacheFolder = null, bool musicOnDemand = false)
     {
         if (loader != null) return;
-        loader = new SoundLoader(All, cacheFolder != null ? Path.Combine(cacheFolder, SoundCache.FileName) : null);
+        loader = new SoundLoader(All, cacheFolder != null ? Path.Combine(cacheFolder, SoundCache.FileName) : null, musicOnDemand);
         loader.Start();
     }
 
-    /// <summary>Whether every clip of the library has its samples.</summary>
+    /// <summary>Whether the library has been read or rendered (with music on demand, the songs not played yet are still on disk).</summary>
     public static bool Loaded => loader?.Done ?? false;
 
-    /// <summary>Blocks until every sound of the library is ready (tests, benchmarks and tools; the game never waits).</summary>
+    /// <summary>Blocks until the library is loaded (tests, benchmarks and headless runs; the window's game never waits).</summary>
     public static void WaitUntilLoaded()
     {
         StartLoading();
         loader!.Wait();
     }
 
-    static SoundClips[] All => clips ??= SoundLoader.PendingClips();
+    static SoundClips[] All => clips ??= SoundLoader.PendingClips(clip => loader?.Want(clip));
 
     /// <summary>The first clip of the named entry (empty until it is filled), or null.</summary>
     public static AudioClip? Clip(string name)

@@ -24,7 +24,20 @@ public static class SoundCache
     public static string LibraryVersion { get; } = typeof(SoundCache).Assembly.ManifestModule.ModuleVersionId.ToString("N");
 
     /// <summary>Reads the samples of every clip, in order, or null when the file is missing or does not match.</summary>
-    public static float[][]? TryRead(string path, IReadOnlyList<string> clipNames, out string? problem)
+    public static float[][]? TryRead(string path, IReadOnlyList<string> clipNames, out string? problem) =>
+        TryRead(path, clipNames, _ => false, out problem)?.Samples!;
+
+    /// <summary>
+    /// What a read of the file gave: the samples of the clips read at once (null for those left on disk),
+    /// and where every clip lies, so that one left on disk can be read when it is wanted.
+    /// </summary>
+    public sealed record Kept(float[]?[] Samples, long[] Offsets, int[] Lengths, int[] Checks);
+
+    /// <summary>
+    /// Checks the whole file and reads the samples of every clip except those <paramref name="leaveOnDisk"/>
+    /// names (by index); null when the file is missing or does not match.
+    /// </summary>
+    public static Kept? TryRead(string path, IReadOnlyList<string> clipNames, Func<int, bool> leaveOnDisk, out string? problem)
     {
         problem = null;
         // The samples are kept as the machine holds them: little-endian, as every desktop the game runs on.
@@ -50,22 +63,58 @@ public static class SoundCache
             var expected = reader.ReadBytes(32);
             if (expected.Length != 32 || file.Length - file.Position != total * sizeof(float)) return Fail("it is cut short or too long", out problem);
             using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
-            var clips = new float[lengths.Length][];
+            var clips = new float[]?[lengths.Length];
+            var offsets = new long[lengths.Length];
+            var checks = new int[lengths.Length];
+            float[]? scratch = null;
             for (int i = 0; i < clips.Length; i++)
             {
-                var pcm = new float[lengths[i]];
-                var bytes = MemoryMarshal.AsBytes(pcm.AsSpan());
+                offsets[i] = file.Position;
+                bool later = leaveOnDisk(i);
+                // A clip left on disk passes through one reused buffer: checked, not kept.
+                if (later && (scratch == null || scratch.Length < lengths[i])) scratch = new float[lengths[i]];
+                Span<float> pcm = later ? scratch.AsSpan(0, lengths[i]) : (clips[i] = new float[lengths[i]]);
+                var bytes = MemoryMarshal.AsBytes(pcm);
                 file.ReadExactly(bytes);
                 hash.AppendData(bytes);
-                clips[i] = pcm;
+                checks[i] = Check(bytes);
             }
             if (!hash.GetHashAndReset().AsSpan().SequenceEqual(expected)) return Fail("its checksum does not match", out problem);
-            return clips;
+            return new Kept(clips, offsets, lengths, checks);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or EndOfStreamException)
         {
             return Fail(e.Message, out problem);
         }
+    }
+
+    /// <summary>
+    /// Reads one clip that <see cref="TryRead(string, IReadOnlyList{string}, Func{int, bool}, out string?)"/>
+    /// left on disk; null when the file can no longer be read or no longer holds what it held then.
+    /// </summary>
+    public static float[]? ReadClip(string path, Kept kept, int clip)
+    {
+        try
+        {
+            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1 << 16);
+            file.Position = kept.Offsets[clip];
+            var pcm = new float[kept.Lengths[clip]];
+            var bytes = MemoryMarshal.AsBytes(pcm.AsSpan());
+            file.ReadExactly(bytes);
+            return Check(bytes) == kept.Checks[clip] ? pcm : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or EndOfStreamException)
+        {
+            return null;
+        }
+    }
+
+    // Compared only within one process (the hash is seeded per process): enough to see a file that changed.
+    static int Check(ReadOnlySpan<byte> bytes)
+    {
+        var check = new HashCode();
+        check.AddBytes(bytes);
+        return check.ToHashCode();
     }
 
     /// <summary>Writes the clips' samples, in order; a failure is logged and leaves any older file as it was.</summary>
@@ -107,7 +156,7 @@ public static class SoundCache
         }
     }
 
-    static float[][]? Fail(string why, out string problem)
+    static Kept? Fail(string why, out string problem)
     {
         problem = why;
         return null;

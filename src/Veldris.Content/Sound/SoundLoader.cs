@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Diagnostics;
 using Veldris.Engine;
 using Veldris.Game;
@@ -7,7 +8,9 @@ namespace Veldris.Content.Sound;
 /// <summary>
 /// Fills a set of pending library clips on a background thread: from the <see cref="SoundCache"/> file
 /// when it holds this build's library, else by rendering them one by one in <see cref="RenderOrder"/>
-/// and keeping the result in the file. Each clip plays as soon as it is filled.
+/// and keeping the result in the file. Each clip plays as soon as it is filled. With music on demand (a
+/// window's run) the songs other than the menu's stay in the file until they are first played, so that
+/// the process holds only the music it has used.
 /// </summary>
 public sealed class SoundLoader
 {
@@ -18,23 +21,41 @@ public sealed class SoundLoader
 
     readonly SoundClips[] target;
     readonly string? cachePath;
+    readonly bool musicOnDemand;
     readonly ManualResetEventSlim done = new(false);
+    readonly BlockingCollection<AudioClip> wanted = new();
     Thread? thread;
+    // The target's clips in library order, with the entry and alternative each comes from.
+    AudioClip[] clips = [];
+    (int Entry, int Alternative)[] origin = [];
+    // Where the clips left on disk lie; null while there are none.
+    SoundCache.Kept? onDisk;
 
-    public SoundLoader(SoundClips[] target, string? cachePath)
+    public SoundLoader(SoundClips[] target, string? cachePath, bool musicOnDemand = false)
     {
         this.target = target;
         this.cachePath = cachePath;
+        this.musicOnDemand = musicOnDemand;
     }
 
-    /// <summary>Pending clips for every entry of the library, in library order.</summary>
-    public static SoundClips[] PendingClips() => SoundLibrary.Entries
+    /// <summary>
+    /// Pending clips for every entry of the library, in library order; <paramref name="whenWanted"/> is
+    /// called when music first waits for one (pass the loader's <see cref="Want"/>).
+    /// </summary>
+    public static SoundClips[] PendingClips(Action<AudioClip>? whenWanted = null) => SoundLibrary.Entries
         .Select(e => new SoundClips(e.Name, e.Volume, e.MinTimeBetweenCall, e.Loop,
-            e.Alternatives.Select((_, i) => AudioClip.Pending(e.Alternatives.Length == 1 ? e.Name : $"{e.Name}{i + 1}")).ToArray()))
+            e.Alternatives.Select((_, i) => AudioClip.Pending(e.Alternatives.Length == 1 ? e.Name : $"{e.Name}{i + 1}", 1, whenWanted)).ToArray()))
         .ToArray();
 
-    /// <summary>Where the clips came from: "cache", "rendered", or "" until they are all filled.</summary>
+    /// <summary>Asks for a clip left on disk; the loader's thread reads it, in turn. Any thread.</summary>
+    public void Want(AudioClip clip)
+    {
+        if (musicOnDemand) wanted.Add(clip);
+    }
+
+    /// <summary>Where the clips came from: "cache", "rendered", or "" until the library is loaded.</summary>
     public string Source { get; private set; } = "";
+    /// <summary>Whether the library has been read or rendered; with music on demand, songs not played yet are still on disk.</summary>
     public bool Done => done.IsSet;
     public TimeSpan Took { get; private set; }
 
@@ -64,28 +85,44 @@ public sealed class SoundLoader
 
     void Run()
     {
+        Load();
+        ServeWanted();
+    }
+
+    void Load()
+    {
         var clock = Stopwatch.StartNew();
-        var clips = target.SelectMany(c => c.Clips).ToArray();
+        clips = target.SelectMany(c => c.Clips).ToArray();
+        origin = target.SelectMany((c, e) => c.Clips.Select((_, a) => (e, a))).ToArray();
         var names = clips.Select(c => c.Name).ToArray();
+        var entries = SoundLibrary.Entries;
+        var later = origin.Select(o => musicOnDemand && entries[o.Entry].Loop && !First.Contains(entries[o.Entry].Name)).ToArray();
         bool rendered = false;
         try
         {
             string? problem = null;
-            if (cachePath != null && SoundCache.TryRead(cachePath, names, out problem) is float[][] kept)
+            if (cachePath != null && SoundCache.TryRead(cachePath, names, i => later[i], out problem) is { } kept)
             {
-                for (int i = 0; i < kept.Length; i++) clips[i].Fill(kept[i], Synth.Rate);
+                for (int i = 0; i < clips.Length; i++)
+                    if (kept.Samples[i] is float[] pcm) clips[i].Fill(pcm, Synth.Rate);
+                if (later.Contains(true)) onDisk = kept;
                 Took = clock.Elapsed;
                 Source = "cache";
                 Log.Info($"Sound library read from {cachePath} in {Took.TotalMilliseconds:0} ms.");
                 return;
             }
             if (problem != null) Log.Info($"The kept sound library is not used ({problem}); it is rendered again.");
-            var samples = Render();
+            var samples = Render(later);
             rendered = true;
             Took = clock.Elapsed;
             Source = "rendered";
             Log.Info($"Sound library rendered in {Took.TotalMilliseconds:0} ms.");
-            if (cachePath != null) SoundCache.Write(cachePath, names, samples);
+            if (cachePath != null && SoundCache.Write(cachePath, names, samples) && later.Contains(true))
+                onDisk = SoundCache.TryRead(cachePath, names, _ => true, out _);
+            // What could not be left on disk is kept in memory after all.
+            if (onDisk == null)
+                for (int i = 0; i < clips.Length; i++)
+                    if (!clips[i].IsReady) clips[i].Fill(samples[i], Synth.Rate);
         }
         catch (Exception e)
         {
@@ -100,8 +137,29 @@ public sealed class SoundLoader
         }
     }
 
-    /// <summary>Renders every clip in <see cref="RenderOrder"/>, filling each as it is done; returns the samples in library order.</summary>
-    float[][] Render()
+    /// <summary>Reads each clip left on disk when it is wanted, for the rest of the process.</summary>
+    void ServeWanted()
+    {
+        if (onDisk == null) return;
+        foreach (var clip in wanted.GetConsumingEnumerable())
+        {
+            int i = Array.IndexOf(clips, clip);
+            if (i < 0 || clip.IsReady) continue;
+            var pcm = SoundCache.ReadClip(cachePath!, onDisk, i);
+            if (pcm == null)
+            {
+                Log.Warning($"The kept sound library changed on disk; {clip.Name} is rendered again.");
+                pcm = SoundLibrary.Entries[origin[i].Entry].Alternatives[origin[i].Alternative]();
+            }
+            clip.Fill(pcm, Synth.Rate);
+        }
+    }
+
+    /// <summary>
+    /// Renders every clip in <see cref="RenderOrder"/>, filling each as it is done except those to be left
+    /// on disk (by index in library order); returns the samples in library order.
+    /// </summary>
+    float[][] Render(bool[] later)
     {
         var entries = SoundLibrary.Entries;
         var samples = new float[entries.Count][][];
@@ -110,7 +168,10 @@ public sealed class SoundLoader
         {
             samples[i] = new float[entries[i].Alternatives.Length][];
             for (int a = 0; a < samples[i].Length; a++)
-                target[i].Clips[a].Fill(samples[i][a] = entries[i].Alternatives[a](), Synth.Rate);
+            {
+                samples[i][a] = entries[i].Alternatives[a]();
+                if (!later[Array.IndexOf(clips, target[i].Clips[a])]) target[i].Clips[a].Fill(samples[i][a], Synth.Rate);
+            }
             // Collected before the next song, so that the process never holds several songs' worth of garbage.
             if (GC.GetAllocatedBytesForCurrentThread() - since > ScratchBeforeCollect)
             {

@@ -4,7 +4,8 @@ namespace Veldris.Engine;
 /// A sound: float PCM frames, mono or stereo interleaved. Every clip is held at the mixer's rate
 /// (44.1 kHz), resampled once when it is made, so voices step through it one frame per output frame.
 /// A clip may also be made empty and filled once later, from any thread (<see cref="Pending"/>,
-/// <see cref="Fill"/>): until then it plays nothing and its length is 0.
+/// <see cref="Fill"/>): until then it plays nothing and its length is 0. A pending clip may name who
+/// fills it on demand: music whose samples stay on disk until it is first played.
 /// </summary>
 public sealed class AudioClip
 {
@@ -22,6 +23,7 @@ public sealed class AudioClip
     internal float[] Samples => samples;
 
     volatile bool ready;
+    Action<AudioClip>? whenWanted;
 
     /// <summary>False for a pending clip until it has been filled.</summary>
     public bool IsReady => ready;
@@ -49,8 +51,19 @@ public sealed class AudioClip
         samples = Array.Empty<float>();
     }
 
-    /// <summary>An empty clip whose samples come later (a library rendered in the background).</summary>
-    public static AudioClip Pending(string name, int channels = 1) => new(name, channels);
+    /// <summary>
+    /// An empty clip whose samples come later (a library rendered in the background). <paramref name="whenWanted"/>,
+    /// if given, is called once, the first time music waits for the clip, so that it can be fetched then.
+    /// </summary>
+    public static AudioClip Pending(string name, int channels = 1, Action<AudioClip>? whenWanted = null) =>
+        new(name, channels) { whenWanted = whenWanted };
+
+    /// <summary>Asks a pending clip's filler for its samples; once, and never for a clip that is ready.</summary>
+    internal void Want()
+    {
+        if (ready) return;
+        Interlocked.Exchange(ref whenWanted, null)?.Invoke(this);
+    }
 
     /// <summary>
     /// Gives a pending clip its samples, once; safe from any thread. At the mixer's rate the array is

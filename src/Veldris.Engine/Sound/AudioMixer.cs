@@ -242,6 +242,7 @@ public static class AudioMixer
     {
         source.WaitingForClip = true;
         if (!waiting.Contains(source)) waiting.Add(source);
+        source.Clip?.Want();
     }
 
     /// <summary>Starts the waiting sources whose clips have arrived (main thread, once a frame).</summary>

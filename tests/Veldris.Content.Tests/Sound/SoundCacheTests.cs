@@ -115,4 +115,76 @@ public class SoundCacheTests : IDisposable
         int firstOtherMusic = names.FindIndex(n => SoundLibrary.Find(n)!.Loop && n != SoundNames.MenuMusic);
         Assert.All(names.Skip(firstOtherMusic), n => Assert.True(SoundLibrary.Find(n)!.Loop, n));
     }
+
+    static AudioClip ClipOf(SoundClips[] clips, string name) => clips.First(c => c.Name == name).Clips[0];
+
+    /// <summary>A loader with music on demand whose clips ask it for their samples, as the game's do.</summary>
+    static (SoundLoader, SoundClips[]) OnDemand(string? cachePath)
+    {
+        SoundLoader? loader = null;
+        var clips = SoundLoader.PendingClips(clip => loader!.Want(clip));
+        loader = new SoundLoader(clips, cachePath, musicOnDemand: true);
+        loader.Start();
+        loader.Wait();
+        return (loader, clips);
+    }
+
+    static void WaitUntilReady(AudioClip clip)
+    {
+        // The loader's thread reads the song; this only waits for another thread, it does not time anything.
+        Assert.True(SpinWait.SpinUntil(() => clip.IsReady, TimeSpan.FromSeconds(30)), clip.Name);
+    }
+
+    [Fact]
+    public void With_music_on_demand_songs_stay_on_disk_until_first_played_and_are_then_what_was_kept()
+    {
+        var eager = SoundLoader.PendingClips();
+        var reference = new SoundLoader(eager, CachePath);
+        reference.Start();
+        reference.Wait();
+        using var log = Log.Capture(allThreads: true);
+
+        var (loader, clips) = OnDemand(CachePath);
+        Assert.Equal("cache", loader.Source);
+        Assert.True(ClipOf(clips, SoundNames.MenuMusic).IsReady);
+        Assert.All(clips.Where(c => !c.Loop).SelectMany(c => c.Clips), c => Assert.True(c.IsReady, c.Name));
+        var song = ClipOf(clips, SoundNames.Music);
+        Assert.False(song.IsReady);
+
+        loader.Want(song);
+        WaitUntilReady(song);
+        Assert.Equal(ClipOf(eager, SoundNames.Music).GetSamples(), song.GetSamples());
+
+        // A file that changed since it was checked is not trusted: the song is rendered again.
+        var bytes = File.ReadAllBytes(CachePath);
+        bytes[^1] ^= 0x01;   // the last clip is a song left on disk
+        File.WriteAllBytes(CachePath, bytes);
+        var last = clips.SelectMany(c => c.Clips).Last();
+        Assert.False(last.IsReady);
+        loader.Want(last);
+        WaitUntilReady(last);
+        Assert.Equal(eager.SelectMany(c => c.Clips).Last().GetSamples(), last.GetSamples());
+        Assert.Contains(log.Lines, l => l.Contains($"changed on disk; {last.Name} is rendered again"));
+    }
+
+    [Fact]
+    public void A_first_launch_with_music_on_demand_keeps_the_songs_on_disk_unless_it_cannot_keep_them()
+    {
+        var (rendered, clips) = OnDemand(CachePath);
+        Assert.Equal("rendered", rendered.Source);
+        var song = ClipOf(clips, SoundNames.BossMusic);
+        Assert.False(song.IsReady);
+        rendered.Want(song);
+        WaitUntilReady(song);
+        Assert.True(song.FrameCount > 0);
+
+        // Where nothing can be kept (the folder is a file), every song stays in memory.
+        Directory.CreateDirectory(dir);
+        string blocked = Path.Combine(dir, "not-a-folder");
+        File.WriteAllText(blocked, "");
+        using var log = Log.Capture(allThreads: true);
+        var (unkept, all) = OnDemand(Path.Combine(blocked, SoundCache.FileName));
+        Assert.Equal("rendered", unkept.Source);
+        Assert.All(all.SelectMany(c => c.Clips), c => Assert.True(c.IsReady, c.Name));
+    }
 }

@@ -81,4 +81,24 @@ public class PendingClipTests : SoundTest
         Assert.Equal(how == "another clip", music.IsPlaying);
         if (how == "another clip") Assert.Equal(1, AudioMixer.VoiceCount);
     }
+
+    [Fact]
+    public void A_song_left_on_disk_is_asked_for_once_when_music_first_waits_for_it()
+    {
+        var asked = new List<AudioClip>();
+        var clip = AudioClip.Pending("BossMusic", whenWanted: asked.Add);
+        var music = Source(clip, loop: true);
+        music.PlayOneShot(clip);
+        Assert.Empty(asked);   // a one-shot that is not ready is only skipped
+
+        music.Play();
+        music.Play();
+        Assert.Equal([clip], asked);
+
+        FillElsewhere(clip, Tone(1f));
+        music.Stop();
+        music.Play();
+        Assert.Single(asked);
+        Assert.True(music.IsPlaying);
+    }
 }
