@@ -46,7 +46,7 @@ public static class MissionLevels
 
     /// <summary>
     /// The same street with every wave holding <paramref name="enemies"/> enemies: the wave's own kinds
-    /// in turn, spread over its area in rows across the road. Measurements use it to put a crowd of a
+    /// in turn (a boss once, at the far end), spread over its area in rows across the road. Measurements use it to put a crowd of a
     /// known size into a real level.
     /// </summary>
     public static LevelLayout WithWaveSize(LevelLayout layout, int enemies)
@@ -57,6 +57,9 @@ public static class MissionLevels
         {
             var wave = layout.Waves[w];
             var spawns = new Spawn[Math.Max(0, enemies)];
+            // A boss leads his crew once; the crew's kinds fill the rest.
+            var crew = wave.Enemies.Where(e => e.Kind.Boss == null).ToArray();
+            Spawn? boss = crew.Length < wave.Enemies.Length ? wave.Enemies.First(e => e.Kind.Boss != null) : null;
             // From a few units ahead of where the area starts toward its fence, three abreast.
             float first = areaStart - 6, last = wave.FenceX + 3;
             int rows = (spawns.Length + 2) / 3;
@@ -64,7 +67,8 @@ public static class MissionLevels
             {
                 float x = rows > 1 ? first + (last - first) * (i / 3) / (rows - 1) : first;
                 float z = -1.8f + 1.8f * (i % 3) + 0.3f * ((i / 3) % 2);
-                spawns[i] = wave.Enemies[i % wave.Enemies.Length] with { X = x, Z = z };
+                var spawn = boss is Spawn leader && (i == spawns.Length - 1 || crew.Length == 0) ? leader : crew[i % crew.Length];
+                spawns[i] = spawn with { X = x, Z = z };
             }
             waves[w] = wave with { Enemies = spawns };
             areaStart = wave.FenceX;
