@@ -135,6 +135,7 @@ public static class LevelLibrary
     static void PrewarmMoves(Entity enemy)
     {
         if (enemy.GetComponent<SkillTactic>()?.TellEffect is { } tell) World.Prewarm(tell, 2);
+        if (enemy.GetComponent<BossEntrance>()?.TitleCard is { } card) World.Prewarm(card, 1);
         var controller = enemy.GetComponentInChildren<Animator>(includeInactive: true)?.Controller;
         if (controller == null) return;
         foreach (var state in controller.States)
