@@ -95,6 +95,8 @@ public static class Program
             // Finishes the WAV header.
             SoundSystem.Recorder = null;
             World.Draw = null;
+            // Frames held by a hit-stop are not counted: the number is the one the log's other lines use.
+            Log.Info($"VELDRIS stops at frame {Time.FrameCount}.");
             Log.CloseFile();
         }
     }
