@@ -145,13 +145,21 @@ public sealed class SoundLoader
         {
             int i = Array.IndexOf(clips, clip);
             if (i < 0 || clip.IsReady) continue;
-            var pcm = SoundCache.ReadClip(cachePath!, onDisk, i);
-            if (pcm == null)
+            try
             {
-                Log.Warning($"The kept sound library changed on disk; {clip.Name} is rendered again.");
-                pcm = SoundLibrary.Entries[origin[i].Entry].Alternatives[origin[i].Alternative]();
+                var pcm = SoundCache.ReadClip(cachePath!, onDisk, i);
+                if (pcm == null)
+                {
+                    Log.Warning($"The kept sound library changed on disk; {clip.Name} is rendered again.");
+                    pcm = SoundLibrary.Entries[origin[i].Entry].Alternatives[origin[i].Alternative]();
+                }
+                clip.Fill(pcm, Synth.Rate);
             }
-            clip.Fill(pcm, Synth.Rate);
+            catch (Exception e)
+            {
+                // That song stays silent; the game and the other songs go on.
+                Log.Error($"{clip.Name} could not be loaded: {e}");
+            }
         }
     }
 
