@@ -24,9 +24,17 @@ public sealed class Harness
     public Result Measure(string name, Action op, int? opsPerBatch = null)
     {
         int ops = opsPerBatch ?? OpsPerBatch;
-        // Warm up by count and by time, so the JIT has finished with the hot code before timing starts.
+        // Warm up until the JIT has settled: at least half a second, then until a whole batch compiles
+        // no method (tier-up rejits included), pausing so that the background compiler catches up.
         long warmStart = Stopwatch.GetTimestamp();
         for (int i = 0; i < WarmupOps || Stopwatch.GetElapsedTime(warmStart).TotalSeconds < 0.5; i++) op();
+        for (int round = 0; round < 20; round++)
+        {
+            long compiled = System.Runtime.JitInfo.GetCompiledMethodCount();
+            for (int i = 0; i < ops; i++) op();
+            if (System.Runtime.JitInfo.GetCompiledMethodCount() == compiled) break;
+            Thread.Sleep(100);
+        }
         var perOp = new double[Batches];
         long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
         long totalOps = 0;

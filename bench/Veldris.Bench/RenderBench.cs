@@ -10,27 +10,25 @@ using Veldris.Engine;
 namespace Veldris.Bench;
 
 /// <summary>
-/// Frame cost of our renderer against a bare raylib loop drawing the same meshes with the same
-/// shader (target: at most 1.25 times), and the time from process start to the first presented
-/// frame (target: at most 1 s), and the main menu with its interface against the same frame without
-/// the interface. Needs a display: run under xvfb-run on a machine without one.
+/// The renderer alone, on a frame of a real level with ten enemies, against a bare raylib loop that
+/// draws the same visible meshes with the same batching (one DrawMeshInstanced per batch, the same
+/// shader, the same depth and cull states) and does nothing else: no culling, no levels of detail
+/// worked out, no matrices gathered (target: at most 1.0 times); and the main menu with its interface
+/// against the same frame without it. Needs a display: run under xvfb-run on a machine without one.
 /// </summary>
 public sealed unsafe class RenderBench : IBenchmark
 {
-    public string Name => "Render: showroom with 500 meshes";
-
-    const int MeshCount = 500;
+    public string Name => "Render: a level with 10 enemies, and the main menu";
 
     public void Run(Harness harness)
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        if (!ProgramRun.HasDisplay)
         {
             harness.Note("  skipped: no display (run it as: xvfb-run -a -s \"-screen 0 1280x720x24\" dotnet run -c Release --project bench/Veldris.Bench -- Render)");
             return;
         }
         FrameCost(harness);
         MenuFrame(harness);
-        StartUp(harness);
     }
 
     /// <summary>The main menu as a player sees it: 3D backdrop, then the interface with the system font.</summary>
@@ -90,7 +88,7 @@ public sealed unsafe class RenderBench : IBenchmark
 
     static void FrameCost(Harness harness)
     {
-        GameWorld.Fresh();
+        Stage.FreshWorld(Stage.Level(10));
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(WindowLoop.Multisampling ? ConfigFlags.Msaa4xHint : 0);
         Raylib.InitWindow(WindowLoop.Width, WindowLoop.Height, "VELDRIS render bench");
@@ -98,28 +96,31 @@ public sealed unsafe class RenderBench : IBenchmark
         var renderer = new SceneRenderer();
         try
         {
-            Showroom.Register();
-            Scenes.Load(Showroom.Name);
-            World.Tick(0f);
-            World.Build(() => Showroom.BuildGrid(Math.Max(0, MeshCount - MeshRenderer.Active.Count)));
-            World.Draw = renderer.Draw;
+            // The level a few seconds in: the crowd out and fighting, the camera settled.
+            Scenes.Load(Stage.SceneName);
+            for (int i = 0; i < 240; i++) World.Tick(World.HeadlessStep);
             var camera = Camera.Main!;
             camera.Aspect = WindowLoop.Width / (float)WindowLoop.Height;
-
-            var bare = new BareLoop(renderer, camera);
+            // From here the world stands still: both loops draw the same frame.
             Action ourFrame = () =>
             {
                 Raylib.BeginDrawing();
-                World.Tick(World.HeadlessStep);
+                renderer.Draw();
                 Raylib.EndDrawing();
             };
-            Compare(harness, $"our renderer, {MeshRenderer.Active.Count} meshes", ourFrame, "bare raylib DrawMesh loop, same meshes", bare.Frame);
-            harness.Note($"  our renderer: {renderer.DrawCalls} draw calls for {renderer.Instances} instances ({renderer.DrawList.Culled} culled)");
+            ourFrame();
+            var bare = new BareLoop(renderer, camera, rlgl: false);
+            Compare(harness, $"our renderer, {renderer.Instances} meshes", ourFrame, "bare raylib DrawMeshInstanced, same batches", bare.Frame, "target <= 1.0");
+            // Our own GL path without the renderer's work: what culling, detail, sorting and the sky cost.
+            var rlgl = new BareLoop(renderer, camera, rlgl: true);
+            Compare(harness, $"our renderer, {renderer.Instances} meshes", ourFrame, "bare rlgl instancing, kept buffers", rlgl.Frame, target: null);
+            rlgl.Unload();
+            harness.Note($"  our renderer: {renderer.DrawCalls} draw calls for {renderer.Instances} instances, {renderer.Triangles} triangles " +
+                         $"({renderer.DrawList.Culled} culled); {MeshRenderer.Active.Count} renderers in the level");
             bare.Unload();
         }
         finally
         {
-            World.Draw = null;
             renderer.Unload();
             Raylib.CloseWindow();
             World.Reset();
@@ -163,31 +164,56 @@ public sealed unsafe class RenderBench : IBenchmark
     }
 
     /// <summary>
-    /// The least a raylib program does to draw the showroom's renderers: matrices and colours taken
-    /// once, then one DrawMesh each per frame with the lighting shader (no shadows, no culling).
+    /// The least a raylib program does to draw what our renderer drew in one frame: the batches copied
+    /// once (shape, level of detail, shading, matrices), then per frame one DrawMeshInstanced each
+    /// with the lighting shader, in the same order and with the same depth and cull states. It has no
+    /// sky, no interface and nothing to work out.
     /// </summary>
     sealed class BareLoop
     {
         readonly SceneRenderer renderer;
         readonly Camera camera;
-        readonly Mesh[] meshes;
-        readonly (int Shape, Matrix4x4 Transform, Raylib_cs.Color Color)[] items;
+        readonly Mesh[][] meshes;
+        readonly GpuMesh[][] gpuMeshes;
+        readonly bool rlgl;
+        readonly List<(MeshShape Shape, int Detail, Shading Shading, bool Transparent, bool Mirrored, Matrix4x4[] Matrices, InstanceBatch Copy)> batches = new();
         Material material;
 
-        public BareLoop(SceneRenderer renderer, Camera camera)
+        /// <summary>With <paramref name="rlgl"/>, the batches go through kept instance buffers as ours do, else through raylib's DrawMeshInstanced.</summary>
+        public BareLoop(SceneRenderer renderer, Camera camera, bool rlgl)
         {
             this.renderer = renderer;
             this.camera = camera;
+            this.rlgl = rlgl;
             var shapes = Enum.GetValues<MeshShape>();
-            meshes = new Mesh[shapes.Length];
-            foreach (var s in shapes) meshes[(int)s] = Upload(MeshGeometry.For(s));
+            meshes = new Mesh[shapes.Length][];
+            gpuMeshes = new GpuMesh[shapes.Length][];
+            foreach (var s in shapes)
+            {
+                int details = MeshGeometry.IsRound(s) ? MeshGeometry.Details : 1;
+                meshes[(int)s] = new Mesh[details];
+                gpuMeshes[(int)s] = new GpuMesh[details];
+                for (int d = 0; d < details; d++)
+                {
+                    if (rlgl) gpuMeshes[(int)s][d] = new GpuMesh(MeshGeometry.For(s, d), renderer.Shader);
+                    else meshes[(int)s][d] = Upload(MeshGeometry.For(s, d));
+                }
+            }
             material = Raylib.LoadMaterialDefault();
             material.Shader = renderer.Shader.Shader;
-            var list = new List<(int, Matrix4x4, Raylib_cs.Color)>();
-            foreach (var r in MeshRenderer.Active)
-                if (r.Color.A > 0)
-                    list.Add(((int)r.Shape, Matrix4x4.Transpose(r.Transform.LocalToWorld), SceneRenderer.ToRaylib(r.Color)));
-            items = list.ToArray();
+            foreach (var b in renderer.DrawList.Batches)
+            {
+                if (b.Count == 0) continue;
+                var matrices = new Matrix4x4[b.Count];
+                var copy = new InstanceBatch(b.Shape, b.Detail, b.Shading, b.Transparent, b.Mirrored);
+                // Our instance data holds each matrix laid out as GL reads it, as raylib's Matrix is.
+                for (int i = 0; i < b.Count; i++)
+                {
+                    matrices[i] = b.MatrixAt(i);
+                    copy.Add(matrices[i], b.ColorAt(i));
+                }
+                batches.Add((b.Shape, b.Detail, b.Shading, b.Transparent, b.Mirrored, matrices, copy));
+            }
         }
 
         static Mesh Upload(MeshGeometry g)
@@ -206,59 +232,38 @@ public sealed unsafe class RenderBench : IBenchmark
         public void Frame()
         {
             int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
-            float aspect = w / (float)h;
-            var projection = Projection.Perspective(camera.FieldOfView, aspect, camera.Near, camera.Far);
+            var viewProjection = Projection.ViewProjection(camera, w / (float)h);
             Raylib.BeginDrawing();
             Raylib.ClearBackground(SceneRenderer.ToRaylib(camera.Background));
             Rlgl.DrawRenderBatchActive();
-            Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
-            Rlgl.SetMatrixModelView(Matrix4x4.Transpose(camera.ViewMatrix));
             Rlgl.EnableDepthTest();
-            renderer.Shader.Begin(camera.ViewMatrix * projection, camera.Transform.Position, camera.Background, renderer.Settings, instancedDraws: false);
-            renderer.Shader.SetShading(Shading.Lit);
-            foreach (var (shape, transform, color) in items)
+            Rlgl.EnableBackfaceCulling();
+            renderer.Shader.Begin(viewProjection, camera.Transform.Position, camera.Background, renderer.Settings, instancedDraws: true);
+            foreach (var (shape, detail, shading, transparent, mirrored, matrices, copy) in batches)
             {
-                material.Maps[0].Color = color;
-                Raylib.DrawMesh(meshes[shape], material, transform);
+                renderer.Shader.SetShading(shading);
+                if (transparent) Rlgl.DisableDepthMask();
+                else Rlgl.EnableDepthMask();
+                Rlgl.SetCullFace(mirrored ? 0 : 1);
+                if (rlgl) gpuMeshes[(int)shape][detail].Draw(copy);
+                else Raylib.DrawMeshInstanced(meshes[(int)shape][detail], material, matrices, matrices.Length);
             }
+            Rlgl.DisableVertexArray();
+            Rlgl.DisableShader();
+            Rlgl.EnableDepthMask();
+            Rlgl.SetCullFace(1);
             Rlgl.DisableDepthTest();
             Raylib.EndDrawing();
         }
 
         public void Unload()
         {
-            foreach (var m in meshes) Raylib.UnloadMesh(m);
+            if (rlgl)
+                foreach (var byDetail in gpuMeshes)
+                    foreach (var m in byDetail) m.Unload();
+            else
+                foreach (var byDetail in meshes)
+                    foreach (var m in byDetail) Raylib.UnloadMesh(m);
         }
-    }
-
-    static void StartUp(Harness harness)
-    {
-        string dll = typeof(Veldris.Desktop.Program).Assembly.Location;
-        string data = Path.Combine(Path.GetTempPath(), "veldris-bench-" + Environment.ProcessId);
-        var times = new List<double>();
-        string? reported = null;
-        for (int run = 0; run < 5; run++)
-        {
-            var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-            foreach (var a in new[] { dll, "--scene", Showroom.Name, "--exit-after-first-frame", "--data-dir", data }) psi.ArgumentList.Add(a);
-            var clock = Stopwatch.StartNew();
-            using var p = Process.Start(psi)!;
-            _ = p.StandardError.ReadToEndAsync();
-            string? line;
-            while ((line = p.StandardOutput.ReadLine()) != null && !line.StartsWith("first frame presented", StringComparison.Ordinal)) { }
-            double ms = clock.Elapsed.TotalMilliseconds;
-            p.WaitForExit();
-            if (line == null)
-            {
-                harness.Note($"  start-up: the program exited ({p.ExitCode}) without presenting a frame");
-                return;
-            }
-            times.Add(ms);
-            reported = line;
-        }
-        times.Sort();
-        harness.Note($"{"Render",-8} process start to first presented frame: median {times[times.Count / 2]:0} ms over {times.Count} runs " +
-                     $"(min {times[0]:0}, max {times[^1]:0}; target <= 1000); the program says: {reported}");
-        try { Directory.Delete(data, true); } catch (IOException) { }
     }
 }

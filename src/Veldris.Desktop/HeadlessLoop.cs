@@ -7,14 +7,20 @@ namespace Veldris.Desktop;
 /// <summary>Runs the world without a window: fixed real steps, so that a run can be repeated exactly.</summary>
 public static class HeadlessLoop
 {
-    public static int Run(Options options, ControlEditor controls, DemoBot? bot = null)
+    public static int Run(Options options, ControlEditor controls, DemoBot? bot = null, TextWriter? stdout = null)
     {
         var fingers = new VirtualFingers(controls.Table);
         var mode = new InputMode();
         var devices = new DeviceState();
+        // A window never waits for the sound library; a headless run does, once, so that what it
+        // plays and records is the same on every run, whatever the machine's speed.
+        Veldris.Content.Sound.GameSounds.WaitUntilLoaded();
+        using var times = options.FrameTimes != null ? new FrameTimes(options.FrameTimes) : null;
         int frames = 0;
         while ((options.Frames is not int last || frames < last) && !Application.QuitRequested)
         {
+            long start = System.Diagnostics.Stopwatch.GetTimestamp();
+            string ticked = Scenes.ActiveName;
             fingers = VirtualFingers.Following(fingers, controls.Table);
             if (bot != null || options.Press != null)
             {
@@ -32,6 +38,12 @@ public static class HeadlessLoop
             }
             World.Tick(World.HeadlessStep);
             frames++;
+            times?.Add(System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+            if (options.ExitAtScene != null && ticked == options.ExitAtScene)
+            {
+                if (stdout != null) WindowLoop.SayWhen(stdout, $"scene {ticked} ready");
+                break;
+            }
         }
         return Program.ExitOk;
     }

@@ -28,6 +28,14 @@ public sealed record Options
     public Controls.KeyScript? Press { get; init; }
     /// <summary>Development aid: --at-frame counts from the frame this screen is first shown (--after-screen LevelComplete).</summary>
     public string? AfterScreen { get; init; }
+    /// <summary>Draw as fast as possible: no vertical sync, no frame-rate cap (measurements).</summary>
+    public bool Uncapped { get; init; }
+    /// <summary>A file that gets one line per frame with the frame's time.</summary>
+    public string? FrameTimes { get; init; }
+    /// <summary>Measurement aid: stop once this scene has taken input and been presented, saying when.</summary>
+    public string? ExitAtScene { get; init; }
+    /// <summary>Measurement aid: every wave of the level holds this many enemies, and nobody's health falls.</summary>
+    public int? Crowd { get; init; }
 
     /// <summary>Frame of the screenshot when only --screenshot is given: late enough for the scene to settle.</summary>
     public const int DefaultScreenshotFrame = 60;
@@ -58,6 +66,8 @@ public static class OptionsParser
           --screenshot FILE     save a PNG of the window after frame K (see --at-frame)
           --at-frame K          frame of the screenshot (default 60)
           --record-audio FILE   write the mixed sound to a WAV file
+          --uncapped            draw as fast as possible (no vertical sync, no frame cap)
+          --frame-times FILE    write each frame's time in milliseconds to FILE (CSV)
           --windowed            start in a window
           --window-size WxH     open the window W × H pixels (default 1280x720; it never opens larger than the screen)
           --fullscreen          start in full screen
@@ -136,6 +146,10 @@ public static class OptionsParser
                     if (script != null) o = o with { Press = Controls.KeyScript.Parse(script, out error) };
                     break;
                 case "--after-screen": o = o with { AfterScreen = Value() }; break;
+                case "--uncapped": o = o with { Uncapped = Flag() }; break;
+                case "--frame-times": o = o with { FrameTimes = Value() }; break;
+                case "--exit-at-scene": o = o with { ExitAtScene = Value() }; break;
+                case "--crowd": o = o with { Crowd = Integer(1) }; break;
                 default:
                     error = name.StartsWith('-') ? $"Unknown option {name}." : $"Unexpected argument '{arg}'.";
                     break;
@@ -183,6 +197,8 @@ public static class OptionsParser
         }
         if (o.Headless && (o.Window != WindowMode.Default || o.WindowSize != null))
             return new ParseResult(null, "--headless opens no window; --windowed, --fullscreen and --window-size do not apply.");
+        if (o.Headless && o.Uncapped)
+            return new ParseResult(null, "--uncapped is for the window; headless runs are never held back.");
         return new ParseResult(o, null);
     }
 }

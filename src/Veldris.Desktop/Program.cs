@@ -43,6 +43,10 @@ public static class Program
         try
         {
             World.Strict = options.Strict;
+            // The library loads (or renders, and is kept in the data folder) while the window opens and the menu runs.
+            // A window's run reads a song when it first plays it; headless and recorded runs hold them all,
+            // so that what they play is the same on every run.
+            Veldris.Content.Sound.GameSounds.StartLoading(folder, musicOnDemand: !options.Headless && options.RecordAudio == null);
             Veldris.Game.SavedPrefs.Use(new PreferenceStore(folder));
             // Before the first scene: the boot scene reads the counter switch as it is built.
             Veldris.Game.GameOptions.Apply();
@@ -53,6 +57,12 @@ public static class Program
                 stderr.WriteLine($"veldris: there is no scene named '{options.Scene}'.");
                 return ExitUsage;
             }
+            if (options.ExitAtScene is string exitAt && !Scenes.IsRegistered(exitAt))
+            {
+                stderr.WriteLine($"veldris: there is no scene named '{exitAt}'.");
+                return ExitUsage;
+            }
+            Veldris.Content.MissionLevels.Crowd = options.Crowd;
             Scenes.Load(start);
             // The options screen edits the controls; the loops take the table in force every frame.
             var controls = new Controls.ControlEditor(folder, Controls.ControlTable.Load(folder));
@@ -65,7 +75,7 @@ public static class Program
             Log.Info($"VELDRIS starts in scene '{start}' ({(options.Headless ? "headless" : "window")}); data folder {folder}.");
             Application.FocusLost += Veldris.Game.Platform.RaiseFocusLost;
             var bot = options.Autoplay ? new Autoplay.DemoBot(options.Seed ?? 1) : null;
-            if (options.Headless) return HeadlessLoop.Run(options, controls, bot);
+            if (options.Headless) return HeadlessLoop.Run(options, controls, bot, stdout);
             // Nobody at the keys of a headless run or of the bot's: no attract demo there.
             using var attract = bot == null ? new Autoplay.AttractDemo(options.Seed ?? Environment.TickCount) : null;
             return WindowLoop.Run(options, stdout, controls, bot, attract);
@@ -85,6 +95,8 @@ public static class Program
             // Finishes the WAV header.
             SoundSystem.Recorder = null;
             World.Draw = null;
+            // Frames held by a hit-stop are not counted: the number is the one the log's other lines use.
+            Log.Info($"VELDRIS stops at frame {Time.FrameCount}.");
             Log.CloseFile();
         }
     }

@@ -27,7 +27,8 @@ public static class WindowLoop
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) &&
             string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
             throw new RendererException("No display to open a window on (DISPLAY is not set): run it on a desktop, under xvfb-run, or with --headless.");
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        var flags = ConfigFlags.ResizableWindow;
+        if (!options.Uncapped) flags |= ConfigFlags.VSyncHint;
         if (Multisampling) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetTraceLogLevel(RaylibLogLevel);
         Raylib.SetConfigFlags(flags);
@@ -60,7 +61,8 @@ public static class WindowLoop
             // After the world is set up: a reset would drop the sink again.
             audio = StreamSink.OpenDevice();
             if (audio) SoundSystem.Sink = new StreamSink();
-            return Loop(options, stdout, controls, windowMode, bot, attract);
+            using var times = options.FrameTimes != null ? new FrameTimes(options.FrameTimes) : null;
+            return Loop(options, stdout, controls, windowMode, bot, attract, times);
         }
         finally
         {
@@ -112,7 +114,8 @@ public static class WindowLoop
         return scale >= 1f ? (width, height) : (Math.Max(1, (int)(width * scale)), Math.Max(1, (int)(height * scale)));
     }
 
-    static int Loop(Options options, TextWriter stdout, ControlEditor controls, WindowModeSwitch windowMode, Autoplay.DemoBot? bot, Autoplay.AttractDemo? attract)
+    static int Loop(Options options, TextWriter stdout, ControlEditor controls, WindowModeSwitch windowMode, Autoplay.DemoBot? bot,
+        Autoplay.AttractDemo? attract, FrameTimes? times)
     {
         var fingers = new VirtualFingers(controls.Table);
         int targetFps = -1;
@@ -123,9 +126,11 @@ public static class WindowLoop
         var mode = new InputMode();
         int shownAt = -1;
         var clock = Stopwatch.StartNew();
+        long frameStart = Stopwatch.GetTimestamp();
+        if (options.Uncapped) Raylib.SetTargetFPS(0);
         while (!Raylib.WindowShouldClose() && !Application.QuitRequested && !(options.LastFrame is int last && frame >= last))
         {
-            if (Time.TargetFrameRate != targetFps)
+            if (Time.TargetFrameRate != targetFps && !options.Uncapped)
             {
                 targetFps = Time.TargetFrameRate;
                 Raylib.SetTargetFPS(targetFps);
@@ -137,6 +142,7 @@ public static class WindowLoop
                 Raylib.PollInputEvents();
                 Thread.Sleep(50);
                 clock.Restart();
+                frameStart = Stopwatch.GetTimestamp();
                 continue;
             }
             DesktopInput.Read(devices);
@@ -181,6 +187,8 @@ public static class WindowLoop
             float delta = (float)clock.Elapsed.TotalSeconds;
             clock.Restart();
             bool sceneShown = Scenes.ActiveName.Length > 0;
+            // The scene this frame hands the input to and draws (a scene change takes effect at its end).
+            string ticked = Scenes.ActiveName;
 
             Raylib.BeginDrawing();
             World.Tick(delta);
@@ -192,15 +200,30 @@ public static class WindowLoop
             }
             Raylib.EndDrawing();
 
+            long now = Stopwatch.GetTimestamp();
+            times?.Add(Stopwatch.GetElapsedTime(frameStart, now).TotalMilliseconds);
+            frameStart = now;
+
             if (options.ExitAfterFirstFrame && sceneShown)
             {
-                var sinceStart = DateTime.Now - Process.GetCurrentProcess().StartTime;
-                stdout.WriteLine($"first frame presented {sinceStart.TotalMilliseconds:0} ms after process start");
-                stdout.Flush();
+                SayWhen(stdout, "first frame presented");
+                break;
+            }
+            if (options.ExitAtScene != null && ticked == options.ExitAtScene)
+            {
+                SayWhen(stdout, $"scene {ticked} ready");
                 break;
             }
         }
         return Program.ExitOk;
+    }
+
+    /// <summary>For start-up measurements: what happened, and when, counted from the process's start.</summary>
+    internal static void SayWhen(TextWriter stdout, string what)
+    {
+        var sinceStart = DateTime.Now - Process.GetCurrentProcess().StartTime;
+        stdout.WriteLine($"{what} {sinceStart.TotalMilliseconds:0} ms after process start");
+        stdout.Flush();
     }
 }
 

@@ -48,6 +48,18 @@ public class OptionsParserTests
         Assert.Equal(lastFrame, o.LastFrame);
     }
 
+    [Fact]
+    public void The_measurement_options_are_read()
+    {
+        var o = Parse("--uncapped --frame-times out/times.csv --exit-at-scene MainMenu --crowd 10");
+        Assert.True(o.Uncapped);
+        Assert.Equal("out/times.csv", o.FrameTimes);
+        Assert.Equal("MainMenu", o.ExitAtScene);
+        Assert.Equal(10, o.Crowd);
+        Assert.Contains("--uncapped", OptionsParser.Usage);
+        Assert.Contains("--frame-times FILE", OptionsParser.Usage);
+    }
+
     [Theory]
     [InlineData("--windowed", WindowMode.Windowed)]
     [InlineData("--fullscreen", WindowMode.Fullscreen)]
@@ -104,6 +116,9 @@ public class OptionsParserTests
     [InlineData("--window-size 100x100", "at least 320x180")]
     [InlineData("--window-size 99999x600", "at most 16384")]
     [InlineData("--headless --window-size 800x600", "--headless opens no window")]
+    [InlineData("--headless --uncapped", "--uncapped is for the window")]
+    [InlineData("--frame-times", "--frame-times needs a value")]
+    [InlineData("--crowd 0", "at least 1")]
     public void Wrong_arguments_give_a_clear_message(string line, string message)
     {
         var r = OptionsParser.Parse(Split(line));

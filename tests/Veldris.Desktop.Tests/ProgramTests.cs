@@ -52,6 +52,28 @@ public class ProgramTests : IDisposable
         () => Scenes.Register(name, 50, () => new Entity(name).AddComponent<T>());
 
     [Fact]
+    public void Frame_times_get_a_line_per_frame_and_a_run_can_stop_once_a_scene_has_taken_input()
+    {
+        string file = Path.Combine(dataDir, "out", "times.csv");
+        var (status, output, _) = Run("--headless", "--frame-times", file, "--exit-at-scene", "Tutorial");
+        Assert.Equal(0, status);
+        // A fresh save: boot opens the tutorial at the end of its first frame; the tutorial's first frame is the third.
+        Assert.Equal(3, Time.FrameCount);
+        Assert.Matches(@"^scene Tutorial ready \d+ ms after process start", output);
+        var lines = File.ReadAllLines(file);
+        Assert.Equal("frame,milliseconds", lines[0]);
+        Assert.Equal(4, lines.Length);
+        Assert.All(lines.Skip(1).Select((l, i) => l.Split(',')), (cols, i) =>
+        {
+            Assert.Equal((i + 1).ToString(), cols[0]);
+            Assert.True(double.Parse(cols[1], System.Globalization.CultureInfo.InvariantCulture) >= 0);
+        });
+
+        Assert.Equal(2, Run("--headless", "--exit-at-scene", "Nowhere").Status);
+        Assert.Equal(1, Run("--headless", "--frames", "1", "--frame-times", "/proc/veldris/times.csv").Status);
+    }
+
+    [Fact]
     public void A_headless_run_stops_after_its_frames_and_logs_to_the_data_folder()
     {
         var (status, _, _) = Run("--headless", "--scene", "Showroom", "--frames", "30");

@@ -65,6 +65,7 @@ public static class LevelLibrary
     public static EnemyWaveSystem BuildNow(Entity level, LevelLayout layout, StreetLook? look = null)
     {
         EnemyWaveSystem waves = null!;
+        Effects.Prewarm();
         World.Build(() =>
         {
             StreetSet.Build(level, layout.EndX, layout.StartX, layout.Pits, look);
@@ -75,6 +76,7 @@ public static class LevelLibrary
             var spawn = new Entity("PlayerSpawnPoint", level);
             spawn.Transform.LocalPosition = new Vector3(0, 0.1f, 0);
             spawn.AddComponent<PlayerSpawnPoint>().defaultPlayerTemplate = Resources.Load<Template>(GlobalGameData.RiviziTemplateName);
+            if (MissionLevels.Crowd != null) spawn.AddComponent<UnhurtHero>();
 
             var bounds = new Entity("LevelBounds", level).AddComponent<LevelBounds>();
             bounds.MinLeft = layout.StartX - LeftMargin;
@@ -95,21 +97,58 @@ public static class LevelLibrary
                 for (int i = 0; i < data.Enemies.Length; i++)
                 {
                     var s = data.Enemies[i];
-                    wave.EnemyList.Add(World.Instantiate(s.Kind.TemplateOf(looks[i]), new Vector3(s.X, 0, s.Z), Quaternion.Identity, level));
+                    var enemy = World.Instantiate(s.Kind.TemplateOf(looks[i]), new Vector3(s.X, 0, s.Z), Quaternion.Identity, level);
+                    if (MissionLevels.Crowd != null) enemy.GetComponent<HealthSystem>()!.invulnerable = true;
+                    PrewarmMoves(enemy);
+                    wave.EnemyList.Add(enemy);
                 }
                 list[w] = wave;
             }
             waves.EnemyWaves = list;
 
             // After the spawn point: a pickup finds the players when it first runs.
+            // The debris and the drops of a level's props come from pools that hold one for each prop.
+            var breakage = new Dictionary<Template, int>();
             foreach (var data in layout.Waves)
             {
-                foreach (var prop in data.Props) Props.Place(level, prop);
+                foreach (var prop in data.Props) CountBreakage(breakage, Props.Place(level, prop));
                 foreach (var item in data.Pickups)
-                    if (Pickups.TemplateOf(item.Kind) is { } template) World.Instantiate(template, new Vector3(item.X, 0, item.Z), Quaternion.Identity, level);
+                {
+                    if (Pickups.TemplateOf(item.Kind) is not { } template) continue;
+                    var pickup = World.Instantiate(template, new Vector3(item.X, 0, item.Z), Quaternion.Identity, level);
+                    if (pickup.GetComponent<WeaponPickup>()?.weapon is { } weapon) PrewarmWeapon(weapon);
+                }
             }
+            foreach (var (template, count) in breakage) World.Prewarm(template, count);
         });
         return waves;
+    }
+
+    static void CountBreakage(Dictionary<Template, int> counts, Entity prop)
+    {
+        if (prop.GetComponent<BreakableObject>() is not { } breakable) return;
+        foreach (var template in new[] { breakable.destroyedGO, breakable.spawnItem })
+            if (template != null) counts[template] = counts.GetValueOrDefault(template) + 1;
+    }
+
+    /// <summary>What an enemy spawns in the middle of a fight beyond the common effects: the tell of its heavy moves and what it throws.</summary>
+    static void PrewarmMoves(Entity enemy)
+    {
+        if (enemy.GetComponent<SkillTactic>()?.TellEffect is { } tell) World.Prewarm(tell, 2);
+        if (enemy.GetComponent<BossEntrance>()?.TitleCard is { } card) World.Prewarm(card, 1);
+        var controller = enemy.GetComponentInChildren<Animator>(includeInactive: true)?.Controller;
+        if (controller == null) return;
+        foreach (var state in controller.States)
+            foreach (var e in state.Clip.Events)
+                if (e.Method == nameof(UnitAnimator.SpawnProjectile) && e.Argument is string name && Resources.Load<Template>(name) is { } thrown)
+                    World.Prewarm(thrown, 2);
+    }
+
+    /// <summary>What a weapon lying in the level spawns once it is taken: the copy in the hand and what is left when it breaks.</summary>
+    static void PrewarmWeapon(Weapon weapon)
+    {
+        if (weapon.playerHandTemplate != null) World.Prewarm(weapon.playerHandTemplate, 1);
+        if (weapon.WeaponEndState != null) World.Prewarm(weapon.WeaponEndState, 1);
     }
 
     /// <summary>
@@ -132,6 +171,15 @@ public static class LevelLibrary
         var cap = new Entity(name, level) { Layer = GameLayers.Environment };
         cap.Transform.LocalPosition = new Vector3(x, 2.5f, 0);
         cap.AddComponent<BoxCollider>().Size = new Vector3(1f, 5f, StreetSet.NearZ - StreetSet.FarZ + 2f);
+    }
+}
+
+/// <summary>A measurement's hero (--crowd): its health does not fall, so the crowd fights on.</summary>
+public sealed class UnhurtHero : Behaviour
+{
+    protected override void OnFirstRun()
+    {
+        if (World.FindWithTag("Player")?.GetComponent<HealthSystem>() is HealthSystem health) health.invulnerable = true;
     }
 }
 

@@ -31,6 +31,48 @@ public static class MissionLevels
     public static LevelLayout Get(int mission, int number)
     {
         var levels = Missions[Math.Clamp(mission, 1, Missions.Length) - 1];
-        return levels[Math.Clamp(number, 1, levels.Length) - 1];
+        var layout = levels[Math.Clamp(number, 1, levels.Length) - 1];
+        return Crowd is int crowd ? WithWaveSize(layout, crowd) : layout;
+    }
+
+    /// <summary>
+    /// For measurements (the program's --crowd): every wave of every level holds this many enemies, and
+    /// nobody's health falls, so that a crowd of a known size stays on the street. Null for the game as it is.
+    /// </summary>
+    public static int? Crowd;
+
+    [Veldris.Engine.ResetWithWorld]
+    static void ForgetCrowd() => Crowd = null;
+
+    /// <summary>
+    /// The same street with every wave holding <paramref name="enemies"/> enemies: the wave's own kinds
+    /// in turn (a boss once, at the far end), spread over its area in rows across the road. Measurements use it to put a crowd of a
+    /// known size into a real level.
+    /// </summary>
+    public static LevelLayout WithWaveSize(LevelLayout layout, int enemies)
+    {
+        var waves = new WaveLayout[layout.Waves.Length];
+        float areaStart = 0;
+        for (int w = 0; w < waves.Length; w++)
+        {
+            var wave = layout.Waves[w];
+            var spawns = new Spawn[Math.Max(0, enemies)];
+            // A boss leads his crew once; the crew's kinds fill the rest.
+            var crew = wave.Enemies.Where(e => e.Kind.Boss == null).ToArray();
+            Spawn? boss = crew.Length < wave.Enemies.Length ? wave.Enemies.First(e => e.Kind.Boss != null) : null;
+            // From a few units ahead of where the area starts toward its fence, three abreast.
+            float first = areaStart - 6, last = wave.FenceX + 3;
+            int rows = (spawns.Length + 2) / 3;
+            for (int i = 0; i < spawns.Length; i++)
+            {
+                float x = rows > 1 ? first + (last - first) * (i / 3) / (rows - 1) : first;
+                float z = -1.8f + 1.8f * (i % 3) + 0.3f * ((i / 3) % 2);
+                var spawn = boss is Spawn leader && (i == spawns.Length - 1 || crew.Length == 0) ? leader : crew[i % crew.Length];
+                spawns[i] = spawn with { X = x, Z = z };
+            }
+            waves[w] = wave with { Enemies = spawns };
+            areaStart = wave.FenceX;
+        }
+        return layout with { Waves = waves };
     }
 }

@@ -70,54 +70,71 @@ public sealed class MusicSequencer
     {
         int loop = Synth.Samples(LoopSeconds);
         var mix = new float[loop];
-        foreach (var part in RenderParts())
+        RenderParts(part =>
+        {
             for (int i = 0; i < part.Length; i++) mix[i % loop] += part[i];
+        });
         return mix;
     }
 
     /// <summary>Plays the patterns once and keeps the full tail: for jingles.</summary>
     public float[] RenderOnce()
     {
-        var parts = RenderParts();
-        var mix = new float[parts.Max(p => p.Length)];
-        foreach (var p in parts) Synth.Add(mix, p);
+        var mix = Array.Empty<float>();
+        RenderParts(part =>
+        {
+            if (part.Length > mix.Length) Array.Resize(ref mix, part.Length);
+            Synth.AddAt(mix, part, 1, 0);
+        });
         return TrimSilence(mix);
     }
 
-    // Each track is pure, so they render side by side; the room's send bus is one more part.
-    List<float[]> RenderParts()
+    /// <summary>
+    /// Renders the tracks one after the other and hands each to <paramref name="take"/> as it is done,
+    /// then the room's send bus: one track is held at a time, in one buffer that serves every track
+    /// without an effect of its own. The parts come in track order, as the sums of the mix depend on it.
+    /// </summary>
+    void RenderParts(Action<ReadOnlySpan<float>> take)
     {
-        var parts = new float[tracks.Count][];
-        Parallel.For(0, tracks.Count, i => parts[i] = RenderTrack(tracks[i]));
-        var result = parts.ToList();
-        if (space != null && tracks.Any(t => t.Send > 0))
+        float[]? bus = null;
+        var scratch = Array.Empty<float>();
+        foreach (var t in tracks)
         {
-            var bus = new float[parts.Max(p => p.Length)];
-            for (int i = 0; i < tracks.Count; i++)
-                if (tracks[i].Send > 0) Synth.Add(bus, parts[i], tracks[i].Send);
-            result.Add(space(bus));
+            var part = RenderTrack(t, ref scratch);
+            take(part);
+            if (space == null || t.Send <= 0) continue;
+            bus ??= new float[part.Length];
+            if (part.Length > bus.Length) Array.Resize(ref bus, part.Length);
+            Synth.AddAt(bus, part, t.Send, 0);
         }
-        return result;
+        if (bus != null) take(space!(bus));
     }
 
-    float[] RenderTrack(TrackDef t)
+    ReadOnlySpan<float> RenderTrack(TrackDef t, ref float[] scratch)
     {
-        // Equal notes (every closed hat, every bass A1 of one length) are rendered once, the distinct ones side by side.
+        // Equal notes (every closed hat, every bass A1 of one length) are rendered once.
         var keys = t.Notes.Select(Key).Distinct().ToArray();
-        var sounds = new float[keys.Length][];
-        Parallel.For(0, keys.Length, k => sounds[k] = t.Instrument(keys[k].Hz, keys[k].Steps * StepSeconds, keys[k].Velocity));
-        var byKey = keys.Select((key, k) => (key, k)).ToDictionary(x => x.key, x => sounds[x.k]);
+        var byKey = new Dictionary<(double Hz, int Steps, float Velocity), float[]>(keys.Length);
+        foreach (var key in keys) byKey[key] = t.Instrument(key.Hz, key.Steps * StepSeconds, key.Velocity);
 
         int repeats = Steps / t.PatternSteps;
         int end = Synth.Samples(LoopSeconds);
         for (int r = 0; r < repeats; r++)
             foreach (var n in t.Notes)
                 end = Math.Max(end, Offset(r, t, n) + byKey[Key(n)].Length);
-        var buf = new float[end];
+        // An effect makes a new buffer of its own from the one it is given, which must be exactly as long.
+        float[] buf;
+        if (t.Effect != null) buf = new float[end];
+        else
+        {
+            if (scratch.Length < end) scratch = new float[end];
+            else Array.Clear(scratch, 0, end);
+            buf = scratch;
+        }
         for (int r = 0; r < repeats; r++)
             foreach (var n in t.Notes)
-                Synth.AddAt(buf, byKey[Key(n)], t.Gain, Offset(r, t, n));
-        return t.Effect is null ? buf : t.Effect(buf);
+                Synth.AddAt(buf.AsSpan(0, end), byKey[Key(n)], t.Gain, Offset(r, t, n));
+        return t.Effect is null ? buf.AsSpan(0, end) : t.Effect(buf);
     }
 
     static (double Hz, int Steps, float Velocity) Key(Note n) => (n.Frequency, n.Length, n.Velocity);

@@ -18,9 +18,15 @@ public static partial class Synth
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] AddAt(float[] target, float[] source, double gain, int offset)
     {
+        AddAt(target.AsSpan(), source, gain, offset);
+        return target;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static void AddAt(Span<float> target, ReadOnlySpan<float> source, double gain, int offset)
+    {
         int n = Math.Min(source.Length, target.Length - offset);
         for (int i = Math.Max(0, -offset); i < n; i++) target[offset + i] += (float)(source[i] * gain);
-        return target;
     }
 
     /// <summary>Sample-by-sample product (ring or amplitude modulation); the result has the first buffer's length.</summary>

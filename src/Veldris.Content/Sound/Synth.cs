@@ -117,26 +117,35 @@ public static partial class Synth
     /// <summary>A band-limited oscillator (saw and square are smoothed at their jumps so high notes stay clean).</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] Osc(Wave wave, double seconds, Pitch pitch, double pulseWidth = 0.5,
-        double vibratoHz = 0, double vibratoSemitones = 0, double phase = 0)
+        double vibratoHz = 0, double vibratoSemitones = 0, double phase = 0) =>
+        OscInto(new float[Samples(seconds)], wave, pitch, pulseWidth, vibratoHz, vibratoSemitones, phase);
+
+    /// <summary>As <see cref="Osc"/>, over every sample of a buffer the caller keeps.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    static float[] OscInto(float[] s, Wave wave, Pitch pitch, double pulseWidth, double vibratoHz, double vibratoSemitones, double phase)
     {
-        var s = new float[Samples(seconds)];
-        var step = PhaseSteps(s.Length, pitch, vibratoHz, vibratoSemitones);
+        var step = new PhaseSteps(pitch, vibratoHz, vibratoSemitones);
         double p = phase - Math.Floor(phase);
         // One tight loop per wave: the branch on the wave stays out of the per-sample path.
         switch (wave)
         {
             case Wave.Sine:
-                for (int i = 0; i < s.Length; i++) { s[i] = (float)Sine01(p); p = Wrap(p + step[i]); }
+                for (int i = 0; i < s.Length; i++) { s[i] = (float)Sine01(p); p = Wrap(p + step.Next()); }
                 break;
             case Wave.Saw:
-                for (int i = 0; i < s.Length; i++) { s[i] = (float)(2 * p - 1 - Blep(p, step[i])); p = Wrap(p + step[i]); }
+                for (int i = 0; i < s.Length; i++)
+                {
+                    double dt = step.Next();
+                    s[i] = (float)(2 * p - 1 - Blep(p, dt));
+                    p = Wrap(p + dt);
+                }
                 break;
             case Wave.Square:
                 // A pulse narrower than half has a mean of 2·width − 1; taking it off keeps mixes centred.
                 double mean = 2 * pulseWidth - 1;
                 for (int i = 0; i < s.Length; i++)
                 {
-                    double dt = step[i], q = p + 1 - pulseWidth;
+                    double dt = step.Next(), q = p + 1 - pulseWidth;
                     s[i] = (float)((p < pulseWidth ? 1 : -1) - mean + Blep(p, dt) - Blep(q >= 1 ? q - 1 : q, dt));
                     p = Wrap(p + dt);
                 }
@@ -146,7 +155,7 @@ public static partial class Synth
                 {
                     double q = p + 0.25;
                     s[i] = (float)(1 - 4 * Math.Abs((q >= 1 ? q - 1 : q) - 0.5));
-                    p = Wrap(p + step[i]);
+                    p = Wrap(p + step.Next());
                 }
                 break;
         }
@@ -155,23 +164,37 @@ public static partial class Synth
 
     static double Wrap(double p) => p >= 1 ? p - 1 : p;
 
-    // Phase advance per sample (cycles), with the glide and the vibrato folded in.
-    static double[] PhaseSteps(int n, Pitch pitch, double vibratoHz, double vibratoSemitones)
+    /// <summary>
+    /// The phase advance per sample (cycles), with the glide and the vibrato folded in, worked out as the
+    /// oscillator goes rather than into an array of its own: a note's render allocates only its samples.
+    /// </summary>
+    struct PhaseSteps
     {
-        var step = new double[n];
-        var glide = pitch.Begin();
-        for (int i = 0; i < n; i++) step[i] = glide.Next() / Rate;
-        if (vibratoSemitones != 0)
+        Glide glide;
+        readonly double depth, dv;
+        readonly bool vibrato;
+        double vp;
+
+        public PhaseSteps(Pitch pitch, double vibratoHz, double vibratoSemitones)
         {
-            double depth = vibratoSemitones * Math.Log(2) / 12, vp = 0, dv = vibratoHz / Rate;
-            for (int i = 0; i < n; i++)
+            glide = pitch.Begin();
+            vibrato = vibratoSemitones != 0;
+            depth = vibratoSemitones * Math.Log(2) / 12;
+            dv = vibratoHz / Rate;
+            vp = 0;
+        }
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public double Next()
+        {
+            double step = glide.Next() / Rate;
+            if (vibrato)
             {
-                step[i] *= Math.Exp(depth * Sine01(vp));
+                step *= Math.Exp(depth * Sine01(vp));
                 vp = Wrap(vp + dv);
             }
+            return Math.Min(step, 0.5);
         }
-        for (int i = 0; i < n; i++) step[i] = Math.Min(step[i], 0.5);
-        return step;
     }
 
     // Polynomial correction of a unit jump at phase 0, spread over one sample each side.
@@ -186,10 +209,12 @@ public static partial class Synth
     public static float[] Unison(Wave wave, double seconds, Pitch pitch, int voices, double spreadCents, double pulseWidth = 0.5)
     {
         var sum = new float[Samples(seconds)];
+        // One buffer serves every voice in turn.
+        var voice = new float[sum.Length];
         for (int v = 0; v < voices; v++)
         {
             double cents = voices == 1 ? 0 : spreadCents * (2.0 * v / (voices - 1) - 1);
-            Add(sum, Osc(wave, seconds, pitch.Scaled(Math.Pow(2, cents / 1200)), pulseWidth, phase: v * 0.37), 1.0 / voices);
+            Add(sum, OscInto(voice, wave, pitch.Scaled(Math.Pow(2, cents / 1200)), pulseWidth, 0, 0, v * 0.37), 1.0 / voices);
         }
         return sum;
     }

@@ -32,6 +32,23 @@ public static class Effects
     public static readonly Template Coin = new(CoinName, BuildCoin);
     public static readonly Template FireBall = new(PlayerCombat.FireBallResource, BuildFireBall);
 
+    /// <summary>
+    /// Fills the pools of what a fight spawns over and over (effects, coins, placed sounds) to about what
+    /// a crowd of ten uses at once, so that a level's first blows cost no more than its later ones.
+    /// </summary>
+    public static void Prewarm()
+    {
+        World.Prewarm(HitEffect, 6);
+        World.Prewarm(DefendEffect, 4);
+        World.Prewarm(FinisherEffect, 4);
+        World.Prewarm(KnockDownEffect, 3);
+        World.Prewarm(DustLand, 8);
+        World.Prewarm(DustJump, 2);
+        World.Prewarm(Coin, 10);
+        World.Prewarm(FireBall, 2);
+        World.Prewarm(AudioPlayer.Voice, 32);
+    }
+
     /// <summary>Grey puffs pushed out along the ground from the feet.</summary>
     static Entity DustRing(string name, int puffs, float speed, float life)
     {

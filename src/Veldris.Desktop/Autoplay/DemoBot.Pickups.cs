@@ -215,8 +215,10 @@ public sealed partial class DemoBot
         var trigger = combat.currentWeapon?.damageObject.animTrigger;
         var clip = trigger == null ? null : combat.animator?.animator?.Controller?.GetState(trigger)?.Clip;
         if (clip == null) return false;
-        foreach (var e in clip.Events)
-            if (e.Method == nameof(UnitAnimator.SpawnProjectile)) return true;
+        // By index: asked every frame a weapon is held, and an enumerator of the list would be boxed.
+        var events = clip.Events;
+        for (int i = 0; i < events.Count; i++)
+            if (events[i].Method == nameof(UnitAnimator.SpawnProjectile)) return true;
         return false;
     }
 }

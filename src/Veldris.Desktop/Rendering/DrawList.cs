@@ -14,6 +14,8 @@ public sealed class InstanceBatch
     public const int Stride = 20;
 
     public MeshShape Shape { get; }
+    /// <summary>The level of detail its instances are drawn with (0 the finest; see <see cref="MeshGeometry.DetailFor"/>).</summary>
+    public int Detail { get; }
     public Shading Shading { get; }
     public bool Transparent { get; }
     /// <summary>Mirrored matrices (negative determinant) turn the winding over, so they cull the other side.</summary>
@@ -23,9 +25,10 @@ public sealed class InstanceBatch
     public int Count { get; private set; }
     public ReadOnlySpan<float> Data => data.AsSpan(0, Count * Stride);
 
-    internal InstanceBatch(MeshShape shape, Shading shading, bool transparent, bool mirrored)
+    internal InstanceBatch(MeshShape shape, int detail, Shading shading, bool transparent, bool mirrored)
     {
         Shape = shape;
+        Detail = detail;
         Shading = shading;
         Transparent = transparent;
         Mirrored = mirrored;
@@ -53,13 +56,18 @@ public sealed class InstanceBatch
 /// <summary>
 /// What one frame draws, sorted into instance batches: opaque shapes, then blob shadows (the renderers
 /// marked <see cref="MeshRenderer.IsBlobShadow"/>, where their shadow component put them), then
-/// translucent shapes. Built from <see cref="MeshRenderer.Active"/> without allocating once the
-/// batches have grown to the scene's size.
+/// translucent shapes. Round shapes go to the batch of the level of detail their size on the screen
+/// calls for, and opaque round shapes (the figures, in front) come before boxes and planes (the street
+/// and the houses behind them), so that less of the background is shaded only to be covered. Built from
+/// <see cref="MeshRenderer.Active"/> without allocating once the batches have grown to the scene's size.
 /// </summary>
 public sealed class DrawList
 {
     static readonly MeshShape[] Shapes = Enum.GetValues<MeshShape>();
+    // Opaque drawing order: what stands in front first.
+    static readonly MeshShape[] OpaqueOrder = { MeshShape.Sphere, MeshShape.Capsule, MeshShape.Cylinder, MeshShape.Box, MeshShape.Plane, MeshShape.Disc };
     static readonly float[] Radius = BoundingRadii();
+    const int Details = MeshGeometry.Details;
 
     readonly InstanceBatch[] batches;
     readonly InstanceBatch shadows;
@@ -72,31 +80,44 @@ public sealed class DrawList
 
     public DrawList()
     {
-        shadows = new InstanceBatch(MeshShape.Disc, Shading.Shadow, true, false);
+        shadows = new InstanceBatch(MeshShape.Disc, 0, Shading.Shadow, true, false);
+        index = new InstanceBatch[2 * Shapes.Length * Details * 4];
         var list = new List<InstanceBatch>();
         foreach (bool transparent in new[] { false, true })
         {
             if (transparent) list.Add(shadows);
-            foreach (var shape in Shapes)
-                foreach (var shading in new[] { Shading.Lit, Shading.Unlit })
-                    foreach (bool mirrored in new[] { false, true })
-                        list.Add(new InstanceBatch(shape, shading, transparent, mirrored));
+            foreach (var shape in transparent ? Shapes : OpaqueOrder)
+                for (int detail = 0; detail < (MeshGeometry.IsRound(shape) ? Details : 1); detail++)
+                    foreach (var shading in new[] { Shading.Lit, Shading.Unlit })
+                        foreach (bool mirrored in new[] { false, true })
+                        {
+                            var b = new InstanceBatch(shape, detail, shading, transparent, mirrored);
+                            list.Add(b);
+                            index[Index(shape, detail, shading, transparent, mirrored)] = b;
+                        }
         }
         batches = list.ToArray();
     }
+
+    readonly InstanceBatch[] index;
 
     /// <summary>Every batch in drawing order; empty ones included.</summary>
     public ReadOnlySpan<InstanceBatch> Batches => batches;
     public InstanceBatch Shadows => shadows;
 
-    static int Index(MeshShape shape, Shading shading, bool transparent, bool mirrored)
-    {
-        int i = ((int)shape * 2 + (int)shading) * 2 + (mirrored ? 1 : 0);
-        return transparent ? Shapes.Length * 4 + 1 + i : i;
-    }
+    static int Index(MeshShape shape, int detail, Shading shading, bool transparent, bool mirrored) =>
+        (((((transparent ? 1 : 0) * Shapes.Length + (int)shape) * Details + detail) * 2 + (int)shading) * 2) + (mirrored ? 1 : 0);
 
-    public InstanceBatch Batch(MeshShape shape, Shading shading, bool transparent, bool mirrored) =>
-        batches[Index(shape, shading, transparent, mirrored)];
+    public InstanceBatch Batch(MeshShape shape, Shading shading, bool transparent, bool mirrored, int detail = 0) =>
+        index[Index(shape, MeshGeometry.IsRound(shape) ? detail : 0, shading, transparent, mirrored)];
+
+    /// <summary>Instances of a kind in the last build, whatever their level of detail.</summary>
+    public int Count(MeshShape shape, Shading shading, bool transparent, bool mirrored)
+    {
+        int n = 0;
+        for (int d = 0; d < (MeshGeometry.IsRound(shape) ? Details : 1); d++) n += Batch(shape, shading, transparent, mirrored, d).Count;
+        return n;
+    }
 
     static float[] BoundingRadii()
     {
@@ -105,12 +126,14 @@ public sealed class DrawList
         return r;
     }
 
-    /// <summary>Sorts the active renderers seen by the camera into the batches.</summary>
-    public void Build(Camera camera, float aspect)
+    /// <summary>Sorts the active renderers seen by the camera into the batches, for a view this many pixels high.</summary>
+    public void Build(Camera camera, float aspect, int viewportHeight = 720)
     {
         foreach (var b in batches) b.Clear();
         Culled = 0;
         var view = new ViewVolume(camera, aspect);
+        // Pixels per unit of size at a distance of one unit in front of the camera.
+        float pixelsPerUnit = viewportHeight / (2f * view.TanY);
         var active = MeshRenderer.Active;
         for (int i = 0; i < active.Count; i++)
         {
@@ -130,7 +153,7 @@ public sealed class DrawList
             var centre = new Vector3(world.M41, world.M42, world.M43);
             float scale = MathF.Max(x.Length(), MathF.Max(y.Length(), z.Length()));
             if (r.Color.A <= 0f) continue;
-            if (!view.Sees(centre, Radius[(int)r.Shape] * scale))
+            if (!view.Sees(centre, Radius[(int)r.Shape] * scale, out float depth))
             {
                 Culled++;
                 continue;
@@ -140,9 +163,16 @@ public sealed class DrawList
                 shadows.Add(world, r.Color);
                 continue;
             }
+            int detail = 0;
+            if (MeshGeometry.IsRound(r.Shape))
+            {
+                // The outline's radius: a ball's widest axis, the round cross-section of a capsule or a cylinder.
+                float round = 0.5f * (r.Shape == MeshShape.Sphere ? scale : MathF.Max(x.Length(), z.Length()));
+                detail = MeshGeometry.DetailFor(round * pixelsPerUnit / MathF.Max(depth, camera.Near));
+            }
             bool mirrored = Vector3.Dot(Vector3.Cross(x, y), z) < 0;
             bool transparent = r.Color.A < 0.999f;
-            batches[Index(r.Shape, r.Unlit ? Shading.Unlit : Shading.Lit, transparent, mirrored)].Add(world, r.Color);
+            index[Index(r.Shape, detail, r.Unlit ? Shading.Unlit : Shading.Lit, transparent, mirrored)].Add(world, r.Color);
         }
     }
 
@@ -151,6 +181,8 @@ public sealed class DrawList
     {
         readonly Matrix4x4 view;
         readonly float near, far, tanX, tanY, secX, secY;
+
+        public float TanY => tanY;
 
         public ViewVolume(Camera camera, float aspect)
         {
@@ -163,9 +195,11 @@ public sealed class DrawList
             secY = MathF.Sqrt(1 + tanY * tanY);
         }
 
-        public bool Sees(Vector3 centre, float radius)
+        /// <summary>Whether a ball there is in view; <paramref name="depth"/> is its centre's distance along the view.</summary>
+        public bool Sees(Vector3 centre, float radius, out float depth)
         {
             Vector3 v = Vector3.Transform(centre, view);
+            depth = v.Z;
             if (v.Z + radius < near || v.Z - radius > far) return false;
             if (MathF.Abs(v.X) - v.Z * tanX > radius * secX) return false;
             return MathF.Abs(v.Y) - v.Z * tanY <= radius * secY;

@@ -25,24 +25,37 @@ public sealed unsafe class LightingShader
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform vec4 colDiffuse;
+        uniform int shading;          // 0 lit, 1 unlit, 2 blob shadow
+        uniform vec3 lightDirection;  // towards the light
+        uniform vec3 lightColor;
+        uniform vec3 skyAmbient;
+        uniform vec3 groundAmbient;
 
         out vec3 worldPosition;
-        out vec3 worldNormal;
-        out vec4 baseColor;
+        out vec4 litColor;
         out vec2 localXZ;
 
         void main()
         {
             mat4 model = instanced == 1 ? instanceTransform : matModel;
             vec4 world = model * vec4(vertexPosition, 1.0);
-            mat3 m = mat3(model);
-            // The cofactor matrix turns normals right under any scale without an inverse per vertex;
-            // the determinant's sign keeps them outward on mirrored instances.
-            mat3 cofactor = mat3(cross(m[1], m[2]), cross(m[2], m[0]), cross(m[0], m[1]));
-            float handedness = dot(m[0], cross(m[1], m[2])) < 0.0 ? -1.0 : 1.0;
-            worldNormal = cofactor * vertexNormal * handedness;
+            vec4 c = instanced == 1 ? instanceColor : colDiffuse;
+            if (shading == 0)
+            {
+                mat3 m = mat3(model);
+                // The cofactor matrix turns normals right under any scale without an inverse per vertex;
+                // the determinant's sign keeps them outward on mirrored instances.
+                mat3 cofactor = mat3(cross(m[1], m[2]), cross(m[2], m[0]), cross(m[0], m[1]));
+                float handedness = dot(m[0], cross(m[1], m[2])) < 0.0 ? -1.0 : 1.0;
+                vec3 n = normalize(cofactor * vertexNormal * handedness);
+                // Lit per vertex: the faces of the primitives are flat or finely rounded, and software GL
+                // pays for every instruction of the pixel shader, once per pixel.
+                float diffuse = max(dot(n, lightDirection), 0.0);
+                vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
+                c.rgb *= ambient + lightColor * diffuse;
+            }
+            litColor = c;
             worldPosition = world.xyz;
-            baseColor = instanced == 1 ? instanceColor : colDiffuse;
             localXZ = vertexPosition.xz;
             gl_Position = instanced == 1 ? viewProjection * world : mvp * vec4(vertexPosition, 1.0);
         }
@@ -52,15 +65,10 @@ public sealed unsafe class LightingShader
         """
         #version 330
         in vec3 worldPosition;
-        in vec3 worldNormal;
-        in vec4 baseColor;
+        in vec4 litColor;
         in vec2 localXZ;
 
         uniform int shading;          // 0 lit, 1 unlit, 2 blob shadow
-        uniform vec3 lightDirection;  // towards the light
-        uniform vec3 lightColor;
-        uniform vec3 skyAmbient;
-        uniform vec3 groundAmbient;
         uniform vec3 fogColor;
         uniform vec2 fogRange;
         uniform vec3 cameraPosition;
@@ -69,18 +77,9 @@ public sealed unsafe class LightingShader
 
         void main()
         {
-            vec4 c = baseColor;
-            if (shading == 0)
-            {
-                vec3 n = normalize(worldNormal);
-                float diffuse = max(dot(n, lightDirection), 0.0);
-                vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
-                c.rgb *= ambient + lightColor * diffuse;
-            }
-            else if (shading == 2)
-            {
-                c.a *= 1.0 - smoothstep(0.18, 0.5, length(localXZ));
-            }
+            vec4 c = litColor;
+            if (shading == 2) c.a *= 1.0 - smoothstep(0.18, 0.5, length(localXZ));
+            // Fog stays per pixel: a street's box is long, and its corners are far from what it shows.
             float d = distance(worldPosition, cameraPosition);
             float fog = clamp((d - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
             c.rgb = mix(c.rgb, fogColor, fog * (2.0 - fog));
@@ -162,6 +161,9 @@ public sealed unsafe class LightingShader
 
     /// <summary>Sets the shading of the next draws (the shader must be current).</summary>
     public void SetShading(Shading value) => SetInt(shading, (int)value);
+
+    /// <summary>Makes the shader current again after other drawing, with the uniforms Begin set.</summary>
+    public void Resume() => Rlgl.EnableShader(Shader.Id);
 
     /// <summary>Sets values through raylib's uniform calls, for DrawMesh, which makes the shader current itself.</summary>
     public void SetShadingForDrawMesh(Shading value)

@@ -29,19 +29,43 @@ public sealed class MeshGeometry
 
     public int TriangleCount => Indices.Length / 3;
 
-    /// <summary>Ring subdivisions of the round shapes: low, because software GL pays per vertex.</summary>
-    public const int Segments = 12;
+    /// <summary>
+    /// Levels of detail of the round shapes, 0 the finest: ring subdivisions (software GL pays per
+    /// vertex) and latitude rings per half. A shape far or small on the screen is drawn with fewer,
+    /// chosen so that its outline stays within about 0.75 pixels of the true circle (<see cref="DetailFor"/>).
+    /// </summary>
+    public const int Details = 3;
+    static readonly int[] SegmentsAt = { 12, 8, 6 };
+    static readonly int[] SphereRingsAt = { 4, 3, 2 };
+    static readonly int[] CapsuleRingsAt = { 3, 2, 2 };
 
-    public static MeshGeometry For(MeshShape shape) => shape switch
+    /// <summary>Ring subdivisions of the round shapes at their finest.</summary>
+    public static int Segments => SegmentsAt[0];
+
+    /// <summary>Whether the shape has coarser levels of detail.</summary>
+    public static bool IsRound(MeshShape shape) => shape is MeshShape.Sphere or MeshShape.Capsule or MeshShape.Cylinder;
+
+    /// <summary>
+    /// The level of detail for a round outline of this radius on the screen, in pixels: a polygon of n
+    /// sides strays from its circle by r·(1 − cos π/n), which is under 0.75 px for 6 sides below 5.5 px
+    /// and for 8 sides below 9.8 px.
+    /// </summary>
+    public static int DetailFor(float radiusPixels) => radiusPixels < 5.5f ? 2 : radiusPixels < 9.8f ? 1 : 0;
+
+    public static MeshGeometry For(MeshShape shape, int detail = 0)
     {
-        MeshShape.Box => Box(),
-        MeshShape.Sphere => Capsule(0f, Segments, 4),
-        MeshShape.Capsule => Capsule(1f, Segments, 3),
-        MeshShape.Cylinder => Cylinder(Segments),
-        MeshShape.Plane => Plane(),
-        MeshShape.Disc => Disc(16),
-        _ => throw new ArgumentOutOfRangeException(nameof(shape), shape, "No geometry for this shape."),
-    };
+        int d = IsRound(shape) ? Math.Clamp(detail, 0, Details - 1) : 0;
+        return shape switch
+        {
+            MeshShape.Box => Box(),
+            MeshShape.Sphere => Capsule(0f, SegmentsAt[d], SphereRingsAt[d]),
+            MeshShape.Capsule => Capsule(1f, SegmentsAt[d], CapsuleRingsAt[d]),
+            MeshShape.Cylinder => Cylinder(SegmentsAt[d]),
+            MeshShape.Plane => Plane(),
+            MeshShape.Disc => Disc(16),
+            _ => throw new ArgumentOutOfRangeException(nameof(shape), shape, "No geometry for this shape."),
+        };
+    }
 
     sealed class Builder
     {

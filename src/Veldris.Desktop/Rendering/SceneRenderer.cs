@@ -1,3 +1,4 @@
+using System.Numerics;
 using Raylib_cs;
 using Veldris.Engine;
 
@@ -15,16 +16,17 @@ public sealed class SceneRenderer
     public RenderSettings Settings { get; }
     public DrawList DrawList { get; }
     public LightingShader Shader { get; }
-    readonly GpuMesh[] meshes;
+    readonly GpuMesh[][] meshes;   // by shape, then level of detail
     // What the frame draws with: the settings, or a scene's own light copied over them.
     readonly RenderSettings frame = new();
 
     /// <summary>Background when no camera is there to give one.</summary>
     public Engine.Color EmptyBackground = new(0.08f, 0.09f, 0.11f);
 
-    /// <summary>Draw calls and instances of the last frame, for benchmarks and the log.</summary>
+    /// <summary>Draw calls, instances and triangles of the last frame, for benchmarks and the log.</summary>
     public int DrawCalls { get; private set; }
     public int Instances { get; private set; }
+    public int Triangles { get; private set; }
 
     public SceneRenderer(RenderSettings? settings = null)
     {
@@ -32,8 +34,12 @@ public sealed class SceneRenderer
         DrawList = new DrawList();
         Shader = LightingShader.Load();
         var shapes = Enum.GetValues<MeshShape>();
-        meshes = new GpuMesh[shapes.Length];
-        foreach (var shape in shapes) meshes[(int)shape] = new GpuMesh(MeshGeometry.For(shape), Shader);
+        meshes = new GpuMesh[shapes.Length][];
+        foreach (var shape in shapes)
+        {
+            meshes[(int)shape] = new GpuMesh[MeshGeometry.IsRound(shape) ? MeshGeometry.Details : 1];
+            for (int d = 0; d < meshes[(int)shape].Length; d++) meshes[(int)shape][d] = new GpuMesh(MeshGeometry.For(shape, d), Shader);
+        }
     }
 
     /// <summary>Drawn over the 3D scene; null for none.</summary>
@@ -62,14 +68,12 @@ public sealed class SceneRenderer
         Raylib.ClearBackground(ToRaylib(background));
         DrawCalls = 0;
         Instances = 0;
+        Triangles = 0;
         if (camera == null || width <= 0 || height <= 0) return;
-        // The sky deepens above the horizon; at the horizon it is the fog colour, so distant shapes melt into it.
-        var zenith = new Engine.Color(background.R * settings.SkyZenith.R, background.G * settings.SkyZenith.G, background.B * settings.SkyZenith.B);
-        Raylib.DrawRectangleGradientV(0, 0, width, height / 2, ToRaylib(zenith), ToRaylib(background));
 
         float aspect = width / (float)height;
         Motion?.Prepare(Time.PhysicsBlend);
-        DrawList.Build(camera, aspect);
+        DrawList.Build(camera, aspect, height);
         var viewProjection = Projection.ViewProjection(camera, aspect);
 
         // Whatever raylib has batched goes out first: from here on we talk to GL through rlgl.
@@ -79,9 +83,19 @@ public sealed class SceneRenderer
         Shader.Begin(viewProjection, camera.Transform.Position, background, settings, instancedDraws: true);
         var batches = DrawList.Batches;
         Shading shading = (Shading)(-1);
+        bool skyDrawn = false;
         for (int i = 0; i < batches.Length; i++)
         {
             var batch = batches[i];
+            if (batch.Transparent && !skyDrawn)
+            {
+                // After the opaque shapes, so that only the sky they leave open is shaded, and before
+                // anything translucent, which blends over it.
+                DrawSky(background, settings);
+                Shader.Resume();
+                skyDrawn = true;
+                shading = (Shading)(-1);
+            }
             if (batch.Count == 0) continue;
             if (batch.Shading != shading)
             {
@@ -91,16 +105,54 @@ public sealed class SceneRenderer
             if (batch.Transparent) Rlgl.DisableDepthMask();
             else Rlgl.EnableDepthMask();
             Rlgl.SetCullFace(batch.Mirrored ? CullFront : CullBack);
-            meshes[(int)batch.Shape].Draw(batch);
+            var mesh = meshes[(int)batch.Shape][batch.Detail];
+            mesh.Draw(batch);
             DrawCalls++;
             Instances += batch.Count;
+            Triangles += batch.Count * mesh.IndexCount / 3;
         }
+        if (!skyDrawn) DrawSky(background, settings);
         Rlgl.DisableVertexArray();
         Rlgl.DisableShader();
         // Hand raylib back the state its 2D drawing expects.
         Rlgl.EnableDepthMask();
         Rlgl.SetCullFace(CullBack);
         Rlgl.DisableDepthTest();
+    }
+
+    /// <summary>
+    /// The sky above the horizon (the screen's middle), deepening toward the zenith; at the horizon it is
+    /// the fog colour, so distant shapes melt into it. Drawn at the far plane with the depth test on and
+    /// depth writes off: only the pixels no shape has covered are shaded.
+    /// </summary>
+    void DrawSky(Engine.Color background, RenderSettings settings)
+    {
+        var zenith = ToRaylib(new Engine.Color(background.R * settings.SkyZenith.R, background.G * settings.SkyZenith.G, background.B * settings.SkyZenith.B));
+        var horizon = ToRaylib(background);
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableShader();
+        Rlgl.DrawRenderBatchActive();
+        // Straight into clip space: identity matrices, a quad from the horizon to the top just inside the far plane.
+        var projection = Rlgl.GetMatrixProjection();
+        var modelView = Rlgl.GetMatrixModelview();
+        Rlgl.SetMatrixProjection(Matrix4x4.Identity);
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        Rlgl.EnableDepthTest();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        const float far = 0.99999f;
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(horizon.R, horizon.G, horizon.B, 255);
+        Rlgl.Vertex3f(-1f, 0f, far);
+        Rlgl.Vertex3f(1f, 0f, far);
+        Rlgl.Color4ub(zenith.R, zenith.G, zenith.B, 255);
+        Rlgl.Vertex3f(1f, 1f, far);
+        Rlgl.Vertex3f(-1f, 1f, far);
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetMatrixProjection(projection);
+        Rlgl.SetMatrixModelView(modelView);
+        Rlgl.EnableBackfaceCulling();
     }
 
     RenderSettings Lit(SceneLight? light)
@@ -122,7 +174,8 @@ public sealed class SceneRenderer
 
     public void Unload()
     {
-        foreach (var m in meshes) m.Unload();
+        foreach (var byDetail in meshes)
+            foreach (var m in byDetail) m.Unload();
         Shader.Unload();
     }
 }

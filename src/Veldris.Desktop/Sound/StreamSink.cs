@@ -38,9 +38,20 @@ public sealed unsafe class StreamSink : IAudioSink
         return false;
     }
 
+    /// <summary>The longest the exit waits for the device to close.</summary>
+    public static readonly TimeSpan CloseWait = TimeSpan.FromMilliseconds(100);
+
+    /// <summary>
+    /// Closes the device on a thread of its own and waits for it at most <see cref="CloseWait"/>: a sound
+    /// server may take a second or more to let a client go, and the game must not hang on its way out
+    /// (what is left is ended with the process).
+    /// </summary>
     public static void CloseDevice()
     {
-        if (Raylib.IsAudioDeviceReady()) Raylib.CloseAudioDevice();
+        if (!Raylib.IsAudioDeviceReady()) return;
+        var closing = new Thread(Raylib.CloseAudioDevice) { IsBackground = true, Name = "Closing the sound device" };
+        closing.Start();
+        if (!closing.Join(CloseWait)) Log.Info("The sound device is still closing; the game does not wait for it.");
     }
 
     public void Start(int sampleRate, int channels)

@@ -71,6 +71,8 @@ public sealed class Animator : Component
             }
             values = new float[value.Parameters.Count];
             for (int i = 0; i < values.Length; i++) values[i] = value.Parameters[i].Default;
+            // The pose arrays are made with the controller; the bones are found at the first update.
+            SizeBones(value.BoneNames.Length);
             behaviours = new StateBehaviour[value.States.Count][];
             for (int s = 0; s < behaviours.Length; s++)
             {
@@ -335,11 +337,7 @@ public sealed class Animator : Component
     {
         var names = c.BoneNames;
         int n = names.Length;
-        bones = new Entity?[n];
-        restRotation = new Quaternion[n];
-        restPosition = new Vector3[n];
-        heldRotation = new Quaternion[n];
-        heldOffset = new Vector3[n];
+        SizeBones(n);
         for (int b = 0; b < n; b++)
         {
             var bone = Entity.FindChild(names[b]);
@@ -354,6 +352,16 @@ public sealed class Animator : Component
             restPosition[b] = bone.Transform.LocalPosition;
         }
         bound = true;
+    }
+
+    void SizeBones(int n)
+    {
+        if (bones.Length == n && restRotation.Length == n) return;
+        bones = new Entity?[n];
+        restRotation = new Quaternion[n];
+        restPosition = new Vector3[n];
+        heldRotation = new Quaternion[n];
+        heldOffset = new Vector3[n];
     }
 
     void RestoreRest()

@@ -9,6 +9,13 @@ public abstract class Behaviour : Component
     internal bool FirstRunPending;
     internal CallbackSet Callbacks;
 
+    internal override void Revive(bool builtEnabled)
+    {
+        base.Revive(builtEnabled);
+        FirstRunDone = false;
+        FirstRunPending = false;
+    }
+
     /// <summary>Once, before the first OnPhysicsStep or OnFrame, only while enabled.</summary>
     protected internal virtual void OnFirstRun() { }
     protected internal virtual void OnPhysicsStep() { }

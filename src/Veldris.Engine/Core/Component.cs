@@ -30,6 +30,19 @@ public abstract class Component
     /// <summary>Enabled, not destroyed and on an entity active in the hierarchy.</summary>
     public bool IsActiveAndEnabled => enabled && !Destroyed && Entity.ActiveInHierarchy;
 
+    /// <summary>What a pooled tree puts back when it is spawned again: the settings the template built this component with.</summary>
+    internal virtual object? CaptureBuiltState() => null;
+    internal virtual void RestoreBuiltState(object state) { }
+
+    /// <summary>A recycled component starts its lifecycle over, with the enabled flag it was built with.</summary>
+    internal virtual void Revive(bool builtEnabled)
+    {
+        enabled = builtEnabled;
+        Created = false;
+        Live = false;
+        Destroyed = false;
+    }
+
     public string Name => Entity.Name;
     public string Tag => Entity.Tag;
 

@@ -12,6 +12,10 @@ public sealed class Entity
     internal int Seq;               // creation order
     internal bool destroyMarked;
     internal bool keepAcrossScenes;
+    /// <summary>Set on the root of a tree spawned from a template's pool: its removal recycles the tree.</summary>
+    internal PooledTree? pooled;
+    /// <summary>Counts the lives of a pooled entity, so that a removal asked for in an earlier life is not carried out.</summary>
+    internal int Generation;
     bool activeSelf = true;
     bool activeInHierarchy = true;
     bool exists = true;
@@ -39,6 +43,13 @@ public sealed class Entity
 
     /// <summary>False once the entity has been removed at the end of a frame.</summary>
     public bool Exists => exists;
+
+    /// <summary>
+    /// Which life of a pooled entity this is (0 for the first, and for every entity that is not pooled):
+    /// code that keeps a reference to a spawned effect across a wait compares it, since a removed
+    /// effect may be spawned again as another one (<see cref="World.Spawn"/>).
+    /// </summary>
+    public int Life => Generation;
 
     public Entity? Parent => Transform.Parent?.Entity;
     public Entity Root => Transform.Root.Entity;
@@ -71,6 +82,20 @@ public sealed class Entity
     {
         exists = false;
         activeInHierarchy = false;
+    }
+
+    /// <summary>Brings a recycled entity back as it was built; its parent decides the activity in the hierarchy.</summary>
+    internal void Revive(string name, string tag, int layer, bool active)
+    {
+        Name = name;
+        Tag = tag;
+        this.layer = layer;
+        activeSelf = active;
+        exists = true;
+        destroyMarked = false;
+        keepAcrossScenes = false;
+        Generation++;
+        activeInHierarchy = active && (Transform.Parent?.Entity.activeInHierarchy ?? true);
     }
 
     public T AddComponent<T>() where T : Component, new()

@@ -19,12 +19,33 @@ public static class Log
     public static void Warning(string message) => Write(LogLevel.Warning, message);
     public static void Error(string message) => Write(LogLevel.Error, message);
 
+    static char[] lineBuffer = new char[256];
+    static readonly object writing = new();
+
+    /// <summary>Writes one line; safe from any thread (the sound library logs from its loader).</summary>
     public static void Write(LogLevel level, string message)
     {
-        foreach (var c in captures) c.Add(level, message);
-        string line = level switch { LogLevel.Warning => "warning: ", LogLevel.Error => "error: ", _ => "" } + message;
-        if (ToStandardError) Console.Error.WriteLine(line);
-        file?.WriteLine($"{DateTime.UtcNow:yyyy-MM-ddTHH:mm:ss.fffZ} {line}");
+        lock (writing) WriteLine(level, message);
+    }
+
+    static void WriteLine(LogLevel level, string message)
+    {
+        int thread = Environment.CurrentManagedThreadId;
+        foreach (var c in captures)
+            if (c.Thread is not int only || only == thread) c.Add(level, message);
+        if (!ToStandardError && file == null) return;
+        // The line is put together in a buffer kept for it: a few lines come from the middle of a fight.
+        string prefix = level switch { LogLevel.Warning => "warning: ", LogLevel.Error => "error: ", _ => "" };
+        const int stamp = 25;   // "yyyy-MM-ddTHH:mm:ss.fffZ "
+        int length = stamp + prefix.Length + message.Length;
+        if (lineBuffer.Length < length) lineBuffer = new char[Math.Max(length, lineBuffer.Length * 2)];
+        var line = lineBuffer.AsSpan(0, length);
+        DateTime.UtcNow.TryFormat(line, out int written, "yyyy-MM-ddTHH:mm:ss.fffZ", System.Globalization.CultureInfo.InvariantCulture);
+        line[written] = ' ';
+        prefix.CopyTo(line[stamp..]);
+        message.CopyTo(line[(stamp + prefix.Length)..]);
+        if (ToStandardError) Console.Error.WriteLine(line[stamp..]);
+        file?.WriteLine(line);
     }
 
     /// <summary>Appends every later line to this file (the data folder's veldris.log).</summary>
@@ -49,19 +70,30 @@ public static class Log
         file = null;
     }
 
-    /// <summary>Collects every line logged until the capture is disposed.</summary>
-    public static LogCapture Capture()
+    /// <summary>
+    /// Collects every line logged on this thread until the capture is disposed, or on every thread when
+    /// asked: what a background worker (the sound library) logs meanwhile does not reach the others.
+    /// </summary>
+    public static LogCapture Capture(bool allThreads = false)
     {
-        var c = new LogCapture();
-        captures.Add(c);
+        var c = new LogCapture(allThreads ? null : Environment.CurrentManagedThreadId);
+        lock (writing) captures.Add(c);
         return c;
     }
 
-    internal static void EndCapture(LogCapture c) => captures.Remove(c);
+    internal static void EndCapture(LogCapture c)
+    {
+        lock (writing) captures.Remove(c);
+    }
 }
 
 public sealed class LogCapture : IDisposable
 {
+    internal LogCapture(int? thread) => Thread = thread;
+
+    /// <summary>The thread whose lines are collected, or null for all.</summary>
+    internal int? Thread { get; }
+
     public List<(LogLevel Level, string Message)> Entries { get; } = new();
     public IEnumerable<string> Lines => Entries.Select(e => e.Message);
 

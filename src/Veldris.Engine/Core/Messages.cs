@@ -1,16 +1,16 @@
 using System.Reflection;
-using System.Runtime.ExceptionServices;
+using System.Runtime.CompilerServices;
 
 namespace Veldris.Engine;
 
 /// <summary>Named messages to the behaviours of one entity; methods are looked up once per type and name.</summary>
 internal static class Messages
 {
-    readonly record struct Receiver(MethodInfo Method, Type? Parameter);
+    /// <summary>A receiving method bound once per type as a delegate: calling it allocates nothing.</summary>
+    readonly record struct Receiver(Type? Parameter, Action<Behaviour>? NoArgument, Action<Behaviour, object?>? OneArgument);
 
     [KeptAcrossWorlds("the receivers of a message name on a type: the same in every world")]
     static readonly Dictionary<(Type, string), Receiver[]> cache = new();
-    static readonly object?[] oneArg = new object?[1];
 
     public static void Send(Entity entity, string name, object? arg)
     {
@@ -33,23 +33,11 @@ internal static class Messages
 
     static void Deliver(Behaviour b, string name, object? arg)
     {
-        foreach (var (m, parameter) in Resolve(b.GetType(), name))
+        foreach (var receiver in Resolve(b.GetType(), name))
         {
-            if (parameter != null && !Accepts(parameter, arg)) continue;
-            try
-            {
-                if (parameter == null) m.Invoke(b, null);
-                else
-                {
-                    oneArg[0] = arg;
-                    m.Invoke(b, oneArg);
-                    oneArg[0] = null;
-                }
-            }
-            catch (TargetInvocationException e) when (e.InnerException != null)
-            {
-                ExceptionDispatchInfo.Capture(e.InnerException).Throw();
-            }
+            if (receiver.Parameter != null && !Accepts(receiver.Parameter, arg)) continue;
+            if (receiver.NoArgument != null) receiver.NoArgument(b);
+            else receiver.OneArgument!(b, arg);
             return;
         }
     }
@@ -72,8 +60,51 @@ internal static class Messages
         }
         // Methods with a parameter first, so an argument reaches the method that can take it.
         list.Sort((a, b) => b.GetParameters().Length.CompareTo(a.GetParameters().Length));
-        var result = list.Select(m => new Receiver(m, m.GetParameters() is { Length: 1 } ps ? ps[0].ParameterType : null)).ToArray();
+        // Nothing here may capture the parameters: the closure would be made on every look-up.
+        var result = list.Select(static m => Bind(m)).ToArray();
         cache[(type, name)] = result;
         return result;
+    }
+
+    static Receiver Bind(MethodInfo m)
+    {
+        var ps = m.GetParameters();
+        var owner = m.DeclaringType!;
+        if (m.ReturnType != typeof(void) || owner.IsValueType)
+        {
+            // A receiver that returns something is called through reflection; what it returns is dropped.
+            return ps.Length == 0
+                ? new Receiver(null, b => Call(m, b, null), null)
+                : new Receiver(ps[0].ParameterType, null, (b, arg) => Call(m, b, new[] { arg }));
+        }
+        if (ps.Length == 0)
+        {
+            var bind = typeof(Messages).GetMethod(nameof(BindNoArgument), BindingFlags.NonPublic | BindingFlags.Static)!.MakeGenericMethod(owner);
+            return new Receiver(null, (Action<Behaviour>)bind.Invoke(null, new object[] { m })!, null);
+        }
+        var bindOne = typeof(Messages).GetMethod(nameof(BindOneArgument), BindingFlags.NonPublic | BindingFlags.Static)!.MakeGenericMethod(owner, ps[0].ParameterType);
+        return new Receiver(ps[0].ParameterType, null, (Action<Behaviour, object?>)bindOne.Invoke(null, new object[] { m })!);
+    }
+
+    static void Call(MethodInfo m, Behaviour b, object?[]? args)
+    {
+        try { m.Invoke(b, args); }
+        catch (TargetInvocationException e) when (e.InnerException != null)
+        {
+            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e.InnerException).Throw();
+        }
+    }
+
+    static Action<Behaviour> BindNoArgument<T>(MethodInfo m) where T : class
+    {
+        var call = m.CreateDelegate<Action<T>>();
+        return b => call(Unsafe.As<T>(b));
+    }
+
+    static Action<Behaviour, object?> BindOneArgument<T, TArg>(MethodInfo m) where T : class
+    {
+        var call = m.CreateDelegate<Action<T, TArg>>();
+        // Unboxing a value-type argument copies it out of its box: no allocation.
+        return (b, arg) => call(Unsafe.As<T>(b), (TArg)arg!);
     }
 }

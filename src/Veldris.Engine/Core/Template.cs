@@ -8,6 +8,8 @@ public sealed class Template
 
     public string Name { get; }
     readonly Func<Entity> build;
+    /// <summary>Trees spawned from this template and removed since, waiting to live again (<see cref="World.Spawn"/>).</summary>
+    internal List<Entity>? Recycled;
 
     public Template(string name, Func<Entity> build)
     {

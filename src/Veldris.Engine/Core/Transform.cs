@@ -52,6 +52,9 @@ public sealed class Transform
         Entity.OnParentChanged();
     }
 
+    /// <summary>Makes room for this many children, so that parenting them later allocates nothing.</summary>
+    public void ReserveChildren(int count) => children.EnsureCapacity(count);
+
     internal void DetachFromParent()
     {
         parent?.children.Remove(this);

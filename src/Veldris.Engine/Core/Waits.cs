@@ -3,7 +3,8 @@ namespace Veldris.Engine;
 /// <summary>Yield from a routine to wait this many seconds of game time (stretched by slow motion, frozen at scale 0).</summary>
 public sealed class WaitSeconds
 {
-    public readonly float Seconds;
+    /// <summary>Read when the routine yields it; a <see cref="RoutineSteps"/> sets its own one again for every wait.</summary>
+    public float Seconds { get; internal set; }
     public WaitSeconds(float seconds) => Seconds = seconds;
 }
 

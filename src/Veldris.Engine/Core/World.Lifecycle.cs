@@ -36,13 +36,16 @@ public static partial class World
     {
         while (built.Count > 0)
         {
-            var batch = built.ToArray();
+            // Callbacks may build more (a nested Build activates its own): take this batch out first.
+            var batch = RentEntityList();
+            batch.AddRange(built);
             built.Clear();
             foreach (var e in batch)
             {
                 if (!e.Exists) continue;
                 for (int i = 0; i < e.components.Count; i++) Refresh(e.components[i]);
             }
+            ReturnEntityList(batch);
         }
     }
 

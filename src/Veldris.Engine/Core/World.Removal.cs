@@ -5,7 +5,8 @@ public static partial class World
 {
     static readonly List<Entity> destroyQueue = new();
     static readonly List<Component> componentDestroyQueue = new();
-    static readonly List<(double Due, Entity? Entity, Component? Component)> delayedDestroys = new();
+    static readonly List<Component> componentBatch = new();
+    static readonly List<(double Due, Entity? Entity, Component? Component, int Generation)> delayedDestroys = new();
 
     /// <summary>Marks the entity for removal at the end of the frame, or after delay seconds of game time.</summary>
     public static void Destroy(Entity? entity, float delay = 0f)
@@ -13,7 +14,7 @@ public static partial class World
         if (entity == null || !entity.Exists) return;
         if (delay > 0f)
         {
-            delayedDestroys.Add((Time.NowPrecise + delay, entity, null));
+            delayedDestroys.Add((Time.NowPrecise + delay, entity, null, entity.Generation));
             return;
         }
         if (entity.destroyMarked) return;
@@ -26,7 +27,7 @@ public static partial class World
         if (component == null || component.Destroyed) return;
         if (delay > 0f)
         {
-            delayedDestroys.Add((Time.NowPrecise + delay, null, component));
+            delayedDestroys.Add((Time.NowPrecise + delay, null, component, component.Entity.Generation));
             return;
         }
         componentDestroyQueue.Add(component);
@@ -39,23 +40,29 @@ public static partial class World
     {
         for (int i = delayedDestroys.Count - 1; i >= 0; i--)
         {
-            var (due, e, c) = delayedDestroys[i];
+            var (due, e, c, generation) = delayedDestroys[i];
             if (due > Time.NowPrecise + 1e-5) continue;
             delayedDestroys.RemoveAt(i);
-            if (e != null) Destroy(e);
-            if (c != null) Destroy(c);
+            // Asked for in an earlier life of a pooled entity: that life has ended already.
+            if (e != null && e.Generation == generation) Destroy(e);
+            if (c != null && c.Entity.Generation == generation) Destroy(c);
         }
+        bool removed = false;
         // Callbacks run by a removal may mark more things; go on until nothing is left.
         for (int guard = 0; guard < 64 && (destroyQueue.Count > 0 || componentDestroyQueue.Count > 0); guard++)
         {
-            var comps = componentDestroyQueue.ToArray();
+            removed = true;
+            for (int i = 0; i < componentDestroyQueue.Count; i++) componentBatch.Add(componentDestroyQueue[i]);
             componentDestroyQueue.Clear();
-            foreach (var c in comps) DestroyComponentNow(c);
-            var ents = destroyQueue.ToArray();
+            foreach (var c in componentBatch) DestroyComponentNow(c);
+            componentBatch.Clear();
+            var ents = RentEntityList();
+            ents.AddRange(destroyQueue);
             destroyQueue.Clear();
             foreach (var e in ents) DestroyEntityNow(e);
+            ReturnEntityList(ents);
         }
-        entities.RemoveAll(static e => !e.Exists);
+        if (removed) entities.RemoveAll(static e => !e.Exists);
     }
 
     static void DestroyComponentNow(Component c)
@@ -80,14 +87,24 @@ public static partial class World
     {
         if (!e.Exists) return;
         e.Transform.DetachFromParent();
-        DestroyTree(e);
+        if (e.pooled != null && TryRecycle(e)) return;
+        e.pooled = null;
+        DestroyTree(e, recycling: false);
     }
 
-    static void DestroyTree(Entity e)
+    /// <summary>
+    /// Runs the removal callbacks of a tree and marks it gone. A recycled tree keeps its components and
+    /// children for its next life; a pooled tree met below a removed entity is recycled on its own.
+    /// </summary>
+    static void DestroyTree(Entity e, bool recycling)
     {
-        var comps = e.components.ToArray();
-        foreach (var c in comps)
+        // Callbacks may add or remove components: work on a copy, from a pool so that removals do not allocate.
+        int count = e.components.Count;
+        var comps = System.Buffers.ArrayPool<Component>.Shared.Rent(Math.Max(1, count));
+        e.components.CopyTo(comps);
+        for (int i = 0; i < count; i++)
         {
+            var c = comps[i];
             if (c.Destroyed) continue;
             c.Destroyed = true;
             if (c.Live) GoDead(c);
@@ -97,15 +114,32 @@ public static partial class World
                 DelayedCalls.CancelAll(b);
             }
         }
-        foreach (var c in comps)
+        for (int i = 0; i < count; i++)
         {
+            var c = comps[i];
             if (!c.Created) continue;
             try { c.OnDestroyed(); }
             catch (Exception ex) when (ex is not StrictModeException) { Fail(ex, c, "OnDestroyed"); }
         }
+        System.Buffers.ArrayPool<Component>.Shared.Return(comps, clearArray: true);
         e.MarkGone();
-        var children = e.Transform.Children.ToArray();
-        foreach (var child in children) DestroyTree(child.Entity);
+        var children = e.Transform.Children;
+        int childCount = children.Count;
+        var kids = System.Buffers.ArrayPool<Transform>.Shared.Rent(Math.Max(1, childCount));
+        for (int i = 0; i < childCount; i++) kids[i] = children[i];
+        for (int i = 0; i < childCount; i++)
+        {
+            var child = kids[i].Entity;
+            if (!recycling && child.pooled != null)
+            {
+                // An effect or a sound left under a removed unit goes back to its pool.
+                child.Transform.DetachFromParent();
+                if (TryRecycle(child)) continue;
+                child.pooled = null;
+            }
+            DestroyTree(child, recycling);
+        }
+        System.Buffers.ArrayPool<Transform>.Shared.Return(kids, clearArray: true);
     }
 
     /// <summary>Keeps the entity's whole tree when scenes change.</summary>

@@ -38,6 +38,12 @@ public abstract class Collider : Component
 
     internal abstract Shape WorldShape();
 
+    /// <summary>The size settings of the shape, packed for a pooled tree's built state.</summary>
+    internal abstract Vector3 Dimensions { get; set; }
+
+    internal override object? CaptureBuiltState() => (Center, IsTrigger, Dimensions);
+    internal override void RestoreBuiltState(object state) => (Center, IsTrigger, Dimensions) = ((Vector3, bool, Vector3))state;
+
     protected internal sealed override void OnEnabled() => Physics.Register(this);
     protected internal sealed override void OnDisabled() => Physics.Unregister(this);
 
@@ -60,6 +66,8 @@ public abstract class Collider : Component
 public sealed class BoxCollider : Collider
 {
     public Vector3 Size = Vector3.One;
+
+    internal override Vector3 Dimensions { get => Size; set => Size = value; }
 
     internal override Shape WorldShape()
     {
@@ -86,6 +94,8 @@ public sealed class SphereCollider : Collider
 {
     public float Radius = 0.5f;
 
+    internal override Vector3 Dimensions { get => new(Radius, 0, 0); set => Radius = value.X; }
+
     internal override Shape WorldShape()
     {
         Place(out var center, out _, out var scale);
@@ -101,6 +111,8 @@ public sealed class CapsuleCollider : Collider
 {
     public float Radius = 0.5f;
     public float Height = 2f;
+
+    internal override Vector3 Dimensions { get => new(Radius, Height, 0); set => (Radius, Height) = (value.X, value.Y); }
 
     internal override Shape WorldShape()
     {

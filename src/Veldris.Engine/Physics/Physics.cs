@@ -17,8 +17,9 @@ public static partial class Physics
 
     const int ResolveIterations = 4;
 
-    static readonly List<Collider> colliders = new();
-    static readonly List<Rigidbody> bodies = new();
+    // Room for a street and a crowd, so that a wave coming out in the middle of a fight grows nothing.
+    static readonly List<Collider> colliders = new(512);
+    static readonly List<Rigidbody> bodies = new(64);
     static readonly uint[] collides = NewMatrix();
     static int nextColliderId;
 
@@ -37,10 +38,11 @@ public static partial class Physics
     static Collider[] triggers = new Collider[16];
     static int triggerCount;
 
-    // Trigger pairs that overlapped in the last step and in this one; swapped after each step.
-    static HashSet<long> lastPairs = new();
-    static HashSet<long> pairs = new();
-    static readonly List<(Collider Trigger, Collider Other)> entries = new();
+    // Trigger pairs that overlapped in the last step and in this one; swapped after each step. Sized for
+    // a crowd, so that a fight's new overlaps do not grow them.
+    static HashSet<long> lastPairs = new(256);
+    static HashSet<long> pairs = new(256);
+    static readonly List<(Collider Trigger, Collider Other)> entries = new(64);
 
     static uint[] NewMatrix()
     {

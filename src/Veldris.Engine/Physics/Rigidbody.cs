@@ -25,6 +25,9 @@ public sealed class Rigidbody : Component
 
     internal float InverseMass => 1f / MathF.Max(Mass, 1e-4f);
 
+    internal override object? CaptureBuiltState() => (Velocity, UseGravity, IsKinematic, Mass);
+    internal override void RestoreBuiltState(object state) => (Velocity, UseGravity, IsKinematic, Mass) = ((Vector3, bool, bool, float))state;
+
     protected internal override void OnEnabled() => Physics.Register(this);
     protected internal override void OnDisabled() => Physics.Unregister(this);
 }

@@ -35,6 +35,9 @@ public sealed class MeshRenderer : Component
     /// <summary>The renderers that are enabled on active entities, for the renderer to draw.</summary>
     public static IReadOnlyList<MeshRenderer> Active => active;
 
+    internal override object? CaptureBuiltState() => (Shape, Color, Unlit, IsBlobShadow);
+    internal override void RestoreBuiltState(object state) => (Shape, Color, Unlit, IsBlobShadow) = ((MeshShape, Color, bool, bool))state;
+
     protected internal override void OnEnabled() => active.Add(this);
     protected internal override void OnDisabled() => active.Remove(this);
 

@@ -3,6 +3,9 @@ namespace Veldris.Engine;
 /// <summary>
 /// A sound: float PCM frames, mono or stereo interleaved. Every clip is held at the mixer's rate
 /// (44.1 kHz), resampled once when it is made, so voices step through it one frame per output frame.
+/// A clip may also be made empty and filled once later, from any thread (<see cref="Pending"/>,
+/// <see cref="Fill"/>): until then it plays nothing and its length is 0. A pending clip may name who
+/// fills it on demand: music whose samples stay on disk until it is first played.
 /// </summary>
 public sealed class AudioClip
 {
@@ -11,11 +14,19 @@ public sealed class AudioClip
     public int Channels { get; }
     /// <summary>Always the mixer's rate; <see cref="SourceRate"/> is the rate the samples came in.</summary>
     public int SampleRate => AudioMixer.SampleRate;
-    public int SourceRate { get; }
-    public int FrameCount { get; }
+    public int SourceRate { get; private set; }
+    public int FrameCount => Samples.Length / Channels;
     public float Length => (float)FrameCount / AudioMixer.SampleRate;
 
-    internal readonly float[] Samples;
+    // Set once: at construction, or by Fill on a pending clip (published whole, so any thread may read it).
+    volatile float[] samples;
+    internal float[] Samples => samples;
+
+    volatile bool ready;
+    Action<AudioClip>? whenWanted;
+
+    /// <summary>False for a pending clip until it has been filled.</summary>
+    public bool IsReady => ready;
 
     /// <summary>Copies the samples (resampling them to 44.1 kHz if needed).</summary>
     public AudioClip(string name, ReadOnlySpan<float> samples, int channels, int sampleRate)
@@ -27,8 +38,49 @@ public sealed class AudioClip
         Name = name;
         Channels = channels;
         SourceRate = sampleRate;
-        Samples = sampleRate == AudioMixer.SampleRate ? samples.ToArray() : Resample(samples, channels, sampleRate);
-        FrameCount = Samples.Length / channels;
+        this.samples = sampleRate == AudioMixer.SampleRate ? samples.ToArray() : Resample(samples, channels, sampleRate);
+        ready = true;
+    }
+
+    AudioClip(string name, int channels)
+    {
+        if (channels is not (1 or 2)) throw new ArgumentOutOfRangeException(nameof(channels), channels, "Clips are mono or stereo.");
+        Name = name;
+        Channels = channels;
+        SourceRate = AudioMixer.SampleRate;
+        samples = Array.Empty<float>();
+    }
+
+    /// <summary>
+    /// An empty clip whose samples come later (a library rendered in the background). <paramref name="whenWanted"/>,
+    /// if given, is called once, the first time music waits for the clip, so that it can be fetched then.
+    /// </summary>
+    public static AudioClip Pending(string name, int channels = 1, Action<AudioClip>? whenWanted = null) =>
+        new(name, channels) { whenWanted = whenWanted };
+
+    /// <summary>Asks a pending clip's filler for its samples; once, and never for a clip that is ready.</summary>
+    internal void Want()
+    {
+        if (ready) return;
+        Interlocked.Exchange(ref whenWanted, null)?.Invoke(this);
+    }
+
+    /// <summary>
+    /// Gives a pending clip its samples, once; safe from any thread. At the mixer's rate the array is
+    /// kept as it is (no copy: it must not change afterwards); at another it is resampled.
+    /// </summary>
+    public void Fill(float[] pcm, int sampleRate = AudioMixer.SampleRate)
+    {
+        if (sampleRate <= 0) throw new ArgumentOutOfRangeException(nameof(sampleRate), sampleRate, "The sample rate must be positive.");
+        if (pcm.Length % Channels != 0)
+            throw new ArgumentException($"A stereo clip needs an even number of samples; '{Name}' has {pcm.Length}.", nameof(pcm));
+        lock (this)
+        {
+            if (ready) throw new InvalidOperationException($"Clip '{Name}' has its samples already.");
+            SourceRate = sampleRate;
+            samples = sampleRate == AudioMixer.SampleRate ? pcm : Resample(pcm, Channels, sampleRate);
+            ready = true;
+        }
     }
 
     public static AudioClip FromMono(string name, float[] samples, int sampleRate = AudioMixer.SampleRate) =>

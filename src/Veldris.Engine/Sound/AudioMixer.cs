@@ -27,6 +27,7 @@ public static class AudioMixer
     }
 
     static Voice[] voices = new Voice[64];
+    static readonly List<AudioSource> waiting = new();
     static int count;
     static bool warnedFull;
     [KeptAcrossWorlds("a group stays one object for the whole run; its volume goes back to full with each world")]
@@ -36,6 +37,9 @@ public static class AudioMixer
     static readonly float Sqrt2 = MathF.Sqrt(2f);
 
     public static int VoiceCount => count;
+
+    /// <summary>Voices started since the process began (benchmarks count the sounds a fight played).</summary>
+    public static long VoicesStarted { get; private set; }
 
     /// <summary>The group of that name (ordinal), made on first use; the same object on every call.</summary>
     public static MixerGroup Group(string name)
@@ -230,6 +234,35 @@ public static class AudioMixer
         }
         voices[count++] = new Voice { Source = source, Clip = clip, Scale = scale, Main = main, Fresh = true };
         source.VoiceCount++;
+        VoicesStarted++;
+    }
+
+    /// <summary>Keeps a source whose looping clip is not ready; its main voice starts when the clip is.</summary>
+    internal static void Wait(AudioSource source)
+    {
+        source.WaitingForClip = true;
+        if (!waiting.Contains(source)) waiting.Add(source);
+        source.Clip?.Want();
+    }
+
+    /// <summary>Starts the waiting sources whose clips have arrived (main thread, once a frame).</summary>
+    internal static void StartArrived()
+    {
+        for (int i = waiting.Count - 1; i >= 0; i--)
+        {
+            var s = waiting[i];
+            if (!s.WaitingForClip || !s.IsActiveAndEnabled || s.Clip == null)
+            {
+                s.WaitingForClip = false;
+                waiting.RemoveAt(i);
+                continue;
+            }
+            if (!s.Clip.IsReady) continue;
+            waiting.RemoveAt(i);
+            s.WaitingForClip = false;
+            StopMain(s);
+            Start(s, s.Clip, 1f, main: true);
+        }
     }
 
     internal static void StopMain(AudioSource source)
@@ -257,10 +290,13 @@ public static class AudioMixer
     [ResetWithWorld]
     internal static void Reset()
     {
+        foreach (var s in waiting) s.WaitingForClip = false;
+        waiting.Clear();
         for (int v = 0; v < count; v++)
             if (voices[v].Source is AudioSource s) s.VoiceCount = 0;
         Array.Clear(voices, 0, count);
         count = 0;
+        VoicesStarted = 0;
         warnedFull = false;
         foreach (var g in groups.Values) g.Volume = 1f;
     }

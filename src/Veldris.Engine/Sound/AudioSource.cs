@@ -34,17 +34,33 @@ public sealed class AudioSource : Component
     public void Play()
     {
         AudioMixer.StopMain(this);
-        if (Clip != null && IsActiveAndEnabled) AudioMixer.Start(this, Clip, 1f, main: true);
+        WaitingForClip = false;
+        if (Clip == null || !IsActiveAndEnabled) return;
+        if (Clip.IsReady) AudioMixer.Start(this, Clip, 1f, main: true);
+        // Music whose clip is still being made starts when it is there; a sound that is not ready is skipped.
+        else if (Loop) AudioMixer.Wait(this);
     }
 
+    /// <summary>Whether Play was asked for a looping clip that is not ready yet.</summary>
+    public bool WaitingForClip { get; internal set; }
+
     /// <summary>Ends every voice of this source, the one-shots included.</summary>
-    public void Stop() => AudioMixer.StopAll(this);
+    public void Stop()
+    {
+        WaitingForClip = false;
+        AudioMixer.StopAll(this);
+    }
 
     /// <summary>Plays the clip once on a voice of its own, over whatever the source already plays.</summary>
     public void PlayOneShot(AudioClip? clip, float volumeScale = 1f)
     {
         if (clip != null && IsActiveAndEnabled) AudioMixer.Start(this, clip, volumeScale, main: false);
     }
+
+    internal override object? CaptureBuiltState() => (Clip, Volume, Loop, SpatialBlend, MinDistance, MaxDistance, OutputGroup, PlayOnEnable);
+    internal override void RestoreBuiltState(object state) =>
+        (Clip, Volume, Loop, SpatialBlend, MinDistance, MaxDistance, OutputGroup, PlayOnEnable) =
+        ((AudioClip?, float, bool, float, float, float, MixerGroup?, bool))state;
 
     protected internal override void OnEnabled()
     {

@@ -47,6 +47,7 @@ public static class SoundSystem
 
     internal static void Update(float realDelta)
     {
+        AudioMixer.StartArrived();
         int wanted;
         try { wanted = sink.FramesWanted(realDelta); }
         catch (Exception e) when (e is not StrictModeException)

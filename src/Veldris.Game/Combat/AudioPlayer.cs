@@ -17,6 +17,18 @@ public sealed class AudioItem
 /// <summary>The scene's sound library; plays effects flat or in the world, and music.</summary>
 public sealed class AudioPlayer : Behaviour
 {
+    /// <summary>
+    /// A placed sound's object: a sound source that removes itself when its clip ends. Spawned from
+    /// its pool, so that the sounds of a fight cost no allocation once the pool has grown.
+    /// </summary>
+    public static readonly Template Voice = new("SoundVoice", static () =>
+    {
+        var e = new Entity("SoundVoice");
+        e.AddComponent<AudioSource>();
+        e.AddComponent<TimeToLive>();
+        return e;
+    });
+
     public AudioItem[] AudioList = Array.Empty<AudioItem>();
     public AudioSource? source;
     public float musicVolume = 1f;
@@ -26,6 +38,8 @@ public sealed class AudioPlayer : Behaviour
     {
         GlobalAudioPlayer.audioPlayer = this;
         source = Entity.GetComponent<AudioSource>();
+        // Placed sounds are parented to the topmost object: room for a fight's worth of them.
+        Entity.Root.Transform.ReserveChildren(64);
         var settings = GameSettings.Load();
         if (settings != null)
         {
@@ -68,9 +82,9 @@ public sealed class AudioPlayer : Behaviour
             item.lastTimePlayed = Time.Now;
             if (item.clip.Length == 0) continue;
             var clip = item.clip[GameRandom.Range(0, item.clip.Length)];
-            var e = new Entity(name, parent != null && parent.Exists ? parent : null);
-            e.Transform.Position = worldPosition;
-            var s = e.AddComponent<AudioSource>();
+            var e = World.Spawn(Voice, worldPosition, null, parent != null && parent.Exists ? parent : null);
+            e.Name = name;
+            var s = e.GetComponent<AudioSource>()!;
             s.Clip = clip;
             s.SpatialBlend = 1f;
             s.MinDistance = 4f;
@@ -78,16 +92,34 @@ public sealed class AudioPlayer : Behaviour
             s.OutputGroup = source?.OutputGroup;
             s.Loop = item.loop;
             s.Play();
-            if (!item.loop) e.AddComponent<TimeToLive>().LifeTime = clip.Length;
+            var life = e.GetComponent<TimeToLive>()!;
+            // A looping sound stays until its parent goes.
+            if (item.loop) life.Enabled = false;
+            else life.LifeTime = clip.Length;
         }
         if (!found) Log.Warning("no sfx found with name: " + name);
     }
 
-    public void playMusic(string name)
+    /// <summary>A music object: a sound source of its own, from a pool (a level starts its music in the middle of play).</summary>
+    public static readonly Template MusicObject = new("Music", static () =>
     {
         var e = new Entity("Music");
         var s = e.AddComponent<AudioSource>();
         s.OutputGroup = AudioMixer.Group(MixerGroups.Music);
+        return e;
+    });
+
+    /// <summary>A new object named "Music" with a silent sound source of its own, in the music group.</summary>
+    public static AudioSource NewMusicSource()
+    {
+        var e = World.Spawn(MusicObject);
+        e.Name = "Music";
+        return e.GetComponent<AudioSource>()!;
+    }
+
+    public void playMusic(string name)
+    {
+        var s = NewMusicSource();
         foreach (var item in AudioList)
         {
             if (item.name != name || item.clip.Length == 0) continue;

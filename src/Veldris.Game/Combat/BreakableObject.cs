@@ -15,14 +15,22 @@ public sealed class BreakableObject : Behaviour, IDamagable<DamageObject>
 
     public const string BrokenMessage = "Prop broken: ", StruckMessage = "Prop struck: ";
 
-    protected override void OnFirstRun() => Entity.Layer = GameLayers.DestroyableObject;
+    string brokenLine = BrokenMessage, struckLine = StruckMessage;
+
+    protected override void OnFirstRun()
+    {
+        Entity.Layer = GameLayers.DestroyableObject;
+        // Made with the level, so that the blows on the prop allocate nothing for their log line.
+        string name = Template.SourceName(Entity);
+        (brokenLine, struckLine) = (BrokenMessage + name, StruckMessage + name);
+    }
 
     public void Hit(DamageObject DO)
     {
         if (hitSFX != "") GlobalAudioPlayer.PlaySFXAtPosition(hitSFX, Transform.Position);
         if (destroyedGO != null)
         {
-            var debris = World.Instantiate(destroyedGO, Transform.Position);
+            var debris = World.Spawn(destroyedGO, Transform.Position);
             if (orientToImpactDir && DO.inflictor != null)
             {
                 float s = DO.inflictor.Transform.Position.X - Transform.Position.X < 0 ? -1 : 1;
@@ -31,11 +39,11 @@ public sealed class BreakableObject : Behaviour, IDamagable<DamageObject>
         }
         if (spawnItem != null && GameRandom.Range(0, 100) < spawnChance)
         {
-            var item = World.Instantiate(spawnItem, Transform.Position);
+            var item = World.Spawn(spawnItem, Transform.Position);
             var rb = item.GetComponent<Rigidbody>();
             if (rb != null) rb.Velocity = new Vector3(0, 8, 0);
         }
-        Log.Info((destroyOnHit ? BrokenMessage : StruckMessage) + Template.SourceName(Entity));
+        Log.Info(destroyOnHit ? brokenLine : struckLine);
         if (destroyOnHit) World.Destroy(Entity);
     }
 }

@@ -16,27 +16,53 @@ public sealed class CamShake : Behaviour
 
     static readonly int[] signs = { -1, 1 };
 
-    public void Shake(float intensity) => StartRoutine(DoShake(intensity));
+    // The shake under way: its scale, its signs and how far along it is; a new shake replaces it.
+    bool shaking;
+    int startFrame;
+    float shakeScale, t;
+    Vector3 rand;
+
+    /// <summary>Starts a shake at once (its first offset is set now); a shake under way gives way to it.</summary>
+    public void Shake(float intensity)
+    {
+        rand = new Vector3(getRandomValue(), getRandomValue(), getRandomValue());
+        shakeScale = intensity * multiplier;
+        t = 0;
+        shaking = true;
+        startFrame = Time.FrameCount;
+        Step();
+    }
 
     public static int getRandomValue() => signs[GameRandom.Range(0, 2)];
 
-    public IEnumerator DoShake(float scale)
+    // A shake moves on once a frame from the frame after it started, whenever in the frame that was.
+    protected override void OnFrame()
     {
-        var rand = new Vector3(getRandomValue(), getRandomValue(), getRandomValue());
-        scale *= multiplier;
-        float t = 0;
-        while (t < time)
+        if (shaking && Time.FrameCount != startFrame) Step();
+    }
+
+    // As a timed routine would, a shake ends where it is when the camera is switched off.
+    protected override void OnDisabled()
+    {
+        if (!Entity.ActiveInHierarchy) shaking = false;
+    }
+
+    // The offset along the curves at t, then t moves on by the frame's share of the shake's time.
+    void Step()
+    {
+        if (t >= time)
         {
-            var offset = new Vector3(
-                (camShakeX?.Evaluate(t) ?? 0) * scale,
-                (camShakeY?.Evaluate(t) ?? 0) * scale,
-                (camShakeZ?.Evaluate(t) ?? 0) * scale);
-            if (randomize) offset *= rand;
-            Transform.LocalPosition = offset;
-            t += Time.Delta / time;
-            yield return null;
+            shaking = false;
+            Transform.LocalPosition = Vector3.Zero;
+            return;
         }
-        Transform.LocalPosition = Vector3.Zero;
+        var offset = new Vector3(
+            (camShakeX?.Evaluate(t) ?? 0) * shakeScale,
+            (camShakeY?.Evaluate(t) ?? 0) * shakeScale,
+            (camShakeZ?.Evaluate(t) ?? 0) * shakeScale);
+        if (randomize) offset *= rand;
+        Transform.LocalPosition = offset;
+        t += Time.Delta / time;
     }
 
     /// <summary>Shakes the main camera if it has a shake component; skipped otherwise.</summary>
@@ -58,13 +84,39 @@ public sealed class CamSlowMotionDelay : Behaviour
         StartRoutine(SlowMotionRoutine(duration));
     }
 
-    IEnumerator SlowMotionRoutine(float duration)
+    IEnumerator SlowMotionRoutine(float duration) => RoutineSteps.Idle(ref slowMotion).Begin(this, duration);
+
+    SlowMotionSteps? slowMotion = new();
+
+    /// <summary>Slow from now until the duration has passed in real time, then the settings' scale again.</summary>
+    sealed class SlowMotionSteps : RoutineSteps<CamSlowMotionDelay>
     {
-        Time.Scale = slowMotionTimeScale;
-        float startTime = Time.RealSinceStartup;
-        while (Time.RealSinceStartup < startTime + duration) yield return null;
-        var settings = GameSettings.Load();
-        Time.Scale = settings?.timeScale ?? 1f;
+        float duration, startTime;
+
+        public SlowMotionSteps Begin(CamSlowMotionDelay owner, float duration)
+        {
+            Start(owner);
+            this.duration = duration;
+            return this;
+        }
+
+        public override bool MoveNext()
+        {
+            switch (Step)
+            {
+                case 0:
+                    Time.Scale = Owner.slowMotionTimeScale;
+                    startTime = Time.RealSinceStartup;
+                    goto case 1;
+                case 1:
+                    if (Time.RealSinceStartup < startTime + duration) return WaitFor(null, 1);
+                    var settings = GameSettings.Load();
+                    Time.Scale = settings?.timeScale ?? 1f;
+                    return Finish();
+                default:
+                    return Finish();
+            }
+        }
     }
 
     public static void OnMainCamera(float duration) =>

@@ -36,6 +36,16 @@ public sealed class DamageObject
         this.damage = damage;
         this.inflictor = inflictor;
     }
+
+    public DamageObject Copy() => (DamageObject)MemberwiseClone();
+
+    /// <summary>Takes every setting of another record, in place.</summary>
+    public void CopyFrom(DamageObject d)
+    {
+        (animTrigger, damage, duration, comboResetTime, hitSFX) = (d.animTrigger, d.damage, d.duration, d.comboResetTime, d.hitSFX);
+        (knockDown, slowMotionEffect, DefenceOverride, isGroundAttack) = (d.knockDown, d.slowMotionEffect, d.DefenceOverride, d.isGroundAttack);
+        (CollSize, collDistance, collHeight, inflictor) = (d.CollSize, d.collDistance, d.collHeight, d.inflictor);
+    }
 }
 
 /// <summary>Anything that can be struck.</summary>

@@ -6,7 +6,8 @@ namespace Veldris.Game;
 /// <summary>
 /// One piece of debris: flies off, tumbles, drops to the ground below where it started, bounces to rest
 /// lying flat, and shrinks away at the end of its life. The entity's removal is left to a
-/// <see cref="TimeToLive"/> on the debris.
+/// <see cref="TimeToLive"/> on the debris. Its fields are the settings; what changes while it flies is
+/// kept apart, so that a pooled copy flies the same every time.
 /// </summary>
 public sealed class DebrisPiece : Behaviour
 {
@@ -24,16 +25,20 @@ public sealed class DebrisPiece : Behaviour
 
     const float BounceBelow = -1.5f;
 
-    float floor = -100f, age;
+    float floor, age;
     bool resting;
-    Vector3 scale;
+    Vector3 scale, velocity, spin;
 
     public bool Resting => resting;
 
     protected override void OnFirstRun()
     {
         scale = Transform.LocalScale;
-        if (Entity.Parent is { } debris) Velocity = Vector3.Transform(Velocity, debris.Transform.Rotation);
+        velocity = Entity.Parent is { } debris ? Vector3.Transform(Velocity, debris.Transform.Rotation) : Velocity;
+        spin = Spin;
+        age = 0f;
+        resting = false;
+        floor = -100f;
         if (Physics.Raycast(Transform.Position + Vector3.UnitY, -Vector3.UnitY, 12f, GameLayers.EnvironmentMask, out var ground))
             floor = ground.Point.Y;
     }
@@ -49,17 +54,17 @@ public sealed class DebrisPiece : Behaviour
 
     void Fly(float dt)
     {
-        Velocity.Y -= Gravity * dt;
-        var p = Transform.Position + Velocity * dt;
-        Transform.Rotate(Spin * dt);
+        velocity.Y -= Gravity * dt;
+        var p = Transform.Position + velocity * dt;
+        Transform.Rotate(spin * dt);
         float rest = floor + RestHeight;
         if (p.Y <= rest)
         {
             p.Y = rest;
-            if (Velocity.Y < BounceBelow)
+            if (velocity.Y < BounceBelow)
             {
-                Velocity = new Vector3(Velocity.X * 0.45f, -Velocity.Y * 0.3f, Velocity.Z * 0.45f);
-                Spin *= 0.4f;
+                velocity = new Vector3(velocity.X * 0.45f, -velocity.Y * 0.3f, velocity.Z * 0.45f);
+                spin *= 0.4f;
             }
             else
             {

@@ -5,7 +5,8 @@ namespace Veldris.Game;
 
 /// <summary>
 /// Moves, grows and fades one piece of a short-lived effect (dust, sparks, flashes) over its lifetime;
-/// the entity's removal is left to a <see cref="TimeToLive"/>.
+/// the entity's removal is left to a <see cref="TimeToLive"/>. Its fields are the settings; what changes
+/// while it plays is kept apart, so that a pooled copy plays the same every time.
 /// </summary>
 public sealed class EffectPuff : Behaviour
 {
@@ -16,7 +17,7 @@ public sealed class EffectPuff : Behaviour
     public float Drag;
 
     MeshRenderer? shape;
-    Vector3 startScale;
+    Vector3 startScale, velocity;
     float startAlpha, t;
 
     protected override void OnFirstRun()
@@ -24,15 +25,17 @@ public sealed class EffectPuff : Behaviour
         shape = Entity.GetComponent<MeshRenderer>();
         startScale = Transform.LocalScale;
         startAlpha = shape?.Color.A ?? 1f;
+        velocity = Velocity;
+        t = 0f;
     }
 
     protected override void OnFrame()
     {
         float dt = Time.Delta;
         t = MathF.Min(1f, t + (LifeTime > 0 ? dt / LifeTime : 1f));
-        Velocity.Y -= Gravity * dt;
-        Velocity *= MathF.Max(0f, 1f - Drag * dt);
-        Transform.LocalPosition += Velocity * dt;
+        velocity.Y -= Gravity * dt;
+        velocity *= MathF.Max(0f, 1f - Drag * dt);
+        Transform.LocalPosition += velocity * dt;
         Transform.LocalScale = startScale * (1f + (GrowTo - 1f) * MathUtilities.Sinerp(0f, 1f, t));
         if (shape != null) shape.Color = shape.Color.WithAlpha(startAlpha * (1f - t));
     }

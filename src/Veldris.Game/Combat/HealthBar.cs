@@ -15,6 +15,7 @@ public sealed class HealthBar : Behaviour
     public const string DivuvaName = "Divuva";
 
     OnHealthChange? handler;
+    Action? hide;
 
     protected override void OnEnabled()
     {
@@ -26,6 +27,7 @@ public sealed class HealthBar : Behaviour
             Player2Potrait?.SetActive(!rivizi);
         }
         handler ??= UpdateHealth;
+        hide ??= HideOnDestroy;
         HealthSystem.onHealthChange += handler;
     }
 
@@ -47,7 +49,7 @@ public sealed class HealthBar : Behaviour
             HpSlider.Value = percentage;
         }
         if (nameField != null) nameField.Value = go.GetComponent<EnemyAI>()?.enemyName ?? "";
-        if (percentage == 0) Invoke(HideOnDestroy, 2f);
+        if (percentage == 0) Invoke(hide!, 2f);
     }
 
     public void HideOnDestroy()

@@ -68,11 +68,11 @@ public static class HitFeedback
             GlobalAudioPlayer.PlaySFXAtPosition(SoundNames.FinisherHit, unit.Transform.Position + Vector3.UnitY);
     }
 
-    /// <summary>Spawns the spark of the kind at the point, falling back to the plain hit spark.</summary>
+    /// <summary>Spawns the spark of the kind at the point (from its pool), falling back to the plain hit spark.</summary>
     public static void Spark(BlowKind kind, Vector3 at)
     {
         var spark = Resources.Load<Template>(SparkOf(kind)) ?? Resources.Load<Template>(JabSpark);
-        if (spark != null) World.Instantiate(spark, at, Quaternion.Identity);
+        if (spark != null) World.Spawn(spark, at, Quaternion.Identity);
     }
 
     /// <summary>Whether a blow of this much damage takes the unit's last hit points.</summary>

@@ -12,8 +12,9 @@ public sealed class HitFlash : Behaviour
     public Color FlashColor = new(1f, 0.97f, 0.9f, 1f);
     public float Duration = 0.12f;
 
-    readonly List<MeshRenderer> parts = new();
-    readonly List<Color> rest = new();
+    // Room for a figure's parts, so that a unit's first flash in the middle of a fight grows nothing.
+    readonly List<MeshRenderer> parts = new(64);
+    readonly List<Color> rest = new(64);
     float left, strength;
 
     public bool Flashing => left > 0;

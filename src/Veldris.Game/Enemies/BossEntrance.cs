@@ -26,14 +26,28 @@ public sealed class BossEntrance : Behaviour
     public const string TitleText = "Title", SubtitleText = "Subtitle";
     const float CardFade = 0.3f;
 
-    readonly List<EnemyAI> held = new();
+    readonly List<EnemyAI> held = new(8);
+    // Made when the boss is built, so that the fight allocates nothing when he comes and goes; made
+    // again only if his title changed since.
+    string enters = "", beaten = "", linesOf = "\0";
+
+    protected override void OnCreated() => MakeLines();
+
+    void MakeLines()
+    {
+        if (linesOf == title) return;
+        linesOf = title;
+        enters = $"Boss {title} enters.";
+        beaten = $"Boss {title} is beaten.";
+    }
 
     protected override void OnFirstRun() => StartRoutine(Enter());
 
     IEnumerator Enter()
     {
         entering = true;
-        Log.Info($"Boss {title} enters.");
+        MakeLines();
+        Log.Info(enters);
         var health = GetComponent<HealthSystem>();
         if (health != null) health.invulnerable = true;
         HoldWave();
@@ -67,7 +81,11 @@ public sealed class BossEntrance : Behaviour
     }
 
     /// <summary>Handler of the health's "Death" message, beside the brain's.</summary>
-    public void Death() => Log.Info($"Boss {title} is beaten.");
+    public void Death()
+    {
+        MakeLines();
+        Log.Info(beaten);
+    }
 
     /// <summary>The boss and the rest of its wave stand still for the hold.</summary>
     void HoldWave()
@@ -98,7 +116,7 @@ public sealed class BossEntrance : Behaviour
     RectTransform? ShowCard()
     {
         if (TitleCard == null) return null;
-        var card = World.Instantiate(TitleCard);
+        var card = World.Spawn(TitleCard);
         SetText(card, TitleText, title);
         SetText(card, SubtitleText, subtitle);
         var rect = card.GetComponent<RectTransform>();

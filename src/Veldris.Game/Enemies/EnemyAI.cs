@@ -114,7 +114,7 @@ public sealed class EnemyAI : EnemyActions
         StopAllRoutines();
         CancelInvokes();
         Vector3 own = Transform.Position;
-        if (CoinTemplate != null) coin = World.Instantiate(CoinTemplate, new Vector3(own.X, own.Y + 1, own.Z));
+        if (CoinTemplate != null) coin = World.Spawn(CoinTemplate, new Vector3(own.X, own.Y + 1, own.Z));
         int maxHp = GetComponent<HealthSystem>()?.MaxHp ?? 0;
         SavedPrefs.AddInt(PrefKeys.Coins, maxHp / 2);
         enableAI = false;

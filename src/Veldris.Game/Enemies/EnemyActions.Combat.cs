@@ -11,7 +11,8 @@ public partial class EnemyActions : IDamagable<DamageObject>
 
     static readonly string[] HitTriggers = { AnimatorParams.Hit1, AnimatorParams.Hit2 };
 
-    readonly List<Collider> hitBuffer = new();
+    // Sized with the unit: an enemy first strikes in the middle of a fight.
+    readonly List<Collider> hitBuffer = new(8);
 
     /// <summary>Starts the next attack of the list (or a random one) and schedules readiness after its duration.</summary>
     public void ATTACK()
@@ -148,7 +149,7 @@ public partial class EnemyActions : IDamagable<DamageObject>
     public void ShowHitEffectAtPosition(Vector3 pos)
     {
         var effect = Resources.Load<Template>(HitEffectResource);
-        if (effect != null) World.Instantiate(effect, pos, Quaternion.Identity);
+        if (effect != null) World.Spawn(effect, pos, Quaternion.Identity);
     }
 
     /// <summary>The spark of the blow's kind at the point; the plain "HitEffect" when the kind has none.</summary>
@@ -159,66 +160,115 @@ public partial class EnemyActions : IDamagable<DamageObject>
     }
 
     /// <summary>Launch up and away from the inflictor, fall, land, slide out, lie, stand up.</summary>
-    public IEnumerator KnockDownSequence(Entity? inflictor)
-    {
-        enemyState = UNITSTATE.KNOCKDOWN;
-        yield return WaitPhysicsStep.Instance;
-
-        int dir = 1;
-        if (inflictor != null) dir = inflictor.Transform.Position.X > Transform.Position.X ? 1 : -1;
-        currentDirection = (DIRECTION)dir;
-        animator?.SetDirection(currentDirection);
-        TurnToDir(currentDirection);
-        animator?.SetAnimatorTrigger(AnimatorParams.KnockDownUp);
-
-        while (IsGrounded())
-        {
-            SetVelocity(new Vector3(KnockbackForce * -dir, KnockdownUpForce, 0));
-            yield return WaitPhysicsStep.Instance;
-        }
-        while (rb!.Velocity.Y >= 0) yield return WaitPhysicsStep.Instance;
-
-        animator?.SetAnimatorTrigger(AnimatorParams.KnockDownDown);
-        while (!IsGrounded()) yield return WaitPhysicsStep.Instance;
-
-        animator?.SetAnimatorTrigger(AnimatorParams.KnockDownEnd);
-        GlobalAudioPlayer.PlaySFXAtPosition(SoundNames.Drop, Transform.Position);
-        animator?.SetAnimatorFloat(AnimatorParams.MovementSpeed, 0);
-        animator?.ShowDustEffectLand();
-        enemyState = UNITSTATE.KNOCKDOWNGROUNDED;
-        Move(Vector3.Zero, 0);
-        CamShake.OnMainCamera(0.3f);
-        animator?.ShowDustEffectLand();
-
-        // The horizontal speed runs down to 0 over half a second of physics steps.
-        float t = 0, speed = 2;
-        Vector3 fromVelocity = rb.Velocity;
-        while (t < 1)
-        {
-            float vy = rb.Velocity.Y;
-            var a = new Vector3(fromVelocity.X, vy + Physics.Gravity.Y * Time.FixedDelta, fromVelocity.Z);
-            var b = new Vector3(0, vy, 0);
-            SetVelocity(Vector3.Lerp(a, b, t));
-            t += Time.Delta * speed;
-            yield return WaitPhysicsStep.Instance;
-        }
-
-        Move(Vector3.Zero, 0);
-        yield return new WaitSeconds(KnockdownTimeout);
-        enemyState = UNITSTATE.STANDUP;
-        animator?.SetAnimatorTrigger(AnimatorParams.StandUp);
-        Invoke(readyCall, standUpTime);
-    }
+    public IEnumerator KnockDownSequence(Entity? inflictor) => RoutineSteps.Idle(ref knockDown).Begin(this, inflictor);
 
     /// <summary>A blow on the ground (or death while lying): the unit stays down, then gets up unless dead.</summary>
-    public IEnumerator GroundHit()
+    public IEnumerator GroundHit() => RoutineSteps.Idle(ref groundHit).Begin(this);
+
+    // Made with the unit, so that the knock-downs and ground hits of a fight allocate nothing.
+    KnockDownSteps? knockDown = new();
+    GroundHitSteps? groundHit = new();
+
+    sealed class KnockDownSteps : RoutineSteps<EnemyActions>
     {
-        CancelInvokes();
-        GlobalAudioPlayer.PlaySFXAtPosition(SoundNames.EnemyGroundPunchHit, Transform.Position);
-        animator?.SetAnimatorTrigger(AnimatorParams.GroundHit);
-        yield return new WaitSeconds(KnockdownTimeout);
-        if (!isDead) animator?.SetAnimatorTrigger(AnimatorParams.StandUp);
-        Invoke(readyCall, standUpTime);
+        Entity? inflictor;
+        int dir;
+        float t, speed;
+        Vector3 fromVelocity;
+
+        public KnockDownSteps Begin(EnemyActions unit, Entity? inflictor)
+        {
+            Start(unit);
+            this.inflictor = inflictor;
+            return this;
+        }
+
+        public override bool MoveNext()
+        {
+            var u = Owner;
+            var animator = u.animator;
+            switch (Step)
+            {
+                case 0:
+                    u.enemyState = UNITSTATE.KNOCKDOWN;
+                    return WaitFor(WaitPhysicsStep.Instance, 1);
+                case 1:
+                    dir = 1;
+                    if (inflictor != null) dir = inflictor.Transform.Position.X > u.Transform.Position.X ? 1 : -1;
+                    u.currentDirection = (DIRECTION)dir;
+                    animator?.SetDirection(u.currentDirection);
+                    u.TurnToDir(u.currentDirection);
+                    animator?.SetAnimatorTrigger(AnimatorParams.KnockDownUp);
+                    goto case 2;
+                case 2:
+                    if (u.IsGrounded())
+                    {
+                        u.SetVelocity(new Vector3(u.KnockbackForce * -dir, u.KnockdownUpForce, 0));
+                        return WaitFor(WaitPhysicsStep.Instance, 2);
+                    }
+                    goto case 3;
+                case 3:
+                    if (u.rb!.Velocity.Y >= 0) return WaitFor(WaitPhysicsStep.Instance, 3);
+                    animator?.SetAnimatorTrigger(AnimatorParams.KnockDownDown);
+                    goto case 4;
+                case 4:
+                    if (!u.IsGrounded()) return WaitFor(WaitPhysicsStep.Instance, 4);
+                    animator?.SetAnimatorTrigger(AnimatorParams.KnockDownEnd);
+                    GlobalAudioPlayer.PlaySFXAtPosition(SoundNames.Drop, u.Transform.Position);
+                    animator?.SetAnimatorFloat(AnimatorParams.MovementSpeed, 0);
+                    animator?.ShowDustEffectLand();
+                    u.enemyState = UNITSTATE.KNOCKDOWNGROUNDED;
+                    u.Move(Vector3.Zero, 0);
+                    CamShake.OnMainCamera(0.3f);
+                    animator?.ShowDustEffectLand();
+                    // The horizontal speed runs down to 0 over half a second of physics steps.
+                    t = 0;
+                    speed = 2;
+                    fromVelocity = u.rb!.Velocity;
+                    goto case 5;
+                case 5:
+                    if (t < 1)
+                    {
+                        float vy = u.rb!.Velocity.Y;
+                        var a = new Vector3(fromVelocity.X, vy + Physics.Gravity.Y * Time.FixedDelta, fromVelocity.Z);
+                        var b = new Vector3(0, vy, 0);
+                        u.SetVelocity(Vector3.Lerp(a, b, t));
+                        t += Time.Delta * speed;
+                        return WaitFor(WaitPhysicsStep.Instance, 5);
+                    }
+                    u.Move(Vector3.Zero, 0);
+                    return WaitSeconds(u.KnockdownTimeout, 6);
+                case 6:
+                    u.enemyState = UNITSTATE.STANDUP;
+                    animator?.SetAnimatorTrigger(AnimatorParams.StandUp);
+                    u.Invoke(u.readyCall, u.standUpTime);
+                    return Finish();
+                default:
+                    return Finish();
+            }
+        }
+    }
+
+    sealed class GroundHitSteps : RoutineSteps<EnemyActions>
+    {
+        public override bool MoveNext()
+        {
+            var u = Owner;
+            switch (Step)
+            {
+                case 0:
+                    u.CancelInvokes();
+                    GlobalAudioPlayer.PlaySFXAtPosition(SoundNames.EnemyGroundPunchHit, u.Transform.Position);
+                    u.animator?.SetAnimatorTrigger(AnimatorParams.GroundHit);
+                    return WaitSeconds(u.KnockdownTimeout, 1);
+                case 1:
+                    if (!u.isDead) u.animator?.SetAnimatorTrigger(AnimatorParams.StandUp);
+                    u.Invoke(u.readyCall, u.standUpTime);
+                    return Finish();
+                default:
+                    return Finish();
+            }
+        }
     }
 
     /// <summary>Tells the level (its wave system) that this unit has died; does not remove it.</summary>

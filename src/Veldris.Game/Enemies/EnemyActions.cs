@@ -106,7 +106,11 @@ public partial class EnemyActions : Behaviour
     protected readonly Action readyCall;
 
     [ResetWithWorld]
-    static void ResetUnitDestroyEvent() => OnUnitDestroy = null;
+    static void ResetStatics()
+    {
+        OnUnitDestroy = null;
+        ForgetNames();
+    }
 
     public EnemyActions() => readyCall = Ready;
 
@@ -251,10 +255,21 @@ public partial class EnemyActions : Behaviour
             Log.Warning(NoNamesMessage);
             return "";
         }
-        string[] entries = enemyNamesList.Text.Split(NameSeparators);
+        string[] entries = NameEntries(enemyNamesList);
         string name = "";
         for (int i = 0; i < 100 && name == ""; i++) name = entries[GameRandom.Range(0, entries.Length)];
         return name;
+    }
+
+    // Every enemy of a wave draws a name when it first runs: each crew's names are split once, not once per enemy.
+    static readonly Dictionary<TextAsset, string[]> splitNames = new();
+
+    static void ForgetNames() => splitNames.Clear();
+
+    static string[] NameEntries(TextAsset asset)
+    {
+        if (!splitNames.TryGetValue(asset, out var names)) splitNames[asset] = names = asset.Text.Split(NameSeparators);
+        return names;
     }
 
     /// <summary>The unit vector along v, or zero for a zero vector.</summary>

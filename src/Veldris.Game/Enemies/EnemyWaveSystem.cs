@@ -42,7 +42,8 @@ public sealed class EnemyWaveSystem : Behaviour
 
     UnitEventHandler? deathHandler;
     readonly Action setEnemyTacticsCall;
-    readonly List<Entity> players = new();
+    // Room for the hero and whatever else is tagged as one, so that the level's end does not grow it.
+    readonly List<Entity> players = new(8);
 
     public EnemyWaveSystem() => setEnemyTacticsCall = SetEnemyTactics;
 
@@ -50,6 +51,10 @@ public sealed class EnemyWaveSystem : Behaviour
     protected override void OnCreated()
     {
         if (Enabled) DisableAllEnemies();
+        // Each fence's trigger is there from the start, switched off until its wave is cleared.
+        foreach (var wave in EnemyWaves)
+            if (wave.AreaCollider is BoxCollider fence && fence.Entity.GetComponent<AreaColliderTrigger>() == null)
+                fence.Entity.AddComponent<AreaColliderTrigger>().Enabled = false;
     }
 
     protected override void OnEnabled()
@@ -84,7 +89,9 @@ public sealed class EnemyWaveSystem : Behaviour
         {
             previous.Enabled = true;
             previous.IsTrigger = true;
-            previous.Entity.AddComponent<AreaColliderTrigger>().EnemyWaveSystem = this;
+            var trigger = previous.Entity.GetComponent<AreaColliderTrigger>() ?? previous.Entity.AddComponent<AreaColliderTrigger>();
+            trigger.EnemyWaveSystem = this;
+            trigger.Enabled = true;
         }
         var fence = WaveAt(currentWave)?.AreaCollider;
         fence?.Entity.SetActive(true);
@@ -130,41 +137,80 @@ public sealed class EnemyWaveSystem : Behaviour
 
     public void SetEnemyTactics() => EnemyManager.SetEnemyTactics();
 
-    public IEnumerator WaveComplete()
-    {
-        var ui = UIManager.Find();
-        if (ui == null) yield break;
-        ui.UI_fader?.Fade(UIFader.FADE.FadeOut, WaveCompleteDelay, 0f);
-        yield return new WaitSeconds(WaveCompleteDelay);
-        ui.ShowMenu(ScreenNames.WaveComplete, false);
-    }
+    public IEnumerator WaveComplete() => RoutineSteps.Idle(ref waveComplete).Begin(this);
 
     /// <summary>Optional slow motion, pauses, the hero removed, then the result screen or the next scene; all on scaled time.</summary>
-    public IEnumerator LevelComplete()
+    public IEnumerator LevelComplete() => RoutineSteps.Idle(ref levelComplete).Begin(this);
+
+    // Made with the level: its waves end in the middle of the fight.
+    WaveCompleteSteps? waveComplete = new();
+    LevelCompleteSteps? levelComplete = new();
+
+    sealed class WaveCompleteSteps : RoutineSteps<EnemyWaveSystem>
     {
-        if (activateSlowMotionOnLastHit && Camera.Main?.Entity.GetComponent<CamSlowMotionDelay>() is CamSlowMotionDelay slowMotion)
+        UIManager? ui;
+
+        public override bool MoveNext()
         {
-            slowMotion.StartSlowMotionDelay(effectDuration);
-            yield return new WaitSeconds(effectDuration);
+            switch (Step)
+            {
+                case 0:
+                    ui = UIManager.Find();
+                    if (ui == null) return Finish();
+                    ui.UI_fader?.Fade(UIFader.FADE.FadeOut, WaveCompleteDelay, 0f);
+                    return WaitSeconds(WaveCompleteDelay, 1);
+                case 1:
+                    ui!.ShowMenu(ScreenNames.WaveComplete, false);
+                    return Finish();
+                default:
+                    return Finish();
+            }
         }
-        yield return new WaitSeconds(1f);
-        var ui = UIManager.Find();
-        if (ui != null)
+    }
+
+    sealed class LevelCompleteSteps : RoutineSteps<EnemyWaveSystem>
+    {
+        UIManager? ui;
+
+        public override bool MoveNext()
         {
-            ui.UI_fader?.Fade(UIFader.FADE.FadeOut, 2f, 0f);
-            yield return new WaitSeconds(2f);
-        }
-        players.Clear();
-        World.FindAllWithTag("Player", players);
-        foreach (var p in players) World.Destroy(p);
-        if (loadNewLevel)
-        {
-            if (levelName != "") Scenes.Load(levelName);
-        }
-        else if (ui != null)
-        {
-            ui.DisableAllScreens();
-            ui.ShowMenu(ScreenNames.LevelComplete);
+            var w = Owner;
+            switch (Step)
+            {
+                case 0:
+                    if (w.activateSlowMotionOnLastHit && Camera.Main?.Entity.GetComponent<CamSlowMotionDelay>() is CamSlowMotionDelay slowMotion)
+                    {
+                        slowMotion.StartSlowMotionDelay(w.effectDuration);
+                        return WaitSeconds(w.effectDuration, 1);
+                    }
+                    goto case 1;
+                case 1:
+                    return WaitSeconds(1f, 2);
+                case 2:
+                    ui = UIManager.Find();
+                    if (ui != null)
+                    {
+                        ui.UI_fader?.Fade(UIFader.FADE.FadeOut, 2f, 0f);
+                        return WaitSeconds(2f, 3);
+                    }
+                    goto case 3;
+                case 3:
+                    w.players.Clear();
+                    World.FindAllWithTag("Player", w.players);
+                    foreach (var p in w.players) World.Destroy(p);
+                    if (w.loadNewLevel)
+                    {
+                        if (w.levelName != "") Scenes.Load(w.levelName);
+                    }
+                    else if (ui != null)
+                    {
+                        ui.DisableAllScreens();
+                        ui.ShowMenu(ScreenNames.LevelComplete);
+                    }
+                    return Finish();
+                default:
+                    return Finish();
+            }
         }
     }
 

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Veldris.Engine;
 
@@ -11,7 +10,7 @@ namespace Veldris.Game;
 /// The moves run as routines and delayed calls of the unit's own brain, so a blow that stops the
 /// unit stops them too.
 /// </summary>
-public sealed class SkillTactic : Behaviour
+public sealed partial class SkillTactic : Behaviour
 {
     public EnemySkill[] skills = Array.Empty<EnemySkill>();
     /// <summary>Above 0: the x distance the unit holds whenever no skill is ready, whatever the registry's tactic.</summary>
@@ -150,7 +149,7 @@ public sealed class SkillTactic : Behaviour
     /// <summary>The tell: a flash above the head that follows the unit, and its sound.</summary>
     public void Tell()
     {
-        if (TellEffect != null) World.Instantiate(TellEffect, Transform.Position + new Vector3(0, tellHeight, 0), Quaternion.Identity, Entity);
+        if (TellEffect != null) World.Spawn(TellEffect, Transform.Position + new Vector3(0, tellHeight, 0), Quaternion.Identity, Entity);
         GlobalAudioPlayer.PlaySFXAtPosition(tellSound, Transform.Position + Vector3.UnitY);
     }
 
@@ -171,90 +170,6 @@ public sealed class SkillTactic : Behaviour
         unit.superArmour = true;
         if (rageTrigger != "") unit.animator?.SetAnimatorTrigger(rageTrigger);
         unit.Invoke(readyCall ??= unit.Ready, rageTime);
-    }
-
-    /// <summary>The tell, then a straight run along x that strikes the first thing it meets; a wall or a guard leaves the unit dazed.</summary>
-    IEnumerator Rush(EnemySkill s)
-    {
-        var unit = Ai;
-        yield return new WaitSeconds(s.windUp);
-        if (!StillIn(s)) yield break;
-        phase = SkillPhase.Active;
-        unit.animator?.SetAnimatorTrigger(s.activeTrigger);
-        int dir = (int)unit.currentDirection;
-        unit.moveDirection = new Vector3(dir, 0, 0);
-        float run = 0, step = s.speed * Time.FixedDelta;
-        bool dazed = false;
-        float lastX = Transform.Position.X;
-        for (int steps = 0; run < s.reach; steps++)
-        {
-            unit.SetVelocity(new Vector3(dir * s.speed, unit.rb!.Velocity.Y + Physics.Gravity.Y * Time.FixedDelta, 0));
-            yield return WaitPhysicsStep.Instance;
-            if (!StillIn(s)) yield break;
-            float x = Transform.Position.X, moved = (x - lastX) * dir;
-            lastX = x;
-            run += MathF.Max(0, moved);
-            if (unit.CheckForHit())
-            {
-                dazed = TargetGuarded();
-                break;
-            }
-            // Held up by a wall or a fence after the first steps.
-            if (steps > 1 && moved < step * 0.3f)
-            {
-                dazed = true;
-                break;
-            }
-            if (unit.PitfallSpotted()) break;
-        }
-        unit.SetVelocity(new Vector3(0, unit.rb!.Velocity.Y, 0));
-        phase = SkillPhase.Recover;
-        if (dazed)
-        {
-            unit.superArmour = false;
-            CamShake.OnMainCamera(StunShake);
-            GlobalAudioPlayer.PlaySFXAtPosition(SoundNames.HeavyHit, Transform.Position + Vector3.UnitY);
-        }
-        string trigger = dazed && s.stunTrigger != "" ? s.stunTrigger : s.recoverTrigger;
-        if (trigger != "") unit.animator?.SetAnimatorTrigger(trigger);
-        yield return new WaitSeconds(dazed ? s.stunTime : s.recoverTime);
-        if (StillIn(s)) unit.Ready();
-    }
-
-    /// <summary>The tell, then a jump onto the spot in front of the target; the landing strikes all round.</summary>
-    IEnumerator Leap(EnemySkill s)
-    {
-        var unit = Ai;
-        yield return new WaitSeconds(s.windUp);
-        if (!StillIn(s) || unit.target == null) yield break;
-        phase = SkillPhase.Active;
-        unit.animator?.SetAnimatorTrigger(s.activeTrigger);
-        int dir = (int)unit.currentDirection;
-        Vector3 from = Transform.Position, to = unit.target.Transform.Position;
-        float landX = to.X - dir * 0.9f;
-        float across = Math.Clamp(landX - from.X, -s.reach, s.reach);
-        float t = s.flightTime;
-        var velocity = new Vector3(across / t, -Physics.Gravity.Y * t / 2, (to.Z - from.Z) / t);
-        float flown = 0;
-        bool left = false;
-        while (flown < t * 2.5f)
-        {
-            unit.SetVelocity(left ? new Vector3(velocity.X, unit.rb!.Velocity.Y, velocity.Z) : velocity);
-            yield return WaitPhysicsStep.Instance;
-            if (!StillIn(s)) yield break;
-            flown += Time.FixedDelta;
-            if (flown > 0.1f) left = true;
-            if (left && unit.rb!.Velocity.Y <= 0 && unit.IsGrounded()) break;
-        }
-        unit.SetVelocity(new Vector3(0, unit.rb!.Velocity.Y, 0));
-        phase = SkillPhase.Recover;
-        if (s.recoverTrigger != "") unit.animator?.SetAnimatorTrigger(s.recoverTrigger);
-        unit.animator?.ShowDustEffectLand();
-        CamShake.OnMainCamera(LandingShake);
-        GlobalAudioPlayer.PlaySFXAtPosition(SoundNames.Drop, Transform.Position);
-        unit.CheckForHit();
-        yield return new WaitSeconds(s.recoverTime);
-        if (StillIn(s)) unit.Ready();
     }
 
     /// <summary>Whether the unit is still in this move: not struck out of it, not dead, not stopped with the rest of the level.</summary>

@@ -48,9 +48,9 @@ public sealed class LevelInit : Behaviour
     {
         var player = audioplayer?.GetComponent<AudioPlayer>();
         if (player == null) return;
-        music = new Entity(MusicObjectName);
-        var source = music.AddComponent<AudioSource>();
-        source.OutputGroup = AudioMixer.Group(MixerGroups.Music);
+        var source = AudioPlayer.NewMusicSource();
+        music = source.Entity;
+        music.Name = MusicObjectName;
         foreach (var item in player.AudioList)
         {
             if (item.name != LevelMusic || item.clip.Length == 0) continue;

@@ -17,22 +17,53 @@ public sealed class UIFader : Behaviour
         StartRoutine(FadeRoutine(1f, 0f, fadeDuration, StartDelay, true));
     }
 
-    IEnumerator FadeRoutine(float from, float to, float duration, float startDelay, bool disableOnFinish)
+    IEnumerator FadeRoutine(float from, float to, float duration, float startDelay, bool disableOnFinish) =>
+        RoutineSteps.Idle(ref fade).Begin(this, from, to, duration, startDelay, disableOnFinish);
+
+    // Made with the fader: a wave's end fades in the middle of a fight.
+    FadeSteps? fade = new();
+
+    sealed class FadeSteps : RoutineSteps<UIFader>
     {
-        yield return new WaitSeconds(startDelay);
-        var image = img;
-        if (image == null) yield break;
-        Color colour = image.Color;
-        image.Enabled = true;
-        image.Color = colour.WithAlpha(from);
-        float t = 0;
-        while (t < 1)
+        Image? image;
+        Color colour;
+        float from, to, duration, startDelay, t;
+        bool disableOnFinish;
+
+        public FadeSteps Begin(UIFader owner, float from, float to, float duration, float startDelay, bool disableOnFinish)
         {
-            image.Color = colour.WithAlpha(VectorMath.Lerp(from, to, t));
-            t += duration > 0 ? Time.Delta / duration : 1f;
-            yield return null;
+            Start(owner);
+            (this.from, this.to, this.duration, this.startDelay, this.disableOnFinish) = (from, to, duration, startDelay, disableOnFinish);
+            return this;
         }
-        image.Color = colour.WithAlpha(to);
-        image.Enabled = !disableOnFinish;
+
+        public override bool MoveNext()
+        {
+            switch (Step)
+            {
+                case 0:
+                    return WaitSeconds(startDelay, 1);
+                case 1:
+                    image = Owner.img;
+                    if (image == null) return Finish();
+                    colour = image.Color;
+                    image.Enabled = true;
+                    image.Color = colour.WithAlpha(from);
+                    t = 0;
+                    goto case 2;
+                case 2:
+                    if (t < 1)
+                    {
+                        image!.Color = colour.WithAlpha(VectorMath.Lerp(from, to, t));
+                        t += duration > 0 ? Time.Delta / duration : 1f;
+                        return WaitFor(null, 2);
+                    }
+                    image!.Color = colour.WithAlpha(to);
+                    image.Enabled = !disableOnFinish;
+                    return Finish();
+                default:
+                    return Finish();
+            }
+        }
     }
 }

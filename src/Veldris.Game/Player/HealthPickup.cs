@@ -10,13 +10,20 @@ public sealed class HealthPickup : Behaviour
     public string pickupSFX = "";
     public Template? pickupEffect;
     public float pickUpRange = 1f;
-    public Entity[] Players = Array.Empty<Entity>();
+    public readonly List<Entity> Players = new(2);
 
     public const string TakenMessage = "Health item taken: ";
 
     bool used;
 
-    protected override void OnFirstRun() => Players = World.FindAllWithTag("Player").ToArray();
+    // A pooled item lives again unused.
+    protected override void OnCreated() => used = false;
+
+    protected override void OnFirstRun()
+    {
+        Players.Clear();
+        World.FindAllWithTag("Player", Players);
+    }
 
     protected override void OnLateFrame()
     {
@@ -41,7 +48,7 @@ public sealed class HealthPickup : Behaviour
             Log.Info($"{TakenMessage}{Template.SourceName(Entity)} (+{RestoreHP} HP: {before} to {health.CurrentHp} of {health.MaxHp})");
         }
         else Log.Warning("no health system found on GameObject '" + player.Name + "'.");
-        if (pickupEffect != null) World.Instantiate(pickupEffect, Transform.Position);
+        if (pickupEffect != null) World.Spawn(pickupEffect, Transform.Position);
         if (pickupSFX != "") GlobalAudioPlayer.PlaySFXAtPosition(pickupSFX, Transform.Position);
         World.Destroy(Entity);
     }

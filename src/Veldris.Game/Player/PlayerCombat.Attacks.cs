@@ -90,31 +90,6 @@ public sealed partial class PlayerCombat
         if (lastAttackInput == INPUTACTION.WEAPONATTACK && targetHit) currentWeapon?.onHitSomething();
     }
 
-    IEnumerator JumpKickInProgress()
-    {
-        animator?.SetAnimatorBool(AnimatorParams.JumpKickActive, true);
-        struck.Clear();
-        yield return new WaitSeconds(0.1f);
-        while (State == UNITSTATE.JUMPKICK)
-        {
-            if (lastAttack != null)
-            {
-                int count = Physics.OverlapBox(HitBoxCentre(currentDirection), HitBoxHalfExtents, HitLayerMask, hits);
-                for (int i = 0; i < count; i++)
-                {
-                    var e = hits[i].Entity;
-                    if (struck.Contains(e)) continue;
-                    struck.Add(e);
-                    var victim = e.GetComponent<IDamagable<DamageObject>>();
-                    if (victim == null) continue;
-                    victim.Hit(lastAttack);
-                    CamShake.OnMainCamera(0.1f);
-                }
-            }
-            yield return null;
-        }
-    }
-
     /// <summary>Only the nearest enemy the hero faces counts: lying within reach, it calls for a ground attack.</summary>
     bool EnemyLyingNear()
     {

@@ -88,57 +88,6 @@ public sealed partial class PlayerCombat
         return Physics.Raycast(Transform.Position + capsule.Center, -Vector3.UnitY, reach, 1 << EnvironmentLayer);
     }
 
-    public IEnumerator KnockDownSequence(Entity? inflictor)
-    {
-        SetState(UNITSTATE.KNOCKDOWN);
-        animator?.StopAllRoutines();
-        yield return WaitPhysicsStep.Instance;
-
-        var dir = inflictor != null && inflictor.Transform.Position.X > Transform.Position.X ? DIRECTION.Left : DIRECTION.Right;
-        currentDirection = dir;
-        TurnToDir(dir);
-        var movement = Entity.GetComponent<PlayerMovement>();
-        if (movement != null)
-        {
-            movement.jumpInProgress = false;
-            movement.StopAllRoutines();
-            movement.currentDirection = dir;
-            movement.LookToDir(dir);
-        }
-        animator?.SetAnimatorTrigger(AnimatorParams.KnockDownUp);
-
-        while (IsGrounded())
-        {
-            SetVelocity(new Vector3(KnockbackForce * -(int)dir, KnockdownUpForce, 0));
-            yield return WaitPhysicsStep.Instance;
-        }
-        while (rb != null && rb.Velocity.Y >= 0) yield return WaitPhysicsStep.Instance;
-        animator?.SetAnimatorTrigger(AnimatorParams.KnockDownDown);
-        while (!IsGrounded()) yield return WaitPhysicsStep.Instance;
-
-        animator?.SetAnimatorTrigger(AnimatorParams.KnockDownEnd);
-        CamShake.OnMainCamera(0.3f);
-        animator?.ShowDustEffectLand();
-        GlobalAudioPlayer.PlaySFXAtPosition(SoundNames.Drop, Transform.Position);
-        float t = 0;
-        var landing = rb?.Velocity ?? Vector3.Zero;
-        while (t < 1)
-        {
-            float vy = rb?.Velocity.Y ?? 0f;
-            var from = new Vector3(landing.X, vy + Physics.Gravity.Y * Time.FixedDelta, landing.Z);
-            SetVelocity(Vector3.Lerp(from, new Vector3(0, vy, 0), t));
-            t += Time.Delta * 2;
-            yield return null;
-        }
-        SetVelocity(Vector3.Zero);
-        yield return new WaitSeconds(KnockdownTimeout);
-
-        animator?.SetAnimatorTrigger(AnimatorParams.StandUp);
-        SetState(UNITSTATE.STANDUP);
-        yield return new WaitSeconds(KnockdownStandUpTime);
-        SetState(UNITSTATE.IDLE);
-    }
-
     public void Death()
     {
         if (isDead) return;
@@ -151,16 +100,5 @@ public sealed partial class PlayerCombat
         animator?.SetAnimatorBool(AnimatorParams.Death, true);
         EnemyManager.PlayerHasDied();
         StartRoutine(ReStartLevel());
-    }
-
-    public IEnumerator ReStartLevel()
-    {
-        yield return new WaitSeconds(2f);
-        var ui = UIManager.Find();
-        if (ui == null) yield break;
-        ui.UI_fader?.Fade(UIFader.FADE.FadeOut, 1.3f, 0f);
-        yield return new WaitSeconds(1.3f);
-        ui.DisableAllScreens();
-        ui.ShowMenu(ScreenNames.GameOver);
     }
 }

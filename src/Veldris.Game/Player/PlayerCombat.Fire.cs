@@ -19,16 +19,10 @@ public sealed partial class PlayerCombat
         animator?.SetAnimatorTrigger(trigger);
         var fire = Resources.Load<Template>(FireBallResource);
         Entity? ball = null;
-        if (fire != null) ball = World.Instantiate(fire, null, null, weaponBone?.Entity);
+        if (fire != null) ball = World.Spawn(fire, null, null, weaponBone?.Entity);
         Invoke(readyZorvan!, 0.5f);
         if (ball != null) StartRoutine(DestroyFire(ball));
     }
 
     public void ReadyZorvan() => SetState(UNITSTATE.IDLE);
-
-    public IEnumerator DestroyFire(Entity ball)
-    {
-        yield return new WaitSeconds(0.5f);
-        World.Destroy(ball);
-    }
 }

@@ -35,7 +35,9 @@ public sealed partial class PlayerCombat
         currentWeapon = weapon;
         weapon.damageObject.inflictor = Entity;
         if (weapon.playerHandTemplate != null)
-            weapon.playerHandCopy = World.Instantiate(weapon.playerHandTemplate, null, null, weaponBone?.Entity);
+            weapon.playerHandCopy = World.Spawn(weapon.playerHandTemplate, null, null, weaponBone?.Entity);
+        // Made here, with the pickup, so that the break itself allocates nothing.
+        BrokenLine(weapon);
     }
 
     public void useCurrentWeapon()
@@ -63,17 +65,50 @@ public sealed partial class PlayerCombat
 
     public const string WeaponBrokenMessage = "Weapon broken: ";
 
-    /// <summary>Breaks the held weapon once delay seconds have passed: its sound, the hand copy gone, the end state left behind.</summary>
-    public IEnumerator destroyCurrentWeapon(float delay)
+    string weaponBrokenLine = WeaponBrokenMessage;
+    Weapon? brokenLineOf;
+
+    string BrokenLine(Weapon weapon)
     {
-        yield return new WaitSeconds(delay);
-        var weapon = currentWeapon;
-        if (weapon == null) yield break;
-        if (weapon.degenerateType == DEGENERATETYPE.DEGENERATEONUSE) GlobalAudioPlayer.PlaySFX(weapon.breakSound);
-        if (weapon.playerHandCopy != null) World.Destroy(weapon.playerHandCopy);
-        // The removal waits for the end of the frame, so the end state still finds the hand copy's place.
-        weapon.BreakWeapon();
-        currentWeapon = null;
-        Log.Info(WeaponBrokenMessage + weapon.weaponName);
+        if (brokenLineOf != weapon) (brokenLineOf, weaponBrokenLine) = (weapon, WeaponBrokenMessage + weapon.weaponName);
+        return weaponBrokenLine;
+    }
+    BreakWeaponSteps? breakWeapon = new();
+
+    /// <summary>Breaks the held weapon once delay seconds have passed: its sound, the hand copy gone, the end state left behind.</summary>
+    public IEnumerator destroyCurrentWeapon(float delay) => RoutineSteps.Idle(ref breakWeapon).Begin(this, delay);
+
+    sealed class BreakWeaponSteps : RoutineSteps<PlayerCombat>
+    {
+        float delay;
+
+        public BreakWeaponSteps Begin(PlayerCombat hero, float delay)
+        {
+            Start(hero);
+            this.delay = delay;
+            return this;
+        }
+
+        public override bool MoveNext()
+        {
+            var h = Owner;
+            switch (Step)
+            {
+                case 0:
+                    return WaitSeconds(delay, 1);
+                case 1:
+                    var weapon = h.currentWeapon;
+                    if (weapon == null) return Finish();
+                    if (weapon.degenerateType == DEGENERATETYPE.DEGENERATEONUSE) GlobalAudioPlayer.PlaySFX(weapon.breakSound);
+                    if (weapon.playerHandCopy != null) World.Destroy(weapon.playerHandCopy);
+                    // The removal waits for the end of the frame, so the end state still finds the hand copy's place.
+                    weapon.BreakWeapon();
+                    h.currentWeapon = null;
+                    Log.Info(h.BrokenLine(weapon));
+                    return Finish();
+                default:
+                    return Finish();
+            }
+        }
     }
 }

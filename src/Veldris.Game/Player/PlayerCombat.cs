@@ -82,8 +82,9 @@ public sealed partial class PlayerCombat : Behaviour, IDamagable<DamageObject>
     Entity? fireButton;
     InputSubscription? input;
     Action? ready, readyZorvan, pickup;
-    readonly List<Collider> hits = new();
-    readonly List<Entity> struck = new();
+    // Sized with the hero, so that the first blows of a level do not grow them.
+    readonly List<Collider> hits = new(16);
+    readonly List<Entity> struck = new(16);
 
     protected override void OnEnabled() => (input ??= new InputSubscription(MovementInputEvent, CombatInputEvent)).Subscribe();
 
@@ -110,6 +111,8 @@ public sealed partial class PlayerCombat : Behaviour, IDamagable<DamageObject>
         EnvironmentLayer = GameLayers.Environment;
         HitLayerMask = (1 << EnemyLayer) | (1 << DestroyableObjectLayer);
         if (animator == null) Log.Error("No player animator found inside " + Entity.Name);
+        // The fire ball is held under the weapon bone: room for it, so that the first throw of a level allocates nothing.
+        weaponBone?.Entity.Transform.ReserveChildren(4);
         if (playerState == null) Log.Error("No playerState component found on " + Entity.Name);
         if (rb == null) Log.Error("No rigidbody component found on " + Entity.Name);
         if (!invulnerableDuringJump)

@@ -173,44 +173,60 @@ public sealed class PlayerMovement : Behaviour
         StartRoutine(DoJump());
     }
 
-    IEnumerator DoJump()
+    IEnumerator DoJump() => RoutineSteps.Idle(ref jump).Begin(this);
+
+    // Made with the hero, so that jumping allocates nothing.
+    JumpSteps? jump = new();
+
+    /// <summary>Take-off, the flight until the ground is under the feet again, the landing and its short recovery.</summary>
+    sealed class JumpSteps : RoutineSteps<PlayerMovement>
     {
-        jumpInProgress = true;
-        setPlayerState(UNITSTATE.JUMPING);
-        if (animator != null)
+        public override bool MoveNext()
         {
-            animator.SetAnimatorBool(AnimatorParams.JumpInProgress, true);
-            animator.SetAnimatorTrigger(AnimatorParams.JumpUp);
-            animator.ShowDustEffectJump();
-        }
-        if (jumpUpVoice != "") GlobalAudioPlayer.PlaySFXAtPosition(jumpUpVoice, Transform.Position);
-        yield return WaitPhysicsStep.Instance;
-
-        // The take-off speed is given again each step until the body has left the ground.
-        while (isGrounded)
-        {
-            SetVelocity(new Vector3(0, JumpForce, 0));
-            yield return WaitPhysicsStep.Instance;
-        }
-        while (!isGrounded) yield return WaitPhysicsStep.Instance;
-
-        setPlayerState(UNITSTATE.LAND);
-        SetVelocity(Vector3.Zero);
-        if (animator != null)
-        {
-            animator.SetAnimatorFloat(AnimatorParams.MovementSpeed, 0);
-            animator.SetAnimatorBool(AnimatorParams.JumpInProgress, false);
-            animator.SetAnimatorBool(AnimatorParams.JumpKickActive, false);
-            animator.ShowDustEffectLand();
-        }
-        GlobalAudioPlayer.PlaySFX(SoundNames.FootStep);
-        if (jumpLandVoice != "") GlobalAudioPlayer.PlaySFXAtPosition(jumpLandVoice, Transform.Position);
-        jumpInProgress = false;
-
-        if (State == UNITSTATE.LAND)
-        {
-            yield return new WaitSeconds(landRecoveryTime);
-            setPlayerState(UNITSTATE.IDLE);
+            var h = Owner;
+            var animator = h.animator;
+            switch (Step)
+            {
+                case 0:
+                    h.jumpInProgress = true;
+                    h.setPlayerState(UNITSTATE.JUMPING);
+                    if (animator != null)
+                    {
+                        animator.SetAnimatorBool(AnimatorParams.JumpInProgress, true);
+                        animator.SetAnimatorTrigger(AnimatorParams.JumpUp);
+                        animator.ShowDustEffectJump();
+                    }
+                    if (h.jumpUpVoice != "") GlobalAudioPlayer.PlaySFXAtPosition(h.jumpUpVoice, h.Transform.Position);
+                    return WaitFor(WaitPhysicsStep.Instance, 1);
+                case 1:
+                    // The take-off speed is given again each step until the body has left the ground.
+                    if (h.isGrounded)
+                    {
+                        h.SetVelocity(new Vector3(0, h.JumpForce, 0));
+                        return WaitFor(WaitPhysicsStep.Instance, 1);
+                    }
+                    goto case 2;
+                case 2:
+                    if (!h.isGrounded) return WaitFor(WaitPhysicsStep.Instance, 2);
+                    h.setPlayerState(UNITSTATE.LAND);
+                    h.SetVelocity(Vector3.Zero);
+                    if (animator != null)
+                    {
+                        animator.SetAnimatorFloat(AnimatorParams.MovementSpeed, 0);
+                        animator.SetAnimatorBool(AnimatorParams.JumpInProgress, false);
+                        animator.SetAnimatorBool(AnimatorParams.JumpKickActive, false);
+                        animator.ShowDustEffectLand();
+                    }
+                    GlobalAudioPlayer.PlaySFX(SoundNames.FootStep);
+                    if (h.jumpLandVoice != "") GlobalAudioPlayer.PlaySFXAtPosition(h.jumpLandVoice, h.Transform.Position);
+                    h.jumpInProgress = false;
+                    return h.State == UNITSTATE.LAND ? WaitSeconds(h.landRecoveryTime, 3) : Finish();
+                case 3:
+                    h.setPlayerState(UNITSTATE.IDLE);
+                    return Finish();
+                default:
+                    return Finish();
+            }
         }
     }
 

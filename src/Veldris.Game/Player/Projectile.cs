@@ -13,7 +13,24 @@ public sealed class Projectile : Behaviour
     /// <summary>The tag of what it strikes: the hero's fire strikes enemies, an enemy's throw the hero.</summary>
     public string targetTag = "Enemy";
 
+    // The damage the template gave: a thrown weapon's copy takes the weapon's, the fire ball's record
+    // learns its thrower, and a pooled copy starts each life with the template's record as it was built.
+    DamageObject? builtDamage;
+    Entity? builtInflictor;
+    bool built;
+
     public void SetDamage(DamageObject d) => damage = d;
+
+    protected override void OnCreated()
+    {
+        if (!built)
+        {
+            (builtDamage, builtInflictor, built) = (damage, damage?.inflictor, true);
+            return;
+        }
+        damage = builtDamage;
+        if (damage != null) damage.inflictor = builtInflictor;
+    }
 
     protected override void OnFirstRun()
     {
@@ -21,7 +38,7 @@ public sealed class Projectile : Behaviour
         if (rb != null) rb.Velocity = new System.Numerics.Vector3((int)direction * speed, 0, 0);
         var collider = Entity.GetComponent<Collider>();
         if (collider != null) collider.IsTrigger = true;
-        if (EffectOnSpawn != null) World.Instantiate(EffectOnSpawn, Transform.Position);
+        if (EffectOnSpawn != null) World.Spawn(EffectOnSpawn, Transform.Position);
     }
 
     protected override void OnTriggerEntered(Collider other)

@@ -18,7 +18,8 @@ public sealed class UnitAnimator : Behaviour
     public Animator? animator;
     public bool isplayer;
 
-    readonly List<MeshRenderer> renderers = new();
+    // Room for a whole figure, so that the death's flicker does not grow it mid-fight.
+    readonly List<MeshRenderer> renderers = new(48);
 
     protected override void OnCreated()
     {
@@ -46,49 +47,104 @@ public sealed class UnitAnimator : Behaviour
 
     void Spawn(Template? effect, float height)
     {
-        if (effect != null) World.Instantiate(effect, Transform.Position + new Vector3(0, height, 0), Quaternion.Identity);
+        if (effect != null) World.Spawn(effect, Transform.Position + new Vector3(0, height, 0), Quaternion.Identity);
     }
 
     /// <summary>Pushes the unit along its facing (negative: backwards) for an eighth of a second of physics time.</summary>
-    public void AddForce(float force) => StartRoutine(Push(force));
-
-    IEnumerator Push(float force)
+    public void AddForce(float force)
     {
-        int startDir = (int)currentDirection;
-        var rb = Entity.Parent?.GetComponent<Rigidbody>();
-        const float speed = 8f;
-        float t = 0;
-        while (t < 1)
-        {
-            yield return WaitPhysicsStep.Instance;
-            if (rb != null) rb.Velocity = new Vector3(startDir * VectorMath.Lerp(force, rb.Velocity.Y, MathUtilities.Sinerp(0, 1, t)), 0, 0);
-            t += Time.FixedDelta * speed;
-            yield return null;
-        }
+        // A push under way writes the body's speed before a new one each step, so it is never seen
+        // again: the new push takes its place rather than running beside it.
+        push.Stop();
+        StartRoutine(push.Begin(this, force));
     }
 
     /// <summary>Blinks the unit's renderers faster and faster for 2 s, then removes the whole unit.</summary>
-    public IEnumerator FlickerRoutine(float delayBeforeStart)
+    public IEnumerator FlickerRoutine(float delayBeforeStart) => RoutineSteps.Idle(ref flicker).Begin(this, delayBeforeStart);
+
+    // Made with the unit (an enemy first runs when its wave starts), so that pushes and deaths allocate nothing.
+    readonly PushSteps push = new();
+    FlickerSteps? flicker = new();
+
+    /// <summary>After each physics step, the push eased from its force toward the body's vertical speed; a frame between writes.</summary>
+    sealed class PushSteps : RoutineSteps<UnitAnimator>
     {
-        yield return new WaitSeconds(delayBeforeStart);
-        renderers.Clear();
-        Entity.GetComponentsInChildren(renderers, includeInactive: true);
-        if (renderers.Count == 0)
+        const float Speed = 8f;
+        int startDir;
+        Rigidbody? rb;
+        float force, t;
+
+        public PushSteps Begin(UnitAnimator unit, float force)
         {
-            World.Destroy(Entity.Parent ?? Entity);
-            yield break;
+            Start(unit);
+            startDir = (int)unit.currentDirection;
+            rb = unit.Entity.Parent?.GetComponent<Rigidbody>();
+            this.force = force;
+            t = 0;
+            return this;
         }
-        float t = 0;
-        while (t < 1)
+
+        public override bool MoveNext()
         {
-            float speed = VectorMath.Lerp(15, 35, MathUtilities.Coserp(0, 1, t));
-            bool show = MathF.Sin(Time.Now * speed) > 0;
-            foreach (var r in renderers) r.Enabled = show;
-            t += Time.Delta * 0.5f;
-            yield return null;
+            switch (Step)
+            {
+                case 0:
+                    return t < 1 ? WaitFor(WaitPhysicsStep.Instance, 1) : Finish();
+                case 1:
+                    if (rb != null) rb.Velocity = new Vector3(startDir * VectorMath.Lerp(force, rb.Velocity.Y, MathUtilities.Sinerp(0, 1, t)), 0, 0);
+                    t += Time.FixedDelta * Speed;
+                    return WaitFor(null, 0);
+                default:
+                    return Finish();
+            }
         }
-        foreach (var r in renderers) r.Enabled = false;
-        World.Destroy(Entity.Parent ?? Entity);
+    }
+
+    sealed class FlickerSteps : RoutineSteps<UnitAnimator>
+    {
+        float delay, t;
+
+        public FlickerSteps Begin(UnitAnimator unit, float delayBeforeStart)
+        {
+            Start(unit);
+            delay = delayBeforeStart;
+            t = 0;
+            return this;
+        }
+
+        public override bool MoveNext()
+        {
+            var unit = Owner;
+            var renderers = unit.renderers;
+            switch (Step)
+            {
+                case 0:
+                    return WaitSeconds(delay, 1);
+                case 1:
+                    renderers.Clear();
+                    unit.Entity.GetComponentsInChildren(renderers, includeInactive: true);
+                    if (renderers.Count == 0)
+                    {
+                        World.Destroy(unit.Entity.Parent ?? unit.Entity);
+                        return Finish();
+                    }
+                    goto case 2;
+                case 2:
+                    if (t < 1)
+                    {
+                        float speed = VectorMath.Lerp(15, 35, MathUtilities.Coserp(0, 1, t));
+                        bool show = MathF.Sin(Time.Now * speed) > 0;
+                        foreach (var r in renderers) r.Enabled = show;
+                        t += Time.Delta * 0.5f;
+                        return WaitFor(null, 2);
+                    }
+                    foreach (var r in renderers) r.Enabled = false;
+                    World.Destroy(unit.Entity.Parent ?? unit.Entity);
+                    return Finish();
+                default:
+                    return Finish();
+            }
+        }
     }
 
     public void Check4Hit()
@@ -125,7 +181,7 @@ public sealed class UnitAnimator : Behaviour
     {
         var template = Resources.Load<Template>(name);
         if (template == null) return;
-        var copy = World.Instantiate(template);
+        var copy = World.Spawn(template);
         var combat = Entity.Parent?.GetComponent<PlayerCombat>();
         if (combat == null)
         {

@@ -29,7 +29,28 @@ public sealed class Weapon
         set => uses = Math.Clamp(value, 0, 1000);
     }
 
+    /// <summary>Whether the weapon has broken in a hand: its record is free to serve a pickup again.</summary>
+    public bool Broken { get; private set; }
+
     public void useWeapon() => timesToUse = timesToUse - 1;
+
+    /// <summary>A record of its own with the same settings, held by no hand.</summary>
+    public Weapon Copy()
+    {
+        var w = (Weapon)MemberwiseClone();
+        w.damageObject = damageObject.Copy();
+        w.playerHandCopy = null;
+        w.Broken = false;
+        return w;
+    }
+
+    /// <summary>Takes every setting of another record, in place, as if it had never been held.</summary>
+    public void CopyFrom(Weapon w)
+    {
+        (weaponName, playerHandTemplate, WeaponEndState, uses, degenerateType) = (w.weaponName, w.playerHandTemplate, w.WeaponEndState, w.uses, w.degenerateType);
+        (useSound, breakSound, playerHandCopy, Broken) = (w.useSound, w.breakSound, null, false);
+        damageObject.CopyFrom(w.damageObject);
+    }
 
     /// <summary>A blow of this weapon struck something: wear it if it wears on hits; its last blow sounds like breaking.</summary>
     public void onHitSomething()
@@ -41,7 +62,8 @@ public sealed class Weapon
     /// <summary>Leaves the weapon's end state where the hand copy was; without a hand copy there is no such place, and nothing is left.</summary>
     public void BreakWeapon()
     {
+        Broken = true;
         if (WeaponEndState == null || playerHandCopy == null) return;
-        World.Instantiate(WeaponEndState, playerHandCopy.Transform.Position);
+        World.Spawn(WeaponEndState, playerHandCopy.Transform.Position);
     }
 }

@@ -14,15 +14,32 @@ public sealed class WeaponPickup : Behaviour
     public string SFX = "";
     public Template? pickupEffect;
     public float pickUpRange = 1f;
-    public Entity[] Players = Array.Empty<Entity>();
+    public readonly List<Entity> Players = new(2);
     public Entity? playerinRange;
 
     public const string OnPickupMessage = nameof(OnPickup);
     public const string PickedUpMessage = "Weapon picked up: ";
 
     bool pickedUp;
+    // The record as it lay, kept from the first hand-over on: a pooled pickup that lives again lies
+    // with a record of its own while the last one may still be in a hand.
+    Weapon? asBuilt;
+    string? pickedUpLine;
 
-    protected override void OnFirstRun() => Players = World.FindAllWithTag("Player").ToArray();
+    protected override void OnCreated()
+    {
+        pickedUp = false;
+        playerinRange = null;
+        if (asBuilt == null) return;
+        if (weapon.Broken) weapon.CopyFrom(asBuilt);
+        else weapon = asBuilt.Copy();
+    }
+
+    protected override void OnFirstRun()
+    {
+        Players.Clear();
+        World.FindAllWithTag("Player", Players);
+    }
 
     protected override void OnLateFrame()
     {
@@ -52,7 +69,7 @@ public sealed class WeaponPickup : Behaviour
     {
         if (pickedUp) return;
         pickedUp = true;
-        if (pickupEffect != null) World.Instantiate(pickupEffect, Transform.Position);
+        if (pickupEffect != null) World.Spawn(pickupEffect, Transform.Position);
         if (SFX != "") GlobalAudioPlayer.PlaySFX(SFX);
         GiveWeaponToPlayer(player);
         World.Destroy(Entity);
@@ -63,7 +80,9 @@ public sealed class WeaponPickup : Behaviour
         if (player == null || !player.Exists) return;
         var combat = player.GetComponent<PlayerCombat>();
         if (combat == null) return;
+        asBuilt ??= weapon.Copy();
+        pickedUpLine ??= PickedUpMessage + weapon.weaponName;
         combat.equipWeapon(weapon);
-        Log.Info(PickedUpMessage + weapon.weaponName);
+        Log.Info(pickedUpLine);
     }
 }

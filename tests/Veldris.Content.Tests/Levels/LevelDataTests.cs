@@ -181,4 +181,15 @@ public class LevelDataTests : ContentTest
         Assert.True(ui.IsShown(ScreenNames.LevelComplete));
         Assert.False(hero.Exists);
     }
+
+    [Theory]
+    [InlineData(1), InlineData(10)]
+    public void A_measured_crowd_fills_every_wave_to_its_size_with_a_boss_leading_his_crew_once(int enemies)
+    {
+        var crowd = MissionLevels.WithWaveSize(MissionLevels.Get(1, 5), enemies);
+        Assert.All(crowd.Waves, w => Assert.Equal(enemies, w.Enemies.Length));
+        var last = crowd.Waves[^1].Enemies;
+        Assert.Single(last, s => s.Kind.Boss != null);
+        Assert.Equal(last.Min(s => s.X), last.Single(s => s.Kind.Boss != null).X);
+    }
 }

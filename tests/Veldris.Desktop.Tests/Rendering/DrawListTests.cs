@@ -54,10 +54,43 @@ public class DrawListTests : IDisposable
         Assert.Equal(2, boxes.Count);
         Assert.Equal(Color.Red, boxes.ColorAt(0));
         Assert.Equal(new Vector3(1, 0, 0), boxes.MatrixAt(1).Translation);
-        Assert.Equal(1, list.Batch(MeshShape.Sphere, Shading.Unlit, false, false).Count);
-        Assert.Equal(1, list.Batch(MeshShape.Capsule, Shading.Lit, true, false).Count);
-        Assert.Equal(1, list.Batch(MeshShape.Cylinder, Shading.Lit, false, true).Count);
+        Assert.Equal(1, list.Count(MeshShape.Sphere, Shading.Unlit, false, false));
+        Assert.Equal(1, list.Count(MeshShape.Capsule, Shading.Lit, true, false));
+        Assert.Equal(1, list.Count(MeshShape.Cylinder, Shading.Lit, false, true));
         Assert.Equal(5, Total());
+    }
+
+    [Theory]
+    [InlineData(1f, 0f, 720, 0)]      // a ball of 1 m, 10 m away: about 33 px across its radius
+    [InlineData(0.25f, 0f, 720, 1)]   // a head: about 8 px
+    [InlineData(0.1f, 0f, 720, 2)]    // a fist: about 3 px
+    [InlineData(1f, -60f, 720, 2)]    // far down the street
+    [InlineData(0.25f, 0f, 2160, 0)]  // the head again, on a screen three times as tall
+    public void Round_shapes_take_the_detail_their_size_on_the_screen_calls_for(float size, float z, int viewHeight, int detail)
+    {
+        Shape(MeshShape.Sphere, new Vector3(0, 1, z), scale: new Vector3(size));
+        list.Build(camera, 16f / 9f, viewHeight);
+        Assert.Equal(1, list.Batch(MeshShape.Sphere, Shading.Lit, false, false, detail).Count);
+        Assert.Equal(1, Total());
+    }
+
+    [Fact]
+    public void A_long_thin_limb_is_as_coarse_as_its_girth_and_boxes_have_one_detail()
+    {
+        Shape(MeshShape.Capsule, new Vector3(0, 1, 0), scale: new Vector3(0.1f, 2f, 0.1f));
+        Shape(MeshShape.Box, new Vector3(0, 1, -60), scale: new Vector3(0.1f));
+        list.Build(camera, 16f / 9f);
+        Assert.Equal(1, list.Batch(MeshShape.Capsule, Shading.Lit, false, false, 2).Count);
+        Assert.Equal(1, list.Batch(MeshShape.Box, Shading.Lit, false, false).Count);
+    }
+
+    [Fact]
+    public void Opaque_round_shapes_are_drawn_before_the_boxes_behind_them()
+    {
+        var opaque = list.Batches.ToArray().TakeWhile(b => !b.Transparent).ToList();
+        int lastRound = opaque.FindLastIndex(b => MeshGeometry.IsRound(b.Shape));
+        int firstBox = opaque.FindIndex(b => b.Shape == MeshShape.Box);
+        Assert.True(lastRound < firstBox);
     }
 
     [Fact]

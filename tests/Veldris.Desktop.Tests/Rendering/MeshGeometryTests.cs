@@ -36,13 +36,18 @@ public class MeshGeometryTests
     }
 
     [Theory]
-    [InlineData(MeshShape.Box)]
-    [InlineData(MeshShape.Sphere)]
-    [InlineData(MeshShape.Capsule)]
-    [InlineData(MeshShape.Cylinder)]
-    public void Closed_shapes_are_watertight_and_wind_clockwise_seen_from_outside(MeshShape shape)
+    [InlineData(MeshShape.Box, 0)]
+    [InlineData(MeshShape.Sphere, 0)]
+    [InlineData(MeshShape.Sphere, 1)]
+    [InlineData(MeshShape.Sphere, 2)]
+    [InlineData(MeshShape.Capsule, 0)]
+    [InlineData(MeshShape.Capsule, 1)]
+    [InlineData(MeshShape.Capsule, 2)]
+    [InlineData(MeshShape.Cylinder, 0)]
+    [InlineData(MeshShape.Cylinder, 2)]
+    public void Closed_shapes_are_watertight_and_wind_clockwise_seen_from_outside(MeshShape shape, int detail)
     {
-        var g = MeshGeometry.For(shape);
+        var g = MeshGeometry.For(shape, detail);
         var edges = new Dictionary<(Vector3, Vector3), int>();
         for (int t = 0; t < g.TriangleCount; t++)
         {
@@ -58,6 +63,34 @@ public class MeshGeometryTests
             Assert.Equal(1, count);
             Assert.True(edges.ContainsKey((to, from)), $"{shape} has an open edge {from} -> {to}");
         }
+    }
+
+    [Theory]
+    [InlineData(MeshShape.Sphere, 168, 80, 36)]
+    [InlineData(MeshShape.Capsule, 144, 64, 48)]
+    [InlineData(MeshShape.Cylinder, 48, 32, 24)]
+    [InlineData(MeshShape.Box, 12, 12, 12)]
+    public void Coarser_levels_keep_the_size_and_have_fewer_triangles(MeshShape shape, int fine, int middle, int coarse)
+    {
+        var counts = Enumerable.Range(0, MeshGeometry.Details).Select(d => MeshGeometry.For(shape, d).TriangleCount).ToArray();
+        Assert.Equal(new[] { fine, middle, coarse }, counts);
+        for (int d = 1; d < MeshGeometry.Details; d++)
+            Assert.Equal(MeshGeometry.For(shape).BoundingRadius, MeshGeometry.For(shape, d).BoundingRadius, 4);
+    }
+
+    [Theory]
+    [InlineData(40f, 0)]
+    [InlineData(9.8f, 0)]
+    [InlineData(9.7f, 1)]
+    [InlineData(5.5f, 1)]
+    [InlineData(5.4f, 2)]
+    [InlineData(0.1f, 2)]
+    public void The_level_of_detail_keeps_an_outline_within_three_quarters_of_a_pixel(float radiusPixels, int detail)
+    {
+        Assert.Equal(detail, MeshGeometry.DetailFor(radiusPixels));
+        int sides = new[] { 12, 8, 6 }[detail];
+        // Only the finest may stray further: there is no finer level to go to.
+        if (detail > 0) Assert.True(radiusPixels * (1 - MathF.Cos(MathF.PI / sides)) < 0.75f);
     }
 
     [Theory]

@@ -36,6 +36,26 @@ public class QueryAndMessageTests : EngineTest
         Assert.Empty(log.Entries);
     }
 
+    sealed class Answering : Behaviour
+    {
+        public int Calls;
+        public bool Check() => ++Calls > 0;
+        int Score(float points) => Calls += (int)points;
+        public void Fails() => throw new InvalidOperationException("from the receiver");
+    }
+
+    [Fact]
+    public void A_receiver_that_returns_a_value_is_still_called_and_what_a_receiver_throws_comes_through_as_it_is()
+    {
+        var e = new Entity("unit");
+        var a = e.AddComponent<Answering>();
+        e.SendMessage("Check");
+        e.SendMessage("Score", 2f);
+        Assert.Equal(3, a.Calls);
+        var thrown = Assert.Throws<InvalidOperationException>(() => e.SendMessage("Fails"));
+        Assert.Equal("from the receiver", thrown.Message);
+    }
+
     [Fact]
     public void Queries_follow_creation_order_and_skip_inactive_and_disabled()
     {

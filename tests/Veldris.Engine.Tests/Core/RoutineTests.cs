@@ -140,4 +140,68 @@ public class RoutineTests : EngineTest
         var ex = Assert.Throws<StrictModeException>(() => Tick());
         Assert.IsType<InvalidOperationException>(ex.InnerException);
     }
+
+    /// <summary>Runs once through two frames; a second start while it runs takes a fresh object.</summary>
+    sealed class TwoFrames : RoutineSteps
+    {
+        public readonly List<string> Log = new();
+        string tag = "";
+
+        public TwoFrames Begin(string tag)
+        {
+            this.tag = tag;
+            Restart();
+            return this;
+        }
+
+        public override bool MoveNext()
+        {
+            Log.Add(tag + Step);
+            return Step < 2 ? WaitFor(null, Step + 1) : Finish();
+        }
+    }
+
+    [Fact]
+    public void A_handle_stays_true_to_its_routine_after_what_ran_it_has_been_reused()
+    {
+        var r = Make();
+        var first = r.StartRoutine(r.Counting("a", 1));
+        Tick(2);
+        Assert.True(first.Done);
+        // What ran "a" now runs "b": the old handle neither sees it nor stops it.
+        var second = r.StartRoutine(r.Counting("b", 3));
+        first.Stop();
+        Assert.True(first.Done);
+        Assert.False(second.Done);
+        Tick(4);
+        Assert.Equal(new[] { "a0", "a-end", "b0", "b1", "b2", "b-end" }, r.Steps);
+        Assert.True(second.Done);
+        Assert.True(default(Routine).Done);
+    }
+
+    [Fact]
+    public void Reusable_steps_say_whether_they_run_and_Idle_hands_out_another_while_they_do()
+    {
+        var r = Make();
+        TwoFrames? slot = null;
+        var a = RoutineSteps.Idle(ref slot);
+        var handle = r.StartRoutine(a.Begin("a"));
+        Assert.True(a.Running);
+        var b = RoutineSteps.Idle(ref slot);
+        Assert.NotSame(a, b);
+        r.StartRoutine(b.Begin("b"));
+        Tick(2);
+        Assert.Equal(new[] { "a0", "a1", "a2" }, a.Log);
+        Assert.Equal(new[] { "b0", "b1", "b2" }, b.Log);
+        Assert.False(a.Running);
+        Assert.True(handle.Done);
+        Assert.Same(b, RoutineSteps.Idle(ref slot));
+
+        // Stopped from outside (a blow stops every routine of its unit), the steps are free again.
+        r.StartRoutine(b.Begin("c"));
+        r.StopAllRoutines();
+        Assert.False(b.Running);
+        Assert.Same(b, RoutineSteps.Idle(ref slot));
+        b.Stop();   // nothing runs it: nothing happens
+    }
 }

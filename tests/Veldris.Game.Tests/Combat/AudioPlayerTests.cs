@@ -71,6 +71,67 @@ public class AudioPlayerTests : GameTest
     }
 
     [Fact]
+    public void A_placed_sound_object_serves_the_next_sound_and_a_looping_one_stays_until_its_parent_goes()
+    {
+        var loop = Item("Fire", seconds: 0.1f);
+        loop.loop = true;
+        Build(Item("Drop", seconds: 0.25f), Item("PunchHit", volume: 0.5f, seconds: 0.1f), loop);
+        GlobalAudioPlayer.PlaySFXAtPosition("Drop", new Vector3(1, 0, 0));
+        var drop = World.Find("Drop")!;
+        TickSeconds(0.3f);
+        Assert.False(drop.Exists);
+
+        var unit = new Entity("Unit");
+        GlobalAudioPlayer.PlaySFXAtPosition("PunchHit", new Vector3(4, 0, 0), unit);
+        var punch = World.Find("PunchHit")!;
+        Assert.Same(drop, punch);
+        Assert.Same(unit, punch.Parent);
+        Assert.Equal(new Vector3(4, 0, 0), punch.Transform.Position);
+        var source = punch.GetComponent<AudioSource>()!;
+        Assert.True(source.IsPlaying);
+        Assert.Equal("PunchHit", source.Clip!.Name);
+        Assert.Equal(0.5f * player.sfxVolume, source.Volume, 4);
+        TickSeconds(0.12f);
+        Assert.False(punch.Exists);
+
+        GlobalAudioPlayer.PlaySFXAtPosition("Fire", Vector3.Zero, unit);
+        var fire = World.Find("Fire")!;
+        TickSeconds(1f);
+        Assert.True(fire.Exists && fire.GetComponent<AudioSource>()!.IsPlaying);
+        World.Destroy(unit);
+        Tick();
+        Assert.False(fire.Exists);
+        Assert.Equal(0, AudioMixer.VoiceCount);
+    }
+
+    [Fact]
+    public void Sounds_asked_for_before_their_clips_are_ready_are_skipped_and_the_level_music_starts_when_its_clip_arrives()
+    {
+        var punch = AudioClip.Pending("PunchHit");
+        var loop = AudioClip.Pending("Music");
+        Build(new AudioItem { name = "PunchHit", clip = new[] { punch } }, new AudioItem { name = "Music", loop = true, clip = new[] { loop } });
+        var init = new Entity("LevelInit").AddComponent<LevelInit>();
+        init.audioplayer = player.Entity;
+        init.PlayMusic();
+        GlobalAudioPlayer.PlaySFX("PunchHit");
+        GlobalAudioPlayer.PlaySFXAtPosition("PunchHit", Vector3.Zero);
+        var placed = World.Find("PunchHit")!;
+        Tick();
+        Assert.False(placed.Exists);
+        Assert.Equal(0, AudioMixer.VoiceCount);
+
+        var tone = new float[AudioMixer.SampleRate / 2];
+        for (int i = 0; i < tone.Length; i++) tone[i] = MathF.Sin(i * 0.06f);
+        loop.Fill(tone);
+        punch.Fill((float[])tone.Clone());
+        Tick();
+        var music = World.Find("Music")!.GetComponent<AudioSource>()!;
+        Assert.True(music.IsPlaying && music.Loop);
+        GlobalAudioPlayer.PlaySFX("PunchHit");
+        Assert.Equal(2, AudioMixer.VoiceCount);
+    }
+
+    [Fact]
     public void The_repeat_limit_holds_for_positional_plays_only()
     {
         Build(Item("FootStep", minTime: 0.2f), Item("FootStep", minTime: 0f));

@@ -87,6 +87,26 @@ public class CameraTests : GameTest
     }
 
     [Fact]
+    public void A_shake_during_a_shake_starts_over_from_the_new_one()
+    {
+        var (follow, _) = Rig(0f);
+        var shake = follow.Entity.GetComponentInChildren<CamShake>()!;
+        shake.camShakeX = shake.camShakeY = shake.camShakeZ = Curve.Constant(1f);
+        shake.time = 0.5f;
+        shake.randomize = false;
+        Tick();
+        shake.Shake(0.1f);
+        Tick(10);
+        shake.Shake(0.3f);
+        Assert.Equal(new Vector3(0.3f), shake.Transform.LocalPosition);
+        // The first would have ended 15 frames after it began; the second runs its own 15.
+        Tick(14);
+        Assert.Equal(new Vector3(0.3f), shake.Transform.LocalPosition);
+        Tick();
+        Assert.Equal(Vector3.Zero, shake.Transform.LocalPosition);
+    }
+
+    [Fact]
     public void Slow_motion_requested_twice_runs_slow_from_the_latest_request_and_restores_the_time_scale_once()
     {
         Settings.timeScale = 0.9f;

@@ -23,6 +23,48 @@ public class SmallEffectsTests : GameTest
         Assert.Equal(expected, result, 4);
     }
 
+    /// <summary>Every frame of an effect's life: where each of its shapes is drawn, how large, in which colour.</summary>
+    static List<string> PlayThrough(Entity effect)
+    {
+        var frames = new List<string>();
+        var shapes = new List<MeshRenderer>();
+        while (effect.Exists && frames.Count < 600)
+        {
+            shapes.Clear();
+            effect.GetComponentsInChildren(shapes);
+            frames.Add(string.Join(";", shapes.Select(s => $"{s.Transform.LocalToWorld} {s.Color} {s.Enabled}")));
+            Tick();
+        }
+        return frames;
+    }
+
+    static readonly Dictionary<string, Template> Pooled = new[]
+    {
+        Content.Effects.HitEffect, Content.Effects.DefendEffect, Content.Effects.FinisherEffect, Content.Effects.KnockDownEffect,
+        Content.Effects.DustLand, Content.Effects.Coin, Content.Pickups.PickupFlash, Content.Props.CrateDebris, Content.Props.BarrelDebris,
+        Content.Weapons.KnifeBroken, Content.Weapons.PipeBroken, Content.EnemyProjectiles.Tell, Content.EnemyProjectiles.Bottle,
+    }.ToDictionary(t => t.Name);
+
+    public static TheoryData<string> PooledNames => new(Pooled.Keys);
+
+    [Theory]
+    [MemberData(nameof(PooledNames))]
+    public void A_pooled_effect_plays_exactly_as_a_fresh_one(string name)
+    {
+        // Debris comes to rest on the ground below it.
+        var ground = new Entity("Ground") { Layer = GameLayers.Environment };
+        ground.Transform.Position = new System.Numerics.Vector3(0, -0.25f, 0);
+        ground.AddComponent<BoxCollider>().Size = new System.Numerics.Vector3(40, 0.5f, 10);
+        var template = Pooled[name];
+        var at = new System.Numerics.Vector3(2, 1, -1);
+        var fresh = World.Spawn(template, at, System.Numerics.Quaternion.Identity);
+        var first = PlayThrough(fresh);
+        Assert.InRange(first.Count, 5, 600);
+        var again = World.Spawn(template, at, System.Numerics.Quaternion.Identity);
+        Assert.Same(fresh, again);
+        Assert.Equal(first, PlayThrough(again));
+    }
+
     [Fact]
     public void TimeToLive_uses_a_lifetime_set_right_after_it_was_added()
     {

@@ -119,6 +119,42 @@ public class WeaponTests : PlayerTest
     }
 
     [Fact]
+    public void A_pooled_knife_lies_again_with_a_record_of_its_own_while_the_last_is_held_and_takes_its_record_back_once_that_broke()
+    {
+        Spawn();
+        var lying = World.Spawn(Pickups.Knife, Hero.Transform.Position + new Vector3(4, 0, 0)).GetComponent<WeaponPickup>()!;
+        Tick(2);
+        var held = lying.weapon;
+        int uses = held.timesToUse;
+        lying.OnPickup(Hero);
+        Tick();
+        Assert.False(lying.Entity.Exists);
+        held.useWeapon();
+
+        // Dropped again while the first knife is still in the hand: the same pickup, a fresh record.
+        var again = World.Spawn(Pickups.Knife, Hero.Transform.Position + new Vector3(4, 0, 0)).GetComponent<WeaponPickup>()!;
+        Tick(2);
+        Assert.Same(lying, again);
+        Assert.NotSame(held, again.weapon);
+        Assert.Equal(uses, again.weapon.timesToUse);
+        Assert.Null(again.weapon.playerHandCopy);
+        Assert.Same(held, Combat.currentWeapon);
+        Assert.Equal(uses - 1, held.timesToUse);
+
+        // Once a record has broken in the hand, the pickup lies with it again, as it was.
+        var second = again.weapon;
+        again.OnPickup(Hero);
+        Tick();
+        second.BreakWeapon();
+        var third = World.Spawn(Pickups.Knife, Hero.Transform.Position + new Vector3(4, 0, 0)).GetComponent<WeaponPickup>()!;
+        Tick(2);
+        Assert.Same(second, third.weapon);
+        Assert.False(second.Broken);
+        Assert.Equal(uses, second.timesToUse);
+        Assert.Null(second.playerHandCopy);
+    }
+
+    [Fact]
     public void With_a_weapon_held_punch_uses_it_and_the_weapon_lying_in_range_stays()
     {
         Spawn();

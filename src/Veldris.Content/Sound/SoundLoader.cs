@@ -1,0 +1,192 @@
+using System.Collections.Concurrent;
+using System.Diagnostics;
+using Veldris.Engine;
+using Veldris.Game;
+
+namespace Veldris.Content.Sound;
+
+/// <summary>
+/// Fills a set of pending library clips on a background thread: from the <see cref="SoundCache"/> file
+/// when it holds this build's library, else by rendering them one by one in <see cref="RenderOrder"/>
+/// and keeping the result in the file. Each clip plays as soon as it is filled. With music on demand (a
+/// window's run) the songs other than the menu's stay in the file until they are first played, so that
+/// the process holds only the music it has used.
+/// </summary>
+public sealed class SoundLoader
+{
+    /// <summary>What the menu needs before anything else, in this order; the rest follows in library order, music last.</summary>
+    static readonly string[] First = [SoundNames.MenuMusic, SoundNames.ButtonNext, SoundNames.ButtonBack, SoundNames.CharSelect];
+    // A song's render leaves this much garbage or more: collected before the next one starts.
+    const long ScratchBeforeCollect = 8 << 20;
+
+    readonly SoundClips[] target;
+    readonly string? cachePath;
+    readonly bool musicOnDemand;
+    readonly ManualResetEventSlim done = new(false);
+    readonly BlockingCollection<AudioClip> wanted = new();
+    Thread? thread;
+    // The target's clips in library order, with the entry and alternative each comes from.
+    AudioClip[] clips = [];
+    (int Entry, int Alternative)[] origin = [];
+    // Where the clips left on disk lie; null while there are none.
+    SoundCache.Kept? onDisk;
+
+    public SoundLoader(SoundClips[] target, string? cachePath, bool musicOnDemand = false)
+    {
+        this.target = target;
+        this.cachePath = cachePath;
+        this.musicOnDemand = musicOnDemand;
+    }
+
+    /// <summary>
+    /// Pending clips for every entry of the library, in library order; <paramref name="whenWanted"/> is
+    /// called when music first waits for one (pass the loader's <see cref="Want"/>).
+    /// </summary>
+    public static SoundClips[] PendingClips(Action<AudioClip>? whenWanted = null) => SoundLibrary.Entries
+        .Select(e => new SoundClips(e.Name, e.Volume, e.MinTimeBetweenCall, e.Loop,
+            e.Alternatives.Select((_, i) => AudioClip.Pending(e.Alternatives.Length == 1 ? e.Name : $"{e.Name}{i + 1}", 1, whenWanted)).ToArray()))
+        .ToArray();
+
+    /// <summary>Asks for a clip left on disk; the loader's thread reads it, in turn. Any thread.</summary>
+    public void Want(AudioClip clip)
+    {
+        if (musicOnDemand) wanted.Add(clip);
+    }
+
+    /// <summary>Where the clips came from: "cache", "rendered", or "" until the library is loaded.</summary>
+    public string Source { get; private set; } = "";
+    /// <summary>Whether the library has been read or rendered; with music on demand, songs not played yet are still on disk.</summary>
+    public bool Done => done.IsSet;
+    public TimeSpan Took { get; private set; }
+
+    public void Start()
+    {
+        if (thread != null) return;
+        thread = new Thread(Run) { IsBackground = true, Name = "Sound library", Priority = ThreadPriority.BelowNormal };
+        thread.Start();
+    }
+
+    public void Wait() => done.Wait();
+
+    /// <summary>The library's entries in the order they are rendered.</summary>
+    public static IReadOnlyList<int> RenderOrder()
+    {
+        var entries = SoundLibrary.Entries;
+        var order = new List<int>();
+        foreach (var name in First)
+            for (int i = 0; i < entries.Count; i++)
+                if (entries[i].Name == name) order.Add(i);
+        for (int i = 0; i < entries.Count; i++)
+            if (!entries[i].Loop && !order.Contains(i)) order.Add(i);
+        for (int i = 0; i < entries.Count; i++)
+            if (!order.Contains(i)) order.Add(i);
+        return order;
+    }
+
+    void Run()
+    {
+        Load();
+        ServeWanted();
+    }
+
+    void Load()
+    {
+        var clock = Stopwatch.StartNew();
+        clips = target.SelectMany(c => c.Clips).ToArray();
+        origin = target.SelectMany((c, e) => c.Clips.Select((_, a) => (e, a))).ToArray();
+        var names = clips.Select(c => c.Name).ToArray();
+        var entries = SoundLibrary.Entries;
+        var later = origin.Select(o => musicOnDemand && entries[o.Entry].Loop && !First.Contains(entries[o.Entry].Name)).ToArray();
+        bool rendered = false;
+        try
+        {
+            string? problem = null;
+            if (cachePath != null && SoundCache.TryRead(cachePath, names, i => later[i], out problem) is { } kept)
+            {
+                for (int i = 0; i < clips.Length; i++)
+                    if (kept.Samples[i] is float[] pcm) clips[i].Fill(pcm, Synth.Rate);
+                if (later.Contains(true)) onDisk = kept;
+                Took = clock.Elapsed;
+                Source = "cache";
+                Log.Info($"Sound library read from {cachePath} in {Took.TotalMilliseconds:0} ms.");
+                return;
+            }
+            if (problem != null) Log.Info($"The kept sound library is not used ({problem}); it is rendered again.");
+            var samples = Render(later);
+            rendered = true;
+            Took = clock.Elapsed;
+            Source = "rendered";
+            Log.Info($"Sound library rendered in {Took.TotalMilliseconds:0} ms.");
+            if (cachePath != null && SoundCache.Write(cachePath, names, samples) && later.Contains(true))
+                onDisk = SoundCache.TryRead(cachePath, names, _ => true, out _);
+            // What could not be left on disk is kept in memory after all.
+            if (onDisk == null)
+                for (int i = 0; i < clips.Length; i++)
+                    if (!clips[i].IsReady) clips[i].Fill(samples[i], Synth.Rate);
+        }
+        catch (Exception e)
+        {
+            // What is not there stays silent; the game goes on.
+            Log.Error($"The sound library could not be loaded: {e}");
+        }
+        finally
+        {
+            done.Set();
+            // The render's scratch is garbage now: hand the memory it took back to the system.
+            if (rendered) GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        }
+    }
+
+    /// <summary>Reads each clip left on disk when it is wanted, for the rest of the process.</summary>
+    void ServeWanted()
+    {
+        if (onDisk == null) return;
+        foreach (var clip in wanted.GetConsumingEnumerable())
+        {
+            int i = Array.IndexOf(clips, clip);
+            if (i < 0 || clip.IsReady) continue;
+            try
+            {
+                var pcm = SoundCache.ReadClip(cachePath!, onDisk, i);
+                if (pcm == null)
+                {
+                    Log.Warning($"The kept sound library changed on disk; {clip.Name} is rendered again.");
+                    pcm = SoundLibrary.Entries[origin[i].Entry].Alternatives[origin[i].Alternative]();
+                }
+                clip.Fill(pcm, Synth.Rate);
+            }
+            catch (Exception e)
+            {
+                // That song stays silent; the game and the other songs go on.
+                Log.Error($"{clip.Name} could not be loaded: {e}");
+            }
+        }
+    }
+
+    /// <summary>
+    /// Renders every clip in <see cref="RenderOrder"/>, filling each as it is done except those to be left
+    /// on disk (by index in library order); returns the samples in library order.
+    /// </summary>
+    float[][] Render(bool[] later)
+    {
+        var entries = SoundLibrary.Entries;
+        var samples = new float[entries.Count][][];
+        long since = GC.GetAllocatedBytesForCurrentThread();
+        foreach (int i in RenderOrder())
+        {
+            samples[i] = new float[entries[i].Alternatives.Length][];
+            for (int a = 0; a < samples[i].Length; a++)
+            {
+                samples[i][a] = entries[i].Alternatives[a]();
+                if (!later[Array.IndexOf(clips, target[i].Clips[a])]) target[i].Clips[a].Fill(samples[i][a], Synth.Rate);
+            }
+            // Collected before the next song, so that the process never holds several songs' worth of garbage.
+            if (GC.GetAllocatedBytesForCurrentThread() - since > ScratchBeforeCollect)
+            {
+                GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: false);
+                since = GC.GetAllocatedBytesForCurrentThread();
+            }
+        }
+        return samples.SelectMany(s => s).ToArray();
+    }
+}
