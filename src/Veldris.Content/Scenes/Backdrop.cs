@@ -46,7 +46,8 @@ public static class Backdrop
     {
         var street = new Entity("Street");
         float length = toX - fromX, mid = (fromX + toX) / 2;
-        Box("Road", new Vector3(mid, -0.25f, 0), new Vector3(length, 0.5f, 8), Color.Hex("#3A3F4A"), street);
+        // The road runs on under the camera, so that a tall window still sees road at its bottom edge.
+        Box("Road", new Vector3(mid, -0.25f, 4), new Vector3(length, 0.5f, 16), Color.Hex("#3A3F4A"), street);
         Box("Pavement", new Vector3(mid, -0.15f, -5.5f), new Vector3(length, 0.5f, 3), Color.Hex("#6B6F78"), street);
         Box("Kerb", new Vector3(mid, 0.05f, -4.05f), new Vector3(length, 0.2f, 0.15f), Color.Hex("#8C9099"), street);
         var rng = new Random(7);

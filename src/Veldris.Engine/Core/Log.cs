@@ -19,6 +19,7 @@ public static class Log
     public static void Warning(string message) => Write(LogLevel.Warning, message);
     public static void Error(string message) => Write(LogLevel.Error, message);
 
+    [KeptAcrossWorlds("scratch for putting a line together: what it holds afterwards means nothing, and the sound loader's thread writes it at any time")]
     static char[] lineBuffer = new char[256];
     static readonly object writing = new();
 

@@ -15,6 +15,8 @@ public class StreetLookTests : ContentTest
     [InlineData(5, 5)]
     public void A_level_lights_its_street_in_its_missions_look_and_plays_its_missions_loop(int mission, int level)
     {
+        // Music waits for its clip; the library is made on a thread of its own.
+        Veldris.Content.Sound.GameSounds.WaitUntilLoaded();
         OpenLevel(mission, level);
         var look = StreetLooks.OfMission(mission);
 
