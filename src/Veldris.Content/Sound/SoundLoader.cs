@@ -85,11 +85,15 @@ public sealed class SoundLoader
 
     void Run()
     {
-        Load();
+        // Once Load has returned, its samples and the render's scratch are garbage (inside it, its
+        // locals may still hold them): hand the memory they took back to the system.
+        if (Load()) GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         ServeWanted();
     }
 
-    void Load()
+    /// <summary>Reads or renders the library; true when it was rendered. Never inlined, so that its locals are dead after it.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    bool Load()
     {
         var clock = Stopwatch.StartNew();
         clips = target.SelectMany(c => c.Clips).ToArray();
@@ -109,7 +113,7 @@ public sealed class SoundLoader
                 Took = clock.Elapsed;
                 Source = "cache";
                 Log.Info($"Sound library read from {cachePath} in {Took.TotalMilliseconds:0} ms.");
-                return;
+                return false;
             }
             if (problem != null) Log.Info($"The kept sound library is not used ({problem}); it is rendered again.");
             var samples = Render(later);
@@ -132,9 +136,8 @@ public sealed class SoundLoader
         finally
         {
             done.Set();
-            // The render's scratch is garbage now: hand the memory it took back to the system.
-            if (rendered) GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         }
+        return rendered;
     }
 
     /// <summary>Reads each clip left on disk when it is wanted, for the rest of the process.</summary>
