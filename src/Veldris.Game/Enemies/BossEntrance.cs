@@ -1,4 +1,3 @@
-using System.Collections;
 using Veldris.Engine;
 
 namespace Veldris.Game;
@@ -11,7 +10,18 @@ namespace Veldris.Game;
 /// </summary>
 public sealed class BossEntrance : Behaviour
 {
-    public string title = "";
+    /// <summary>The boss's name on the card and in the log; setting it makes the log's lines, so that his coming and going allocate nothing.</summary>
+    public string title
+    {
+        get => titleText;
+        set
+        {
+            titleText = value;
+            enters = $"Boss {value} enters.";
+            beaten = $"Boss {value} is beaten.";
+        }
+    }
+    string titleText = "", enters = "Boss  enters.", beaten = "Boss  is beaten.";
     public string subtitle = "";
     public float holdTime = 2f;
     public string sting = SoundNames.BossSting;
@@ -27,50 +37,75 @@ public sealed class BossEntrance : Behaviour
     const float CardFade = 0.3f;
 
     readonly List<EnemyAI> held = new(8);
-    // Made when the boss is built, so that the fight allocates nothing when he comes and goes; made
-    // again only if his title changed since.
-    string enters = "", beaten = "", linesOf = "\0";
+    protected override void OnFirstRun() => StartRoutine(RoutineSteps.Idle(ref entrance).Begin(this));
 
-    protected override void OnCreated() => MakeLines();
+    EntranceSteps? entrance = new();
+    // What the entrance holds between its frames.
+    HealthSystem? health;
+    CameraFollow? follow;
+    Entity? hero;
+    LevelInit? level;
+    RectTransform? card;
 
-    void MakeLines()
+    /// <summary>The entrance as reusable steps: a boss coming out in the middle of a fight allocates nothing.</summary>
+    sealed class EntranceSteps : RoutineSteps<BossEntrance>
     {
-        if (linesOf == title) return;
-        linesOf = title;
-        enters = $"Boss {title} enters.";
-        beaten = $"Boss {title} is beaten.";
+        float t;
+
+        public override bool MoveNext()
+        {
+            var boss = Owner;
+            switch (Step)
+            {
+                case 0:
+                    boss.Begin();
+                    // After the first runs of the whole wave, whose points announce themselves too: the bar names the boss.
+                    return WaitFor(null, 1);
+                case 1:
+                    boss.health?.SendUpdateEvent();
+                    t = 0;
+                    goto case 2;
+                case 2:
+                    if (t < boss.holdTime)
+                    {
+                        if (boss.card != null) boss.card.Alpha = Math.Clamp(MathF.Min(t, boss.holdTime - t) / CardFade, 0f, 1f);
+                        return WaitFor(null, 3);
+                    }
+                    boss.End();
+                    return Finish();
+                case 3:
+                    t += Time.Delta;
+                    goto case 2;
+                default:
+                    return Finish();
+            }
+        }
     }
 
-    protected override void OnFirstRun() => StartRoutine(Enter());
-
-    IEnumerator Enter()
+    void Begin()
     {
         entering = true;
-        MakeLines();
         Log.Info(enters);
-        var health = GetComponent<HealthSystem>();
+        health = GetComponent<HealthSystem>();
         if (health != null) health.invulnerable = true;
         HoldWave();
 
-        var follow = World.FindFirst<CameraFollow>();
-        var hero = follow?.target;
+        follow = World.FindFirst<CameraFollow>();
+        hero = follow?.target;
         if (follow != null) follow.target = Entity;
 
-        var level = World.FindFirst<LevelInit>();
+        level = World.FindFirst<LevelInit>();
         level?.SwitchMusic("");
         GlobalAudioPlayer.PlaySFX(sting);
         if (tauntTrigger != "") GetComponent<EnemyAI>()?.animator?.SetAnimatorTrigger(tauntTrigger);
 
-        var card = ShowCard();
-        // After the first runs of the whole wave, whose points announce themselves too: the bar names the boss.
-        yield return null;
-        health?.SendUpdateEvent();
-        for (float t = 0; t < holdTime; t += Time.Delta)
-        {
-            if (card != null) card.Alpha = Math.Clamp(MathF.Min(t, holdTime - t) / CardFade, 0f, 1f);
-            yield return null;
-        }
+        card = ShowCard();
+    }
+
+    void End()
+    {
         if (card != null) World.Destroy(card.Entity);
+        card = null;
 
         if (follow != null && follow.target == Entity) follow.target = hero != null && hero.Exists ? hero : World.FindWithTag("Player");
         if (health != null) health.invulnerable = false;
@@ -78,14 +113,13 @@ public sealed class BossEntrance : Behaviour
         level?.SwitchMusic(music);
         entering = false;
         entered = true;
+        follow = null;
+        hero = null;
+        level = null;
     }
 
     /// <summary>Handler of the health's "Death" message, beside the brain's.</summary>
-    public void Death()
-    {
-        MakeLines();
-        Log.Info(beaten);
-    }
+    public void Death() => Log.Info(beaten);
 
     /// <summary>The boss and the rest of its wave stand still for the hold.</summary>
     void HoldWave()

@@ -18,6 +18,13 @@ public class FightAllocationTests : ContentTest
         new WaveLayout("Second", -30, new[] { new Spawn(EnemyKinds.Brute, -20, 0), new Spawn(EnemyKinds.Thug, -21, 1) }),
     });
 
+    /// <summary>A street whose second wave is a boss and his man: the boss comes out in the middle of the fight.</summary>
+    static readonly LevelLayout Berth = new("Berth", StartX: 8, EndX: -40, MaxAttackers: 2, Array.Empty<(float, float)>(), new[]
+    {
+        new WaveLayout("Quay", -14, new[] { new Spawn(EnemyKinds.Thug, -3, 0.5f), new Spawn(EnemyKinds.Kickboxer, -4, -0.5f) }),
+        new WaveLayout("Hook's berth", -30, new[] { new Spawn(Bosses.OfMission(1), -22, 0), new Spawn(EnemyKinds.Thug, -20, 1) }),
+    });
+
     public FightAllocationTests()
     {
         World.Strict = true;
@@ -25,6 +32,11 @@ public class FightAllocationTests : ContentTest
         {
             GameScene.LevelStart();
             LevelLibrary.BuildNow(new Entity("Level"), Layout);
+        });
+        Scenes.Register("Berth", 62, () =>
+        {
+            GameScene.LevelStart();
+            LevelLibrary.BuildNow(new Entity("Level"), Berth);
         });
         Veldris.Content.Sound.GameSounds.WaitUntilLoaded();
     }
@@ -36,9 +48,9 @@ public class FightAllocationTests : ContentTest
     /// Plays the level up to its last death; returns what its frames allocated. Loading is left out: the
     /// frame at whose end the level is built, and the next, in which its objects take their first runs.
     /// </summary>
-    long FightThrough(out int deaths)
+    long FightThrough(out int deaths, string scene = "Yard")
     {
-        Scenes.Load("Yard");
+        Scenes.Load(scene);
         World.Tick(1f / 60f);
         World.Tick(1f / 60f);
         var hero = World.FindWithTag("Player")!;
@@ -85,6 +97,23 @@ public class FightAllocationTests : ContentTest
         FightThrough(out int warmDeaths);
         Assert.Equal(4, warmDeaths);
         long bytes = FightThrough(out int deaths);
+        Assert.Equal(4, deaths);
+        Assert.Equal(0, World.ExceptionCount);
+        Assert.Equal(0, bytes);
+    }
+
+    [Fact]
+    public void A_boss_coming_out_in_the_middle_of_a_fight_and_beaten_allocates_nothing_once_the_pools_are_warm()
+    {
+        // A capture keeps every line it sees, so only the warm-up fight is watched.
+        using (var log = Log.Capture())
+        {
+            FightThrough(out int warmDeaths, "Berth");
+            Assert.Equal(4, warmDeaths);
+            Assert.Single(log.Lines, l => l.Contains("Boss HOOK enters."));
+            Assert.Single(log.Lines, l => l.Contains("Boss HOOK is beaten."));
+        }
+        long bytes = FightThrough(out int deaths, "Berth");
         Assert.Equal(4, deaths);
         Assert.Equal(0, World.ExceptionCount);
         Assert.Equal(0, bytes);
