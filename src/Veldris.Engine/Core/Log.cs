@@ -16,6 +16,12 @@ public static class Log
     public static bool ToStandardError { get; set; } = true;
 
     public static void Info(string message) => Write(LogLevel.Info, message);
+
+    /// <summary>A line put together in the caller's own buffer: logging it allocates nothing unless a test captures it.</summary>
+    public static void Info(ReadOnlySpan<char> message)
+    {
+        lock (writing) WriteLine(LogLevel.Info, null, message);
+    }
     public static void Warning(string message) => Write(LogLevel.Warning, message);
     public static void Error(string message) => Write(LogLevel.Error, message);
 
@@ -26,14 +32,14 @@ public static class Log
     /// <summary>Writes one line; safe from any thread (the sound library logs from its loader).</summary>
     public static void Write(LogLevel level, string message)
     {
-        lock (writing) WriteLine(level, message);
+        lock (writing) WriteLine(level, message, message);
     }
 
-    static void WriteLine(LogLevel level, string message)
+    static void WriteLine(LogLevel level, string? text, ReadOnlySpan<char> message)
     {
         int thread = Environment.CurrentManagedThreadId;
         foreach (var c in captures)
-            if (c.Thread is not int only || only == thread) c.Add(level, message);
+            if (c.Thread is not int only || only == thread) c.Add(level, text ??= new string(message));
         if (!ToStandardError && file == null) return;
         // The line is put together in a buffer kept for it: a few lines come from the middle of a fight.
         string prefix = level switch { LogLevel.Warning => "warning: ", LogLevel.Error => "error: ", _ => "" };

@@ -20,6 +20,10 @@ public sealed class Template
     internal Entity Build() => build();
 
     /// <summary>The name of the template a copy was made from ("Crate(Clone)" gives "Crate"); other names as they are.</summary>
+    /// <summary>As <see cref="SourceName"/>, without making a string.</summary>
+    public static ReadOnlySpan<char> SourceNameSpan(Entity e) =>
+        e.Name.EndsWith(CloneSuffix, StringComparison.Ordinal) ? e.Name.AsSpan(0, e.Name.Length - CloneSuffix.Length) : e.Name;
+
     public static string SourceName(Entity e) =>
         e.Name.EndsWith(CloneSuffix, StringComparison.Ordinal) ? e.Name[..^CloneSuffix.Length] : e.Name;
 

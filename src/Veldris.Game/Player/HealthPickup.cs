@@ -37,6 +37,9 @@ public sealed class HealthPickup : Behaviour
         }
     }
 
+    [KeptAcrossWorlds("scratch for the log line: what it holds afterwards means nothing")]
+    static readonly char[] line = new char[160];
+
     void GiveHealth(Entity player)
     {
         used = true;
@@ -45,7 +48,11 @@ public sealed class HealthPickup : Behaviour
         {
             int before = health.CurrentHp;
             health.AddHealth(RestoreHP);
-            Log.Info($"{TakenMessage}{Template.SourceName(Entity)} (+{RestoreHP} HP: {before} to {health.CurrentHp} of {health.MaxHp})");
+            // Put together in a kept buffer: the line comes in the middle of a fight.
+            var item = Template.SourceNameSpan(Entity);
+            if (line.AsSpan().TryWrite($"{TakenMessage}{item} (+{RestoreHP} HP: {before} to {health.CurrentHp} of {health.MaxHp})", out int written))
+                Log.Info(line.AsSpan(0, written));
+            else Log.Info($"{TakenMessage}{item.ToString()} (+{RestoreHP} HP: {before} to {health.CurrentHp} of {health.MaxHp})");
         }
         else Log.Warning("no health system found on GameObject '" + player.Name + "'.");
         if (pickupEffect != null) World.Spawn(pickupEffect, Transform.Position);

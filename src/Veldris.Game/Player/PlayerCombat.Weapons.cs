@@ -36,8 +36,6 @@ public sealed partial class PlayerCombat
         weapon.damageObject.inflictor = Entity;
         if (weapon.playerHandTemplate != null)
             weapon.playerHandCopy = World.Spawn(weapon.playerHandTemplate, null, null, weaponBone?.Entity);
-        // Made here, with the pickup, so that the break itself allocates nothing.
-        BrokenLine(weapon);
     }
 
     public void useCurrentWeapon()
@@ -65,14 +63,6 @@ public sealed partial class PlayerCombat
 
     public const string WeaponBrokenMessage = "Weapon broken: ";
 
-    string weaponBrokenLine = WeaponBrokenMessage;
-    Weapon? brokenLineOf;
-
-    string BrokenLine(Weapon weapon)
-    {
-        if (brokenLineOf != weapon) (brokenLineOf, weaponBrokenLine) = (weapon, WeaponBrokenMessage + weapon.weaponName);
-        return weaponBrokenLine;
-    }
     BreakWeaponSteps? breakWeapon = new();
 
     /// <summary>Breaks the held weapon once delay seconds have passed: its sound, the hand copy gone, the end state left behind.</summary>
@@ -104,7 +94,7 @@ public sealed partial class PlayerCombat
                     // The removal waits for the end of the frame, so the end state still finds the hand copy's place.
                     weapon.BreakWeapon();
                     h.currentWeapon = null;
-                    Log.Info(h.BrokenLine(weapon));
+                    Log.Info(weapon.LogLines.Broken);
                     return Finish();
                 default:
                     return Finish();

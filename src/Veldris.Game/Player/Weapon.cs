@@ -8,6 +8,20 @@ public enum DEGENERATETYPE { DEGENERATEONUSE = 0, DEGENERATEONHIT = 1 }
 public sealed class Weapon
 {
     public string weaponName = "";
+
+    [KeptAcrossWorlds("log lines by weapon name: the same in every world")]
+    static readonly Dictionary<string, (string PickedUp, string Broken)> lines = new();
+
+    /// <summary>The log's lines for this weapon, made once per name, so that picking it up and breaking it allocate nothing.</summary>
+    public (string PickedUp, string Broken) LogLines
+    {
+        get
+        {
+            if (!lines.TryGetValue(weaponName, out var made))
+                lines[weaponName] = made = (WeaponPickup.PickedUpMessage + weaponName, PlayerCombat.WeaponBrokenMessage + weaponName);
+            return made;
+        }
+    }
     /// <summary>The template of the model held in the hand.</summary>
     public Template? playerHandTemplate;
     /// <summary>

@@ -21,16 +21,20 @@ public sealed class WeaponPickup : Behaviour
     public const string PickedUpMessage = "Weapon picked up: ";
 
     bool pickedUp;
-    // The record as it lay, kept from the first hand-over on: a pooled pickup that lives again lies
-    // with a record of its own while the last one may still be in a hand.
+    // The record as it lay, kept from the first life on (for the pickups a level places, while it
+    // loads): a pooled pickup that lives again lies with a record of its own while the one it handed
+    // over in its last life may still be in a hand.
     Weapon? asBuilt;
-    string? pickedUpLine;
+    bool handedOver;
 
     protected override void OnCreated()
     {
         pickedUp = false;
         playerinRange = null;
-        if (asBuilt == null) return;
+        asBuilt ??= weapon.Copy();
+        _ = weapon.LogLines;   // made now, not at the pick-up
+        if (!handedOver) return;
+        handedOver = false;
         if (weapon.Broken) weapon.CopyFrom(asBuilt);
         else weapon = asBuilt.Copy();
     }
@@ -80,9 +84,9 @@ public sealed class WeaponPickup : Behaviour
         if (player == null || !player.Exists) return;
         var combat = player.GetComponent<PlayerCombat>();
         if (combat == null) return;
-        asBuilt ??= weapon.Copy();
-        pickedUpLine ??= PickedUpMessage + weapon.weaponName;
+        asBuilt ??= weapon.Copy();   // a pickup handed over before it ever lived
+        handedOver = true;
         combat.equipWeapon(weapon);
-        Log.Info(pickedUpLine);
+        Log.Info(weapon.LogLines.PickedUp);
     }
 }

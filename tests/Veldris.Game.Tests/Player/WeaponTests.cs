@@ -154,6 +154,35 @@ public class WeaponTests : PlayerTest
         Assert.Null(second.playerHandCopy);
     }
 
+    /// <summary>Picks up a knife the street placed when it was built, uses it until it breaks; returns what that allocated.</summary>
+    long PickUpAndWearOut()
+    {
+        var lying = World.Instantiate(Pickups.Knife, Hero.Transform.Position + new Vector3(4, 0, 0)).GetComponent<WeaponPickup>()!;
+        Tick(2);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        lying.OnPickup(Hero);
+        Tick(30);
+        for (int use = 0; use < 10 && Combat.currentWeapon != null; use++)
+        {
+            Combat.useCurrentWeapon();
+            Tick(60);
+        }
+        return GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+
+    [Fact]
+    public void A_weapon_lying_in_the_street_is_picked_up_used_and_broken_without_allocating_once_the_pools_are_warm()
+    {
+        Spawn();
+        // Two knives fill the pools of what a swing and a break leave behind.
+        PickUpAndWearOut();
+        PickUpAndWearOut();
+        Assert.Null(Combat.currentWeapon);
+        long bytes = PickUpAndWearOut();
+        Assert.Null(Combat.currentWeapon);
+        Assert.Equal(0, bytes);
+    }
+
     [Fact]
     public void With_a_weapon_held_punch_uses_it_and_the_weapon_lying_in_range_stays()
     {
