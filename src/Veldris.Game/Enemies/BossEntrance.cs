@@ -36,7 +36,8 @@ public sealed class BossEntrance : Behaviour
     public const string TitleText = "Title", SubtitleText = "Subtitle";
     const float CardFade = 0.3f;
 
-    readonly List<EnemyAI> held = new(8);
+    // Room for a crowd, so that holding the wave grows nothing.
+    readonly List<EnemyAI> held = new(16);
     protected override void OnFirstRun() => StartRoutine(RoutineSteps.Idle(ref entrance).Begin(this));
 
     EntranceSteps? entrance = new();

@@ -102,8 +102,8 @@ public partial class EnemyActions : Behaviour
 
     static readonly char[] NameSeparators = (Environment.NewLine + "\n\r").ToCharArray();
 
-    // Delayed calls made on every attack and hit reuse one delegate each.
-    protected readonly Action readyCall;
+    // Delayed calls made on every attack and hit (and a boss's roar) reuse one delegate each.
+    protected internal readonly Action readyCall;
 
     [ResetWithWorld]
     static void ResetStatics()

@@ -40,7 +40,6 @@ public sealed partial class SkillTactic : Behaviour
 
     EnemyAI? ai;
     HealthSystem? health;
-    Action? readyCall;
 
     EnemyAI Ai => ai ??= GetComponent<EnemyAI>()!;
 
@@ -169,7 +168,7 @@ public sealed partial class SkillTactic : Behaviour
         unit.lastAttackTime = Time.Now;
         unit.superArmour = true;
         if (rageTrigger != "") unit.animator?.SetAnimatorTrigger(rageTrigger);
-        unit.Invoke(readyCall ??= unit.Ready, rageTime);
+        unit.Invoke(unit.readyCall, rageTime);
     }
 
     /// <summary>Whether the unit is still in this move: not struck out of it, not dead, not stopped with the rest of the level.</summary>
