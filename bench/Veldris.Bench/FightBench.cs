@@ -36,7 +36,7 @@ public sealed class FightBench : IBenchmark
             harness.Note($"{name,-52} median {Stage.Percentile(times, 0.5),10:0.0} µs/op   {(double)fight.Bytes / fight.Frames,8:0.0} B/op" +
                          $"   p99 {Stage.Percentile(times, 0.99):0.0} µs");
             harness.Note($"  3 fights, {fight.Frames} frames ({(fight.Completed ? "each to its level-complete screen" : "the last did not finish")}), " +
-                         $"{fight.Bytes} B in all; {fight.Deaths} deaths, {fight.CoinsPaid} coins paid, {fight.VoicesStarted} sounds, " +
+                         $"{fight.Bytes} B in all (the bot playing them {fight.BotBytes} B more); {fight.Deaths} deaths, {fight.CoinsPaid} coins paid, {fight.VoicesStarted} sounds, " +
                          $"{fight.Waves} waves; warm-up {rounds} fights");
         }
         World.Reset();

@@ -66,7 +66,8 @@ public sealed class Fight
     readonly VirtualFingers fingers = new(ControlTable.Defaults);
     readonly UnitEventHandler onDeath;
     public int Deaths, Frames;
-    public long Bytes;
+    /// <summary>What the game allocated (input, controls, frames), and apart from it what the bot playing it did.</summary>
+    public long Bytes, BotBytes;
     // Grown before the fights, so that recording a frame allocates nothing while they run.
     public List<double> FrameMicroseconds { get; } = new(1 << 19);
     public int CoinsPaid, Waves, VoicesStarted;
@@ -90,14 +91,17 @@ public sealed class Fight
         long voices = AudioMixer.VoicesStarted;
         EnemyActions.OnUnitDestroy += onDeath;
         var ui = UIManager.Find();
-        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        long bytes = GC.GetAllocatedBytesForCurrentThread(), botBytes = 0;
         long compiled = Stage.CompiledMethods;
         int frames = 0;
         Completed = false;
         while (frames < maxFrames)
         {
             long start = Stopwatch.GetTimestamp();
+            // The bot stands in for the player: what it allocates is not the game's.
+            long beforeBot = GC.GetAllocatedBytesForCurrentThread();
             bot.Drive();
+            botBytes += GC.GetAllocatedBytesForCurrentThread() - beforeBot;
             Veldris.Desktop.DesktopInput.Apply(bot.Keys);
             fingers.Update(bot.Keys);
             World.Tick(World.HeadlessStep);
@@ -111,7 +115,8 @@ public sealed class Fight
         }
         if (record)
         {
-            Bytes += GC.GetAllocatedBytesForCurrentThread() - bytes;
+            Bytes += GC.GetAllocatedBytesForCurrentThread() - bytes - botBytes;
+            BotBytes += botBytes;
             Frames += frames;
         }
         Compiled = Stage.CompiledMethods - compiled;
