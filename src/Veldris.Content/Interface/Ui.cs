@@ -160,57 +160,54 @@ public readonly struct Ui
     /// </summary>
     public PanelTween EnterFrom(ScreenEdge edge, float duration = 0.45f, float delay = 0f, TweenEase ease = TweenEase.OutCubic, bool hidden = true)
     {
-        var t = TweenOf();
-        t.Entrance.SetTiming(duration, delay, ease);
-        t.Entrance.Move.Enabled = true;
-        t.Entrance.Move.Kind = MoveKind.ScreenEdge;
-        t.Entrance.Move.Edge = edge;
-        t.Entrance.Fade.Enabled = true;
-        t.Entrance.Fade.Alpha = 0f;
-        t.Exit.SetTiming(duration * 0.7f, 0f, TweenEase.InCubic);
-        t.Exit.Move.Enabled = true;
-        t.Exit.Move.Kind = MoveKind.ScreenEdge;
-        t.Exit.Move.Edge = edge;
-        t.Exit.Fade.Enabled = true;
-        t.Exit.Fade.Alpha = 0f;
+        var t = Faded(duration, delay, ease, TweenEase.InCubic);
+        foreach (var way in new[] { t.Entrance, t.Exit })
+        {
+            way.Move.Enabled = true;
+            way.Move.Kind = MoveKind.ScreenEdge;
+            way.Move.Edge = edge;
+        }
         return Hide(t, hidden);
     }
 
     /// <summary>An entrance that grows from a scale and fades in (an exit that shrinks and fades out).</summary>
     public PanelTween EnterGrowing(float fromScale = 0.6f, float duration = 0.35f, float delay = 0f, TweenEase ease = TweenEase.OutBack, bool hidden = true)
     {
-        var t = TweenOf();
-        t.Entrance.SetTiming(duration, delay, ease);
-        t.Entrance.Scale.Enabled = true;
-        t.Entrance.Scale.Value = new Vector3(fromScale, fromScale, 1f);
-        t.Entrance.Fade.Enabled = true;
-        t.Entrance.Fade.Alpha = 0f;
+        var t = Faded(duration, delay, ease, TweenEase.InQuad);
         t.Entrance.Fade.Ease = TweenEase.OutQuad;
-        t.Exit.SetTiming(duration * 0.7f, 0f, TweenEase.InQuad);
-        t.Exit.Scale.Enabled = true;
-        t.Exit.Scale.Value = new Vector3(fromScale, fromScale, 1f);
-        t.Exit.Fade.Enabled = true;
-        t.Exit.Fade.Alpha = 0f;
+        foreach (var way in new[] { t.Entrance, t.Exit })
+        {
+            way.Scale.Enabled = true;
+            way.Scale.Value = new Vector3(fromScale, fromScale, 1f);
+        }
         return Hide(t, hidden);
     }
 
     /// <summary>An entrance that slides in by an offset and fades in.</summary>
     public PanelTween EnterBy(Vector2 offset, float duration = 0.35f, float delay = 0f, TweenEase ease = TweenEase.OutCubic, bool hidden = true)
     {
+        var t = Faded(duration, delay, ease, TweenEase.InCubic);
+        foreach (var way in new[] { t.Entrance, t.Exit })
+        {
+            way.Move.Enabled = true;
+            way.Move.Kind = MoveKind.Offset;
+            way.Move.Position = offset;
+        }
+        return Hide(t, hidden);
+    }
+
+    /// <summary>The element's tween with an entrance that fades in and an exit, in 70 % of the time, that fades out.</summary>
+    PanelTween Faded(float duration, float delay, TweenEase ease, TweenEase exitEase)
+    {
         var t = TweenOf();
         t.Entrance.SetTiming(duration, delay, ease);
-        t.Entrance.Move.Enabled = true;
-        t.Entrance.Move.Kind = MoveKind.Offset;
-        t.Entrance.Move.Position = offset;
-        t.Entrance.Fade.Enabled = true;
-        t.Entrance.Fade.Alpha = 0f;
-        t.Exit.SetTiming(duration * 0.7f, 0f, TweenEase.InCubic);
-        t.Exit.Move.Enabled = true;
-        t.Exit.Move.Kind = MoveKind.Offset;
-        t.Exit.Move.Position = offset;
-        t.Exit.Fade.Enabled = true;
-        t.Exit.Fade.Alpha = 0f;
-        return Hide(t, hidden);
+        t.Exit.SetTiming(duration * 0.7f, 0f, exitEase);
+        foreach (var way in new[] { t.Entrance, t.Exit })
+        {
+            way.Fade.Enabled = true;
+            way.Fade.Alpha = 0f;
+        }
+        return t;
     }
 
     PanelTween TweenOf() => Entity.GetComponent<PanelTween>() ?? Entity.AddComponent<PanelTween>();

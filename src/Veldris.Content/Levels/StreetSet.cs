@@ -58,13 +58,14 @@ public static class StreetSet
     static void Light(Entity street, StreetLook look)
     {
         var light = street.AddComponent<SceneLight>();
-        light.Direction = look.SunDirection;
-        light.LightColor = look.Sun;
-        light.SkyAmbient = look.SkyAmbient;
-        light.GroundAmbient = look.GroundAmbient;
-        light.SkyZenith = look.Zenith;
-        light.FogStart = look.FogStart;
-        light.FogEnd = look.FogEnd;
+        var lit = light.Look;
+        lit.Direction = look.SunDirection;
+        lit.LightColor = look.Sun;
+        lit.SkyAmbient = look.SkyAmbient;
+        lit.GroundAmbient = look.GroundAmbient;
+        lit.SkyZenith = look.Zenith;
+        lit.FogStart = look.FogStart;
+        lit.FogEnd = look.FogEnd;
         light.Sky = look.Sky;
     }
 

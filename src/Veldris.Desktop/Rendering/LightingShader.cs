@@ -143,13 +143,13 @@ public sealed unsafe class LightingShader
     }
 
     /// <summary>Makes the shader current and sets what stays the same for the whole frame.</summary>
-    public void Begin(in Matrix4x4 viewProjectionMatrix, Vector3 camera, Engine.Color background, RenderSettings s, bool instancedDraws)
+    public void Begin(in Matrix4x4 viewProjectionMatrix, Vector3 camera, Engine.Color background, Lighting s, bool instancedDraws)
     {
         Rlgl.EnableShader(Shader.Id);
         // GLSL reads the uniform column by column: the transpose of our row-vector matrix.
         Rlgl.SetUniformMatrix(viewProjection, Matrix4x4.Transpose(viewProjectionMatrix));
         SetInt(instanced, instancedDraws ? 1 : 0);
-        SetVec3(lightDirection, Vector3.Normalize(s.LightDirection));
+        SetVec3(lightDirection, Vector3.Normalize(s.Direction));
         SetVec3(lightColor, Rgb(s.LightColor));
         SetVec3(skyAmbient, Rgb(s.SkyAmbient));
         SetVec3(groundAmbient, Rgb(s.GroundAmbient));

@@ -13,12 +13,11 @@ public sealed class SceneRenderer
 {
     const int CullFront = 0, CullBack = 1;
 
-    public RenderSettings Settings { get; }
+    /// <summary>The look of scenes without a <see cref="SceneLight"/>.</summary>
+    public Lighting Settings { get; }
     public DrawList DrawList { get; }
     public LightingShader Shader { get; }
     readonly GpuMesh[][] meshes;   // by shape, then level of detail
-    // What the frame draws with: the settings, or a scene's own light copied over them.
-    readonly RenderSettings frame = new();
 
     /// <summary>Background when no camera is there to give one.</summary>
     public Engine.Color EmptyBackground = new(0.08f, 0.09f, 0.11f);
@@ -28,9 +27,9 @@ public sealed class SceneRenderer
     public int Instances { get; private set; }
     public int Triangles { get; private set; }
 
-    public SceneRenderer(RenderSettings? settings = null)
+    public SceneRenderer(Lighting? settings = null)
     {
-        Settings = settings ?? new RenderSettings();
+        Settings = settings ?? new Lighting();
         DrawList = new DrawList();
         Shader = LightingShader.Load();
         var shapes = Enum.GetValues<MeshShape>();
@@ -63,7 +62,7 @@ public sealed class SceneRenderer
     {
         var camera = Camera.Main;
         int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
-        var settings = Lit(SceneLight.Current);
+        var settings = SceneLight.Current?.Look ?? Settings;
         var background = SceneLight.Current?.Sky ?? camera?.Background ?? EmptyBackground;
         Raylib.ClearBackground(ToRaylib(background));
         DrawCalls = 0;
@@ -125,7 +124,7 @@ public sealed class SceneRenderer
     /// the fog colour, so distant shapes melt into it. Drawn at the far plane with the depth test on and
     /// depth writes off: only the pixels no shape has covered are shaded.
     /// </summary>
-    void DrawSky(Engine.Color background, RenderSettings settings)
+    void DrawSky(Engine.Color background, Lighting settings)
     {
         var zenith = ToRaylib(new Engine.Color(background.R * settings.SkyZenith.R, background.G * settings.SkyZenith.G, background.B * settings.SkyZenith.B));
         var horizon = ToRaylib(background);
@@ -153,19 +152,6 @@ public sealed class SceneRenderer
         Rlgl.SetMatrixProjection(projection);
         Rlgl.SetMatrixModelView(modelView);
         Rlgl.EnableBackfaceCulling();
-    }
-
-    RenderSettings Lit(SceneLight? light)
-    {
-        if (light == null) return Settings;
-        frame.LightDirection = light.Direction;
-        frame.LightColor = light.LightColor;
-        frame.SkyAmbient = light.SkyAmbient;
-        frame.GroundAmbient = light.GroundAmbient;
-        frame.SkyZenith = light.SkyZenith;
-        frame.FogStart = light.FogStart;
-        frame.FogEnd = light.FogEnd;
-        return frame;
     }
 
     public static Raylib_cs.Color ToRaylib(Engine.Color c) => new(

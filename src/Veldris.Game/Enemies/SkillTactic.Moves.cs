@@ -17,20 +17,25 @@ public sealed partial class SkillTactic
 
     IEnumerator Leap(EnemySkill s) => RoutineSteps.Idle(ref leap).Begin(this, s);
 
-    /// <summary>The tell, then a straight run along x that strikes the first thing it meets; a wall or a guard leaves the unit dazed.</summary>
-    sealed class RushSteps : RoutineSteps<SkillTactic>
+    /// <summary>The steps of one of the unit's skills, begun anew with the skill each time.</summary>
+    abstract class SkillSteps : RoutineSteps<SkillTactic>
     {
-        EnemySkill skill = null!;
-        int dir, steps;
-        float run, step, lastX;
-        bool dazed;
+        protected EnemySkill skill = null!;
 
-        public RushSteps Begin(SkillTactic tactic, EnemySkill s)
+        public SkillSteps Begin(SkillTactic tactic, EnemySkill s)
         {
             Start(tactic);
             skill = s;
             return this;
         }
+    }
+
+    /// <summary>The tell, then a straight run along x that strikes the first thing it meets; a wall or a guard leaves the unit dazed.</summary>
+    sealed class RushSteps : SkillSteps
+    {
+        int dir, steps;
+        float run, step, lastX;
+        bool dazed;
 
         public override bool MoveNext()
         {
@@ -98,19 +103,11 @@ public sealed partial class SkillTactic
     }
 
     /// <summary>The tell, then a jump onto the spot in front of the target; the landing strikes all round.</summary>
-    sealed class LeapSteps : RoutineSteps<SkillTactic>
+    sealed class LeapSteps : SkillSteps
     {
-        EnemySkill skill = null!;
         Vector3 velocity;
         float flightTime, flown;
         bool left;
-
-        public LeapSteps Begin(SkillTactic tactic, EnemySkill s)
-        {
-            Start(tactic);
-            skill = s;
-            return this;
-        }
 
         public override bool MoveNext()
         {

@@ -38,7 +38,7 @@ public sealed class HealthPickup : Behaviour
     }
 
     [KeptAcrossWorlds("scratch for the log line: what it holds afterwards means nothing")]
-    static readonly char[] line = new char[160];
+    static char[] line = new char[160];
 
     void GiveHealth(Entity player)
     {
@@ -50,9 +50,10 @@ public sealed class HealthPickup : Behaviour
             health.AddHealth(RestoreHP);
             // Put together in a kept buffer: the line comes in the middle of a fight.
             var item = Template.SourceNameSpan(Entity);
-            if (line.AsSpan().TryWrite($"{TakenMessage}{item} (+{RestoreHP} HP: {before} to {health.CurrentHp} of {health.MaxHp})", out int written))
-                Log.Info(line.AsSpan(0, written));
-            else Log.Info($"{TakenMessage}{item.ToString()} (+{RestoreHP} HP: {before} to {health.CurrentHp} of {health.MaxHp})");
+            int written;
+            while (!line.AsSpan().TryWrite($"{TakenMessage}{item} (+{RestoreHP} HP: {before} to {health.CurrentHp} of {health.MaxHp})", out written))
+                line = new char[line.Length * 2];
+            Log.Info(line.AsSpan(0, written));
         }
         else Log.Warning("no health system found on GameObject '" + player.Name + "'.");
         if (pickupEffect != null) World.Spawn(pickupEffect, Transform.Position);

@@ -4,7 +4,7 @@ using Veldris.Game;
 
 namespace Veldris.Content.Tests.Enemies;
 
-public class SpecialistTests : ArenaTest
+public class StreetKindTests : ArenaTest
 {
     [Theory]
     [InlineData("stands", 7)]

@@ -23,8 +23,8 @@ public class StreetLookTests : ContentTest
         var light = SceneLight.Current;
         Assert.NotNull(light);
         Assert.Equal(look.Sky, light!.Sky);
-        Assert.Equal(look.Sun, light.LightColor);
-        Assert.Equal(look.FogEnd, light.FogEnd);
+        Assert.Equal(look.Sun, light.Look.LightColor);
+        Assert.Equal(look.FogEnd, light.Look.FogEnd);
         // The music starts a second in, with the street's loop.
         for (int i = 0; i < 70; i++) World.Tick(World.HeadlessStep);
         var source = World.Find(LevelInit.MusicObjectName)!.GetComponent<AudioSource>()!;
