@@ -16,6 +16,10 @@ namespace Veldris.Bench;
 /// runs in a process of its own, several at once.
 ///
 ///   dotnet run -c Release --project bench/Veldris.Bench -- Balance --seeds 10 [--first 1] [--jobs 8]
+///
+/// --profile newplayer has the bot play as somebody new to the game (see BotProfile), and
+/// --missions N stops each run once mission N is finished; the new player's table adds how many
+/// seeds cleared the first level, and every level of the missions played, at the first try.
 /// </summary>
 public sealed class BalanceBench : IBenchmark
 {
@@ -27,10 +31,12 @@ public sealed class BalanceBench : IBenchmark
     public void Run(Harness harness)
     {
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
+        profile = harness.Options.TryGetValue("profile", out var p) && p == "newplayer" ? BotProfile.NewPlayer : BotProfile.Skilled;
+        missions = Math.Clamp(harness.Option("missions", 5), 1, 5);
         if (harness.Options.ContainsKey("seed"))
         {
             PlaySeed(harness.Option("seed", 1), harness.Options.TryGetValue("reaction", out var r) ? float.Parse(r, CultureInfo.InvariantCulture) : null,
-                harness.Option("frames", MaxFrames));
+                harness.Option("frames", MaxFrames * missions / 5));
             return;
         }
         int seeds = harness.Option("seeds", 10), first = harness.Option("first", 1);
@@ -47,6 +53,8 @@ public sealed class BalanceBench : IBenchmark
     }
 
     static string? reaction;
+    static BotProfile profile;
+    static int missions = 5;
 
     static string RunChild(int seed)
     {
@@ -56,6 +64,8 @@ public sealed class BalanceBench : IBenchmark
         if (Path.GetFileNameWithoutExtension(host).Equals("dotnet", StringComparison.OrdinalIgnoreCase)) info.ArgumentList.Add(dll);
         foreach (var a in new[] { "Balance", "--seed", seed.ToString(CultureInfo.InvariantCulture) }) info.ArgumentList.Add(a);
         if (reaction != null) foreach (var a in new[] { "--reaction", reaction }) info.ArgumentList.Add(a);
+        if (profile == BotProfile.NewPlayer) foreach (var a in new[] { "--profile", "newplayer" }) info.ArgumentList.Add(a);
+        foreach (var a in new[] { "--missions", missions.ToString(CultureInfo.InvariantCulture) }) info.ArgumentList.Add(a);
         using var child = Process.Start(info)!;
         string output = child.StandardOutput.ReadToEnd();
         child.WaitForExit();
@@ -66,7 +76,8 @@ public sealed class BalanceBench : IBenchmark
     static void PlaySeed(int seed, float? reaction, int maxFrames)
     {
         Veldris.Content.GameWorld.Fresh(seed, withContent: true);
-        var bot = new DemoBot(seed);
+        var bot = new DemoBot(seed) { Profile = profile };
+        if (profile == BotProfile.NewPlayer) bot.Reaction = DemoBot.NewPlayerReaction;
         if (reaction is float seconds) bot.Reaction = seconds;
         var fingers = new VirtualFingers(ControlTable.Defaults);
         var tally = new LevelTally();
@@ -82,7 +93,7 @@ public sealed class BalanceBench : IBenchmark
             World.Tick(World.HeadlessStep);
             tally.Watch();
             // The last level won and the game gone on from it: every mission is finished.
-            finished = tally.Cleared.Count > 0 && tally.Cleared[^1] is { Mission: 5, Level: 5 } && Scenes.ActiveName != SceneNames.Game;
+            finished = tally.Cleared.Count > 0 && tally.Cleared[^1].Mission == missions && tally.Cleared[^1].Level == 5 && Scenes.ActiveName != SceneNames.Game;
         }
         foreach (var r in tally.Cleared)
             Console.WriteLine(string.Join(' ', LevelLine, r.Mission, r.Level, r.Attempts, r.Deaths,
@@ -146,7 +157,25 @@ public sealed class BalanceBench : IBenchmark
         foreach (var m in levels.GroupBy(l => l.R.Mission).OrderBy(g => g.Key))
             harness.Note($"  mission {m.Key}: {m.Sum(l => l.R.Retries)} retries and {m.Sum(l => l.R.Deaths)} deaths over {seeds} seeds");
         foreach (var r in runs.OrderBy(r => r.Seed))
-            harness.Note($"  seed {r.Seed}: {(r.Finished ? "all five missions finished" : "NOT finished")} in {r.Frames} frames, {r.Stalls} watchdog stalls");
+            harness.Note($"  seed {r.Seed}: {(r.Finished ? Finished() : "NOT finished")} in {r.Frames} frames, {r.Stalls} watchdog stalls");
         if (runs.Count < seeds) harness.Note($"  {seeds - runs.Count} seeds gave no result");
+        if (profile == BotProfile.NewPlayer) NewPlayerSummary(harness, levels, seeds);
+    }
+
+    static string Finished() => missions switch { 5 => "all five missions finished", 1 => "mission 1 finished", _ => $"missions 1 to {missions} finished" };
+
+    /// <summary>What a newcomer's first go comes to: the first level, and whole missions, won without a retry.</summary>
+    static void NewPlayerSummary(Harness harness, List<(int Seed, LevelResult R)> levels, int seeds)
+    {
+        var firsts = levels.GroupBy(l => (l.Seed, l.R.Mission, l.R.Level)).Select(g => g.First()).ToList();
+        int levelOne = firsts.Count(l => l.R is { Mission: 1, Level: 1, Attempts: 1 });
+        harness.Note($"  new player: level 1-1 cleared at the first try in {levelOne} of {seeds} seeds");
+        for (int m = 1; m <= missions; m++)
+        {
+            int mission = m;
+            int whole = firsts.Where(l => l.R.Mission == mission).GroupBy(l => l.Seed).Count(g => g.Count() == 5 && g.All(l => l.R.Attempts == 1));
+            int finished = firsts.Where(l => l.R.Mission == mission).GroupBy(l => l.Seed).Count(g => g.Count() == 5);
+            harness.Note($"  new player: mission {mission} without a retry in {whole} of {seeds} seeds, finished at all in {finished}");
+        }
     }
 }

@@ -46,7 +46,7 @@ internal static class DocksLevels
         }),
         // A jump starts from a standstill and carries about two units, so the gap is narrow; it lies just
         // past the first fence, with the bridge crew further on, so that nobody fights at its edge.
-        new("Swing Bridge", StartX: 8, EndX: -72, MaxAttackers: 3, new[] { (-16f, 1.2f) }, new WaveLayout[]
+        new("Swing Bridge", StartX: 8, EndX: -72, MaxAttackers: 2, new[] { (-16f, 1.2f) }, new WaveLayout[]
         {
             new("Towpath", -14, new[] { S(T, -6, 1), S(T, -8, -1), S(T, -10, 0) },
                 new[] { P(Crate, -3, Back), P(Barrel, -11.5f, Front, Knife) }),
@@ -58,7 +58,7 @@ internal static class DocksLevels
             new("Boathouse", -68, new[] { S(T, -57, -1.6f), S(K, -59, 1), S(T, -61, 0.2f), S(K, -63, -0.6f) },
                 new[] { P(Crate, -55, Back), P(Barrel, -65.5f, Back), P(Bin, -66.5f, Front) }),
         }, Goal: "Jump the broken bridge and defeat every enemy"),
-        new("East Quay", StartX: 8, EndX: -74, MaxAttackers: 3, NoPits, new WaveLayout[]
+        new("East Quay", StartX: 8, EndX: -74, MaxAttackers: 2, NoPits, new WaveLayout[]
         {
             new("Gate", -14, new[] { S(T, -6, 0.6f), S(T, -8, -1.2f), S(K, -10, 1.6f) },
                 new[] { P(Barrel, -3, Back), P(Crate, -11.5f, Back) },
@@ -69,7 +69,7 @@ internal static class DocksLevels
             new("Dock", -50, new[] { S(K, -38, -1), S(K, -41, 1), S(T, -43, 0), S(T, -45, -1.8f) },
                 new[] { P(Bin, -35, Front), P(Crate, -47.5f, Back), P(Barrel, -47.5f, Front) },
                 new[] { I(Kit, -48.5f, 1.6f) }),
-            new("Hook's berth", -70, new[] { S(Boss(1), -66, 0), S(T, -56, 1.8f, "Dock Boys"), S(T, -58, -1.6f, "Dock Boys"), S(K, -61, 0.6f) },
+            new("Hook's berth", -70, new[] { S(Boss(1), -66, 0), S(T, -56, 1.8f, "Dock Boys"), S(T, -58, -1.6f, "Dock Boys") },
                 new[] { P(Crate, -53, Back), P(Crate, -67, Back), P(Barrel, -67.8f, Front) }),
         }, Goal: "Break Hook's crew at the dock"),
     };

@@ -65,6 +65,11 @@ public sealed partial class DemoBot
         Look();
         WatchProgress(hero, inLevel: true);
         var state = unit.currentState;
+        if (Profile == BotProfile.NewPlayer)
+        {
+            Mash(movement);
+            return;
+        }
         if (!movement.jumpInProgress) jumpKick = false;
 
         if (movement.jumpInProgress || state is UNITSTATE.JUMPING or UNITSTATE.JUMPKICK)

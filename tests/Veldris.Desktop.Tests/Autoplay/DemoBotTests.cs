@@ -21,9 +21,9 @@ public sealed class DemoBotTests : IDisposable
     }
 
     /// <summary>Runs the boot scene (or another) with the bot at the controls until the condition holds or the frames run out.</summary>
-    static int Play(Func<bool> until, int maxFrames, int scene = 0, Action? everyFrame = null)
+    static int Play(Func<bool> until, int maxFrames, int scene = 0, Action? everyFrame = null, BotProfile profile = BotProfile.Skilled)
     {
-        var bot = new DemoBot(1);
+        var bot = new DemoBot(1) { Profile = profile };
         var fingers = new VirtualFingers(ControlTable.Defaults);
         Scenes.Load(scene);
         for (int frame = 1; frame <= maxFrames; frame++)
@@ -58,6 +58,30 @@ public sealed class DemoBotTests : IDisposable
         Assert.True(kills >= 7, $"only {kills} kills");
         // Every unit has the chosen fighter's level-1 hit points (50), and each kill pays half of them.
         Assert.Equal(coinsAtStart + kills * 25, SavedPrefs.ReadInt(PrefKeys.Coins));
+        Assert.Equal(0, World.ExceptionCount);
+    }
+
+    [Fact]
+    public void A_new_player_who_only_walks_at_enemies_and_mashes_punch_wins_the_first_street()
+    {
+        bool guarded = false, tookWeapon = false, kicked = false;
+        int frames = Play(() =>
+        {
+            if (Scenes.ActiveName == SceneNames.Game && World.FindWithTag("Player") is { } hero)
+            {
+                var state = hero.GetComponent<UnitState>()!.currentState;
+                guarded |= state == UNITSTATE.DEFEND;
+                kicked |= state is UNITSTATE.KICK or UNITSTATE.JUMPKICK;
+                tookWeapon |= hero.GetComponent<PlayerCombat>()!.currentWeapon != null;
+            }
+            return UIManager.Find()?.IsShown(ScreenNames.LevelComplete) == true || UIManager.Find()?.IsShown(ScreenNames.GameOver) == true;
+        }, maxFrames: 30000, profile: BotProfile.NewPlayer);
+
+        Assert.True(frames > 0, "the first level was neither won nor lost within 30000 frames");
+        Assert.True(UIManager.Find()!.IsShown(ScreenNames.LevelComplete), "the new player lost the first street");
+        Assert.False(guarded, "a new player never guards");
+        Assert.False(kicked, "a new player only punches");
+        Assert.False(tookWeapon, "a new player picks nothing up");
         Assert.Equal(0, World.ExceptionCount);
     }
 
