@@ -18,9 +18,11 @@ public sealed class StartingItems : Behaviour
 
     public static string KitMessage(int stock) => "A first-aid kit goes along; " + stock + " in stock.";
 
-    // After the spawn point has placed the hero, which happens while the level's objects are switched on.
-    protected override void OnFirstRun()
+    // Once, in the first frame: by then the spawn point has placed the hero and his own first run has
+    // emptied his hands, which would drop a knife given any sooner.
+    protected override void OnFrame()
     {
+        Enabled = false;
         var hero = World.FindWithTag("Player");
         if (hero == null || !hero.Exists) return;
         GiveKnife(hero);
