@@ -23,6 +23,15 @@ public static class ShopPanel
     // Opaque, so the menu's title does not show through.
     static readonly Color Opaque = Theme.PanelSolid.WithAlpha(1f);
 
+    /// <summary>Development scene: the main menu opened on its shop, as the shortfall's shop button opens it.</summary>
+    public const string ShowcaseName = "Shop";
+
+    public static void RegisterShowcase() => Scenes.Register(ShowcaseName, 101, () =>
+    {
+        MenuManager.ShopToShow = true;
+        MainMenuScene.Build();
+    });
+
     /// <summary>The name of an item's tile; its button is the child "Buy".</summary>
     public static string OfferName(ShopItem item) => "Offer." + item.Id;
 
@@ -53,8 +62,10 @@ public static class ShopPanel
         }
 
         Heading(card, "START A LEVEL WITH", new Vector2(-420, 17));
-        KnifeIcon(Offer(card, ShopCatalog.StartingKnife, new Vector2(-420, 142)).Child("Icon").At(Anchors.Center, new Vector2(0, -8), new Vector2(100, 40)));
-        KitIcon(Offer(card, ShopCatalog.StartingKit, new Vector2(-140, 142)).Child("Icon").At(Anchors.Center, new Vector2(0, -8), new Vector2(64, 50)));
+        var knife = Offer(card, ShopCatalog.StartingKnife, new Vector2(-420, 142));
+        KnifeIcon(knife.Child("Icon").At(Anchors.Center, new Vector2(0, -8), new Vector2(100, 40)));
+        var kit = Offer(card, ShopCatalog.StartingKit, new Vector2(-140, 142));
+        KitIcon(kit.Child("Icon").At(Anchors.Center, new Vector2(0, -8), new Vector2(64, 50)));
 
         Heading(card, "FIGHTER UPGRADES", new Vector2(150, 17));
         var upgrades = card.Child("Upgrades").At(Anchors.Center, new Vector2(285, 120), new Vector2(540, 176)).Image(TileColour, ImageShapes.Rounded);
@@ -65,9 +76,16 @@ public static class ShopPanel
 
         var upgrade = card.Button("UpgradeFighters", "UPGRADE FIGHTERS", Anchors.Center, new Vector2(285, 288), new Vector2(380, 64), fontSize: 28);
         upgrade.OnClick(menu.PlayButtonSoundNext, () => menu.Invoke(menu.LoadNextLevel, LeaveDelay));
-        card.Button("Close", "BACK", Anchors.Center, new Vector2(-420, 288), new Vector2(200, 60), Theme.ButtonDark)
+        var close = card.Button("Close", "BACK", Anchors.Center, new Vector2(-420, 288), new Vector2(200, 60), Theme.ButtonDark)
             .OnClick(menu.PlayButtonSoundBack, flow.CloseShop);
-        card.Child("Keys").At(Anchors.Center, new Vector2(-130, 288), new Vector2(340, 26)).Label("Arrows choose · Enter presses · Esc goes back", 17, Theme.Muted);
+        // The bottom row and the items above it, as they stand, rather than the nearest by angle.
+        var kitBuy = Ui.Of(kit.Entity.FindChild("Buy")!).Focusable;
+        upgrade.Focusable.Up = kitBuy;
+        kitBuy.Right = upgrade.Focusable;
+        close.Focusable.Up = Ui.Of(knife.Entity.FindChild("Buy")!).Focusable;
+        close.Focusable.Right = upgrade.Focusable;
+        upgrade.Focusable.Left = close.Focusable;
+        card.Child("Keys").At(Anchors.Center, new Vector2(-105, 288), new Vector2(390, 26)).Label("Arrows choose · Enter presses · Esc goes back", 16, Theme.Muted);
         store.Store_bar = card.EnterFrom(ScreenEdge.Right, 0.45f);
         shop.Keys(back: flow.CloseShop, first: upgrade);
         shop.Add<WhenShown>().shown = store.CallStore_Bar;
@@ -107,7 +125,7 @@ public static class ShopPanel
         line.Child("Name").At(Anchors.Center, new Vector2(-195, 0), new Vector2(120, 40)).Label(fighter.Name.ToUpperInvariant(), 26, Theme.Text, TextAlignment.MiddleLeft);
         offer.LevelText = line.Child("Level").At(Anchors.Center, new Vector2(-70, 0), new Vector2(110, 40)).Label("LEVEL", 22, Theme.Accent).Get<Text>();
         var price = line.Child("Price").At(Anchors.Center, new Vector2(80, 0), new Vector2(180, 40));
-        price.Child("Caption").At(Anchors.Center, new Vector2(-38, 0), new Vector2(100, 40)).Label("Next", 20, Theme.Muted, TextAlignment.MiddleRight);
+        price.Child("Caption").At(Anchors.Center, new Vector2(-44, 0), new Vector2(100, 40)).Label("Next", 20, Theme.Muted, TextAlignment.MiddleRight);
         price.Child("CoinIcon").At(Anchors.Center, new Vector2(26, 0), new Vector2(24, 24)).Image(Theme.Accent, ImageShapes.Coin);
         offer.PriceText = price.Child("Amount").At(Anchors.Center, new Vector2(70, 0), new Vector2(60, 40)).Label("", 22, Theme.Text, TextAlignment.MiddleLeft).Get<Text>();
         offer.PriceRow = price.Entity;

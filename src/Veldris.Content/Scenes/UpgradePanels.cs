@@ -21,6 +21,15 @@ public static class UpgradePanels
     public static readonly Fighter Rivizi = new("Rivizi", FighterFigures.Rivizi, Color.Hex("#E0533AFF"));
     public static readonly Fighter Divuva = new("Divuva", FighterFigures.Divuva, Color.Hex("#3FB7D9FF"));
 
+    /// <summary>Development scene: the fighter screen with Rivizi's upgrade panel open, in the state the save gives it.</summary>
+    public const string ShowcaseName = "Upgrades";
+
+    public static void RegisterShowcase() => Scenes.Register(ShowcaseName, 101, () =>
+    {
+        CharacterSelectionScene.Build();
+        new Entity("OpenRiviziPanel").AddComponent<OpenPanelAtStart>();
+    });
+
     /// <summary>
     /// Adds the overview's parts to the character panel and builds the panels over it inside the screen.
     /// Button order, for keys and pad: Rivizi's upgrade, Divuva's upgrade, then the panel's own buttons.
@@ -152,7 +161,7 @@ public static class UpgradePanels
         var look = panel.Add<UpgradeButtonLook>();
         look.Rivizi = upgrade is RiviziUpgrade;
         look.Face = buy.Get<Image>();
-        look.NeedText = card.Child("NeedMore").At(Anchors.Center, new Vector2(330, 192), new Vector2(320, 30))
+        look.NeedText = card.Child("NeedMore").At(Anchors.Center, new Vector2(330, 180), new Vector2(320, 30))
             .Label("", 22, Theme.Bad).Get<Text>();
         look.KeysHint = keys.Get<Text>();
 
@@ -224,5 +233,15 @@ public static class UpgradePanels
         dialog.Keys(back: () => close.Get<Button>().Click(), first: shop);
         dialog.Active(false);
         return notCoins;
+    }
+}
+
+/// <summary>Opens Rivizi's upgrade panel on the first frame, as his card's button would.</summary>
+public sealed class OpenPanelAtStart : Behaviour
+{
+    protected override void OnFrame()
+    {
+        Enabled = false;
+        World.FindFirst<CharacterParent>()?.UpgradeRiviziButton();
     }
 }

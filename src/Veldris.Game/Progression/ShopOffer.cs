@@ -28,7 +28,7 @@ public sealed class ShopOffer : Behaviour
     /// <summary>"NEED 20 MORE": what a purchase lacks.</summary>
     public static string NeedMore(int missing) => "NEED " + missing + " MORE";
 
-    public static string InStock(int stock) => stock > 0 ? "IN STOCK: " + stock : "NONE IN STOCK";
+    public static string InStock(int stock) => "IN STOCK: " + stock;
 
     /// <summary>What the button reads for the item's state and the coins.</summary>
     public static string CaptionFor(ShopItem item, int coins)

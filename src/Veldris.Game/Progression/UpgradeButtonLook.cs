@@ -28,7 +28,7 @@ public sealed class UpgradeButtonLook : Behaviour
 
     public const string UpgradeText = "UPGRADE", MaxLevelText = "MAX LEVEL";
     public const string HintAffordable = "Enter buys · Esc goes back";
-    public const string HintUnaffordable = "Too few coins for the next level · Esc goes back";
+    public const string HintUnaffordable = "Too few coins · Esc goes back";
     public const string HintMaxLevel = "Top level reached · Esc goes back";
 
     int shownLevel = int.MinValue, shownCoins = int.MinValue;
