@@ -102,8 +102,8 @@ public static class ShopPanel
         var tile = card.Child(OfferName(item)).At(Anchors.Center, at, Tile).Image(TileColour, ImageShapes.Rounded);
         var offer = tile.Add<ShopOffer>();
         offer.Item = item;
-        tile.Child("Name").At(Anchors.Center, new Vector2(0, -88), new Vector2(240, 28)).Label(item.Name.ToUpperInvariant(), 22, Theme.Text);
-        tile.Child("Description").At(Anchors.Center, new Vector2(0, -62), new Vector2(244, 22)).Label(item.Description, 15, Theme.Muted);
+        tile.Child("Name").At(Anchors.Center, new Vector2(0, -90), new Vector2(240, 28)).Label(item.Name.ToUpperInvariant(), 22, Theme.Text);
+        tile.Child("Description").At(Anchors.Center, new Vector2(0, -62), new Vector2(248, 24)).Label(item.Description, 15, Theme.Muted);
         var price = tile.Child("Price").At(Anchors.Center, new Vector2(-60, 50), new Vector2(110, 26));
         price.Child("CoinIcon").At(Anchors.Center, new Vector2(-34, 0), new Vector2(22, 22)).Image(Theme.Accent, ImageShapes.Coin);
         offer.PriceText = price.Child("Amount").At(Anchors.Center, new Vector2(18, 0), new Vector2(70, 26)).Label("", 22, Theme.Text, TextAlignment.MiddleLeft).Get<Text>();

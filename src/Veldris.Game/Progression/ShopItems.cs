@@ -38,7 +38,7 @@ public sealed class ShopItem
     }
 
     internal static ShopItem Colours(string id, string name, bool rivizi, int set, int price, string ownedKey) =>
-        new(id, name, (rivizi ? "Rivizi" : "Divuva") + "'s colours in every street", ShopItemKind.ColourSet, price, ownedKey, rivizi, set);
+        new(id, name, "Worn in every street", ShopItemKind.ColourSet, price, ownedKey, rivizi, set);
 
     internal static ShopItem Stocked(string id, string name, string description, int price, string stockKey) =>
         new(id, name, description, ShopItemKind.StartingItem, price, stockKey);
@@ -82,8 +82,8 @@ public static class ShopCatalog
     public static readonly ShopItem RiviziSnow = ShopItem.Colours("RiviziSnow", "Snow Rivizi", rivizi: true, 2, SecondColourSetPrice, PrefKeys.RiviziColours2Owned);
     public static readonly ShopItem DivuvaRose = ShopItem.Colours("DivuvaRose", "Rose Divuva", rivizi: false, 1, ColourSetPrice, PrefKeys.DivuvaColours1Owned);
     public static readonly ShopItem DivuvaLilac = ShopItem.Colours("DivuvaLilac", "Lilac Divuva", rivizi: false, 2, SecondColourSetPrice, PrefKeys.DivuvaColours2Owned);
-    public static readonly ShopItem StartingKnife = ShopItem.Stocked("Knife", "Starting knife", "In hand at each level start", KnifePrice, PrefKeys.KnifeStock);
-    public static readonly ShopItem StartingKit = ShopItem.Stocked("FirstAidKit", "First-aid kit", "Heals 30 when health runs low", FirstAidKitPrice, PrefKeys.FirstAidKitStock);
+    public static readonly ShopItem StartingKnife = ShopItem.Stocked("Knife", "Starting knife", "In hand at a level start", KnifePrice, PrefKeys.KnifeStock);
+    public static readonly ShopItem StartingKit = ShopItem.Stocked("FirstAidKit", "First-aid kit", "Heals 30 at low health", FirstAidKitPrice, PrefKeys.FirstAidKitStock);
 
     public static readonly ShopItem[] ColourItems = { RiviziGold, RiviziSnow, DivuvaRose, DivuvaLilac };
     public static readonly ShopItem[] StartingItems = { StartingKnife, StartingKit };
