@@ -24,6 +24,8 @@ public static class GameContent
         BossArena.Register();
         ImpactShowcase.Register();
         Armoury.Register();
+        ShopPanel.RegisterShowcase();
+        UpgradePanels.RegisterShowcase();
 
         Resources.Register(GameSettings.ResourceName, Settings);
         Resources.Register(GameSounds.PlayerTemplate);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Veldris.Engine;
+using Veldris.Game;
 
 namespace Veldris.Content;
 
@@ -116,6 +117,45 @@ public static class FighterFigures
         Skin: Color.Hex("#E3B594"), Hair: Color.Hex("#E8E2D6"), Top: Color.Hex("#1F6F8B"), Trousers: Color.Hex("#2E2A3A"),
         Shoes: Color.Hex("#1B1B1B"), Belt: Color.Hex("#C9A227"), Height: 0.97f, Bulk: 0.92f, LongHair: true, Accent: Color.Hex("#7FE0E8"),
         Hands: Color.Hex("#2A2F3A"));
+
+    // The shop's colour sets. Tops, trousers and trims that no enemy crew wears: gold and snow white for
+    // Rivizi, rose and lilac for Divuva; skin, hair and build stay the fighter's own.
+    public static readonly BodyStyle RiviziGold = Rivizi with
+    {
+        Top = Color.Hex("#E2A91F"), Trousers = Color.Hex("#1C1C20"), Shoes = Color.Hex("#1C1C20"), Belt = Color.Hex("#7A1E16"),
+        Accent = Color.Hex("#7A1E16"), Hands = Color.Hex("#1C1C20"),
+    };
+
+    public static readonly BodyStyle RiviziSnow = Rivizi with
+    {
+        Top = Color.Hex("#ECEBE6"), Trousers = Color.Hex("#ECEBE6"), Shoes = Color.Hex("#2A2A2E"), Belt = Color.Hex("#111111"),
+        Accent = Color.Hex("#C8262B"), Hands = Color.Hex("#C8262B"),
+    };
+
+    public static readonly BodyStyle DivuvaRose = Divuva with
+    {
+        Top = Color.Hex("#D9468F"), Trousers = Color.Hex("#2B1B2A"), Shoes = Color.Hex("#F2EFEA"), Belt = Color.Hex("#F2EFEA"),
+        Accent = Color.Hex("#FFD1E6"), Hands = Color.Hex("#2B1B2A"),
+    };
+
+    public static readonly BodyStyle DivuvaLilac = Divuva with
+    {
+        Top = Color.Hex("#A77BE8"), Trousers = Color.Hex("#F0ECF7"), Shoes = Color.Hex("#3A2D55"), Belt = Color.Hex("#3A2D55"),
+        Accent = Color.Hex("#F7E16B"), Hands = Color.Hex("#3A2D55"),
+    };
+
+    static readonly BodyStyle[] riviziSets = { Rivizi, RiviziGold, RiviziSnow };
+    static readonly BodyStyle[] divuvaSets = { Divuva, DivuvaRose, DivuvaLilac };
+
+    /// <summary>A fighter's look in colour set n (0 the fighter's own); any other number is the fighter's own.</summary>
+    public static BodyStyle InSet(bool rivizi, int set)
+    {
+        var sets = rivizi ? riviziSets : divuvaSets;
+        return set >= 0 && set < sets.Length ? sets[set] : sets[0];
+    }
+
+    /// <summary>The fighter's look in the colour set he wears now.</summary>
+    public static BodyStyle Worn(bool rivizi) => InSet(rivizi, ColourSets.Worn(rivizi));
 
     /// <summary>A fighter in a guard stance at the position, turned by yaw degrees.</summary>
     public static Entity Pose(Vector3 position, BodyStyle style, float yaw)

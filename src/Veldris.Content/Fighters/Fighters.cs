@@ -19,8 +19,8 @@ public static class Fighters
     public static AnimatorController RiviziController => riviziController ??= FighterClips.HeroController(RiviziMoves);
     public static AnimatorController DivuvaController => divuvaController ??= FighterClips.HeroController(DivuvaMoves);
 
-    public static readonly Template Rivizi = new(GlobalGameData.RiviziTemplateName, () => Build("Player1", FighterFigures.Rivizi, RiviziController, RiviziMoves));
-    public static readonly Template Divuva = new("Player2", () => Build("Player2", FighterFigures.Divuva, DivuvaController, DivuvaMoves));
+    public static readonly Template Rivizi = new(GlobalGameData.RiviziTemplateName, () => Build("Player1", FighterFigures.Worn(rivizi: true), RiviziController, RiviziMoves));
+    public static readonly Template Divuva = new("Player2", () => Build("Player2", FighterFigures.Worn(rivizi: false), DivuvaController, DivuvaMoves));
 
     /// <summary>One attack record: trigger, timing and hit box.</summary>
     static DamageObject Attack(string trigger, int damage, float duration, float comboReset, float size, float distance, float height, string sfx, bool knockDown = false, bool ground = false) =>

@@ -14,7 +14,11 @@ public static class GameScene
 
     public static void Build()
     {
-        LevelStart();
+        var start = LevelStart();
+        // What the shop's stock holds goes into the level with the hero.
+        var items = start.Entity.AddComponent<StartingItems>();
+        items.KnifePickup = Pickups.Knife;
+        items.KitEffect = Pickups.HealEffect;
         var missions = new Entity("Missions").AddComponent<MissionManager>();
         for (int m = 1; m <= Missions; m++)
         {

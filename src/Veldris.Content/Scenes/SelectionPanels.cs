@@ -49,6 +49,7 @@ public static class SelectionPanels
         var likeness = card.Child("Likeness").At(Anchors.Center, new Vector2(0, -100), new Vector2(200, 300));
         likeness.Rect.Scale = new Vector3(0.72f, 0.72f, 1);
         Likeness(likeness, style);
+        likeness.Add<WornLikeness>().rivizi = template == Fighters.Rivizi;
         card.Child("Name").At(Anchors.Center, new Vector2(0, 45), new Vector2(300, 44)).Label(name.ToUpperInvariant(), 36, Theme.Text);
         card.Child("Tagline").At(Anchors.Center, new Vector2(0, 80), new Vector2(300, 26)).Label(tagline, 20, Theme.Muted);
         var portrait = card.Add<UICharSelectionPortrait>();
@@ -173,5 +174,36 @@ public sealed class FocusNewestMission : Behaviour
             panel.Default = buttons[i];
             return;
         }
+    }
+}
+
+/// <summary>A drawn likeness that follows the colour set its fighter wears, on the screen where the set is chosen and after.</summary>
+public sealed class WornLikeness : Behaviour
+{
+    public bool rivizi;
+    int shown = -1;
+
+    protected override void OnEnabled() => shown = -1;
+
+    protected override void OnFrame()
+    {
+        int set = ColourSets.Worn(rivizi);
+        if (set == shown) return;
+        shown = set;
+        var s = FighterFigures.InSet(rivizi, set);
+        Paint("Glow", s.Accent?.WithAlpha(0.18f) ?? Theme.Shadow);
+        foreach (var (part, colour) in new[] { ("LegL", s.Trousers), ("LegR", s.Trousers), ("ShoeL", s.Shoes), ("ShoeR", s.Shoes), ("ArmL", s.Top), ("ArmR", s.Top), ("Torso", s.Top), ("Belt", s.Belt) })
+            Paint(part, colour);
+        if (s.Accent is Color accent)
+        {
+            Paint("Stripe", accent);
+            Paint("Band", accent);
+        }
+    }
+
+    void Paint(string part, Color colour)
+    {
+        var image = Entity.FindChild(part)?.GetComponent<Image>();
+        if (image != null) image.Color = colour;
     }
 }

@@ -21,6 +21,15 @@ public static class UpgradePanels
     public static readonly Fighter Rivizi = new("Rivizi", FighterFigures.Rivizi, Color.Hex("#E0533AFF"));
     public static readonly Fighter Divuva = new("Divuva", FighterFigures.Divuva, Color.Hex("#3FB7D9FF"));
 
+    /// <summary>Development scene: the fighter screen with Rivizi's upgrade panel open, in the state the save gives it.</summary>
+    public const string ShowcaseName = "Upgrades";
+
+    public static void RegisterShowcase() => Scenes.Register(ShowcaseName, 101, () =>
+    {
+        CharacterSelectionScene.Build();
+        new Entity("OpenRiviziPanel").AddComponent<OpenPanelAtStart>();
+    });
+
     /// <summary>
     /// Adds the overview's parts to the character panel and builds the panels over it inside the screen.
     /// Button order, for keys and pad: Rivizi's upgrade, Divuva's upgrade, then the panel's own buttons.
@@ -29,8 +38,8 @@ public static class UpgradePanels
     {
         var parent = overview.Add<CharacterParent>();
         parent.ParentCharacter = overview.Entity;
-        var riviziButton = CardLevel(riviziCard, parent.RiviziBadge, out parent.RiviziText);
-        var divuvaButton = CardLevel(divuvaCard, parent.DivuvaBadge, out parent.DivuvaText);
+        var riviziButton = CardLevel(riviziCard, parent.RiviziBadge, out parent.RiviziText, rivizi: true);
+        var divuvaButton = CardLevel(divuvaCard, parent.DivuvaBadge, out parent.DivuvaText, rivizi: false);
         riviziButton.OnClick(parent.UpgradeRiviziButton);
         divuvaButton.OnClick(parent.UpgradeDivuvaButton);
         parent.UpgradePanel = OverviewHint(column).Entity;
@@ -60,14 +69,21 @@ public static class UpgradePanels
         });
     }
 
-    /// <summary>The card's "LEVEL n", its five badges (badge n lights n pips) and its upgrade button.</summary>
-    static Ui CardLevel(Ui card, Entity?[] badges, out Text? levelText)
+    /// <summary>
+    /// The card's "LEVEL n", its five badges (badge n lights n pips) and its upgrade button, which reads
+    /// what the coins can do ("UPGRADE", "NEED 120 MORE", "MAX LEVEL"); it opens the panel in every case.
+    /// </summary>
+    static Ui CardLevel(Ui card, Entity?[] badges, out Text? levelText, bool rivizi)
     {
         levelText = card.Child("Level").At(Anchors.Center, new Vector2(-58, 122), new Vector2(130, 32))
             .Label("LEVEL", 24, Theme.Accent, TextAlignment.MiddleRight).Get<Text>();
         var row = card.Child("Badges").At(Anchors.Center, new Vector2(66, 122), new Vector2(112, 32));
         Badges(row, badges, 16, 22);
-        var button = card.Button("UpgradeButton", "UPGRADE", Anchors.Center, new Vector2(0, 182), new Vector2(250, 54), UpgradeColour, 26);
+        var button = card.Button("UpgradeButton", UpgradeButtonLook.UpgradeText, Anchors.Center, new Vector2(0, 182), new Vector2(250, 54), UpgradeColour, 26);
+        var look = button.Add<UpgradeButtonLook>();
+        look.Rivizi = rivizi;
+        look.Face = button.Get<Image>();
+        look.Caption = button.Caption;
         return button;
     }
 
@@ -119,6 +135,7 @@ public static class UpgradePanels
         var likeness = card.Child("Likeness").At(Anchors.Center, new Vector2(-390, -50), new Vector2(200, 300));
         likeness.Rect.Scale = new Vector3(0.85f, 0.85f, 1);
         SelectionPanels.Likeness(likeness, fighter.Style);
+        likeness.Add<WornLikeness>().rivizi = upgrade is RiviziUpgrade;
         upgrade.LevelText = card.Child("Level").At(Anchors.Center, new Vector2(-390, 140), new Vector2(240, 44)).Label("LEVEL", 34, Theme.Text).Get<Text>();
         Badges(card.Child("Badges").At(Anchors.Center, new Vector2(-390, 184), new Vector2(150, 28)), upgrade.Badges, 20, 28);
 
@@ -139,7 +156,14 @@ public static class UpgradePanels
         buy.Child("CoinIcon").At(Anchors.Center, new Vector2(52, 0), new Vector2(32, 32)).Image(Theme.Accent, ImageShapes.Coin);
         upgrade.PurchaseCoinText = buy.Child("Price").At(Anchors.Center, new Vector2(118, 0), new Vector2(80, 60))
             .Label("-", 30, Theme.Text, TextAlignment.MiddleLeft).Get<Text>();
-        card.Child("Keys").At(Anchors.Center, new Vector2(0, 302), new Vector2(600, 24)).Label("Enter buys · Esc goes back", 18, Theme.Muted);
+        var keys = card.Child("Keys").At(Anchors.Center, new Vector2(0, 302), new Vector2(600, 24)).Label(UpgradeButtonLook.HintAffordable, 18, Theme.Muted);
+        // On the panel, not the purchase control: the look goes on reading once the control is hidden at the last level.
+        var look = panel.Add<UpgradeButtonLook>();
+        look.Rivizi = upgrade is RiviziUpgrade;
+        look.Face = buy.Get<Image>();
+        look.NeedText = card.Child("NeedMore").At(Anchors.Center, new Vector2(330, 180), new Vector2(320, 30))
+            .Label("", 22, Theme.Bad).Get<Text>();
+        look.KeysHint = keys.Get<Text>();
 
         panel.Keys(back: () => back.Get<Button>().Click(), first: buy);
         return buy;
@@ -209,5 +233,15 @@ public static class UpgradePanels
         dialog.Keys(back: () => close.Get<Button>().Click(), first: shop);
         dialog.Active(false);
         return notCoins;
+    }
+}
+
+/// <summary>Opens Rivizi's upgrade panel on the first frame, as his card's button would.</summary>
+public sealed class OpenPanelAtStart : Behaviour
+{
+    protected override void OnFrame()
+    {
+        Enabled = false;
+        World.FindFirst<CharacterParent>()?.UpgradeRiviziButton();
     }
 }

@@ -152,8 +152,8 @@ public static class LevelUi
 
         var hero = hud.Child("PlayerHealthBar").At(Anchors.TopLeft, new Vector2(24, 20), new Vector2(420, 92));
         var portrait = hero.Child("Portrait").At(Anchors.Left, Vector2.Zero, new Vector2(88, 88)).Image(BarBack, ImageShapes.Circle);
-        var rivizi = Portrait(portrait, "Player1Portrait", FighterFigures.Rivizi);
-        var divuva = Portrait(portrait, "Player2Portrait", FighterFigures.Divuva);
+        var rivizi = Portrait(portrait, "Player1Portrait", FighterFigures.Worn(rivizi: true));
+        var divuva = Portrait(portrait, "Player2Portrait", FighterFigures.Worn(rivizi: false));
         divuva.SetActive(false);
         var heroName = NameLabel(hero, Anchors.TopLeft, new Vector2(100, 4), HealthBar.RiviziName, 28, Theme.Accent, TextAlignment.MiddleLeft);
         var heroBar = Bar(hero, new Vector2(100, 44), new Vector2(310, 30), HeroFill);

@@ -30,6 +30,17 @@ public static class PrefKeys
     public const string HitStop = "HitStop";
     public const string ShowFPS = "ShowFPS";
 
+    // What the shop sold (absent: nothing bought). A colour set: 1 once owned; the worn set's number, 0 the
+    // fighter's own colours. A starting item: how many are in stock.
+    public const string RiviziColours = "RiviziColours";
+    public const string DivuvaColours = "DivuvaColours";
+    public const string RiviziColours1Owned = "RiviziColours1Owned";
+    public const string RiviziColours2Owned = "RiviziColours2Owned";
+    public const string DivuvaColours1Owned = "DivuvaColours1Owned";
+    public const string DivuvaColours2Owned = "DivuvaColours2Owned";
+    public const string KnifeStock = "KnifeStock";
+    public const string FirstAidKitStock = "FirstAidKitStock";
+
     /// <summary>The mission-level key of mission 1..5, or null for any other number.</summary>
     public static string? MissionLevelKey(int mission) => mission switch
     {

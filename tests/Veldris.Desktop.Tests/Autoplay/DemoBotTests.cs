@@ -127,14 +127,28 @@ public sealed class DemoBotTests : IDisposable
         // The lesson bought Rivizi's second level; the bot's own fighter was bought up on the way.
         Assert.True(rivizi >= 2, $"Rivizi at level {rivizi}");
         Assert.True(divuva >= 2, $"Divuva at level {divuva}, {coins} coins, {frames} frames: " + string.Join(" > ", scenes));
-        Assert.Equal(riviziBought + divuvaBought, paid);
+        // What the upgrades left it spent in the shop, each purchase in the log.
+        int shopBought = log.Lines.Select(l => System.Text.RegularExpressions.Regex.Match(l, @"^Bought .+ for (\d+) coins; \d+ left\.$"))
+            .Where(m => m.Success).Sum(m => int.Parse(m.Groups[1].Value));
+        Assert.True(shopBought > 0, "nothing bought in the shop");
+        Assert.Equal(riviziBought + divuvaBought + shopBought, paid);
         Assert.Equal(earned - paid, coins);
         // Whatever is left cannot buy Divuva's next level, or the bot would have bought it.
         Assert.True(coins < Veldris.Game.UpgradePanelRows.PriceAfter(false, divuva) || divuva == 5, $"{coins} coins left at level {divuva}");
-        // Menu, fighters, five levels with one visit of the fighters for the lesson, then the fighters again.
-        int lesson = scenes.IndexOf(SceneNames.CharacterSelection, scenes.IndexOf(SceneNames.Game));
+        // Menu, fighters, five levels with one visit of the fighters for the lesson, then the fighters
+        // again; from the fighters it may go to the menu's shop and come back.
+        var route = new List<string>();
+        for (int i = 0; i < scenes.Count; i++)
+        {
+            bool shopTrip = i > 0 && i + 1 < scenes.Count && scenes[i - 1] == SceneNames.CharacterSelection
+                && scenes[i] == SceneNames.MainMenu && scenes[i + 1] == SceneNames.CharacterSelection;
+            if (shopTrip) i++;
+            else route.Add(scenes[i]);
+        }
+        int lesson = route.IndexOf(SceneNames.CharacterSelection, route.IndexOf(SceneNames.Game));
         Assert.True(lesson > 0, string.Join(" > ", scenes));
-        Assert.All(scenes.Skip(lesson + 1).SkipLast(1), s => Assert.Equal(SceneNames.Game, s));
+        Assert.All(route.Skip(lesson + 1).SkipLast(1), s => Assert.Equal(SceneNames.Game, s));
+        Assert.Equal(SceneNames.CharacterSelection, route[^1]);
 
         // On its way it broke props, took up weapons of more than one kind and used them until they broke, and ate.
         string[] Kinds(string prefix) => log.Lines.Where(l => l.StartsWith(prefix, StringComparison.Ordinal)).Select(l => l[prefix.Length..]).ToArray();
