@@ -67,11 +67,11 @@ public static class DesktopInput
 
     /// <summary>
     /// Reads the devices into the state (keyboard, mouse aside, the first connected pad): the held keys,
-    /// and the presses of the keyboard's queue, which a key tapped within one frame leaves behind.
+    /// and the presses of the keyboard's queue, which a key tapped within one frame leaves behind. The
+    /// taps add up until the caller clears them: a frame that runs no game step keeps them for the next.
     /// </summary>
     public static void Read(DeviceState state)
     {
-        state.ClearTaps();
         foreach (var (key, device) in Keys) state.SetKey(key, Raylib.IsKeyDown(device));
         for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
             if (k is > 0 and < 512 && FromDevice[k] != KeyCode.None) state.Tap(FromDevice[k]);

@@ -7,7 +7,10 @@ using Veldris.Engine;
 
 namespace Veldris.Desktop;
 
-/// <summary>The windowed frame loop: input in, one world frame with drawing and sound, present; until closed or quit.</summary>
+/// <summary>
+/// The windowed frame loop: input in, the game steps the real time since the last frame is owed
+/// (see <see cref="StepClock"/>), the last of them drawn, present; until closed or quit.
+/// </summary>
 public static class WindowLoop
 {
     public const int Width = 1280, Height = 720;
@@ -119,16 +122,27 @@ public static class WindowLoop
     {
         var fingers = new VirtualFingers(controls.Table);
         int targetFps = -1;
-        int frame = 0;
         bool focused = false;
         var devices = new DeviceState();
         var programKeys = new ProgramKeys();
-        var mode = new InputMode();
+        var steps = new FrameSteps
+        {
+            Bot = bot, Attract = bot == null ? attract : null, Press = options.Press, LastStep = options.LastFrame,
+            UpdateMouse = DesktopInput.UpdateMouse,
+        };
         int shownAt = -1;
+        // Made once: a delegate made in the loop would allocate every frame.
+        Action<bool> afterStep = drawn =>
+        {
+            if (options.Screenshot == null || !ScreenshotDue(options, steps.Steps, ref shownAt)) return;
+            if (!drawn) World.Redraw();
+            Screenshot.Save(options.Screenshot);
+            if (options.AfterScreen != null) Application.Quit();
+        };
         var clock = Stopwatch.StartNew();
         long frameStart = Stopwatch.GetTimestamp();
         if (options.Uncapped) Raylib.SetTargetFPS(0);
-        while (!Raylib.WindowShouldClose() && !Application.QuitRequested && !(options.LastFrame is int last && frame >= last))
+        while (!Raylib.WindowShouldClose() && !Application.QuitRequested && !(options.LastFrame is int last && steps.Steps >= last))
         {
             if (Time.TargetFrameRate != targetFps && !options.Uncapped)
             {
@@ -156,23 +170,9 @@ public static class WindowLoop
             if (width > 0 && height > 0) Canvas.ScreenSize = new System.Numerics.Vector2(width, height);
             var camera = Camera.Main;
             if (camera != null && width > 0 && height > 0) camera.Aspect = width / (float)height;
-            var input = devices;
-            if (bot != null)
-            {
-                bot.Drive();
-                devices.Include(bot.Keys);
-            }
-            else if (attract != null)
-            {
-                input = attract.Frame(devices, Raylib.GetMouseDelta() != System.Numerics.Vector2.Zero,
-                    Raylib.IsMouseButtonDown(MouseButton.Left) || Raylib.IsMouseButtonDown(MouseButton.Right));
-            }
-            options.Press?.Apply(input, frame + 1);
-            mode.Update(input, DesktopInput.MouseUsed());
-            DesktopInput.Apply(input);
-            if (attract is { HidesPointer: true }) Input.RemovePointer(DesktopInput.MousePointer);
-            else DesktopInput.UpdateMouse();
-            fingers.Update(input);
+            bool mouseMoved = Raylib.GetMouseDelta() != System.Numerics.Vector2.Zero;
+            bool mouseDown = Raylib.IsMouseButtonDown(MouseButton.Left) || Raylib.IsMouseButtonDown(MouseButton.Right);
+            bool mouseUsed = DesktopInput.MouseUsed();
             bool nowFocused = Raylib.IsWindowFocused();
             if (focused && !nowFocused)
             {
@@ -182,22 +182,16 @@ public static class WindowLoop
             }
             focused = nowFocused;
 
-            // The real step since the last frame began, measured here rather than by raylib so that
-            // time spent minimised does not come back as one long step.
-            float delta = (float)clock.Elapsed.TotalSeconds;
+            // The real time since the last frame began, measured here rather than by raylib so that
+            // time spent minimised does not come back as one long step; it is paid out in game steps.
+            double elapsed = clock.Elapsed.TotalSeconds;
             clock.Restart();
             bool sceneShown = Scenes.ActiveName.Length > 0;
             // The scene this frame hands the input to and draws (a scene change takes effect at its end).
             string ticked = Scenes.ActiveName;
 
             Raylib.BeginDrawing();
-            World.Tick(delta);
-            frame++;
-            if (options.Screenshot != null && ScreenshotDue(options, frame, ref shownAt))
-            {
-                Screenshot.Save(options.Screenshot);
-                if (options.AfterScreen != null) Application.Quit();
-            }
+            steps.Frame(elapsed, devices, fingers, mouseMoved, mouseDown, mouseUsed, afterStep);
             Raylib.EndDrawing();
 
             long now = Stopwatch.GetTimestamp();

@@ -51,9 +51,9 @@ public static class Bosses
     public static Clip Telegraphed(string name, float length, float hitTime, float shake, params (float Time, Pose Pose)[] keys)
     {
         var clip = ClipKit.Keys(name, length, false, keys)
-            .Event(MathF.Max(0, hitTime - 0.1f), "PlaySFX", SoundNames.Whoosh)
-            .Event(hitTime, "Check4Hit");
-        if (shake > 0) clip.Event(hitTime, "CamShake", shake);
+            .Event(MathF.Max(0, hitTime - 0.1f), ClipEvents.PlaySFX, SoundNames.Whoosh)
+            .Event(hitTime, ClipEvents.Check4Hit);
+        if (shake > 0) clip.Event(hitTime, ClipEvents.CamShake, shake);
         return clip;
     }
 
@@ -62,7 +62,7 @@ public static class Bosses
     {
         var clip = ClipKit.Keys(name, length, false, keys);
         foreach (float at in releases)
-            clip.Event(MathF.Max(0, at - 0.06f), "PlaySFX", SoundNames.Whoosh).Event(at, "SpawnProjectile", projectile);
+            clip.Event(MathF.Max(0, at - 0.06f), ClipEvents.PlaySFX, SoundNames.Whoosh).Event(at, ClipEvents.SpawnProjectile, projectile);
         return clip;
     }
 
@@ -88,7 +88,7 @@ public static class Bosses
         return new[]
         {
             new EnemyClip(windUp, ClipKit.Keys($"{boss} {windUp}", 0.4f, false, (0f, guard), (0.25f, ready), (0.4f, ready)), Held: true),
-            new EnemyClip(run, ClipKit.Loop($"{boss} {run}", 0.34f, (0f, strideA), (0.17f, strideB)).Event(0f, "PlaySFX", SoundNames.FootStep), Held: true),
+            new EnemyClip(run, ClipKit.Loop($"{boss} {run}", 0.34f, (0f, strideA), (0.17f, strideB)).Event(0f, ClipEvents.PlaySFX, SoundNames.FootStep), Held: true),
             new EnemyClip(stop, ClipKit.Keys($"{boss} {stop}", 0.55f, false, (0f, ready), (0.55f, guard))),
             new EnemyClip(dazed, StreetKinds.DazedClip($"{boss} {dazed}", dazedTime)),
         };

@@ -107,8 +107,8 @@ public static class StreetKinds
         var release = g.Set(B.Torso, 14, -35).Set(B.Head, 0, 20).Set(B.ArmR, -105, 0, 5).Set(B.ForearmR, -5).Set(B.ArmL, -30, 0, -25).Set(B.ForearmL, -100)
             .Set(B.LegL, -35, 0, -4).Set(B.ShinL, 30).Raise(-0.08f);
         return ClipKit.Keys(SlingerName + " Throw", 0.8f, false, (0f, g), (0.28f, wind), (0.4f, wind), (0.47f, release), (0.6f, release), (0.8f, g))
-            .Event(0.4f, "PlaySFX", SoundNames.Whoosh)
-            .Event(0.47f, "SpawnProjectile", EnemyProjectiles.BottleName);
+            .Event(0.4f, ClipEvents.PlaySFX, SoundNames.Whoosh)
+            .Event(0.47f, ClipEvents.SpawnProjectile, EnemyProjectiles.BottleName);
     }
 
     // ---- the bull: horns on a leather cap, head down, and a run that does not stop for anything but a wall or a guard
@@ -208,9 +208,9 @@ public static class StreetKinds
         var stampR = BullGuard.Set(B.LegR, -55, 0, 9).Set(B.ShinR, 75).Set(B.Torso, 34, 0).Raise(-0.06f);
         var stampL = Lowered.Set(B.LegL, -50, 0, -9).Set(B.ShinL, 70);
         return ClipKit.Keys(BullName + " ChargeWindUp", 0.65f, false, (0f, BullGuard), (0.14f, stampR), (0.26f, Lowered), (0.4f, stampL), (0.52f, Lowered), (0.65f, Lowered))
-            .Event(0.26f, "PlaySFX", SoundNames.FootStep)
-            .Event(0.3f, "PlaySFX", SoundNames.ChargeYell)
-            .Event(0.52f, "PlaySFX", SoundNames.FootStep);
+            .Event(0.26f, ClipEvents.PlaySFX, SoundNames.FootStep)
+            .Event(0.3f, ClipEvents.PlaySFX, SoundNames.ChargeYell)
+            .Event(0.52f, ClipEvents.PlaySFX, SoundNames.FootStep);
     }
 
     static Clip ChargeClip()
@@ -219,7 +219,7 @@ public static class StreetKinds
         var b = Lowered.Set(B.LegL, 30, 0, -9).Set(B.ShinL, 70).Set(B.LegR, -55, 0, 9).Set(B.ShinR, 30).Raise(-0.14f);
         var up = Lowered.Set(B.LegL, -10, 0, -9).Set(B.ShinL, 60).Set(B.LegR, -10, 0, 9).Set(B.ShinR, 60).Raise(-0.08f);
         return ClipKit.Loop(BullName + " Charge", 0.36f, (0f, a), (0.09f, up), (0.18f, b), (0.27f, up))
-            .Event(0f, "PlaySFX", SoundNames.FootStep);
+            .Event(0f, ClipEvents.PlaySFX, SoundNames.FootStep);
     }
 
     /// <summary>Swaying on the spot with the arms hanging: the moment to hit back.</summary>

@@ -88,9 +88,9 @@ public static class ClipKit
     public static Clip Attack(string name, float length, float hitTime, float shake, params (float Time, Pose Pose)[] keys)
     {
         var clip = Keys(name, length, false, keys)
-            .Event(0f, "PlaySFX", SoundNames.Whoosh)
-            .Event(hitTime, "Check4Hit");
-        if (shake > 0) clip.Event(hitTime, "CamShake", shake);
+            .Event(0f, ClipEvents.PlaySFX, SoundNames.Whoosh)
+            .Event(hitTime, ClipEvents.Check4Hit);
+        if (shake > 0) clip.Event(hitTime, ClipEvents.CamShake, shake);
         return clip;
     }
 

@@ -203,7 +203,7 @@ public static class FighterClips
     {
         var kick = Tuck.Set(B.Torso, -22, 5).Set(B.Head, 12).Set(B.LegR, -88 - m.KickHeight, 0, 4).Set(B.ShinR, 0)
             .Set(B.LegL, -55, 0, -6).Set(B.ShinL, 115).Set(B.ArmL, -60, 0, -45).Set(B.ForearmL, -60).Set(B.ArmR, -10, 0, 55).Set(B.ForearmR, -30);
-        return ClipKit.Keys(JumpKick, 0.5f, false, (0f, Tuck), (0.1f, kick), (0.5f, kick)).Event(0f, "PlaySFX", SoundNames.Whoosh);
+        return ClipKit.Keys(JumpKick, 0.5f, false, (0f, Tuck), (0.1f, kick), (0.5f, kick)).Event(0f, ClipEvents.PlaySFX, SoundNames.Whoosh);
     }
 
     static Clip GroundPunchClip(float k)
@@ -233,8 +233,8 @@ public static class FighterClips
         var wind = Guard.Set(B.Torso, 0, 40).Set(B.ArmR, 35, 0, 25).Set(B.ForearmR, -70).Set(B.ArmL, -80, 0, -10).Set(B.ForearmL, -20);
         var release = Guard.Set(B.Torso, 12, -35).Set(B.ArmR, -100, 0, 0).Set(B.ForearmR, 0).Set(B.ArmL, -30, 0, -25).Set(B.ForearmL, -110).Raise(-0.07f);
         return ClipKit.Keys("Throw", 0.5f, false, (0f, Guard), (0.16f, wind), (0.25f, release), (0.35f, release), (0.5f, Guard))
-            .Event(0.18f, "PlaySFX", SoundNames.FireBall)
-            .Event(0.25f, "SpawnProjectileZorvan", PlayerCombat.FireBallResource);
+            .Event(0.18f, ClipEvents.PlaySFX, SoundNames.FireBall)
+            .Event(0.25f, ClipEvents.SpawnProjectileZorvan, PlayerCombat.FireBallResource);
     }
 
     static Clip SpecialClip()
@@ -243,9 +243,9 @@ public static class FighterClips
         var push = Guard.Set(B.Torso, 6, 0).Set(B.ArmL, -88, 0, 8).Set(B.ForearmL, -2).Set(B.ArmR, -88, 0, -8).Set(B.ForearmR, -2)
             .Set(B.LegL, -30, 0, -8).Set(B.ShinL, 30).Set(B.LegR, 28, 0, 8).Set(B.ShinR, 10).Raise(-0.08f);
         return ClipKit.Keys("Special", 0.5f, false, (0f, Guard), (0.16f, gather), (0.26f, push), (0.38f, push), (0.5f, Guard))
-            .Event(0.1f, "PlaySFX", SoundNames.SpecialAttack)
-            .Event(0.26f, "SpawnProjectileZorvan", PlayerCombat.FireBallResource)
-            .Event(0.26f, "CamShake", 0.3f);
+            .Event(0.1f, ClipEvents.PlaySFX, SoundNames.SpecialAttack)
+            .Event(0.26f, ClipEvents.SpawnProjectileZorvan, PlayerCombat.FireBallResource)
+            .Event(0.26f, ClipEvents.CamShake, 0.3f);
     }
 
     static Clip PickupClip()

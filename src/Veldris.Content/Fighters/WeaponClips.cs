@@ -1,4 +1,5 @@
 using Veldris.Engine;
+using Veldris.Game;
 using static Veldris.Content.FighterClips;
 using B = Veldris.Content.Body;
 
@@ -35,7 +36,7 @@ public static class WeaponClips
         var thrust = Guard.Set(B.Torso, 8, -25).Set(B.Head, 0, 15).Set(B.ArmR, -88, 0, -4).Set(B.ForearmR, -8)
             .Set(B.ArmL, -55, 0, -20).Set(B.ForearmL, -110).Set(B.LegL, -30, 0, -4).Set(B.ShinL, 30).Set(B.LegR, 24, 0, 4).Raise(-0.08f);
         return ClipKit.Keys(KnifeAttack, KnifeLength, false, (0f, Guard), (0.07f, draw), (0.13f, thrust), (0.22f, thrust), (KnifeLength, Guard))
-            .Event(0.13f, "Check4Hit");
+            .Event(0.13f, ClipEvents.Check4Hit);
     }
 
     static Clip Overhead()
@@ -45,8 +46,8 @@ public static class WeaponClips
         var smash = Guard.Set(B.Torso, 28, -18).Set(B.Head, 12, 10).Set(B.ArmR, -70, 0, -2).Set(B.ForearmR, -4)
             .Set(B.ArmL, -30, 0, -30).Set(B.ForearmL, -90).Set(B.LegL, -40, 0, -4).Set(B.ShinL, 45).Set(B.LegR, 28, 0, 4).Set(B.ShinR, 20).Raise(-0.14f);
         return ClipKit.Keys(PipeAttack, PipeLength, false, (0f, Guard), (0.18f, raise), (0.28f, smash), (0.4f, smash), (PipeLength, Guard))
-            .Event(0.28f, "Check4Hit")
-            .Event(0.28f, "CamShake", 0.2f);
+            .Event(0.28f, ClipEvents.Check4Hit)
+            .Event(0.28f, ClipEvents.CamShake, 0.2f);
     }
 
     static Clip Throw()
@@ -55,6 +56,6 @@ public static class WeaponClips
         var release = Guard.Set(B.Torso, 10, -30).Set(B.Head, 0, 20).Set(B.ArmR, -95, 0, -8).Set(B.ForearmR, -2)
             .Set(B.ArmL, -30, 0, -25).Set(B.ForearmL, -100).Set(B.LegL, -28, 0, -4).Set(B.ShinL, 28).Raise(-0.06f);
         return ClipKit.Keys(BladeThrow, ThrowLength, false, (0f, Guard), (0.15f, wind), (ThrowReleaseAt, release), (0.34f, release), (ThrowLength, Guard))
-            .Event(ThrowReleaseAt, "SpawnProjectile", Weapons.ThrowingBladeName);
+            .Event(ThrowReleaseAt, ClipEvents.SpawnProjectile, Weapons.ThrowingBladeName);
     }
 }

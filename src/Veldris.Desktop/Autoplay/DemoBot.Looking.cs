@@ -51,7 +51,7 @@ public sealed partial class DemoBot
         {
             var events = state.Clip.Events;
             for (int i = 0; i < events.Count; i++)
-                if (events[i].Method == "Check4Hit") return events[i].Time - animator!.StateTime;
+                if (events[i].Method == ClipEvents.Check4Hit) return events[i].Time - animator!.StateTime;
         }
         return 0.5f * attack.duration - (now - ai.lastAttackTime);
     }

@@ -196,6 +196,12 @@ public sealed class Entity
     /// <summary>Calls the method of that name on every behaviour of this entity, in order; no receiver is required.</summary>
     public void SendMessage(string methodName, object? arg = null) => Messages.Send(this, methodName, arg);
 
+    /// <summary>Whether a message of that name would reach a method of one of this entity's behaviours (for checks, not play).</summary>
+    public bool Receives(string methodName) => Messages.HasReceiver(this, methodName);
+
+    /// <summary>Whether a behaviour of that type would receive a message of that name (for checks, not play).</summary>
+    public static bool TypeReceives(Type behaviourType, string methodName) => Messages.TypeReceives(behaviourType, methodName);
+
     public bool CompareTag(string tag) => Tag == tag;
 
     public override string ToString() => Name;

@@ -31,6 +31,16 @@ internal static class Messages
         }
     }
 
+    public static bool HasReceiver(Entity entity, string name)
+    {
+        foreach (var c in entity.components)
+            if (c is Behaviour b && Resolve(b.GetType(), name).Length > 0) return true;
+        return false;
+    }
+
+    /// <summary>Whether instances of the type would receive a message of that name.</summary>
+    public static bool TypeReceives(Type type, string name) => typeof(Behaviour).IsAssignableFrom(type) && Resolve(type, name).Length > 0;
+
     static void Deliver(Behaviour b, string name, object? arg)
     {
         foreach (var receiver in Resolve(b.GetType(), name))

@@ -24,7 +24,10 @@ public static class Time
     internal static double NowPrecise;
     public static float RealSinceStartup => (float)RealPrecise;
     internal static double RealPrecise;
+    /// <summary>Game steps run since the world started (a window may draw more or fewer frames than that).</summary>
     public static int FrameCount { get; internal set; }
+    /// <summary>Frames drawn since the world started: what a frame-rate counter counts.</summary>
+    public static int PresentedFrameCount { get; internal set; }
     /// <summary>Physics steps run since the world started.</summary>
     public static int PhysicsStepCount { get; internal set; }
     /// <summary>A request to the desktop loop; headless runs ignore it.</summary>
@@ -46,6 +49,7 @@ public static class Time
         NowPrecise = 0;
         RealPrecise = 0;
         FrameCount = 0;
+        PresentedFrameCount = 0;
         PhysicsStepCount = 0;
         TargetFrameRate = 60;
         Accumulator = 0;

@@ -7,8 +7,10 @@ public static partial class World
     /// Runs one frame. The order is part of the contract: input and pointer events, physics steps,
     /// OnFrame, delayed calls and routines, animation, OnLateFrame, drawing, removals, scene change.
     /// A frame of a hit-stop runs only the pointer events, the sound, the drawing and the end of frame.
+    /// Without draw the frame is a game step that nothing shows (a window that owes several steps
+    /// draws only the last of them).
     /// </summary>
-    public static void Tick(float realDelta)
+    public static void Tick(float realDelta, bool draw = true)
     {
         if (float.IsNaN(realDelta) || realDelta < 0) realDelta = 0;
         float real = Math.Min(realDelta, Time.MaxRealStep);
@@ -16,7 +18,7 @@ public static partial class World
         Time.RealPrecise += realDelta;
         if (HitStop.TakeFrame(real, Time.Scale))
         {
-            HeldFrame(real);
+            HeldFrame(real, draw);
             return;
         }
         Time.FrameCount++;
@@ -61,27 +63,34 @@ public static partial class World
         SoundSystem.Update(real);
 
         // 7. Drawing (desktop only).
-        DrawFrame();
+        if (draw) DrawFrame();
 
         EndFrame();
     }
+
+    /// <summary>
+    /// Draws the last step again: a window drawing faster than the game steps shows the same step
+    /// until the next one is due. Nothing runs and no time passes.
+    /// </summary>
+    public static void Redraw() => DrawFrame();
 
     /// <summary>
     /// A frame of a hit-stop: the interface answers the pointers, the sound plays on and the frame is
     /// drawn; nothing else runs and no game time passes. Key edges wait for the next frame that runs,
     /// so a press made during the hold is still seen by code that polls the keys.
     /// </summary>
-    static void HeldFrame(float real)
+    static void HeldFrame(float real, bool draw)
     {
         Time.Delta = 0;
         InterfaceSystem.DispatchPointers();
         SoundSystem.Update(real);
-        DrawFrame();
+        if (draw) DrawFrame();
         EndFrame();
     }
 
     static void DrawFrame()
     {
+        Time.PresentedFrameCount++;
         var draw = Draw;
         if (draw == null) return;
         try { draw(); }

@@ -37,13 +37,13 @@ public sealed class FPSCounter : Behaviour
     {
         while (true)
         {
-            int frames = Time.FrameCount;
+            int frames = Time.PresentedFrameCount;
             double real = Time.RealSinceStartup;
             if (wait == null || wait.Seconds != frequency) wait = new WaitSeconds(frequency);
             yield return wait;
             double elapsed = Time.RealSinceStartup - real;
             if (elapsed <= 0) continue;
-            FramesPerSec = (int)Math.Round((Time.FrameCount - frames) / elapsed, MidpointRounding.ToEven);
+            FramesPerSec = (int)Math.Round((Time.PresentedFrameCount - frames) / elapsed, MidpointRounding.ToEven);
             if (text != null) text.Value = Label(FramesPerSec);
         }
     }

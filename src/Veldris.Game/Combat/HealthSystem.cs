@@ -42,7 +42,7 @@ public sealed class HealthSystem : Behaviour
         if (!invulnerable)
         {
             CurrentHp = Math.Clamp(CurrentHp - damage, 0, MaxHp);
-            if (CurrentHp == 0) Entity.SendMessage(DeathMessage);
+            if (CurrentHp == 0) Entity.SendMessage(MessageNames.Death);
         }
         SendUpdateEvent();
     }

@@ -27,7 +27,7 @@ public sealed partial class PlayerCombat
 
     public void pickupItem()
     {
-        if (itemInRange != null && itemInRange.Exists) itemInRange.SendMessage("OnPickup", Entity);
+        if (itemInRange != null && itemInRange.Exists) itemInRange.SendMessage(MessageNames.OnPickup, Entity);
     }
 
     public void equipWeapon(Weapon weapon)

@@ -231,7 +231,7 @@ public sealed class StateMachineFunctions : StateBehaviour
 
     protected override void OnStateExit(Animator animator)
     {
-        if (NotifyAnimatorOnFinish) animator.Entity.SendMessage("Ready");
+        if (NotifyAnimatorOnFinish) animator.Entity.SendMessage(MessageNames.Ready);
     }
 }
 

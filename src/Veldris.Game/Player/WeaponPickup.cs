@@ -57,12 +57,12 @@ public sealed class WeaponPickup : Behaviour
             if (d < pickUpRange && playerinRange == null)
             {
                 playerinRange = player;
-                player.SendMessage(nameof(PlayerCombat.ItemInRange), Entity);
+                player.SendMessage(MessageNames.ItemInRange, Entity);
                 return;
             }
             if (d > pickUpRange && playerinRange != null)
             {
-                player.SendMessage(nameof(PlayerCombat.ItemOutOfRange), Entity);
+                player.SendMessage(MessageNames.ItemOutOfRange, Entity);
                 playerinRange = null;
             }
         }

@@ -53,7 +53,7 @@ public sealed class DemoSceneAnimations : Behaviour
             case "LevelComplete":
                 if (LevelComplete == null) return;
                 LevelComplete.SetActive(true);
-                LevelComplete.SendMessage(ReplayMessage);
+                LevelComplete.SendMessage(MessageNames.Replay);
                 break;
             case "objective": objective?.SetActive(true); break;
             case "gift": gift?.SetActive(true); break;

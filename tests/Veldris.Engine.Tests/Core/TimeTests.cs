@@ -105,4 +105,28 @@ public class TimeTests : EngineTest
         Assert.True(c.WaitEnded);
         Assert.Equal(0.3f, c.WaitEndedAt, 3);
     }
+
+    [Fact]
+    public void A_step_without_drawing_runs_the_game_and_a_redraw_draws_without_running_it()
+    {
+        var c = Make();
+        int draws = 0;
+        World.Draw = () => draws++;
+        try
+        {
+            World.Tick(Frame, draw: false);
+            World.Tick(Frame, draw: false);
+            Assert.Equal((2, 0, 2, 0), (c.Frames, draws, Time.FrameCount, Time.PresentedFrameCount));
+            World.Redraw();
+            World.Redraw();
+            Assert.Equal((2, 2, 2, 2), (c.Frames, draws, Time.FrameCount, Time.PresentedFrameCount));
+            Assert.Equal(2 * Frame, Time.Now, 5);
+            World.Tick(Frame);
+            Assert.Equal((3, 3, 3, 3), (c.Frames, draws, Time.FrameCount, Time.PresentedFrameCount));
+        }
+        finally
+        {
+            World.Draw = null;
+        }
+    }
 }

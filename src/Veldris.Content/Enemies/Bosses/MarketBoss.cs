@@ -145,6 +145,6 @@ public static class MarketBoss
         var keys = new List<(float, Pose)> { (0f, Guard), (0.25f, Turn(0)), (0.35f, Turn(0)) };
         for (int i = 1; i <= 8; i++) keys.Add((0.35f + i * 0.09f, Turn(-90 * i)));
         keys.Add((1.3f, Guard));
-        return Bosses.Telegraphed(Name + " Mince", 1.3f, 0.52f, 0.1f, keys.ToArray()).Event(0.88f, "PlaySFX", SoundNames.Whoosh).Event(0.88f, "Check4Hit");
+        return Bosses.Telegraphed(Name + " Mince", 1.3f, 0.52f, 0.1f, keys.ToArray()).Event(0.88f, ClipEvents.PlaySFX, SoundNames.Whoosh).Event(0.88f, ClipEvents.Check4Hit);
     }
 }

@@ -136,5 +136,5 @@ public static class RailBoss
     /// <summary>The hammer up and held (the tell), then slammed down; the wave sets off from where its head lands.</summary>
     static Clip PoundClip() =>
         Bosses.Telegraphed(Name + " Pound", 1.2f, 0.72f, 0.4f, (0f, Guard), (0.35f, HammerUp), (0.62f, HammerUp), (0.72f, Slammed), (0.95f, Slammed), (1.2f, Guard))
-            .Event(0.72f, "SpawnProjectile", EnemyProjectiles.ShockwaveName);
+            .Event(0.72f, ClipEvents.SpawnProjectile, EnemyProjectiles.ShockwaveName);
 }

@@ -143,6 +143,6 @@ public static class TowerBoss
             .Set(B.LegL, -30, 0, -8).Set(B.ShinL, 30).Set(B.LegR, 28, 0, 8).Set(B.ShinR, 10).Raise(-0.08f);
         return Bosses.Throwing(Name + " Palm", 0.85f, EnemyProjectiles.FirePalmName, new[] { 0.48f },
             (0f, Guard), (0.25f, gather), (0.42f, gather), (0.48f, push), (0.62f, push), (0.85f, Guard))
-            .Event(0.2f, "PlaySFX", SoundNames.FireBall);
+            .Event(0.2f, ClipEvents.PlaySFX, SoundNames.FireBall);
     }
 }
