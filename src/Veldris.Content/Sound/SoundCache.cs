@@ -123,6 +123,7 @@ public static class SoundCache
         if (!BitConverter.IsLittleEndian) return false;
         try
         {
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
             using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
             foreach (var pcm in clips) hash.AppendData(MemoryMarshal.AsBytes(pcm.AsSpan()));
             byte[] digest = hash.GetHashAndReset();

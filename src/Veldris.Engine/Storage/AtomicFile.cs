@@ -15,10 +15,12 @@ public static partial class AtomicFile
     /// <summary>The temporary file's name is the target's with this and 16 hexadecimal digits added.</summary>
     public const string TempMark = ".tmp-";
 
-    /// <summary>Writes the target through <paramref name="write"/>; throws what the file system throws, after cleaning up.</summary>
+    /// <summary>
+    /// Writes the target through <paramref name="write"/>, in a folder that exists; throws what the file
+    /// system throws, after cleaning up.
+    /// </summary>
     public static void Write(string path, Action<Stream> write)
     {
-        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
         var (temp, file) = CreateTemporary(path);
         try
         {
