@@ -29,17 +29,44 @@ public static class Program
             return ExitOk;
         }
 
+        // Before the window library is asked for a window: it crashes on a display it cannot open.
+        if (!options.Headless && DisplayCheck.Problem() is string noDisplay)
+        {
+            stderr.WriteLine($"veldris: {noDisplay}");
+            return ExitFailure;
+        }
+
         Veldris.Content.GameWorld.Fresh(options.Seed ?? GameRandom.DefaultSeed, withContent: true);
         moreContent?.Invoke();
         Application.Options = options;
-        string folder = DataFolder.Resolve(options.DataDir);
+        string folder;
+        try
+        {
+            folder = DataFolder.Resolve(options.DataDir);
+        }
+        catch (DataFolderException e)
+        {
+            stderr.WriteLine($"veldris: {e.Message}");
+            return ExitUsage;
+        }
         if (File.Exists(folder))
         {
             stderr.WriteLine($"veldris: the data folder {folder} is a file; give --data-dir a folder.");
             return ExitUsage;
         }
+        using var folderLock = LockDataFolder(folder, out string? lockProblem, out bool busy);
+        if (busy)
+        {
+            stderr.WriteLine($"veldris: {DataFolderLock.BusyMessage} ({folder}).");
+            return ExitUsage;
+        }
         string logPath = Path.Combine(folder, "veldris.log");
         Log.OpenFile(logPath);
+        if (lockProblem != null) Log.Warning($"The data folder cannot be locked ({lockProblem}); another copy of the game started on it would not be noticed.");
+        // Held by this run alone: what an earlier run left half-written can go.
+        else
+            foreach (string leftover in AtomicFile.DeleteLeftovers(folder, Controls.ControlTable.FileName, Veldris.Content.Sound.SoundCache.FileName))
+                Log.Warning($"Discarded an unfinished write left by an earlier run ({leftover}).");
         try
         {
             World.Strict = options.Strict;
@@ -67,18 +94,24 @@ public static class Program
             // The options screen edits the controls; the loops take the table in force every frame.
             var controls = new Controls.ControlEditor(folder, Controls.ControlTable.Load(folder));
             Veldris.Game.ProgramSettings.Controls = controls;
+            WavFileSink? recording = null;
             if (options.RecordAudio != null)
             {
-                SoundSystem.Recorder = new WavFileSink(options.RecordAudio);
+                SoundSystem.Recorder = recording = new WavFileSink(options.RecordAudio);
                 Log.Info($"Recording the sound to {Path.GetFullPath(options.RecordAudio)}.");
             }
             Log.Info($"VELDRIS starts in scene '{start}' ({(options.Headless ? "headless" : "window")}); data folder {folder}.");
             Application.FocusLost += Veldris.Game.Platform.RaiseFocusLost;
             var bot = options.Autoplay ? new Autoplay.DemoBot(options.Seed ?? 1) : null;
-            if (options.Headless) return HeadlessLoop.Run(options, controls, bot, stdout);
-            // Nobody at the keys of a headless run or of the bot's: no attract demo there.
-            using var attract = bot == null ? new Autoplay.AttractDemo(options.Seed ?? Environment.TickCount) : null;
-            return WindowLoop.Run(options, stdout, controls, bot, attract);
+            int status = options.Headless ? HeadlessLoop.Run(options, controls, bot, stdout) : RunWindow(options, stdout, controls, bot);
+            // The recording asked for is not whole (the disk filled up): not a success.
+            SoundSystem.Recorder = null;
+            if (status == ExitOk && recording?.Error != null)
+            {
+                Log.Error($"The recording {Path.GetFullPath(options.RecordAudio!)} is incomplete: {recording.Error}");
+                return ExitFailure;
+            }
+            return status;
         }
         catch (StrictModeException e)
         {
@@ -99,6 +132,32 @@ public static class Program
             Log.Info($"VELDRIS stops at frame {Time.FrameCount}.");
             Log.CloseFile();
         }
+    }
+
+    static int RunWindow(Options options, TextWriter stdout, Controls.ControlEditor controls, Autoplay.DemoBot? bot)
+    {
+        // Nobody at the keys of a headless run or of the bot's: no attract demo there.
+        using var attract = bot == null ? new Autoplay.AttractDemo(options.Seed ?? Environment.TickCount) : null;
+        return WindowLoop.Run(options, stdout, controls, bot, attract);
+    }
+
+    /// <summary>The data folder's lock, created with the folder; null when another run holds it (busy) or it cannot be had.</summary>
+    static DataFolderLock? LockDataFolder(string folder, out string? problem, out bool busy)
+    {
+        problem = null;
+        busy = false;
+        try
+        {
+            Directory.CreateDirectory(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = e.Message;
+            return null;
+        }
+        var outcome = DataFolderLock.TryAcquire(folder, out var held, out problem);
+        busy = outcome == DataFolderLock.Outcome.Busy;
+        return held;
     }
 
     /// <summary>--scene if given (null when unknown), else the scene at build position 0, else the showroom.</summary>

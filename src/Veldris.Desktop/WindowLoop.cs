@@ -26,10 +26,8 @@ public static class WindowLoop
 
     public static int Run(Options options, TextWriter stdout, ControlEditor controls, Autoplay.DemoBot? bot = null, Autoplay.AttractDemo? attract = null)
     {
-        // raylib carries on after a failed platform start and crashes in its first GL call: check first.
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) &&
-            string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
-            throw new RendererException("No display to open a window on (DISPLAY is not set): run it on a desktop, under xvfb-run, or with --headless.");
+        // raylib carries on after a failed platform start and crashes in its first GL call: the program
+        // checks the display (DisplayCheck) before it comes here.
         var flags = ConfigFlags.ResizableWindow;
         if (!options.Uncapped) flags |= ConfigFlags.VSyncHint;
         if (Multisampling) flags |= ConfigFlags.Msaa4xHint;

@@ -182,13 +182,76 @@ public class ProgramTests : IDisposable
         Assert.True(file.Rms() > 0.01, $"the menu music is missing from the recording (RMS {file.Rms():0.0000})");
     }
 
-    [Fact]
-    public void A_recording_that_cannot_be_written_ends_the_run_with_status_1()
+    [Theory]
+    [InlineData("a folder that is a file")]
+    [InlineData("/dev/full")]
+    public void A_recording_that_cannot_be_written_ends_the_run_with_status_1(string where)
     {
         Directory.CreateDirectory(dataDir);
         string blocker = Path.Combine(dataDir, "file");
         File.WriteAllText(blocker, "");
-        Assert.Equal(1, Run("--headless", "--frames", "1", "--record-audio", Path.Combine(blocker, "x.wav")).Status);
+        // /dev/full takes the file's creation and fails every write, as a full disk does.
+        string wav = where == "/dev/full" ? where : Path.Combine(blocker, "x.wav");
+        Assert.Equal(1, Run("--headless", "--frames", "30", "--record-audio", wav).Status);
+        string log = File.ReadAllText(Path.Combine(dataDir, "veldris.log"));
+        Assert.DoesNotContain("   at ", log);
+    }
+
+    [Fact]
+    public void A_run_deletes_what_an_earlier_run_left_half_written_and_never_writes_the_log_through_a_link()
+    {
+        Directory.CreateDirectory(dataDir);
+        string decoy = dataDir + "-decoy";
+        File.WriteAllText(decoy, "decoy");
+        try
+        {
+            File.CreateSymbolicLink(Path.Combine(dataDir, "veldris.log"), decoy);
+            File.WriteAllText(Path.Combine(dataDir, "controls.json.tmp-0123456789abcdef"), "half");
+            File.CreateSymbolicLink(Path.Combine(dataDir, "sound-library.cache.tmp"), decoy);
+            using var capture = Log.Capture();
+            Assert.Equal(0, Run("--headless", "--frames", "3").Status);
+            Assert.Equal("decoy", File.ReadAllText(decoy));
+            Assert.True(capture.Contains("veldris.log is a symbolic link, which is not followed"));
+            Assert.Equal(2, capture.Lines.Count(l => l.StartsWith("Discarded an unfinished write left by an earlier run", StringComparison.Ordinal)));
+            Assert.DoesNotContain(Directory.GetFiles(dataDir), f => f.Contains(".tmp", StringComparison.Ordinal));
+        }
+        finally
+        {
+            File.Delete(decoy);
+        }
+    }
+
+    [Fact]
+    public void A_second_start_on_a_data_folder_in_use_exits_2_and_the_lock_is_released_at_exit()
+    {
+        string other = dataDir + "-other";
+        try
+        {
+            // The lock of a game already running on the folder (the program's own run below is another holder).
+            Directory.CreateDirectory(dataDir);
+            Assert.Equal(DataFolderLock.Outcome.Held, DataFolderLock.TryAcquire(dataDir, out var running, out _));
+            using (running)
+            {
+                var (status, _, err) = Run("--headless", "--frames", "3");
+                Assert.Equal(2, status);
+                Assert.Equal($"veldris: {DataFolderLock.BusyMessage} ({dataDir}).", err.Trim());
+                Assert.False(File.Exists(Path.Combine(dataDir, "prefs.json")));
+                // Another data folder runs side by side.
+                var side = new StringWriter();
+                Assert.Equal(0, Program.Run(new[] { "--headless", "--frames", "3", "--data-dir", other }, new StringWriter(), side));
+                // And so does a second process on it: the lock is the system's, not this process's.
+                var (code, _, perr) = ProgramProcess.Run(new[] { "--headless", "--frames", "3", "--data-dir", dataDir }, display: false, TimeSpan.FromSeconds(60));
+                Assert.True(code == 2, $"exit status {code}; stderr:\n{perr}");
+                Assert.Contains(DataFolderLock.BusyMessage, perr);
+            }
+            Assert.Equal(0, Run("--headless", "--frames", "3").Status);
+            Assert.Equal(DataFolderLock.Outcome.Held, DataFolderLock.TryAcquire(dataDir, out var after, out _));
+            after!.Dispose();
+        }
+        finally
+        {
+            if (Directory.Exists(other)) Directory.Delete(other, true);
+        }
     }
 
     [Fact]
@@ -222,6 +285,42 @@ public class ProgramTests : IDisposable
 
     // ---------------------------------------------------------------- as a process
 
+    /// <summary>
+    /// Environments in which the program cannot start: one line on standard error that says why and
+    /// what to do, and the status; never a crash. "UNAUTHORISED" is an X server that does not let the
+    /// program in (no authority for it); a variable given as "NAME=" with nothing after it is unset
+    /// ("DISPLAY=") or empty ("VELDRIS_DATA_DIR=").
+    /// </summary>
+    [Theory]
+    [InlineData(1, "DISPLAY=:4242", "Cannot open the display ':4242'")]
+    [InlineData(1, "DISPLAY=not a display", "Cannot open the display 'not a display'")]
+    [InlineData(1, "DISPLAY=UNAUTHORISED", "Cannot open the display ':")]
+    [InlineData(1, "DISPLAY=", "DISPLAY is not set")]
+    [InlineData(2, "VELDRIS_DATA_DIR= ", "VELDRIS_DATA_DIR is set but blank")]
+    [InlineData(2, "VELDRIS_DATA_DIR=", "VELDRIS_DATA_DIR is set but blank")]
+    public void An_environment_that_cannot_work_gets_one_line_and_a_status(int status, string variable, string message)
+    {
+        string name = variable[..variable.IndexOf('=')], value = variable[(name.Length + 1)..];
+        var environment = new Dictionary<string, string>();
+        var unset = new List<string>();
+        using var server = value == "UNAUTHORISED" ? XServer.StartLocked(dataDir) : null;
+        if (server != null)
+        {
+            environment["DISPLAY"] = server.Display;
+            environment["XAUTHORITY"] = Path.Combine(dataDir, "no-such-authority");
+        }
+        else if (name == "DISPLAY" && value == "") unset.Add(name);
+        else environment[name] = value;
+        // A display case asks for a window (and names its data folder); a data folder case runs headless without one.
+        var args = name == "DISPLAY" ? new[] { "--frames", "1", "--data-dir", dataDir } : new[] { "--headless", "--frames", "1" };
+        var (code, _, err) = ProgramProcess.Run(args, display: false, TimeSpan.FromSeconds(60), environment, unset);
+        Assert.True(code == status, $"exit status {code}, expected {status}; stderr:\n{err}");
+        var lines = err.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.True(lines.Length == 1, "not one line:\n" + err);
+        Assert.Contains(message, lines[0]);
+        Assert.Contains(status == 1 ? "--headless" : "--data-dir", lines[0]);
+    }
+
     [Theory]
     [InlineData(0, "--headless --scene Showroom --frames 30")]
     [InlineData(2, "--bogus")]
@@ -239,11 +338,12 @@ static class ProgramProcess
     public static string Dll => typeof(Program).Assembly.Location;
 
     public static (int Status, string Out, string Err) Run(IEnumerable<string> args, bool display, TimeSpan timeout,
-        IReadOnlyDictionary<string, string>? environment = null)
+        IReadOnlyDictionary<string, string>? environment = null, IEnumerable<string>? unset = null)
     {
         var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         if (environment != null)
             foreach (var (name, value) in environment) psi.Environment[name] = value;
+        foreach (var name in unset ?? []) psi.Environment.Remove(name);
         if (display && VirtualScreen.XvfbRun is string xvfb)
         {
             psi.FileName = xvfb;
@@ -287,5 +387,46 @@ static class VirtualScreen
     {
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
             Assert.Fail("The window tests need a display: install xvfb (Debian: apt-get install xvfb) so that xvfb-run is on PATH, or set DISPLAY.");
+    }
+}
+
+/// <summary>An Xvfb server that lets in only the holders of a cookie that nobody is given.</summary>
+sealed class XServer : IDisposable
+{
+    readonly Process process;
+    public string Display { get; }
+
+    XServer(Process process, string display)
+    {
+        this.process = process;
+        Display = display;
+    }
+
+    public static XServer StartLocked(string folder)
+    {
+        Directory.CreateDirectory(folder);
+        int n = Enumerable.Range(170 + Random.Shared.Next(600), 50).First(i => !File.Exists($"/tmp/.X11-unix/X{i}") && !File.Exists($"/tmp/.X{i}-lock"));
+        string authority = Path.Combine(folder, "server-authority");
+        using (var xauth = Process.Start(new ProcessStartInfo("xauth", ["-f", authority, "add", $":{n}", ".", Convert.ToHexString(Guid.NewGuid().ToByteArray())])
+                   { RedirectStandardError = true, RedirectStandardOutput = true })!)
+            Assert.True(xauth.WaitForExit(10_000) && xauth.ExitCode == 0, "xauth could not make the server's authority file");
+        var xvfb = Process.Start(new ProcessStartInfo("Xvfb", [$":{n}", "-auth", authority, "-screen", "0", "640x480x24"])
+            { RedirectStandardError = true, RedirectStandardOutput = true })!;
+        var server = new XServer(xvfb, $":{n}");
+        // Ready once its socket is there.
+        for (int i = 0; i < 100 && !File.Exists($"/tmp/.X11-unix/X{n}") && !xvfb.HasExited; i++) Thread.Sleep(50);
+        if (!File.Exists($"/tmp/.X11-unix/X{n}"))
+        {
+            server.Dispose();
+            Assert.Fail("Xvfb did not start");
+        }
+        return server;
+    }
+
+    public void Dispose()
+    {
+        if (!process.HasExited) process.Kill();
+        process.WaitForExit(5000);
+        process.Dispose();
     }
 }

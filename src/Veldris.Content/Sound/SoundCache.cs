@@ -10,7 +10,7 @@ namespace Veldris.Content.Sound;
 /// of synthesising it again. The file names its format and the build of the synthesis code that made
 /// it, lists every clip with its length, and carries a SHA-256 of the samples; a file that does not
 /// match in any of these, or is cut short, is not used and is written anew after the next render.
-/// Written through a temporary file and a rename, so a crash never leaves half of one.
+/// Written through <see cref="AtomicFile"/>, so a crash never leaves half of one.
 /// </summary>
 public static class SoundCache
 {
@@ -120,17 +120,16 @@ public static class SoundCache
     /// <summary>Writes the clips' samples, in order; a failure is logged and leaves any older file as it was.</summary>
     public static bool Write(string path, IReadOnlyList<string> clipNames, IReadOnlyList<float[]> clips)
     {
-        string temp = path + ".tmp";
         if (!BitConverter.IsLittleEndian) return false;
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-            using (var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256))
+            using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+            foreach (var pcm in clips) hash.AppendData(MemoryMarshal.AsBytes(pcm.AsSpan()));
+            byte[] digest = hash.GetHashAndReset();
+            AtomicFile.Write(path, file =>
             {
-                foreach (var pcm in clips) hash.AppendData(MemoryMarshal.AsBytes(pcm.AsSpan()));
-                byte[] digest = hash.GetHashAndReset();
-                using var file = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, 1 << 16);
-                using var writer = new BinaryWriter(file, Encoding.UTF8);
+                using var writer = new BinaryWriter(file, Encoding.UTF8, leaveOpen: true);
                 writer.Write(Magic);
                 writer.Write(FormatVersion);
                 writer.Write(LibraryVersion);
@@ -143,15 +142,12 @@ public static class SoundCache
                 writer.Write(digest);
                 writer.Flush();
                 foreach (var pcm in clips) file.Write(MemoryMarshal.AsBytes(pcm.AsSpan()));
-                file.Flush(flushToDisk: true);
-            }
-            File.Move(temp, path, overwrite: true);
+            });
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Warning($"The sound library could not be kept in {path}: {e.Message}");
-            try { File.Delete(temp); } catch (Exception) { }
             return false;
         }
     }

@@ -1,3 +1,5 @@
+using Veldris.Engine;
+
 namespace Veldris.Desktop.Controls;
 
 /// <summary>Writing controls.json: the readable format, through a temporary file and a rename.</summary>
@@ -6,20 +8,6 @@ public sealed partial class ControlTable
     /// <summary>Writes the table to controls.json in the folder; throws what the file system throws.</summary>
     public static void Save(string folder, ControlTable table) => Write(Path.Combine(folder, FileName), table);
 
-    static void Write(string path, ControlTable table)
-    {
-        string temp = path + ".tmp";
-        try
-        {
-            File.WriteAllText(temp, Format(table));
-            File.Move(temp, path, overwrite: true);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // No half-written file is left behind; the caller reports the failure.
-            try { File.Delete(temp); }
-            catch (Exception f) when (f is IOException or UnauthorizedAccessException) { }
-            throw;
-        }
-    }
+    // A failure leaves the old file and no temporary one; the caller reports it.
+    static void Write(string path, ControlTable table) => AtomicFile.WriteAllText(path, Format(table));
 }

@@ -7,6 +7,8 @@ public static class Log
 {
     [KeptAcrossWorlds("the log file is the program's choice for the whole run")]
     static StreamWriter? file;
+    [KeptAcrossWorlds("the log file is the program's choice for the whole run")]
+    static string? filePath;
 
     [KeptAcrossWorlds("a test's capture spans the worlds it starts")]
     static readonly List<LogCapture> captures = new();
@@ -51,30 +53,77 @@ public static class Log
         line[written] = ' ';
         prefix.CopyTo(line[stamp..]);
         message.CopyTo(line[(stamp + prefix.Length)..]);
-        if (ToStandardError) Console.Error.WriteLine(line[stamp..]);
-        file?.WriteLine(line);
+        if (ToStandardError)
+        {
+            try
+            {
+                Console.Error.WriteLine(line[stamp..]);
+            }
+            catch (IOException)
+            {
+                // Standard error closed or on a full disk: the line has nowhere else to go.
+            }
+        }
+        if (file == null) return;
+        try
+        {
+            file.WriteLine(line);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+        {
+            // A full disk: a log line must never be what ends the game (nor the error that a handler
+            // logs). Said once, on standard error; the file gets nothing more this run.
+            DropFile();
+            WriteLine(LogLevel.Error, null, $"The log file {filePath} cannot be written any more ({e.Message}); the log goes on standard error only.");
+        }
     }
 
-    /// <summary>Appends every later line to this file (the data folder's veldris.log).</summary>
+    static void DropFile()
+    {
+        var f = file;
+        file = null;
+        try
+        {
+            f?.Dispose();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+
+    /// <summary>
+    /// Appends every later line to this file (the data folder's veldris.log). A symbolic link at the
+    /// path is not followed: the lines would land in whatever file it points at.
+    /// </summary>
     public static void OpenFile(string path)
     {
         CloseFile();
-        try
+        lock (writing)
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-            file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            file = null;
-            Warning($"Cannot write the log file {path}: {e.Message}");
+            try
+            {
+                Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+                FileStream stream;
+                if (UnixFiles.Available) stream = new FileStream(UnixFiles.OpenNoFollow(path, append: true), FileAccess.Write, bufferSize: 0);
+                else if (new FileInfo(path).LinkTarget != null) throw new IOException($"{path} is a symbolic link, which is not followed");
+                else stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0);
+                // Unbuffered below the writer: a line that fails leaves nothing behind to fail again at close.
+                file = new StreamWriter(stream) { AutoFlush = true };
+                filePath = path;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                file = null;
+                Warning($"Cannot write the log file {path}: {e.Message}");
+            }
         }
     }
 
     public static void CloseFile()
     {
-        file?.Dispose();
-        file = null;
+        lock (writing)
+        {
+            DropFile();
+            filePath = null;
+        }
     }
 
     /// <summary>

@@ -19,14 +19,30 @@ public sealed class WavFileSink : IAudioSink, IDisposable
     public string Path { get; }
     public long FramesWritten { get; private set; }
 
-    /// <summary>Creates (or truncates) the file and its folder at once, so a bad path fails here.</summary>
+    /// <summary>Why the recording is incomplete (a write failed, a full disk), or null while it is whole.</summary>
+    public string? Error { get; private set; }
+
+    /// <summary>
+    /// Creates (or truncates) the file and its folder and writes the header through at once, so a path
+    /// that cannot be written (a read-only place, a full disk, /dev/full) fails here.
+    /// </summary>
     public WavFileSink(string path)
     {
         Path = path;
         string? folder = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path));
         if (folder != null) Directory.CreateDirectory(folder);
-        file = new FileStream(path, FileMode.Create, FileAccess.ReadWrite, FileShare.Read, 1 << 16);
-        WriteHeader(0, file);
+        var f = new FileStream(path, FileMode.Create, FileAccess.ReadWrite, FileShare.Read, 1 << 16);
+        try
+        {
+            WriteHeader(0, f);
+            f.Flush();
+        }
+        catch
+        {
+            Close(f);
+            throw;
+        }
+        file = f;
     }
 
     public void Start(int sampleRate, int channels)
@@ -56,6 +72,7 @@ public sealed class WavFileSink : IAudioSink, IDisposable
         }
         catch (IOException e)
         {
+            Error ??= e.Message;
             Log.Error($"Recording to {Path} stopped: {e.Message}");
             Stop();
         }
@@ -75,12 +92,23 @@ public sealed class WavFileSink : IAudioSink, IDisposable
         }
         catch (IOException e)
         {
+            Error ??= e.Message;
             Log.Error($"Cannot finish the recording {Path}: {e.Message}");
         }
         finally
         {
+            Close(f);
+        }
+    }
+
+    // Closing flushes what the failed write left in the buffer, which fails again: already reported.
+    static void Close(FileStream f)
+    {
+        try
+        {
             f.Dispose();
         }
+        catch (IOException) { }
     }
 
     public void Dispose() => Stop();

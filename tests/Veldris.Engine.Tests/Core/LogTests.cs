@@ -36,4 +36,47 @@ public class LogTests : EngineTest
         Assert.Equal(4, File.ReadLines(path).Count(l => l.EndsWith(" " + Line, StringComparison.Ordinal)));
         File.Delete(path);
     }
+
+    sealed class Thrower : Behaviour
+    {
+        protected internal override void OnFrame()
+        {
+            if (Time.FrameCount == 2) throw new InvalidOperationException("boom");
+        }
+    }
+
+    [Fact]
+    public void A_log_file_on_a_full_disk_stops_after_one_line_and_no_line_throws_on_any_thread()
+    {
+        // /dev/full answers every write with "No space left on device", as a full data folder does.
+        Log.OpenFile("/dev/full");
+        try
+        {
+            using var capture = Log.Capture(allThreads: true);
+            Log.Info("VELDRIS starts");
+            // The sound library's loader logs from its own thread.
+            Exception? onThread = null;
+            var loader = new Thread(() =>
+            {
+                try { Log.Warning("The sound library could not be kept"); }
+                catch (Exception e) { onThread = e; }
+            });
+            loader.Start();
+            loader.Join();
+            Assert.Null(onThread);
+            // A game component that throws in the middle of a level: the guard logs it, and must not throw again.
+            new Entity("Thrower").AddComponent<Thrower>();
+            Tick(3);
+            Log.Info(Line.AsSpan());
+
+            Assert.Equal(1, capture.Entries.Count(e => e.Level == LogLevel.Error && e.Message.Contains("/dev/full cannot be written any more", StringComparison.Ordinal)));
+            Assert.True(capture.Contains("No space left on device"));
+            Assert.True(capture.Contains("boom"));
+            Assert.Equal(Line, capture.Lines.Last());
+        }
+        finally
+        {
+            Log.CloseFile();
+        }
+    }
 }
