@@ -70,7 +70,8 @@ internal static class DocksLevels
                 new[] { P(Bin, -35, Front), P(Crate, -47.5f, Back), P(Barrel, -47.5f, Front) },
                 new[] { I(Kit, -48.5f, 1.6f) }),
             new("Hook's berth", -70, new[] { S(Boss(1), -66, 0), S(T, -56, 1.8f, "Dock Boys"), S(T, -58, -1.6f, "Dock Boys") },
-                new[] { P(Crate, -53, Back), P(Crate, -67, Back), P(Barrel, -67.8f, Front) }),
+                new[] { P(Crate, -53, Back), P(Crate, -67, Back), P(Barrel, -67.8f, Front) },
+                new[] { I(Kit, -55, 0) }),
         }, Goal: "Break Hook's crew at the dock"),
     };
 }

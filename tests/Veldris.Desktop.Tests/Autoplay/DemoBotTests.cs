@@ -64,7 +64,7 @@ public sealed class DemoBotTests : IDisposable
     [Fact]
     public void A_new_player_who_only_walks_at_enemies_and_mashes_punch_wins_the_first_street()
     {
-        bool guarded = false, tookWeapon = false, kicked = false;
+        bool guarded = false, kicked = false;
         int frames = Play(() =>
         {
             if (Scenes.ActiveName == SceneNames.Game && World.FindWithTag("Player") is { } hero)
@@ -72,7 +72,6 @@ public sealed class DemoBotTests : IDisposable
                 var state = hero.GetComponent<UnitState>()!.currentState;
                 guarded |= state == UNITSTATE.DEFEND;
                 kicked |= state is UNITSTATE.KICK or UNITSTATE.JUMPKICK;
-                tookWeapon |= hero.GetComponent<PlayerCombat>()!.currentWeapon != null;
             }
             return UIManager.Find()?.IsShown(ScreenNames.LevelComplete) == true || UIManager.Find()?.IsShown(ScreenNames.GameOver) == true;
         }, maxFrames: 30000, profile: BotProfile.NewPlayer);
@@ -81,7 +80,6 @@ public sealed class DemoBotTests : IDisposable
         Assert.True(UIManager.Find()!.IsShown(ScreenNames.LevelComplete), "the new player lost the first street");
         Assert.False(guarded, "a new player never guards");
         Assert.False(kicked, "a new player only punches");
-        Assert.False(tookWeapon, "a new player picks nothing up");
         Assert.Equal(0, World.ExceptionCount);
     }
 

@@ -33,7 +33,7 @@ public static class DockBoss
 
     public static readonly EnemyKinds.Kind Hook = new()
     {
-        Might = 1.3f,
+        Might = 1.0f,
         Name = Name,
         Style = Style,
         Guard = Guard,
