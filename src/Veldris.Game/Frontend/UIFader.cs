@@ -52,7 +52,8 @@ public sealed class UIFader : Behaviour
                     t = 0;
                     goto case 2;
                 case 2:
-                    if (t < 1)
+                    // The overlay never dims a fight: a fade that finds an enemy fighting ends clear at once.
+                    if (t < 1 && !EnemyManager.AnyEnemyFighting())
                     {
                         image!.Color = colour.WithAlpha(VectorMath.Lerp(from, to, t));
                         t += duration > 0 ? Time.Delta / duration : 1f;
