@@ -64,8 +64,7 @@ public static class LevelUi
         var manager = ui.Add<UIManager>();
         Hud(ui);
         var controls = TouchControls(ui);
-        // The street shows through the controls; with keys or a pad they step back.
-        controls.Rect.Alpha = 0.8f;
+        // The street shows through the controls; with keys or a pad they step back (from the first frame).
         controls.Add<StepBackForKeys>().shownAlpha = 0.8f;
         manager.UIMenus.Add(new UI_Screen(ScreenNames.TouchScreenControls, controls.Entity));
         FireMeter(ui, controls);

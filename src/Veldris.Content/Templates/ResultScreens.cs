@@ -222,7 +222,10 @@ public static class ResultScreens
         cross.OnClick(handler.OnCrossClick);
         panel.Keys(first: cross);
         var intro = ui.Add<LevelIntro>();
-        var fight = ui.Child(FightCueName).At(Anchors.Center, new Vector2(0, -20), new Vector2(700, 170)).Label("FIGHT!", 132, Theme.Accent);
+        // The cue follows the objective's text (the panel's background, its heading, then its goal,
+        // 0.5 + 0.5 + 0.3 s apart, each tween 0.4 s), under the panel rather than over it.
+        intro.cueAt = ObjectiveTextIn + 0.1f;
+        var fight = ui.Child(FightCueName).At(Anchors.Center, new Vector2(0, 30), new Vector2(700, 170)).Label("FIGHT!", 132, Theme.Accent);
         fight.Active(false);
         intro.cue = fight.Rect;
         var start = ui.Add<ObjectiveStart>();
@@ -235,4 +238,6 @@ public static class ResultScreens
     }
 
     public const string FightCueName = "FightCue";
+    /// <summary>Seconds from the objective panel's start until its goal line has come in.</summary>
+    public const float ObjectiveTextIn = 0.5f + 0.5f + 0.3f + 0.4f;
 }
