@@ -109,6 +109,34 @@ public sealed class StepBackForKeys : Behaviour
     }
 }
 
+/// <summary>
+/// A dimmed copy of the fire button where it stood while the hero's weapon has it hidden (the fire
+/// attack waits for the weapon to go): the button is not gone, only out of use. It catches no pointer.
+/// </summary>
+public sealed class FireStandIn : Behaviour
+{
+    public Entity? fireButton;
+
+    RectTransform? rect;
+    PlayerCombat? hero;
+
+    protected override void OnEnabled()
+    {
+        rect ??= GetComponent<RectTransform>();
+        Apply();
+    }
+
+    protected override void OnFrame() => Apply();
+
+    void Apply()
+    {
+        if (rect == null) return;
+        if (hero == null || !hero.Entity.Exists) hero = World.FindWithTag("Player")?.GetComponent<PlayerCombat>();
+        bool weaponHidesFire = fireButton != null && !fireButton.ActiveSelf && hero?.currentWeapon != null;
+        rect.Alpha = weaponHidesFire ? 1f : 0f;
+    }
+}
+
 /// <summary>A ring that bursts out and fades when shown, then hides again (real time, so a slow-motion end does not hold it).</summary>
 public sealed class BurstRing : Behaviour
 {

@@ -99,7 +99,7 @@ public static class LevelUi
 
     /// <summary>
     /// The on-screen controls: the joystick, then punch, kick, jump, defend, fire (the button hidden
-    /// while a weapon is held) and special. The desktop's keys press them by name.
+    /// while a weapon is held, a dimmed stand-in in its place) and special. The desktop's keys press them by name.
     /// </summary>
     static Ui TouchControls(Ui ui)
     {
@@ -127,7 +127,25 @@ public static class LevelUi
         fire.Add<Button>().Clicked += charge.OnClick;
 
         ActionButton(controls, ControlNames.SpecialButton, "SPECIAL", "I / B", new Vector2(-420, -255), 104, SpecialColor, INPUTACTION.ZORVANSPECIALATTACK);
+        FireStandIn(controls, fire);
         return controls;
+    }
+
+    /// <summary>The fire button, dimmed and out of use, shown in its place while a weapon hides it; after the other controls, so their order stays.</summary>
+    static void FireStandIn(Ui controls, Ui fire)
+    {
+        var rect = fire.Rect;
+        var ghost = controls.Child("FireStandIn").Image(FireColor.WithAlpha(0.28f), ImageShapes.Circle);
+        ghost.Get<Image>().RaycastTarget = false;
+        ghost.Rect.SetAnchors(Anchors.BottomRight, Anchors.BottomRight);
+        ghost.Rect.SetPivot(Anchors.Center);
+        ghost.Rect.AnchoredPosition = rect.AnchoredPosition;
+        ghost.Rect.SizeDelta = rect.SizeDelta;
+        float d = rect.SizeDelta.X;
+        ghost.Child("Caption").At(Anchors.Center, new Vector2(0, -8), new Vector2(d, 30)).Label("FIRE", d * 0.2f, Theme.Text.WithAlpha(0.4f));
+        ghost.Child("Keys").At(Anchors.Center, new Vector2(0, 20), new Vector2(d, 22)).Label("weapon", 15, Theme.Text.WithAlpha(0.35f));
+        ghost.Rect.Alpha = 0f;
+        ghost.Add<FireStandIn>().fireButton = fire.Entity;
     }
 
     /// <summary>A round button centred at an offset from the screen's bottom-right corner, with its action and its keys.</summary>
