@@ -235,7 +235,8 @@ public static class ResultScreens
         var keysHint = group.Child("KeysHint").At(Anchors.Bottom, new Vector2(0, -8), new Vector2(640, 28)).Label("Enter or pad A closes this", Theme.HintSize, Theme.Muted);
         keysHint.Active(false);
         handler.desc = new Entity?[] { touchHint.Entity, keysHint.Entity };
-        var cross = group.Button("CloseObjective", "×", Anchors.TopRight, new Vector2(-14, 14), new Vector2(52, 52), Theme.ButtonDark, 32);
+        // On the background, so that it comes in with it rather than before it.
+        var cross = back.Button("CloseObjective", "×", Anchors.TopRight, new Vector2(-14, 14), new Vector2(52, 52), Theme.ButtonDark, 32);
         cross.OnClick(handler.OnCrossClick);
         panel.Keys(first: cross);
         var intro = ui.Add<LevelIntro>();
