@@ -1,5 +1,6 @@
 using System.Numerics;
 using Veldris.Engine;
+using Veldris.Game;
 
 namespace Veldris.Content;
 
@@ -67,9 +68,11 @@ public sealed class FillMirror : Behaviour
 }
 
 /// <summary>
-/// On-screen controls that show while the pointer is in use and step back, faint but still pressable by
-/// the keys' virtual fingers, once the player uses the keyboard or a pad. Real time, so a pause does not
-/// hold them.
+/// On-screen controls that show while the pointer fights and step back, faint but still pressable by the
+/// keys' virtual fingers, for a player on the keyboard or a pad: from the first frame for a player who has
+/// not fought with the mouse (a desktop player is at the keys until he presses a control with it), and
+/// whenever keys or a pad are used. The mouse taking over from the keys brings them back. Real time, so
+/// a pause does not hold them.
 /// </summary>
 public sealed class StepBackForKeys : Behaviour
 {
@@ -79,20 +82,58 @@ public sealed class StepBackForKeys : Behaviour
     public float speed = 4f;
 
     RectTransform? rect;
+    bool wasPointer, pointerTookOver;
 
-    protected override void OnFirstRun()
+    protected override void OnEnabled()
     {
-        rect = GetComponent<RectTransform>();
-        if (rect != null) rect.Alpha = Target;
+        rect ??= GetComponent<RectTransform>();
+        wasPointer = Input.UsingPointer;
+        pointerTookOver = false;
+        if (rect != null) rect.Alpha = Target();
     }
 
-    float Target => Input.UsingPointer ? shownAlpha : keysAlpha;
+    float Target()
+    {
+        bool pointer = Input.UsingPointer;
+        if (pointer && !wasPointer) pointerTookOver = true;
+        else if (!pointer) pointerTookOver = false;
+        wasPointer = pointer;
+        return pointer && (ControlHints.Device == ControlDevice.Touch || pointerTookOver) ? shownAlpha : keysAlpha;
+    }
 
     protected override void OnFrame()
     {
         if (rect == null) return;
-        float step = speed * Time.UnscaledDelta, target = Target;
+        float step = speed * Time.UnscaledDelta, target = Target();
         rect.Alpha = rect.Alpha < target ? MathF.Min(target, rect.Alpha + step) : MathF.Max(target, rect.Alpha - step);
+    }
+}
+
+/// <summary>
+/// A dimmed copy of the fire button where it stood while the hero's weapon has it hidden (the fire
+/// attack waits for the weapon to go): the button is not gone, only out of use. It catches no pointer.
+/// </summary>
+public sealed class FireStandIn : Behaviour
+{
+    public Entity? fireButton;
+
+    RectTransform? rect;
+    PlayerCombat? hero;
+
+    protected override void OnEnabled()
+    {
+        rect ??= GetComponent<RectTransform>();
+        Apply();
+    }
+
+    protected override void OnFrame() => Apply();
+
+    void Apply()
+    {
+        if (rect == null) return;
+        if (hero == null || !hero.Entity.Exists) hero = World.FindWithTag("Player")?.GetComponent<PlayerCombat>();
+        bool weaponHidesFire = fireButton != null && !fireButton.ActiveSelf && hero?.currentWeapon != null;
+        rect.Alpha = weaponHidesFire ? 1f : 0f;
     }
 }
 

@@ -62,10 +62,11 @@ public static class LevelUi
     {
         var ui = Ui.Canvas("UI");
         var manager = ui.Add<UIManager>();
+        // The level's figures for its result card, counted from its first frame.
+        ui.Add<LevelStats>();
         Hud(ui);
         var controls = TouchControls(ui);
-        // The street shows through the controls; with keys or a pad they step back.
-        controls.Rect.Alpha = 0.8f;
+        // The street shows through the controls; with keys or a pad they step back (from the first frame).
         controls.Add<StepBackForKeys>().shownAlpha = 0.8f;
         manager.UIMenus.Add(new UI_Screen(ScreenNames.TouchScreenControls, controls.Entity));
         FireMeter(ui, controls);
@@ -100,7 +101,7 @@ public static class LevelUi
 
     /// <summary>
     /// The on-screen controls: the joystick, then punch, kick, jump, defend, fire (the button hidden
-    /// while a weapon is held) and special. The desktop's keys press them by name.
+    /// while a weapon is held, a dimmed stand-in in its place) and special. The desktop's keys press them by name.
     /// </summary>
     static Ui TouchControls(Ui ui)
     {
@@ -128,7 +129,24 @@ public static class LevelUi
         fire.Add<Button>().Clicked += charge.OnClick;
 
         ActionButton(controls, ControlNames.SpecialButton, "SPECIAL", "I / B", new Vector2(-420, -255), 104, SpecialColor, INPUTACTION.ZORVANSPECIALATTACK);
+        FireStandIn(controls, fire);
         return controls;
+    }
+
+    /// <summary>The fire button, dimmed and out of use, shown in its place while a weapon hides it; after the other controls, so their order stays.</summary>
+    static void FireStandIn(Ui controls, Ui fire)
+    {
+        var rect = fire.Rect;
+        var ghost = controls.Child("FireStandIn").Image(FireColor.WithAlpha(0.28f), ImageShapes.Circle);
+        ghost.Rect.SetAnchors(Anchors.BottomRight, Anchors.BottomRight);
+        ghost.Rect.SetPivot(Anchors.Center);
+        ghost.Rect.AnchoredPosition = rect.AnchoredPosition;
+        ghost.Rect.SizeDelta = rect.SizeDelta;
+        float d = rect.SizeDelta.X;
+        ghost.Child("Caption").At(Anchors.Center, new Vector2(0, -8), new Vector2(d, 30)).Label("FIRE", d * 0.2f, Theme.Text.WithAlpha(0.4f));
+        ghost.Child("Keys").At(Anchors.Center, new Vector2(0, 20), new Vector2(d, 22)).Label("weapon", 15, Theme.Text.WithAlpha(0.35f));
+        ghost.Rect.Alpha = 0f;
+        ghost.Add<FireStandIn>().fireButton = fire.Entity;
     }
 
     /// <summary>A round button centred at an offset from the screen's bottom-right corner, with its action and its keys.</summary>
@@ -172,9 +190,46 @@ public static class LevelUi
         enemyHealth.nameField = enemyName.Get<Text>();
         enemyHealth.HpSlider = enemyBar;
 
+        Counters(hud);
+
         var pause = hud.Child(ControlNames.PauseButton).At(Anchors.TopRight, new Vector2(-24, 24), new Vector2(68, 68)).Image(BarBack, ImageShapes.Rounded, raycast: true);
         pause.Add<Button>();
         pause.Child("Icon").At(Anchors.Center, Vector2.Zero, new Vector2(40, 40)).Image(Theme.Text, ImageShapes.Pause);
+    }
+
+    public const int CoinDigits = 6, WearPips = 6;
+
+    /// <summary>
+    /// Between the fire meter and the enemy's bar: the coin balance, and under it the weapon in hand with
+    /// a pip per use (shown only while one is held).
+    /// </summary>
+    static void Counters(Ui hud)
+    {
+        var coins = hud.Child("CoinCounter").At(Anchors.TopLeft, new Vector2(540, 22), new Vector2(36 + CoinDigits * 18, 40));
+        var icon = coins.Child("CoinIcon").At(Anchors.Left, new Vector2(0, 0), new Vector2(32, 32)).Image(Theme.Accent, ImageShapes.Coin);
+        var digits = new Text?[CoinDigits];
+        for (int i = 0; i < CoinDigits; i++)
+            digits[i] = coins.Child("Digit" + i).At(Anchors.Left, new Vector2(40 + i * 18, 0), new Vector2(18, 40)).Label("", 28, Theme.Text).Get<Text>();
+        var counter = coins.Add<CoinCounter>();
+        counter.digits = digits;
+        // It swells about its middle.
+        icon.Rect.SetPivot(Anchors.Center);
+        icon.Rect.AnchoredPosition = new Vector2(16, 0);
+        counter.pulse = icon.Rect;
+
+        var slot = hud.Child("WeaponWear").At(Anchors.TopLeft, new Vector2(540, 68), new Vector2(280, 30));
+        slot.Child("Plate").Image(Theme.Backing, ImageShapes.Rounded);
+        var name = slot.Child("WeaponName").At(Anchors.Left, new Vector2(10, 0), new Vector2(150, 30)).Label("", 17, Theme.Accent, TextAlignment.MiddleLeft);
+        var pips = new Image?[WearPips];
+        for (int i = 0; i < WearPips; i++)
+        {
+            pips[i] = slot.Child("Pip" + i).At(Anchors.Left, new Vector2(166 + i * 18, 0), new Vector2(12, 12)).Image(Theme.Accent, ImageShapes.Circle).Get<Image>();
+        }
+        var wear = slot.Add<WeaponWear>();
+        wear.slot = slot.Rect;
+        wear.nameText = name.Get<Text>();
+        wear.pips = pips;
+        slot.Rect.Alpha = 0f;
     }
 
     /// <summary>A name on a dark plate the size of the name, so that it reads over any street; the plate goes when the name does.</summary>

@@ -74,20 +74,28 @@ public static class ResultScreens
         anim.LvlPanel = group.Entity;
         var card = group.Child("Card").Image(Theme.PanelSolid, ImageShapes.Rounded);
         anim.LevelCompletePanel = card.EnterGrowing(0.85f, 0.35f);
-        var lineLeft = group.Child("LineLeft").At(Anchors.Top, new Vector2(-300, 66), new Vector2(120, 5)).Image(Theme.Accent, ImageShapes.Rounded);
-        var lineRight = group.Child("LineRight").At(Anchors.Top, new Vector2(300, 66), new Vector2(120, 5)).Image(Theme.Accent, ImageShapes.Rounded);
+        var lineLeft = group.Child("LineLeft").At(Anchors.Top, new Vector2(-352, 66), new Vector2(56, 5)).Image(Theme.Accent, ImageShapes.Rounded);
+        var lineRight = group.Child("LineRight").At(Anchors.Top, new Vector2(352, 66), new Vector2(56, 5)).Image(Theme.Accent, ImageShapes.Rounded);
         anim.lines = new PanelTween?[] { lineLeft.EnterFrom(ScreenEdge.Left, 0.4f), lineRight.EnterFrom(ScreenEdge.Right, 0.4f) };
 
-        var heading = group.Group("Heading", Anchors.Top, new Vector2(0, 30), new Vector2(460, Theme.TitleHeight));
-        var title = heading.Title(LevelCompleteScrn.LevelCompleteTitle, Anchors.Top, Vector2.Zero, 460);
+        // Wide enough for "Mission Complete" on one line between the two lines.
+        var heading = group.Group("Heading", Anchors.Top, new Vector2(0, 30), new Vector2(620, Theme.TitleHeight));
+        var title = heading.Title(LevelCompleteScrn.LevelCompleteTitle, Anchors.Top, Vector2.Zero, 620);
         screen.text = title.Get<Text>();
         anim.title = title.EnterGrowing(0.5f, 0.4f);
         anim.Lvltitle = heading.Entity;
         heading.Active(false);
 
-        var coins = group.Group("CoinsRow", Anchors.Top, new Vector2(0, 130), new Vector2(360, 70));
-        coins.Child("CoinIcon").At(Anchors.Left, new Vector2(40, 0), new Vector2(60, 60)).Image(Theme.Accent, ImageShapes.Coin);
-        screen.CoinsText = coins.Child("Coins").At(Anchors.Left, new Vector2(120, 0), new Vector2(220, 64)).Label("0", 52, Theme.Text, TextAlignment.MiddleLeft).Get<Text>();
+        // The level's figures, then the balance they leave: they come in together.
+        var figures = group.Group("Figures", Anchors.Top, new Vector2(0, 126), new Vector2(720, 184));
+        var stats = figures.Group("Stats", Anchors.Top, Vector2.Zero, new Vector2(720, 108));
+        screen.EarnedText = Figure(stats, "Earned", "COINS EARNED", -240, Theme.Accent);
+        screen.TimeText = Figure(stats, "Time", "TIME", 0, Theme.Text);
+        screen.KnockOutsText = Figure(stats, "KnockOuts", "KNOCK-OUTS", 240, Theme.Text);
+        var coins = figures.Group("CoinsRow", Anchors.Top, new Vector2(0, 124), new Vector2(420, 60));
+        coins.Child("TotalLabel").At(Anchors.Left, new Vector2(0, 0), new Vector2(130, 40)).Label("TOTAL", 22, Theme.Muted, TextAlignment.MiddleRight);
+        coins.Child("CoinIcon").At(Anchors.Left, new Vector2(146, 0), new Vector2(44, 44)).Image(Theme.Accent, ImageShapes.Coin);
+        screen.CoinsText = coins.Child("Coins").At(Anchors.Left, new Vector2(202, 0), new Vector2(218, 56)).Label("0", 40, Theme.Text, TextAlignment.MiddleLeft).Get<Text>();
 
         Gift(group);
 
@@ -102,7 +110,7 @@ public static class ResultScreens
             retry.EnterBy(new Vector2(0, 50), 0.35f),
             menu.EnterBy(new Vector2(0, 50), 0.35f, 0.05f),
             next.EnterBy(new Vector2(0, 50), 0.35f, 0.1f),
-            coins.EnterBy(new Vector2(0, 30), 0.35f),
+            figures.EnterBy(new Vector2(0, 30), 0.35f),
         };
         anim.particles = new Entity?[]
         {
@@ -112,10 +120,19 @@ public static class ResultScreens
         panel.Keys(back: () => menu.Get<Button>().Click(), first: next);
     }
 
+    /// <summary>One figure of the card: its name small above, its value large below, in a cell of the row centred at x.</summary>
+    static Text Figure(Ui row, string name, string caption, float x, Color valueColor)
+    {
+        var cell = row.Group(name, Anchors.Top, new Vector2(x, 0), new Vector2(220, 108));
+        cell.Child("Back").Image(Theme.Backing, ImageShapes.Rounded);
+        cell.Child("Caption").At(Anchors.Top, new Vector2(0, 10), new Vector2(210, 28)).Label(caption, 19, Theme.Muted);
+        return cell.Child("Value").At(Anchors.Top, new Vector2(0, 42), new Vector2(210, 56)).Label("", 46, valueColor).Get<Text>();
+    }
+
     /// <summary>The gift of a finished mission: the next mission's badge, shown by the level-complete card when it applies.</summary>
     static void Gift(Ui group)
     {
-        var gift = group.Group("GiftPanel", Anchors.Top, new Vector2(0, 212), new Vector2(560, 110));
+        var gift = group.Group("GiftPanel", Anchors.Top, new Vector2(0, 320), new Vector2(560, 110));
         var a = gift.Add<AchievmentsHandlerAnimation>();
         a.anim_value = 2;
         a.ach_Panel = gift.Entity;
@@ -218,11 +235,15 @@ public static class ResultScreens
         var keysHint = group.Child("KeysHint").At(Anchors.Bottom, new Vector2(0, -8), new Vector2(640, 28)).Label("Enter or pad A closes this", Theme.HintSize, Theme.Muted);
         keysHint.Active(false);
         handler.desc = new Entity?[] { touchHint.Entity, keysHint.Entity };
-        var cross = group.Button("CloseObjective", "×", Anchors.TopRight, new Vector2(-14, 14), new Vector2(52, 52), Theme.ButtonDark, 32);
+        // On the background, so that it comes in with it rather than before it.
+        var cross = back.Button("CloseObjective", "×", Anchors.TopRight, new Vector2(-14, 14), new Vector2(52, 52), Theme.ButtonDark, 32);
         cross.OnClick(handler.OnCrossClick);
         panel.Keys(first: cross);
         var intro = ui.Add<LevelIntro>();
-        var fight = ui.Child(FightCueName).At(Anchors.Center, new Vector2(0, -20), new Vector2(700, 170)).Label("FIGHT!", 132, Theme.Accent);
+        // The cue follows the objective's text (the panel's background, its heading, then its goal,
+        // 0.5 + 0.5 + 0.3 s apart, each tween 0.4 s), under the panel rather than over it.
+        intro.cueAt = ObjectiveTextIn + 0.1f;
+        var fight = ui.Child(FightCueName).At(Anchors.Center, new Vector2(0, 30), new Vector2(700, 170)).Label("FIGHT!", 132, Theme.Accent);
         fight.Active(false);
         intro.cue = fight.Rect;
         var start = ui.Add<ObjectiveStart>();
@@ -235,4 +256,6 @@ public static class ResultScreens
     }
 
     public const string FightCueName = "FightCue";
+    /// <summary>Seconds from the objective panel's start until its goal line has come in.</summary>
+    public const float ObjectiveTextIn = 0.5f + 0.5f + 0.3f + 0.4f;
 }

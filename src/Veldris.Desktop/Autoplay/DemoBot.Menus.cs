@@ -17,13 +17,13 @@ public sealed partial class DemoBot
                 if (Shown(ScreenNames.MissionSelection)) return ClickHighestMission();
                 return FighterScreen();
             case SceneNames.Game:
-                // The result screens, the wave band and the objective take the keys: the bot confirms
-                // with Enter what has the focus (next, retry, go, the objective's cross), as a player would.
+                // The result screens and the objective take the keys: the bot confirms with Enter what
+                // has the focus (next, retry, the objective's cross), as a player would. The wave band
+                // says to walk on, and goes by itself when the bot does.
                 if (Shown(ScreenNames.LevelComplete)) return Confirm("NextButton");
                 if (Shown(ScreenNames.GameOver)) return Confirm("RetryButton");
                 if (Shown(ScreenNames.Pause)) return Click("ResumeButton");
-                if (Shown(ScreenNames.WaveComplete)) Confirm("GoButton");
-                else if (Active("ObjectivePanel")) Confirm("CloseObjective");
+                if (Active("ObjectivePanel")) Confirm("CloseObjective");
                 return false;
             default:
                 return false;

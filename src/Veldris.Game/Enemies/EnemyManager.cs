@@ -19,6 +19,14 @@ public static class EnemyManager
             if (e != null && e.Exists && e.ActiveSelf) activeEnemies.Add(e);
     }
 
+    /// <summary>Whether an enemy is up and fighting (an enemy held by the level's opening or an entrance is not).</summary>
+    public static bool AnyEnemyFighting()
+    {
+        foreach (var e in enemyList)
+            if (e != null && e.Exists && e.ActiveInHierarchy && e.GetComponent<EnemyAI>() is { enableAI: true, isDead: false }) return true;
+        return false;
+    }
+
     public static void SetEnemyTactics()
     {
         getActiveEnemies();

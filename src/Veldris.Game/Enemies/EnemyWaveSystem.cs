@@ -40,6 +40,9 @@ public sealed class EnemyWaveSystem : Behaviour
     public const string HandPointerMessage = "HandPointer Activated";
     public const float WaveCompleteDelay = 2f;
 
+    /// <summary>A wave has been cleared and the next has not started: the wave-cleared band may show.</summary>
+    public bool betweenWaves;
+
     UnitEventHandler? deathHandler;
     readonly Action setEnemyTacticsCall;
     // Room for the hero and whatever else is tagged as one, so that the level's end does not grow it.
@@ -104,6 +107,9 @@ public sealed class EnemyWaveSystem : Behaviour
     public void StartNewWave()
     {
         World.FindFirst<IHandPointer>()?.DeActivateHandPointer();
+        // The hero has walked on: the band that told him to goes, without a fade, before the fight is back.
+        betweenWaves = false;
+        UIManager.Find()?.CloseMenu(ScreenNames.WaveComplete);
         var wave = WaveAt(currentWave);
         if (wave != null)
             foreach (var e in wave.EnemyList)
@@ -124,6 +130,7 @@ public sealed class EnemyWaveSystem : Behaviour
             StartRoutine(LevelComplete());
             return;
         }
+        betweenWaves = true;
         StartRoutine(WaveComplete());
         UpdateAreaColliders();
     }
@@ -160,7 +167,8 @@ public sealed class EnemyWaveSystem : Behaviour
                     ui.UI_fader?.Fade(UIFader.FADE.FadeOut, WaveCompleteDelay, 0f);
                     return WaitSeconds(WaveCompleteDelay, 1);
                 case 1:
-                    ui!.ShowMenu(ScreenNames.WaveComplete, false);
+                    // A hero quick to walk on is already in the next fight: no band over it.
+                    if (Owner.betweenWaves) ui!.ShowMenu(ScreenNames.WaveComplete, false);
                     return Finish();
                 default:
                     return Finish();

@@ -56,10 +56,16 @@ public abstract class LeavingScreen : ResultScreen
     }
 }
 
-/// <summary>The level-complete screen: coins, title, retry, main menu and next (which applies the progression).</summary>
+/// <summary>
+/// The level-complete screen: the coin balance, the level's own figures (coins it paid, time, knock-outs),
+/// title, retry, main menu and next (which applies the progression).
+/// </summary>
 public sealed class LevelCompleteScrn : LeavingScreen
 {
     public Text? CoinsText;
+    public Text? EarnedText;
+    public Text? TimeText;
+    public Text? KnockOutsText;
 
     public const string MissionCompleteTitle = "Mission Complete";
     public const string LevelCompleteTitle = "Level Complete";
@@ -70,6 +76,12 @@ public sealed class LevelCompleteScrn : LeavingScreen
     protected override void OnEnabled()
     {
         if (CoinsText != null) CoinsText.Value = SavedPrefs.ReadInt(PrefKeys.Coins).ToString();
+        if (World.FindFirst<LevelStats>() is { } stats)
+        {
+            if (EarnedText != null) EarnedText.Value = "+" + stats.CoinsEarned;
+            if (TimeText != null) TimeText.Value = LevelStats.FormatTime(stats.Seconds);
+            if (KnockOutsText != null) KnockOutsText.Value = stats.knockOuts.ToString();
+        }
         // The title follows the mission being played (the level about to be left is its fifth).
         if (text != null) text.Value = SavedPrefs.MissionLevel(SavedPrefs.ReadInt(PrefKeys.Mission)) == 5 ? MissionCompleteTitle : LevelCompleteTitle;
         GlobalAudioPlayer.PlaySFX(SoundNames.Complete);

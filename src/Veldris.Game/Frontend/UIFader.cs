@@ -28,7 +28,7 @@ public sealed class UIFader : Behaviour
         Image? image;
         Color colour;
         float from, to, duration, startDelay, t;
-        bool disableOnFinish;
+        bool disableOnFinish, clear;
 
         public FadeSteps Begin(UIFader owner, float from, float to, float duration, float startDelay, bool disableOnFinish)
         {
@@ -50,11 +50,14 @@ public sealed class UIFader : Behaviour
                     image.Enabled = true;
                     image.Color = colour.WithAlpha(from);
                     t = 0;
+                    clear = false;
                     goto case 2;
                 case 2:
                     if (t < 1)
                     {
-                        image!.Color = colour.WithAlpha(VectorMath.Lerp(from, to, t));
+                        // The overlay never dims a fight: a fade that meets an enemy fighting stays clear to its end.
+                        clear |= EnemyManager.AnyEnemyFighting();
+                        image!.Color = colour.WithAlpha(clear ? to : VectorMath.Lerp(from, to, t));
                         t += duration > 0 ? Time.Delta / duration : 1f;
                         return WaitFor(null, 2);
                     }

@@ -28,7 +28,12 @@ public class LevelIntroTests : ContentTest
         Assert.All(FirstWave(), ai => Assert.False(ai.enableAI, $"{ai.Entity.Name} active {ai.Entity.ActiveInHierarchy} frame {Time.FrameCount}"));
         Assert.False(cue.ActiveSelf);
         var start = FirstWave().Select(ai => ai.Transform.Position).ToList();
-        Run(intro.cueAt + 0.1f);
+        // The objective's text comes in first; the cue follows once the goal line is in place.
+        Run(intro.cueAt - 0.05f);
+        Assert.False(cue.ActiveSelf);
+        foreach (var line in new[] { "Heading", "Goal" })
+            Assert.True(World.Find(line)!.GetComponent<RectTransform>()!.Alpha > 0.99f, $"{line} not yet in when the cue is due");
+        Run(0.15f);
         Assert.True(cue.ActiveSelf);
         Assert.All(FirstWave(), ai => Assert.False(ai.enableAI));
         Run(intro.cueTime);
@@ -70,12 +75,16 @@ public class LevelIntroTests : ContentTest
         intro.Begin();
         World.Tick(World.HeadlessStep);
         var entrance = World.FindFirst<BossEntrance>()!;
-        Run(intro.Length + 0.1f);
-        // The entrance still holds its wave after the intro is over.
+        Run(entrance.holdTime - 0.2f);
         Assert.True(entrance.entering);
         Assert.All(FirstWave(), ai => Assert.False(ai.enableAI));
-        Run(entrance.holdTime);
+        Run(0.3f);
+        // The entrance lets its wave go on its own time; the intro, still running, does not hold it.
+        Assert.True(intro.holding);
         Assert.False(entrance.entering);
+        Assert.All(FirstWave(), ai => Assert.True(ai.enableAI));
+        Run(intro.Length);
+        Assert.False(intro.holding);
         Assert.All(FirstWave(), ai => Assert.True(ai.enableAI));
     }
 }

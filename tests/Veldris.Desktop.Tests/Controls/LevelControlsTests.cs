@@ -106,8 +106,9 @@ public sealed class LevelControlsTests : IDisposable
     {
         var controls = World.Find(ScreenNames.TouchScreenControls)!.GetComponent<RectTransform>()!;
         var mode = new InputMode();
+        // No control has been pressed with the mouse yet: a desktop player is at the keys.
         Assert.True(Input.UsingPointer);
-        Assert.Equal(0.8f, controls.Alpha, 2);
+        Assert.Equal(0.14f, controls.Alpha, 2);
         keys.SetKey(KeyCode.Tab, true);
         mode.Update(keys, mouseUsed: false);
         Frames(2);
@@ -128,6 +129,36 @@ public sealed class LevelControlsTests : IDisposable
         Assert.Equal(buttonMeter.FillAmount, hudMeter.FillAmount, 3);
         mode.Update(keys, mouseUsed: true);
         Frames(30);
+        Assert.Equal(0.8f, controls.Alpha, 2);
+    }
+
+    /// <summary>The level as it is first drawn: the controls faint for a player at the keys or a pad, up for one who fights with the mouse.</summary>
+    [Theory]
+    [InlineData(ControlDevice.Keyboard, 0.14f)]
+    [InlineData(ControlDevice.Pad, 0.14f)]
+    [InlineData(ControlDevice.Touch, 0.8f)]
+    public void The_controls_are_faint_from_the_first_frame_unless_the_player_fights_with_the_mouse(ControlDevice device, float alpha)
+    {
+        ControlHints.SetDevice(device);
+        Scenes.Reload();
+        Frames(1);
+        var controls = World.Find(ScreenNames.TouchScreenControls)!;
+        Assert.True(controls.ActiveInHierarchy);
+        Assert.Equal(alpha, controls.GetComponent<RectTransform>()!.Alpha, 2);
+    }
+
+    [Fact]
+    public void A_control_pressed_with_the_mouse_brings_the_faint_controls_up()
+    {
+        var controls = World.Find(ScreenNames.TouchScreenControls)!.GetComponent<RectTransform>()!;
+        Assert.Equal(0.14f, controls.Alpha, 2);
+        var punch = World.Find(ControlNames.PunchButton)!.GetComponent<RectTransform>()!;
+        Input.SetPointer(7, punch.ScreenRect.Center, true);
+        Frames(2);
+        Input.SetPointer(7, punch.ScreenRect.Center, false);
+        Frames(30);
+        Input.RemovePointer(7);
+        Assert.Equal(ControlDevice.Touch, ControlHints.Device);
         Assert.Equal(0.8f, controls.Alpha, 2);
     }
 }

@@ -8,6 +8,8 @@ namespace Veldris.Game.Tests.Enemies;
 public class WaveTests : EnemyTest
 {
     UIManager ui = null!;
+    Image overlay = null!;
+    WaveCmpltScrn band = null!;
     CameraFollow follow = null!;
     Entity hero = null!;
 
@@ -22,6 +24,13 @@ public class WaveTests : EnemyTest
             ui = canvas.AddComponent<UIManager>();
             foreach (var name in new[] { ScreenNames.TouchScreenControls, ScreenNames.WaveComplete, ScreenNames.LevelComplete })
                 ui.UIMenus.Add(new UI_Screen(name, new Entity(name, canvas)));
+            var fader = new Entity("Fader", canvas);
+            overlay = fader.AddComponent<Image>();
+            overlay.Enabled = false;
+            ui.UI_fader = fader.AddComponent<UIFader>();
+            ui.UI_fader.img = overlay;
+            band = canvas.FindChild(ScreenNames.WaveComplete)!.AddComponent<WaveCmpltScrn>();
+            band.fader = ui.UI_fader;
             var rig = new Entity("GameCamera");
             follow = rig.AddComponent<CameraFollow>();
             var cam = new Entity("Main Camera", rig);
@@ -101,6 +110,76 @@ public class WaveTests : EnemyTest
         TickSeconds(0.1f);
         Assert.True(ui.IsShown(ScreenNames.LevelComplete));
         Assert.False(hero.Exists);
+    }
+
+    bool Dimmed => overlay.Enabled && overlay.Color.A > 0.01f;
+
+    void WalkOn(EnemyWaveSystem system)
+    {
+        hero.Transform.Position = system.EnemyWaves[system.currentWave - 1].AreaCollider!.Transform.Position - new Vector3(0, 1, 0);
+        Tick(2);
+    }
+
+    /// <summary>Seconds of ticks in which the overlay never darkens the screen and the band never shows.</summary>
+    void AssertClearFight(float seconds)
+    {
+        for (int i = 0; i < (int)(seconds / Frame); i++)
+        {
+            Tick();
+            Assert.False(Dimmed, $"the overlay dims the fight {i} frames on");
+            Assert.False(ui.IsShown(ScreenNames.WaveComplete), $"the band is up {i} frames on");
+        }
+    }
+
+    /// <summary>
+    /// The wave-cleared band, shown between waves (with the overlay's dip, no enemy being up), goes by
+    /// itself when the hero walks into the next area: at once, with no fade, whether or not GO was
+    /// pressed, and the dip it was shown with clears when the enemies come out. A hero who walks on
+    /// before the band is due never sees it.
+    /// </summary>
+    [Theory]
+    [InlineData("walk on", 2.5f, false)]
+    [InlineData("press GO, then walk on", 2.5f, true)]
+    [InlineData("walk on before the band", 0.5f, false)]
+    public void The_wave_cleared_band_closes_when_the_next_wave_starts_and_nothing_dims_the_fight(string how, float walkAfter, bool go)
+    {
+        var system = Level(new[] { 1, 2 }, tuneEnemy: a => a.enableAI = true);
+        Tick();
+        Kill(system.EnemyWaves[0].EnemyList[0]);
+        Assert.True(system.betweenWaves);
+        TickSeconds(walkAfter - 0.2f);
+        if (go) band.MainMenu(null);
+        TickSeconds(0.2f);
+        Assert.Equal(walkAfter > EnemyWaveSystem.WaveCompleteDelay, ui.IsShown(ScreenNames.WaveComplete));
+        if (walkAfter > EnemyWaveSystem.WaveCompleteDelay) Assert.True(Dimmed, "between waves the screen change dips as ever");
+
+        WalkOn(system);
+        Assert.False(system.betweenWaves);
+        Assert.All(system.EnemyWaves[1].EnemyList, e => Assert.True(e!.ActiveSelf));
+        Assert.False(ui.IsShown(ScreenNames.WaveComplete), how);
+        Assert.True(EnemyManager.AnyEnemyFighting());
+        // GO's own step (its fade and the band's close) falls in the fight, and changes nothing there.
+        AssertClearFight(2.5f);
+    }
+
+    [Fact]
+    public void GO_between_waves_still_closes_the_band_a_second_after_the_press_and_the_next_wave_waits_for_the_hero()
+    {
+        var system = Level(new[] { 1, 1 }, tuneEnemy: a => a.enableAI = true);
+        Tick();
+        Kill(system.EnemyWaves[0].EnemyList[0]);
+        TickSeconds(2.05f);
+        Assert.True(ui.IsShown(ScreenNames.WaveComplete));
+        band.MainMenu(null);
+        TickSeconds(0.95f);
+        Assert.True(ui.IsShown(ScreenNames.WaveComplete));
+        TickSeconds(0.1f);
+        Assert.False(ui.IsShown(ScreenNames.WaveComplete));
+        Assert.True(system.betweenWaves);
+        Assert.False(system.EnemyWaves[1].EnemyList[0]!.ActiveSelf);
+        // Its fade-in, half a second after half a second, dips the empty street as the screen change's does.
+        TickSeconds(0.55f);
+        Assert.True(Dimmed);
     }
 
     [Fact]

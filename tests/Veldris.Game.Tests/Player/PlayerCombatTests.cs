@@ -266,12 +266,20 @@ public class PlayerCombatTests : PlayerTest
         var controls = World.Find(ScreenNames.TouchScreenControls)!;
         Assert.Equal("FireButton", controls.Transform.GetChild(5).Entity.Name);
         Assert.Same(controls, Combat.ZorvanButton);
+        var standIn = World.Find("FireStandIn")!.GetComponent<RectTransform>()!;
+        Assert.Equal(0f, standIn.Alpha);
         Combat.equipWeapon(new Weapon());
         Tick();
         Assert.False(World.Find("FireButton") != null);
+        // Not gone from the screen: a dimmed FIRE that no pointer can press stands in its place.
+        Tick();
+        Assert.Equal(1f, standIn.Alpha);
+        Assert.False(standIn.Entity.GetComponent<Image>()!.RaycastTarget);
         Combat.currentWeapon = null;
         Tick();
         Assert.NotNull(World.Find("FireButton"));
+        Tick();
+        Assert.Equal(0f, standIn.Alpha);
     }
 
     [Fact]
