@@ -60,6 +60,8 @@ public static class EnemyKinds
         public Func<EnemyClip[]>? Clips { get; init; }
         public Action<SkillTactic>? Tactic { get; init; }
         public Boss? Boss { get; init; }
+        /// <summary>The figure's size against life: a boss's is larger (see <see cref="Content.Boss.Scale"/>).</summary>
+        public float Scale => Boss?.Scale ?? 1f;
 
         [KeptAcrossWorlds("built on first use: the same moves in every world")]
         EnemyMove[]? moves;
@@ -257,7 +259,7 @@ public static class EnemyKinds
         rb.Mass = kind.Mass;
         var capsule = root.AddComponent<CapsuleCollider>();
         capsule.Radius = kind.Radius;
-        capsule.Height = 1.8f * kind.Style.Height;
+        capsule.Height = 1.8f * kind.Style.Height * kind.Scale;
         capsule.Center = new Vector3(0, capsule.Height / 2, 0);
         var health = root.AddComponent<HealthSystem>();
         health.MaxHp = kind.MaxHp;
@@ -305,10 +307,11 @@ public static class EnemyKinds
     {
         var model = new Entity("Model", root);
         model.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2);
+        model.Transform.LocalScale = new Vector3(kind.Scale);
         var style = look.Palette.Apply(kind.Style);
         B.Build(model, style);
         kind.Dress?.Invoke(model, style, look.Palette.Trim ?? kind.Trim);
-        Shadows.Attach(root, model.FindChild(B.Hips)!, 0.7f * style.Bulk);
+        Shadows.Attach(root, model.FindChild(B.Hips)!, 0.7f * style.Bulk * kind.Scale);
         model.AddComponent(new Animator(kind.Controller));
         return model;
     }

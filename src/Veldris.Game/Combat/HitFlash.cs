@@ -3,13 +3,15 @@ using Veldris.Engine;
 namespace Veldris.Game;
 
 /// <summary>
-/// Flashes a unit's body toward a bright colour for a moment when a blow lands, then lets it fade back.
+/// Flashes a unit's body toward a bright warm tint for a moment when a blow lands, then lets it fade back.
+/// The tint is amber, not white: a struck figure stays a figure in colour (a white flash reads as the
+/// light-clad fighters and crews, and washes out on the bright streets).
 /// The colours are read afresh at each flash that starts from rest, so parts added since (a weapon in
 /// the hand) flash too; invisible parts (a shadow caster) are left alone.
 /// </summary>
 public sealed class HitFlash : Behaviour
 {
-    public Color FlashColor = new(1f, 0.97f, 0.9f, 1f);
+    public Color FlashColor = new(1f, 0.86f, 0.32f, 1f);
     public float Duration = 0.12f;
 
     // Room for a figure's parts, so that a unit's first flash in the middle of a fight grows nothing.

@@ -32,6 +32,31 @@ public class BossTests : ContentTest
         Assert.Equal(thug.GetComponent<HealthSystem>()!.MaxHp, boss.GetComponent<HealthSystem>()!.MaxHp);
     }
 
+    static float HeadHeight(Entity unit) => unit.FindChild(Body.Head)!.Transform.Position.Y;
+
+    [Theory]
+    [MemberData(nameof(Missions))]
+    public void A_boss_stands_a_head_taller_than_any_street_kind_with_their_girth_and_reach(int mission)
+    {
+        var kind = Bosses.OfMission(mission);
+        var boss = World.Instantiate(kind.Template, new Vector3(0, 0, 0));
+        var others = EnemyKinds.All.Select((k, i) => World.Instantiate(k.Template, new Vector3(4 + 2 * i, 0, 0))).ToList();
+        World.Tick(World.HeadlessStep);
+
+        float tallest = others.Max(HeadHeight);
+        Assert.True(HeadHeight(boss) >= 1.12f * tallest, $"{kind.Name}'s head at {HeadHeight(boss)}, the tallest street kind's at {tallest}");
+        // The spikes of a tell come up above his head, not inside it.
+        Assert.True(boss.GetComponent<SkillTactic>()!.tellHeight > HeadHeight(boss) + 0.4f);
+        // What blows meet and reach is the kind's own: only the figure is drawn larger.
+        Assert.Equal(kind.Radius, boss.GetComponent<CapsuleCollider>()!.Radius);
+        var records = boss.GetComponent<EnemyAI>()!.AttackList;
+        for (int i = 0; i < records.Length; i++)
+        {
+            Assert.Equal(kind.MoveList[i].Record.collDistance, records[i].collDistance);
+            Assert.Equal(kind.MoveList[i].Record.CollSize, records[i].CollSize);
+        }
+    }
+
     /// <summary>Seconds from a skill's start to its first blow or throw: the time the tell gives a player.</summary>
     static float Warning(EnemySkill skill, AnimatorController controller)
     {
