@@ -24,7 +24,7 @@ public static class EnemyKinds
         Shoes: Color.Hex("#1A1A1A"), Belt: Color.Hex("#8A8A8A"), Height: 1.12f, Bulk: 1.4f);
 
     public static readonly BodyStyle KickboxerStyle = new(KickboxerName,
-        Skin: Color.Hex("#E8C09C"), Hair: Color.Hex("#C2462B"), Top: Color.Hex("#D27A2C"), Trousers: Color.Hex("#1F1F24"),
+        Skin: Color.Hex("#E8C09C"), Hair: Color.Hex("#C2462B"), Top: Color.Hex("#E0902A"), Trousers: Color.Hex("#1F1F24"),
         Shoes: Color.Hex("#F2F2F2"), Belt: Color.Hex("#111111"), Height: 1.04f, Bulk: 0.95f, LongHair: true, Headband: true, Accent: Color.Hex("#111111"));
 
     /// <summary>
@@ -127,7 +127,7 @@ public static class EnemyKinds
             On(m, B.Head, "Cap", MeshShape.Sphere, new Vector3(0, 0.31f, -0.02f), new Vector3(0.28f, 0.13f, 0.28f), trim);
             On(m, B.Head, "Peak", MeshShape.Box, new Vector3(0, 0.3f, -0.17f), new Vector3(0.2f, 0.03f, 0.14f), trim);
         },
-        Trim = Color.Hex("#B8322A"),
+        Trim = Color.Hex("#E8C547"),
         Variants = EnemyLooks.Thugs,
         Moves = () => new[]
         {
