@@ -117,6 +117,10 @@ public static class FighterFigures
         Shoes: Color.Hex("#1B1B1B"), Belt: Color.Hex("#C9A227"), Height: 0.97f, Bulk: 0.92f, LongHair: true, Accent: Color.Hex("#7FE0E8"),
         Hands: Color.Hex("#2A2F3A"));
 
+    /// <summary>The player's colour for each fighter: the ring at the hero's feet, a brighter cut of the fighter's own top.</summary>
+    public static readonly Color RiviziMarker = Color.Hex("#FF4B36");
+    public static readonly Color DivuvaMarker = Color.Hex("#35D4F0");
+
     /// <summary>A fighter in a guard stance at the position, turned by yaw degrees.</summary>
     public static Entity Pose(Vector3 position, BodyStyle style, float yaw)
     {

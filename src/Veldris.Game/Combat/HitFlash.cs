@@ -7,7 +7,8 @@ namespace Veldris.Game;
 /// The tint is amber, not white: a struck figure stays a figure in colour (a white flash reads as the
 /// light-clad fighters and crews, and washes out on the bright streets).
 /// The colours are read afresh at each flash that starts from rest, so parts added since (a weapon in
-/// the hand) flash too; invisible parts (a shadow caster) are left alone.
+/// the hand) flash too; invisible parts (a shadow caster), the shadow and unlit parts (glows, the
+/// player's ring) are left alone.
 /// </summary>
 public sealed class HitFlash : Behaviour
 {
@@ -30,7 +31,7 @@ public sealed class HitFlash : Behaviour
             rest.Clear();
             Entity.GetComponentsInChildren(parts, includeInactive: true);
             for (int i = parts.Count - 1; i >= 0; i--)
-                if (parts[i].Color.A <= 0f) parts.RemoveAt(i);
+                if (parts[i].Color.A <= 0f || parts[i].Unlit || parts[i].IsBlobShadow) parts.RemoveAt(i);
             for (int i = 0; i < parts.Count; i++) rest.Add(parts[i].Color);
         }
         strength = Math.Clamp(MathF.Max(flashStrength, Flashing ? strength * left / Duration : 0f), 0f, 1f);

@@ -142,6 +142,11 @@ public partial class EnemyActions : Behaviour
     public float spacing = 1f;
     /// <summary>The most a neighbour's nearness adds to the walk, units/s: a drift, not a shove.</summary>
     public float separationSpeed = 1.2f;
+    /// <summary>
+    /// How much a step in depth counts toward the spacing: the camera looks along the depth, so two a
+    /// pace apart in depth still overlap on the screen and must stand further apart that way.
+    /// </summary>
+    public float spacingDepthWeight = 0.7f;
 
     // Enemies that are in the world; a short list scanned by each standing one in its physics step.
     static readonly List<EnemyActions> present = new(32);
@@ -171,10 +176,11 @@ public partial class EnemyActions : Behaviour
             if (other == this || !other.OnItsFeet || other.rb == null) continue;
             Vector3 d = own - other.Transform.Position;
             d.Y = 0;
-            float dist = d.Length();
+            float dist = MathF.Sqrt(d.X * d.X + d.Z * spacingDepthWeight * d.Z * spacingDepthWeight);
             if (dist >= spacing) continue;
             // Exactly on top of each other: the later one steps toward the camera, the earlier away from it.
-            Vector3 away = dist > 1e-4f ? d / dist : new Vector3(0, 0, i < present.IndexOf(this) ? 1 : -1);
+            float len = d.Length();
+            Vector3 away = len > 1e-4f ? d / len : new Vector3(0, 0, i < present.IndexOf(this) ? 1 : -1);
             // Two that both give way share the distance, the heavier moving less; one in a move holds its ground.
             float share = other.Standing ? 2f * other.rb.Mass / (rb.Mass + other.rb.Mass) : 2f;
             // At least a third of the speed, so that two neighbours settle at the spacing instead of creeping toward it.

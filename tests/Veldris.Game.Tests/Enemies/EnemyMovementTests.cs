@@ -284,10 +284,11 @@ public class EnemyMovementTests : EnemyTest
         Assert.True(ai.updateVelocity);
     }
 
+    /// <summary>The distance the spacing measures: along the ground, a step in depth counting for less.</summary>
     static float Gap(EnemyAI a, EnemyAI b)
     {
         var d = a.Transform.Position - b.Transform.Position;
-        return new Vector2(d.X, d.Z).Length();
+        return new Vector2(d.X, d.Z * a.spacingDepthWeight).Length();
     }
 
     [Theory]
