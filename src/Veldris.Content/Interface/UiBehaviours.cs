@@ -75,7 +75,7 @@ public sealed class StepBackForKeys : Behaviour
 {
     public float shownAlpha = 0.8f;
     // Faint, yet still readable on the palest street.
-    public float keysAlpha = 0.45f;
+    public float keysAlpha = 0.5f;
     /// <summary>Alpha per second.</summary>
     public float speed = 4f;
 

@@ -115,7 +115,7 @@ public sealed class LevelControlsTests : IDisposable
         mode.Update(keys, mouseUsed: false);
         Frames(30);
         Assert.False(Input.UsingPointer);
-        Assert.Equal(0.14f, controls.Alpha, 2);
+        Assert.Equal(0.5f, controls.Alpha, 2);
         // Faint, the controls still take the keys' fingers.
         keys.SetKey(KeyCode.J, true);
         Frames(2);
