@@ -57,6 +57,27 @@ public class BossTests : ContentTest
         }
     }
 
+    [Fact]
+    public void A_tell_is_bold_thick_spikes_with_a_bright_core_in_a_dark_rim()
+    {
+        var tell = World.Instantiate(EnemyProjectiles.Tell);
+        // In the order they are drawn.
+        var parts = Enumerable.Range(0, tell.Transform.ChildCount).Select(i => tell.Transform.GetChild(i).Entity).ToList();
+        var cores = parts.Where(c => c.Name == "Spike").ToList();
+        var rims = parts.Where(c => c.Name == "SpikeRim").ToList();
+        Assert.True(cores.Count >= 6 && rims.Count == cores.Count);
+        static double Luma(Color c) => 0.2126 * c.R + 0.7152 * c.G + 0.0722 * c.B;
+        foreach (var (core, rim) in cores.Zip(rims))
+        {
+            Color c = core.GetComponent<MeshRenderer>()!.Color, r = rim.GetComponent<MeshRenderer>()!.Color;
+            // A bright, warm core (not a pale salmon) that the dark rim sets off from any wall or sky.
+            Assert.True(Luma(c) > 0.75 && c.R > 0.9f && c.B < 0.5f, $"core {c}");
+            Assert.True(Luma(r) < 0.3 && r.R > r.G + 0.4f, $"rim {r}");
+            Assert.True(rim.Transform.LocalScale.X >= 0.15f && core.Transform.LocalScale.X >= 0.09f, "thick spikes");
+            Assert.True(parts.IndexOf(rim) < parts.IndexOf(core), "the rim is drawn first, the core over it");
+        }
+    }
+
     /// <summary>Seconds from a skill's start to its first blow or throw: the time the tell gives a player.</summary>
     static float Warning(EnemySkill skill, AnimatorController controller)
     {
