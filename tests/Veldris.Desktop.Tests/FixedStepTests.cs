@@ -95,9 +95,9 @@ public sealed class FixedStepTests : IDisposable
     {
         const int Steps = 9000;
         var headless = Play(Steps, fps: 0);
-        // Far enough to be in a street, fighting.
-        Assert.Equal(SceneNames.Game, headless.Scene);
+        // Far enough to have fought in a street and been paid for it.
         Assert.Contains("Scene 'Game' opens", headless.Log);
+        Assert.True(headless.Coins > 0, "no coins earned in " + Steps + " steps");
         foreach (int fps in new[] { 30, 60, 144 })
         {
             var windowed = Play(Steps, fps);

@@ -7,6 +7,13 @@ namespace Veldris.Content;
 /// <summary>What makes a kind a mission's boss: its title and line on the card, and its fixed name on the enemy bar.</summary>
 public sealed record Boss(int Mission, string Title, string Subtitle)
 {
+    /// <summary>
+    /// How much larger than life the figure is drawn, so that the boss reads as the boss across the
+    /// street. Only the look and the body's height grow: the body's girth (what blows and shoves
+    /// meet) and every hit box stay the kind's own, so the fight's reach is unchanged.
+    /// </summary>
+    public float Scale { get; init; } = 1.25f;
+
     /// <summary>Gives a copy of the boss its name and its entrance.</summary>
     public void Enter(Entity root, EnemyAI ai)
     {

@@ -24,7 +24,7 @@ public static class EnemyKinds
         Shoes: Color.Hex("#1A1A1A"), Belt: Color.Hex("#8A8A8A"), Height: 1.12f, Bulk: 1.4f);
 
     public static readonly BodyStyle KickboxerStyle = new(KickboxerName,
-        Skin: Color.Hex("#E8C09C"), Hair: Color.Hex("#C2462B"), Top: Color.Hex("#D27A2C"), Trousers: Color.Hex("#1F1F24"),
+        Skin: Color.Hex("#E8C09C"), Hair: Color.Hex("#C2462B"), Top: Color.Hex("#E0902A"), Trousers: Color.Hex("#1F1F24"),
         Shoes: Color.Hex("#F2F2F2"), Belt: Color.Hex("#111111"), Height: 1.04f, Bulk: 0.95f, LongHair: true, Headband: true, Accent: Color.Hex("#111111"));
 
     /// <summary>
@@ -60,6 +60,8 @@ public static class EnemyKinds
         public Func<EnemyClip[]>? Clips { get; init; }
         public Action<SkillTactic>? Tactic { get; init; }
         public Boss? Boss { get; init; }
+        /// <summary>The figure's size against life: a boss's is larger (see <see cref="Content.Boss.Scale"/>).</summary>
+        public float Scale => Boss?.Scale ?? 1f;
 
         [KeptAcrossWorlds("built on first use: the same moves in every world")]
         EnemyMove[]? moves;
@@ -125,7 +127,7 @@ public static class EnemyKinds
             On(m, B.Head, "Cap", MeshShape.Sphere, new Vector3(0, 0.31f, -0.02f), new Vector3(0.28f, 0.13f, 0.28f), trim);
             On(m, B.Head, "Peak", MeshShape.Box, new Vector3(0, 0.3f, -0.17f), new Vector3(0.2f, 0.03f, 0.14f), trim);
         },
-        Trim = Color.Hex("#B8322A"),
+        Trim = Color.Hex("#E8C547"),
         Variants = EnemyLooks.Thugs,
         Moves = () => new[]
         {
@@ -257,7 +259,7 @@ public static class EnemyKinds
         rb.Mass = kind.Mass;
         var capsule = root.AddComponent<CapsuleCollider>();
         capsule.Radius = kind.Radius;
-        capsule.Height = 1.8f * kind.Style.Height;
+        capsule.Height = 1.8f * kind.Style.Height * kind.Scale;
         capsule.Center = new Vector3(0, capsule.Height / 2, 0);
         var health = root.AddComponent<HealthSystem>();
         health.MaxHp = kind.MaxHp;
@@ -305,10 +307,11 @@ public static class EnemyKinds
     {
         var model = new Entity("Model", root);
         model.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2);
+        model.Transform.LocalScale = new Vector3(kind.Scale);
         var style = look.Palette.Apply(kind.Style);
         B.Build(model, style);
         kind.Dress?.Invoke(model, style, look.Palette.Trim ?? kind.Trim);
-        Shadows.Attach(root, model.FindChild(B.Hips)!, 0.7f * style.Bulk);
+        Shadows.Attach(root, model.FindChild(B.Hips)!, 0.7f * style.Bulk * kind.Scale);
         model.AddComponent(new Animator(kind.Controller));
         return model;
     }

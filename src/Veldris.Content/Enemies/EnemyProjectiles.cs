@@ -61,19 +61,26 @@ public static class EnemyProjectiles
         }));
 
     /// <summary>A burst of red spikes that grows and fades above the head: a heavy move is coming.</summary>
+    /// <summary>Spikes of a tell: a bright yellow core in a deep red rim, thick enough to read from across the street on any wall.</summary>
+    public static readonly Color TellCore = Color.Hex("#FFE24AF8"), TellRim = Color.Hex("#B3140CF0");
+
     public static readonly Template Tell = new(TellName, () =>
     {
         var root = new Entity(TellName);
-        Effects.Piece(root, "Flash", MeshShape.Sphere, Vector3.Zero, 0.22f, Color.Hex("#FFF2C8F0"), unlit: true, 0.3f, grow: 2.2f, Vector3.Zero);
-        for (int i = 0; i < 6; i++)
+        Effects.Piece(root, "Flash", MeshShape.Sphere, Vector3.Zero, 0.3f, Color.Hex("#FFF6C8F0"), unlit: true, 0.3f, grow: 2.2f, Vector3.Zero);
+        for (int i = 0; i < 8; i++)
         {
-            float a = MathF.Tau * i / 6 + 0.26f;
+            float a = MathF.Tau * i / 8 + MathF.PI / 8;
             var dir = new Vector3(MathF.Cos(a), MathF.Sin(a), 0);
-            var spike = Effects.Piece(root, "Spike", MeshShape.Box, dir * 0.12f, 0.1f, Color.Hex("#FF4A2AF0"), unlit: true, 0.4f, grow: 1.4f, dir * 1.2f, drag: 5f);
-            spike.Transform.LocalScale = new Vector3(0.06f, 0.06f, 0.3f);
-            spike.Transform.LookAlong(dir);
+            // The rim first, so that the core, drawn after it, shows through.
+            foreach (var (part, colour, thick, length) in new[] { ("SpikeRim", TellRim, 0.17f, 0.6f), ("Spike", TellCore, 0.1f, 0.5f) })
+            {
+                var spike = Effects.Piece(root, part, MeshShape.Box, dir * 0.22f, 0.1f, colour, unlit: true, 0.5f, grow: 1.3f, dir * 0.9f, drag: 5f);
+                spike.Transform.LocalScale = new Vector3(thick, thick, length);
+                spike.Transform.LookAlong(dir);
+            }
         }
-        root.AddComponent<TimeToLive>().LifeTime = 0.45f;
+        root.AddComponent<TimeToLive>().LifeTime = 0.5f;
         return root;
     });
 

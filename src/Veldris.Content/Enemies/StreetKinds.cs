@@ -24,7 +24,7 @@ public static class StreetKinds
         Height: 1.0f, Bulk: 0.8f);
 
     public static readonly BodyStyle BullStyle = new(BullName,
-        Skin: H("#C99273"), Hair: H("#C99273"), Top: H("#8E2A22"), Trousers: H("#2F3A4A"), Shoes: H("#2A221C"), Belt: H("#C9A227"),
+        Skin: H("#C99273"), Hair: H("#C99273"), Top: H("#7A5530"), Trousers: H("#2F3A4A"), Shoes: H("#2A221C"), Belt: H("#C9A227"),
         Height: 1.04f, Bulk: 1.3f);
 
     public static readonly BodyStyle BouncerStyle = new(BouncerName,
@@ -46,7 +46,7 @@ public static class StreetKinds
         WalkCycle = 0.66f,
         MaxHp = 20,
         Radius = 0.28f,
-        Trim = H("#3F6E8C"),
+        Trim = H("#8A3FA0"),
         Variants = EnemyLooks.Slingers,
         Dress = (m, s, trim) =>
         {

@@ -157,6 +157,10 @@ public static class FighterFigures
     /// <summary>The fighter's look in the colour set he wears now.</summary>
     public static BodyStyle Worn(bool rivizi) => InSet(rivizi, ColourSets.Worn(rivizi));
 
+    /// <summary>The player's colour for each fighter: the ring at the hero's feet, a brighter cut of the fighter's own top.</summary>
+    public static readonly Color RiviziMarker = Color.Hex("#FF4B36");
+    public static readonly Color DivuvaMarker = Color.Hex("#35D4F0");
+
     /// <summary>A fighter in a guard stance at the position, turned by yaw degrees.</summary>
     public static Entity Pose(Vector3 position, BodyStyle style, float yaw)
     {

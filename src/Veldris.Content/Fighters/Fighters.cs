@@ -80,7 +80,8 @@ public static class Fighters
         model.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -MathF.PI / 2);
         Body.Build(model, style);
         // Its diameter is the body's width with the hips on the ground; standing, about 0.95.
-        Shadows.Attach(root, model.FindChild(Body.Hips)!, 0.7f);
+        var shadow = Shadows.Attach(root, model.FindChild(Body.Hips)!, 0.7f);
+        Shadows.Marker(shadow, rivizi ? FighterFigures.RiviziMarker : FighterFigures.DivuvaMarker);
 
         var forearm = model.FindChild(Body.ForearmR)!;
         var hand = new Entity("WeaponBone", forearm);

@@ -77,7 +77,8 @@ public sealed class FillMirror : Behaviour
 public sealed class StepBackForKeys : Behaviour
 {
     public float shownAlpha = 0.8f;
-    public float keysAlpha = 0.14f;
+    // Faint, yet still readable on the palest street.
+    public float keysAlpha = 0.5f;
     /// <summary>Alpha per second.</summary>
     public float speed = 4f;
 

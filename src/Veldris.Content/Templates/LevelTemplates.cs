@@ -86,15 +86,19 @@ public static class LevelUi
         return ui.Entity;
     }
 
-    static readonly Color Stick = Color.Hex("#FFFFFF30");
-    static readonly Color StickRim = Color.Hex("#FFFFFF70");
-    static readonly Color Knob = Color.Hex("#F4EDE1C8");
-    static readonly Color PunchColor = Color.Hex("#C8432BB8");
-    static readonly Color KickColor = Color.Hex("#D98A1FB8");
-    static readonly Color JumpColor = Color.Hex("#2F7FB8B8");
-    static readonly Color DefendColor = Color.Hex("#3C8F5AB8");
-    static readonly Color FireColor = Color.Hex("#E0561BB8");
-    static readonly Color SpecialColor = Color.Hex("#8A3FC0B8");
+    // Every control sits on a dark disc with a pale rim: the colour reads on a dark street, the dark
+    // and the rim on a pale one (the market's cream floor, the rail yard's grey).
+    static readonly Color Stick = Color.Hex("#0B0F1AA0");
+    static readonly Color StickRim = Color.Hex("#FFFFFF90");
+    static readonly Color Knob = Color.Hex("#F4EDE1E0");
+    static readonly Color ButtonBack = Color.Hex("#0B0F1AE8");
+    static readonly Color ButtonRim = Color.Hex("#F4EDE1E0");
+    static readonly Color PunchColor = Color.Hex("#C8432BE8");
+    static readonly Color KickColor = Color.Hex("#D98A1FE8");
+    static readonly Color JumpColor = Color.Hex("#2F7FB8E8");
+    static readonly Color DefendColor = Color.Hex("#3C8F5AE8");
+    static readonly Color FireColor = Color.Hex("#E0561BE8");
+    static readonly Color SpecialColor = Color.Hex("#8A3FC0E8");
     static readonly Color BarBack = Color.Hex("#0D1220D0");
     static readonly Color HeroFill = Color.Hex("#4CC46BFF");
     static readonly Color EnemyFill = Color.Hex("#D8443AFF");
@@ -152,11 +156,13 @@ public static class LevelUi
     /// <summary>A round button centred at an offset from the screen's bottom-right corner, with its action and its keys.</summary>
     static Ui ActionButton(Ui parent, string name, string caption, string keys, Vector2 centre, float diameter, Color color, INPUTACTION action)
     {
-        var b = parent.Child(name).Image(color, ImageShapes.Circle, raycast: true);
+        var b = parent.Child(name).Image(ButtonBack, ImageShapes.Circle, raycast: true);
         b.Rect.SetAnchors(Anchors.BottomRight, Anchors.BottomRight);
         b.Rect.SetPivot(Anchors.Center);
         b.Rect.AnchoredPosition = centre;
         b.Rect.SizeDelta = new Vector2(diameter, diameter);
+        b.Child("Rim").Image(ButtonRim, ImageShapes.Ring);
+        b.Child("Face").Fill(6, 6, 6, 6).Image(color, ImageShapes.Circle);
         b.Child("Caption").At(Anchors.Center, new Vector2(0, -8), new Vector2(diameter, 30)).Label(caption, diameter * 0.2f);
         b.Child("Keys").At(Anchors.Center, new Vector2(0, 20), new Vector2(diameter, 22)).Label(keys, 16, Theme.Text.WithAlpha(0.75f));
         b.Add<UIButton>().actionDown = action;

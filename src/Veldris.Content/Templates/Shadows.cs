@@ -32,4 +32,29 @@ public static class Shadows
         shadow.GroundLayerMask = Layers.Mask(GroundLayer);
         return shadow;
     }
+
+    /// <summary>
+    /// A ring of the given diameter (with the bone on the ground; standing, it is as much wider as the
+    /// shadow is, about a third) in the player's colour, around the hero's shadow: bright and unlit,
+    /// so that it reads on the darkest and the palest street alike.
+    /// </summary>
+    public static PlayerMarker Marker(SimpleBlobShadow shadow, Color color, float diameter = 0.8f, int pieces = 28)
+    {
+        var ring = new Entity("PlayerMarker", shadow.Entity);
+        var marker = ring.AddComponent<PlayerMarker>();
+        marker.shadow = shadow.GetComponent<MeshRenderer>();
+        // In the shadow's own units: it is as wide as the shadow's size, and grows with it in a jump.
+        float radius = diameter / 2 / shadow.BlobShadowSize, arc = MathF.Tau * radius / pieces;
+        for (int i = 0; i < pieces; i++)
+        {
+            float a = MathF.Tau * i / pieces;
+            var piece = Backdrop.Box("Ring", new System.Numerics.Vector3(MathF.Cos(a) * radius, 0.015f, MathF.Sin(a) * radius),
+                new System.Numerics.Vector3(arc * 1.1f, 0.02f, 0.085f / shadow.BlobShadowSize), color, ring);
+            piece.Transform.LocalRotation = System.Numerics.Quaternion.CreateFromAxisAngle(System.Numerics.Vector3.UnitY, -a + MathF.PI / 2);
+            var r = piece.GetComponent<MeshRenderer>()!;
+            r.Unlit = true;
+            marker.segments.Add(r);
+        }
+        return marker;
+    }
 }

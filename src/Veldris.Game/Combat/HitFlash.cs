@@ -3,13 +3,16 @@ using Veldris.Engine;
 namespace Veldris.Game;
 
 /// <summary>
-/// Flashes a unit's body toward a bright colour for a moment when a blow lands, then lets it fade back.
+/// Flashes a unit's body toward a bright warm tint for a moment when a blow lands, then lets it fade back.
+/// The tint is amber, not white: a struck figure stays a figure in colour (a white flash reads as the
+/// light-clad fighters and crews, and washes out on the bright streets).
 /// The colours are read afresh at each flash that starts from rest, so parts added since (a weapon in
-/// the hand) flash too; invisible parts (a shadow caster) are left alone.
+/// the hand) flash too; invisible parts (a shadow caster), the shadow and unlit parts (glows, the
+/// player's ring) are left alone.
 /// </summary>
 public sealed class HitFlash : Behaviour
 {
-    public Color FlashColor = new(1f, 0.97f, 0.9f, 1f);
+    public Color FlashColor = new(1f, 0.86f, 0.32f, 1f);
     public float Duration = 0.12f;
 
     // Room for a figure's parts, so that a unit's first flash in the middle of a fight grows nothing.
@@ -28,7 +31,7 @@ public sealed class HitFlash : Behaviour
             rest.Clear();
             Entity.GetComponentsInChildren(parts, includeInactive: true);
             for (int i = parts.Count - 1; i >= 0; i--)
-                if (parts[i].Color.A <= 0f) parts.RemoveAt(i);
+                if (parts[i].Color.A <= 0f || parts[i].Unlit || parts[i].IsBlobShadow) parts.RemoveAt(i);
             for (int i = 0; i < parts.Count; i++) rest.Add(parts[i].Color);
         }
         strength = Math.Clamp(MathF.Max(flashStrength, Flashing ? strength * left / Duration : 0f), 0f, 1f);

@@ -109,6 +109,7 @@ public partial class EnemyActions : Behaviour
     static void ResetStatics()
     {
         OnUnitDestroy = null;
+        present.Clear();
         ForgetNames();
     }
 
@@ -129,12 +130,72 @@ public partial class EnemyActions : Behaviour
         if (canHitDestroyableObjects) HitLayerMask |= 1 << GameLayers.DestroyableObject;
     }
 
-    /// <summary>Hands the latest velocity request of the frame to the body.</summary>
+    /// <summary>Hands the latest velocity request of the frame to the body, with a step away from a crowding neighbour.</summary>
     protected override void OnPhysicsStep()
     {
         if (!updateVelocity) return;
-        rb!.Velocity = fixedVelocity;
+        rb!.Velocity = fixedVelocity + Separation();
         updateVelocity = false;
+    }
+
+    /// <summary>Centre distance (along the ground) that standing enemies keep from each other; 0 lets them crowd.</summary>
+    public float spacing = 1f;
+    /// <summary>The most a neighbour's nearness adds to the walk, units/s: a drift, not a shove.</summary>
+    public float separationSpeed = 1.2f;
+    /// <summary>
+    /// How much a step in depth counts toward the spacing: the camera looks along the depth, so two a
+    /// pace apart in depth still overlap on the screen and must stand further apart that way.
+    /// </summary>
+    public float spacingDepthWeight = 0.7f;
+
+    // Enemies that are in the world; a short list scanned by each standing one in its physics step.
+    static readonly List<EnemyActions> present = new(32);
+
+    protected override void OnEnabled() => present.Add(this);
+
+    protected override void OnDisabled() => present.Remove(this);
+
+    /// <summary>On its feet and free to be nudged: waiting or walking, never in a move, a blow or a fall.</summary>
+    bool Standing => !isDead && (enemyState == UNITSTATE.IDLE || enemyState == UNITSTATE.WALK);
+
+    /// <summary>Up and taking room: one lying or flying through the air can be stepped past.</summary>
+    bool OnItsFeet => !isDead && enemyState is not (UNITSTATE.KNOCKDOWN or UNITSTATE.KNOCKDOWNGROUNDED or UNITSTATE.GROUNDHIT or UNITSTATE.DEATH);
+
+    /// <summary>
+    /// A sideways drift away from every standing neighbour nearer than the spacing, so that a crowd
+    /// spreads out instead of standing inside each other (the bodies alone only keep their capsules
+    /// apart). The heavier of two gives way less; it never leads over a drop. The hero is not pushed.
+    /// </summary>
+    Vector3 Separation()
+    {
+        if (spacing <= 0 || !Standing || rb!.IsKinematic) return Vector3.Zero;
+        Vector3 own = Transform.Position, push = Vector3.Zero;
+        for (int i = 0; i < present.Count; i++)
+        {
+            var other = present[i];
+            if (other == this || !other.OnItsFeet || other.rb == null) continue;
+            Vector3 d = own - other.Transform.Position;
+            d.Y = 0;
+            float dist = MathF.Sqrt(d.X * d.X + d.Z * spacingDepthWeight * d.Z * spacingDepthWeight);
+            if (dist >= spacing) continue;
+            // Exactly on top of each other: the later one steps toward the camera, the earlier away from it.
+            float len = d.Length();
+            Vector3 away = len > 1e-4f ? d / len : new Vector3(0, 0, i < present.IndexOf(this) ? 1 : -1);
+            // Two that both give way share the distance, the heavier moving less; one in a move holds its ground.
+            float share = other.Standing ? 2f * other.rb.Mass / (rb.Mass + other.rb.Mass) : 2f;
+            // At least a third of the speed, so that two neighbours settle at the spacing instead of creeping toward it.
+            float k = MathF.Max((spacing - dist) / spacing, 1f / 3f);
+            push += away * (separationSpeed * k * share);
+        }
+        float speed = push.Length();
+        if (speed <= 0) return Vector3.Zero;
+        if (speed > separationSpeed) push *= separationSpeed / speed;
+        if (!ignoreCliffs && capsule != null)
+        {
+            Vector3 ahead = own + new Vector3(0, 0.3f, 0) + push / push.Length() * (capsule.Radius + 0.15f);
+            if (!Physics.Raycast(ahead, -Vector3.UnitY, 1f, CollisionLayer)) return Vector3.Zero;
+        }
+        return push;
     }
 
     public void SetVelocity(Vector3 velocity)

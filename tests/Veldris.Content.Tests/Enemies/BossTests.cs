@@ -32,6 +32,52 @@ public class BossTests : ContentTest
         Assert.Equal(thug.GetComponent<HealthSystem>()!.MaxHp, boss.GetComponent<HealthSystem>()!.MaxHp);
     }
 
+    static float HeadHeight(Entity unit) => unit.FindChild(Body.Head)!.Transform.Position.Y;
+
+    [Theory]
+    [MemberData(nameof(Missions))]
+    public void A_boss_stands_a_head_taller_than_any_street_kind_with_their_girth_and_reach(int mission)
+    {
+        var kind = Bosses.OfMission(mission);
+        var boss = World.Instantiate(kind.Template, new Vector3(0, 0, 0));
+        var others = EnemyKinds.All.Select((k, i) => World.Instantiate(k.Template, new Vector3(4 + 2 * i, 0, 0))).ToList();
+        World.Tick(World.HeadlessStep);
+
+        float tallest = others.Max(HeadHeight);
+        Assert.True(HeadHeight(boss) >= 1.12f * tallest, $"{kind.Name}'s head at {HeadHeight(boss)}, the tallest street kind's at {tallest}");
+        // The spikes of a tell come up above his head, not inside it.
+        Assert.True(boss.GetComponent<SkillTactic>()!.tellHeight > HeadHeight(boss) + 0.4f);
+        // What blows meet and reach is the kind's own: only the figure is drawn larger.
+        Assert.Equal(kind.Radius, boss.GetComponent<CapsuleCollider>()!.Radius);
+        var records = boss.GetComponent<EnemyAI>()!.AttackList;
+        for (int i = 0; i < records.Length; i++)
+        {
+            Assert.Equal(kind.MoveList[i].Record.collDistance, records[i].collDistance);
+            Assert.Equal(kind.MoveList[i].Record.CollSize, records[i].CollSize);
+        }
+    }
+
+    [Fact]
+    public void A_tell_is_bold_thick_spikes_with_a_bright_core_in_a_dark_rim()
+    {
+        var tell = World.Instantiate(EnemyProjectiles.Tell);
+        // In the order they are drawn.
+        var parts = Enumerable.Range(0, tell.Transform.ChildCount).Select(i => tell.Transform.GetChild(i).Entity).ToList();
+        var cores = parts.Where(c => c.Name == "Spike").ToList();
+        var rims = parts.Where(c => c.Name == "SpikeRim").ToList();
+        Assert.True(cores.Count >= 6 && rims.Count == cores.Count);
+        static double Luma(Color c) => 0.2126 * c.R + 0.7152 * c.G + 0.0722 * c.B;
+        foreach (var (core, rim) in cores.Zip(rims))
+        {
+            Color c = core.GetComponent<MeshRenderer>()!.Color, r = rim.GetComponent<MeshRenderer>()!.Color;
+            // A bright, warm core (not a pale salmon) that the dark rim sets off from any wall or sky.
+            Assert.True(Luma(c) > 0.75 && c.R > 0.9f && c.B < 0.5f, $"core {c}");
+            Assert.True(Luma(r) < 0.3 && r.R > r.G + 0.4f, $"rim {r}");
+            Assert.True(rim.Transform.LocalScale.X >= 0.15f && core.Transform.LocalScale.X >= 0.09f, "thick spikes");
+            Assert.True(parts.IndexOf(rim) < parts.IndexOf(core), "the rim is drawn first, the core over it");
+        }
+    }
+
     /// <summary>Seconds from a skill's start to its first blow or throw: the time the tell gives a player.</summary>
     static float Warning(EnemySkill skill, AnimatorController controller)
     {

@@ -108,7 +108,7 @@ public sealed class LevelControlsTests : IDisposable
         var mode = new InputMode();
         // No control has been pressed with the mouse yet: a desktop player is at the keys.
         Assert.True(Input.UsingPointer);
-        Assert.Equal(0.14f, controls.Alpha, 2);
+        Assert.Equal(0.5f, controls.Alpha, 2);
         keys.SetKey(KeyCode.Tab, true);
         mode.Update(keys, mouseUsed: false);
         Frames(2);
@@ -116,7 +116,7 @@ public sealed class LevelControlsTests : IDisposable
         mode.Update(keys, mouseUsed: false);
         Frames(30);
         Assert.False(Input.UsingPointer);
-        Assert.Equal(0.14f, controls.Alpha, 2);
+        Assert.Equal(0.5f, controls.Alpha, 2);
         // Faint, the controls still take the keys' fingers.
         keys.SetKey(KeyCode.J, true);
         Frames(2);
@@ -134,8 +134,8 @@ public sealed class LevelControlsTests : IDisposable
 
     /// <summary>The level as it is first drawn: the controls faint for a player at the keys or a pad, up for one who fights with the mouse.</summary>
     [Theory]
-    [InlineData(ControlDevice.Keyboard, 0.14f)]
-    [InlineData(ControlDevice.Pad, 0.14f)]
+    [InlineData(ControlDevice.Keyboard, 0.5f)]
+    [InlineData(ControlDevice.Pad, 0.5f)]
     [InlineData(ControlDevice.Touch, 0.8f)]
     public void The_controls_are_faint_from_the_first_frame_unless_the_player_fights_with_the_mouse(ControlDevice device, float alpha)
     {
@@ -151,7 +151,7 @@ public sealed class LevelControlsTests : IDisposable
     public void A_control_pressed_with_the_mouse_brings_the_faint_controls_up()
     {
         var controls = World.Find(ScreenNames.TouchScreenControls)!.GetComponent<RectTransform>()!;
-        Assert.Equal(0.14f, controls.Alpha, 2);
+        Assert.Equal(0.5f, controls.Alpha, 2);
         var punch = World.Find(ControlNames.PunchButton)!.GetComponent<RectTransform>()!;
         Input.SetPointer(7, punch.ScreenRect.Center, true);
         Frames(2);

@@ -149,6 +149,20 @@ public class HitFeedbackTests : EnemyTest
         Assert.Equal(own, body.Color);
     }
 
+    [Theory]
+    [InlineData(0.95f, 0.95f, 0.95f)]   // a white shirt: the flash must not simply stay white
+    [InlineData(0.5f, 0.5f, 0.5f)]
+    [InlineData(0.1f, 0.12f, 0.4f)]
+    public void The_flash_is_a_warm_tint_not_white(float r, float g, float b)
+    {
+        var ai = Victim();
+        var body = ai.Entity.GetComponentInChildren<MeshRenderer>()!;
+        body.Color = new Color(r, g, b);
+        ai.Hit(Record("punch 3"));
+        var c = body.Color;
+        Assert.True(c.R > 0.9f && c.R - c.B > 0.5f && c.G > c.B, $"{c} is not a warm tint");
+    }
+
     [Fact]
     public void The_camera_shakes_harder_for_a_finisher_than_for_a_jab()
     {

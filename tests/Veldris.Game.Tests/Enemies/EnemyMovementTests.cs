@@ -283,6 +283,63 @@ public class EnemyMovementTests : EnemyTest
         Assert.Equal(Vector3.Zero, ai.fixedVelocity);
         Assert.True(ai.updateVelocity);
     }
+
+    /// <summary>The distance the spacing measures: along the ground, a step in depth counting for less.</summary>
+    static float Gap(EnemyAI a, EnemyAI b)
+    {
+        var d = a.Transform.Position - b.Transform.Position;
+        return new Vector2(d.X, d.Z * a.spacingDepthWeight).Length();
+    }
+
+    [Theory]
+    [InlineData(0.3f, 0f)]     // shoulder to shoulder along the street
+    [InlineData(0f, 0.2f)]     // one just behind the other
+    [InlineData(0f, 0f)]       // on the very same spot
+    public void Two_standing_enemies_drift_apart_to_the_spacing(float dx, float dz)
+    {
+        Floor();
+        var a = Enemy(Vector3.Zero);
+        var b = Enemy(new Vector3(dx, 0, dz));
+        a.enableAI = b.enableAI = false;
+        TickSeconds(2f);
+        Assert.InRange(Gap(a, b), a.spacing, a.spacing + 0.1f);
+        Assert.Equal(UNITSTATE.IDLE, a.enemyState);
+    }
+
+    [Fact]
+    public void Enemies_walking_to_the_same_spot_end_apart()
+    {
+        Floor();
+        var hero = Hero(new Vector3(-4, 0, 0));
+        var a = Enemy(new Vector3(0, 0, 0));
+        var b = Enemy(new Vector3(0.4f, 0, 0.1f));
+        foreach (var ai in new[] { a, b })
+        {
+            ai.target = hero;
+            ai.zSpreadMultiplier = 0f;
+        }
+        TickSeconds(4f);
+        // Both have walked up to the hero, not one inside the other (the bodies alone leave them some 0.65 apart).
+        Assert.True(Gap(a, b) >= 0.9f * a.spacing, $"gap {Gap(a, b)} at {a.Transform.Position} {b.Transform.Position}");
+        Assert.InRange(a.Transform.Position.X, -4 + 0.5f, -1.5f);
+    }
+
+    [Fact]
+    public void The_spacing_holds_neither_a_unit_in_a_move_nor_the_hero()
+    {
+        Floor();
+        var hero = Hero(new Vector3(-0.7f, 0, 0));
+        var a = Enemy(Vector3.Zero);
+        var b = Enemy(new Vector3(0.65f, 0, 0));
+        // a, on, with its target, in an attack; b off and so standing.
+        a.target = hero;
+        b.enableAI = false;
+        a.enemyState = UNITSTATE.ATTACK;
+        TickSeconds(1f);
+        Assert.Equal(0f, a.Transform.Position.X, 3);
+        Assert.Equal(-0.7f, hero.Transform.Position.X, 3);
+        Assert.InRange(b.Transform.Position.X, a.spacing, a.spacing + 0.1f);
+    }
 }
 
 sealed class VectorComparer : IEqualityComparer<Vector3>

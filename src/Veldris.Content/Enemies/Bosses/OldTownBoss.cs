@@ -6,7 +6,7 @@ using B = Veldris.Content.Body;
 namespace Veldris.Content;
 
 /// <summary>
-/// Mission 2's boss, Vesna: quick, white-haired, in a long wine-red coat with knives at her belt.
+/// Mission 2's boss, Vesna: quick, white-haired, in a long violet coat with knives at her belt.
 /// She blocks often, throws a knife from any distance, answers a hero who crowds her with a spinning
 /// kick that strikes on both sides, and once hurt throws three knives in a row.
 /// </summary>
@@ -16,7 +16,7 @@ public static class OldTownBoss
     public const string Kick = "VesnaKick", Slash = "VesnaSlash", Throw = "VesnaThrow", Spin = "VesnaSpin", Fan = "VesnaFan";
 
     public static readonly BodyStyle Style = new(Name,
-        Skin: Color.Hex("#E6C2A6"), Hair: Color.Hex("#EDE8E0"), Top: Color.Hex("#7A1F2E"), Trousers: Color.Hex("#1E1A22"),
+        Skin: Color.Hex("#E6C2A6"), Hair: Color.Hex("#EDE8E0"), Top: Color.Hex("#4A2A6A"), Trousers: Color.Hex("#1E1A22"),
         Shoes: Color.Hex("#0F0D10"), Belt: Color.Hex("#B08D3A"), Height: 1.06f, Bulk: 0.88f, LongHair: true,
         Accent: Color.Hex("#B08D3A"), Hands: Color.Hex("#1A1418"));
 
@@ -44,8 +44,8 @@ public static class OldTownBoss
         Boss = new Boss(2, "VESNA", "The Knife of the Old Town"),
         Dress = (m, s, trim) =>
         {
-            EnemyKinds.On(m, B.Hips, "CoatTails", MeshShape.Box, new Vector3(0, -0.3f, -0.06f), new Vector3(0.42f * s.Bulk, 0.55f, 0.24f * s.Bulk), Color.Hex("#6A1A28"));
-            EnemyKinds.On(m, B.Torso, "Collar", MeshShape.Cylinder, new Vector3(0, 0.55f * s.Height, -0.02f), new Vector3(0.28f, 0.12f, 0.28f), Color.Hex("#5A1420"));
+            EnemyKinds.On(m, B.Hips, "CoatTails", MeshShape.Box, new Vector3(0, -0.3f, -0.06f), new Vector3(0.42f * s.Bulk, 0.55f, 0.24f * s.Bulk), Color.Hex("#3E2258"));
+            EnemyKinds.On(m, B.Torso, "Collar", MeshShape.Cylinder, new Vector3(0, 0.55f * s.Height, -0.02f), new Vector3(0.28f, 0.12f, 0.28f), Color.Hex("#30194A"));
             for (int i = -1; i <= 1; i++)
                 EnemyKinds.On(m, B.Hips, "BeltKnife", MeshShape.Box, new Vector3(i * 0.1f, 0.04f, 0.13f), new Vector3(0.03f, 0.16f, 0.02f), Color.Hex("#DDE3EA"));
             var knife = EnemyKinds.On(m, B.ForearmR, "Knife", MeshShape.Box, new Vector3(0, -0.42f * s.Height, 0.04f), new Vector3(0.03f, 0.2f, 0.05f), Color.Hex("#DDE3EA"));

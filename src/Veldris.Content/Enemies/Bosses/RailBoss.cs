@@ -18,7 +18,7 @@ public static class RailBoss
     public const string Crouch = "RailCrouch", Air = "RailAir", Land = "RailLand";
 
     public static readonly BodyStyle Style = new(Name,
-        Skin: Color.Hex("#8C5A3C"), Hair: Color.Hex("#1A1412"), Top: Color.Hex("#E06A1E"), Trousers: Color.Hex("#2E4A6A"),
+        Skin: Color.Hex("#8C5A3C"), Hair: Color.Hex("#1A1412"), Top: Color.Hex("#F08A1A"), Trousers: Color.Hex("#3A3A46"),
         Shoes: Color.Hex("#3A2A1A"), Belt: Color.Hex("#1A1A1A"), Height: 1.15f, Bulk: 1.3f, Accent: Color.Hex("#E8E8D0"));
 
     // The hammer is held across the body in both hands.

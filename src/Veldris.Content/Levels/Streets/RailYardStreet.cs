@@ -13,22 +13,24 @@ public static class RailYardStreet
     static Color H(string hex) => Color.Hex(hex);
 
     static readonly Color[] Wagons = { H("#7A3A26"), H("#35506A"), H("#4E6A3A"), H("#6A6A6E"), H("#8A6A2A") };
-    static readonly Color Steel = H("#8C9096"), Sleeper = H("#4A3A2C"), Mesh = H("#A8B0B4").WithAlpha(0.35f),
+    static readonly Color Steel = H("#B4BAC2"), Sleeper = H("#3A2A1E"), Mesh = H("#A8B0B4").WithAlpha(0.35f),
         Post = H("#5A6066"), Brick = H("#6A3A2C");
 
     public static readonly StreetLook Look = new("Rail Yard")
     {
-        Sky = H("#7E8783"),
-        Zenith = new Color(0.82f, 0.86f, 0.9f),
+        // A grey sky, but not the ground's grey: cool and pale above a rust-brown ballast, with a
+        // concrete pavement lighter than both, so that the fighters stand out of the yard.
+        Sky = H("#8E9AA6"),
+        Zenith = new Color(0.8f, 0.86f, 0.93f),
         SunDirection = new Vector3(0.2f, 1f, 0.35f),
-        Sun = new Color(0.62f, 0.64f, 0.62f),
-        SkyAmbient = new Color(0.5f, 0.53f, 0.54f),
-        GroundAmbient = new Color(0.33f, 0.31f, 0.28f),
+        Sun = new Color(0.74f, 0.72f, 0.66f),
+        SkyAmbient = new Color(0.52f, 0.56f, 0.6f),
+        GroundAmbient = new Color(0.34f, 0.3f, 0.26f),
         FogStart = 12f,
         FogEnd = 62f,
-        Road = H("#4C4640"),
-        Pavement = H("#5A5650"),
-        Kerb = H("#6E6A62"),
+        Road = H("#5A4230"),
+        Pavement = H("#8A857A"),
+        Kerb = H("#A29C8E"),
         PitDark = H("#141312"),
         RoadMarks = Track,
         Music = SoundNames.MusicRailYard,
