@@ -50,6 +50,8 @@ public static class Program
             Veldris.Game.SavedPrefs.Use(new PreferenceStore(folder));
             // Before the first scene: the boot scene reads the counter switch as it is built.
             Veldris.Game.GameOptions.Apply();
+            // Every start scene hears the sound and music switches, not only the main menu.
+            Veldris.Game.SoundSwitches.Apply();
             Veldris.Game.Platform.Services = new DesktopPlatform();
             string? start = ChooseStartScene(options.Scene);
             if (start == null)
@@ -94,12 +96,18 @@ public static class Program
         {
             // Finishes the WAV header.
             SoundSystem.Recorder = null;
+            if (MasterLimiter.Frames > 0)
+                Log.Info($"Sound: the loudest sample of the mix {Decibels(MasterLimiter.PeakIn):0.0} dBFS; the limiter turned down " +
+                    $"{MasterLimiter.FramesOver} of {MasterLimiter.Frames} frames ({100.0 * MasterLimiter.FramesOver / MasterLimiter.Frames:0.000} %) that came in above its ceiling, " +
+                    $"by {-Decibels(MasterLimiter.LeastGain):0.0} dB at most.");
             World.Draw = null;
             // Frames held by a hit-stop are not counted: the number is the one the log's other lines use.
             Log.Info($"VELDRIS stops at frame {Time.FrameCount}.");
             Log.CloseFile();
         }
     }
+
+    static double Decibels(float gain) => gain > 0f ? 20 * Math.Log10(gain) : double.NegativeInfinity;
 
     /// <summary>--scene if given (null when unknown), else the scene at build position 0, else the showroom.</summary>
     static string? ChooseStartScene(string? requested)
