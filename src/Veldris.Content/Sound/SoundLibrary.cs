@@ -15,8 +15,8 @@ public sealed record SoundEntry(string Name, float Volume, float MinTimeBetweenC
 
 /// <summary>
 /// Every sound and music loop the scenes play. Effects render to a 0.95 peak; the entry volume sets how
-/// loud they play against the music. The music plays at its entry volume times the settings' 0.7, about
-/// −22 dBFS RMS; a blow that lands is heard about 3 dB above that (its loudest 100 ms), the layers around
+/// loud they play against the music. The songs' volumes bring each to the same RMS, about −22 dBFS at
+/// the settings' 0.7, so that every mission's effects sit alike against its music; a blow that lands is heard about 3 dB above that (its loudest 100 ms), the layers around
 /// it (swings, steps, drops, groans) at the music's level or a little above. A placed sound reaches the
 /// camera some 6.5 dB down (distance and pan), a flat one (steps, a blocked blow, swings, cues, clicks) at
 /// full: their volumes differ by that. So the effects leave the mix room, and the master limiter seldom acts.
@@ -28,60 +28,60 @@ public static partial class SoundLibrary
     public static IReadOnlyList<SoundEntry> Entries { get; } =
     [
         // Footsteps repeat while walking: quiet, and at most four a second.
-        Fx(N.FootStep, 0.48f, 0.25f, 3, FootStep),
+        Fx(N.FootStep, 0.32f, 0.25f, 3, FootStep),
         Fx(N.JumpUp, 0.81f, 0.1f, 1, JumpUp),
         Fx(N.JumpLand, 0.87f, 0.1f, 2, JumpLand),
         Fx(N.Whoosh, 0.8f, 0.05f, 2, Whoosh),
         Fx(N.PunchHit, 0.69f, 0.05f, 3, PunchHit),
         Fx(N.KickHit, 0.6f, 0.05f, 2, KickHit),
         Fx(N.HeavyHit, 0.72f, 0.1f, 1, HeavyHit),
-        Fx(N.FinisherHit, 0.51f, 0.1f, 2, FinisherHit),
+        Fx(N.FinisherHit, 0.4f, 0.1f, 2, FinisherHit),
         Fx(N.EnemyGroundPunchHit, 0.63f, 0.05f, 2, GroundPunchHit),
-        Fx(N.DefendHit, 0.48f, 0.08f, 2, DefendHit),
+        Fx(N.DefendHit, 0.32f, 0.08f, 2, DefendHit),
         Fx(N.Drop, 0.49f, 0.1f, 2, Drop),
-        Fx(N.EnemyDeath, 0.55f, 0.1f, 2, EnemyDeath),
+        Fx(N.EnemyDeath, 0.45f, 0.1f, 2, EnemyDeath),
         Fx(N.PlayerHit, 0.94f, 0.1f, 2, PlayerHit),
         Fx(N.PlayerKnockdown, 0.63f, 0.1f, 1, PlayerKnockdown),
         Fx(N.PlayerDeath, 0.73f, 0f, 1, PlayerDeath),
         Fx(N.CrateBreak, 0.78f, 0.05f, 2, CrateBreak),
         Fx(N.BarrelBreak, 0.69f, 0.05f, 2, BarrelBreak),
-        Fx(N.WeaponBreak, 0.9f, 0.05f, 1, WeaponBreak),
+        Fx(N.WeaponBreak, 0.75f, 0.05f, 1, WeaponBreak),
         Fx(N.BinHit, 0.61f, 0.05f, 2, BinHit),
-        Fx(N.KnifeSlash, 0.52f, 0.05f, 2, KnifeSlash),
+        Fx(N.KnifeSlash, 0.35f, 0.05f, 2, KnifeSlash),
         Fx(N.KnifeHit, 0.94f, 0.05f, 2, KnifeHit),
-        Fx(N.PipeSwing, 0.48f, 0.05f, 2, PipeSwing),
+        Fx(N.PipeSwing, 0.32f, 0.05f, 2, PipeSwing),
         Fx(N.PipeHit, 0.58f, 0.05f, 2, PipeHit),
         Fx(N.PipeBreak, 0.83f, 0.05f, 1, PipeBreak),
-        Fx(N.BladeThrow, 0.45f, 0.05f, 2, BladeThrow),
+        Fx(N.BladeThrow, 0.32f, 0.05f, 2, BladeThrow),
         Fx(N.BladeHit, 0.94f, 0.05f, 2, BladeHit),
-        Fx(N.BladesSpent, 0.65f, 0.05f, 1, BladesSpent),
+        Fx(N.BladesSpent, 0.43f, 0.05f, 1, BladesSpent),
         Fx(N.HealthPickup, 0.93f, 0.05f, 1, _ => Songs.Heal()),
         Fx(N.FireBall, 0.68f, 0.05f, 2, FireBall),
         Fx(N.SpecialAttack, 0.92f, 0.1f, 1, SpecialAttack),
-        Fx(N.Coin, 0.48f, 0.05f, 1, _ => Songs.Coin()),
-        Fx(N.Pickup, 0.48f, 0.05f, 1, _ => Songs.Pickup()),
-        Fx(N.ButtonNext, 0.72f, 0f, 1, ButtonNext),
-        Fx(N.ButtonBack, 0.61f, 0f, 1, ButtonBack),
-        Fx(N.CharSelect, 0.48f, 0f, 1, CharSelect),
-        Fx(N.Pause, 0.48f, 0f, 1, _ => Songs.Pause()),
-        Fx(N.WaveComplete, 0.51f, 0f, 1, _ => Songs.WaveComplete()),
-        Fx(N.Complete, 0.48f, 0f, 1, _ => Songs.Complete()),
-        Fx(N.GameOver, 0.48f, 0f, 1, _ => Songs.GameOver()),
+        Fx(N.Coin, 0.32f, 0.05f, 1, _ => Songs.Coin()),
+        Fx(N.Pickup, 0.32f, 0.05f, 1, _ => Songs.Pickup()),
+        Fx(N.ButtonNext, 0.48f, 0f, 1, ButtonNext),
+        Fx(N.ButtonBack, 0.41f, 0f, 1, ButtonBack),
+        Fx(N.CharSelect, 0.32f, 0f, 1, CharSelect),
+        Fx(N.Pause, 0.32f, 0f, 1, _ => Songs.Pause()),
+        Fx(N.WaveComplete, 0.34f, 0f, 1, _ => Songs.WaveComplete()),
+        Fx(N.Complete, 0.32f, 0f, 1, _ => Songs.Complete()),
+        Fx(N.GameOver, 0.32f, 0f, 1, _ => Songs.GameOver()),
         Fx(N.Telegraph, 0.61f, 0.1f, 1, EnemySounds.Telegraph),
         Fx(N.BossRoar, 0.84f, 0.5f, 1, EnemySounds.BossRoar),
-        Fx(N.BossSting, 0.49f, 0f, 1, _ => Songs.BossSting()),
+        Fx(N.BossSting, 0.33f, 0f, 1, _ => Songs.BossSting()),
         Fx(N.ChargeYell, 0.63f, 0.3f, 2, EnemySounds.ChargeYell),
         Fx(N.BottleSmash, 0.89f, 0.05f, 2, EnemySounds.BottleSmash),
-        Fx(N.FightCue, 0.51f, 0.5f, 1, _ => Songs.FightCue()),
+        Fx(N.FightCue, 0.34f, 0.5f, 1, _ => Songs.FightCue()),
 
         Loop(N.Music, 0.6f, Songs.Level),
         Loop(N.MenuMusic, 0.6f, Songs.Menu),
         Loop(N.SelectMusic, 0.6f, Songs.Select),
-        Loop(N.BossMusic, 0.6f, Songs.Boss),
-        Loop(N.MusicOldTown, 0.6f, MissionSongs.OldTown),
-        Loop(N.MusicMarket, 0.6f, MissionSongs.Market),
-        Loop(N.MusicRailYard, 0.6f, MissionSongs.RailYard),
-        Loop(N.MusicTower, 0.6f, MissionSongs.Tower),
+        Loop(N.BossMusic, 0.58f, Songs.Boss),
+        Loop(N.MusicOldTown, 0.72f, MissionSongs.OldTown),
+        Loop(N.MusicMarket, 0.5f, MissionSongs.Market),
+        Loop(N.MusicRailYard, 0.66f, MissionSongs.RailYard),
+        Loop(N.MusicTower, 0.54f, MissionSongs.Tower),
     ];
 
     public static SoundEntry? Find(string name)
