@@ -97,9 +97,10 @@ public static class Program
             // Finishes the WAV header.
             SoundSystem.Recorder = null;
             if (MasterLimiter.Frames > 0)
-                Log.Info($"Sound: the loudest sample of the mix {Decibels(MasterLimiter.PeakIn):0.0} dBFS; the limiter turned down " +
-                    $"{MasterLimiter.FramesOver} of {MasterLimiter.Frames} frames ({100.0 * MasterLimiter.FramesOver / MasterLimiter.Frames:0.000} %) that came in above its ceiling, " +
-                    $"by {-Decibels(MasterLimiter.LeastGain):0.0} dB at most.");
+                Log.Info($"Sound: the loudest sample of the mix {Decibels(MasterLimiter.PeakIn):0.0} dBFS; " + (MasterLimiter.FramesOver == 0
+                    ? "the limiter never had to act."
+                    : $"the limiter caught {MasterLimiter.FramesOver} of {MasterLimiter.Frames} frames ({100.0 * MasterLimiter.FramesOver / MasterLimiter.Frames:0.0000} %), " +
+                      $"turning the mix down by {-Decibels(MasterLimiter.LeastGain):0.0} dB at most."));
             World.Draw = null;
             // Frames held by a hit-stop are not counted: the number is the one the log's other lines use.
             Log.Info($"VELDRIS stops at frame {Time.FrameCount}.");
