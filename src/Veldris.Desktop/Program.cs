@@ -77,6 +77,8 @@ public static class Program
             Veldris.Game.SavedPrefs.Use(new PreferenceStore(folder));
             // Before the first scene: the boot scene reads the counter switch as it is built.
             Veldris.Game.GameOptions.Apply();
+            // Every start scene hears the sound and music switches, not only the main menu.
+            Veldris.Game.SoundSwitches.Apply();
             Veldris.Game.Platform.Services = new DesktopPlatform();
             string? start = ChooseStartScene(options.Scene);
             if (start == null)
@@ -127,6 +129,11 @@ public static class Program
         {
             // Finishes the WAV header.
             SoundSystem.Recorder = null;
+            if (MasterLimiter.Frames > 0)
+                Log.Info($"Sound: the loudest sample of the mix {Decibels(MasterLimiter.PeakIn):0.0} dBFS; " + (MasterLimiter.FramesOver == 0
+                    ? "the limiter never had to act."
+                    : $"the limiter caught {MasterLimiter.FramesOver} of {MasterLimiter.Frames} frames ({100.0 * MasterLimiter.FramesOver / MasterLimiter.Frames:0.0000} %), " +
+                      $"turning the mix down by {-Decibels(MasterLimiter.LeastGain):0.0} dB at most."));
             World.Draw = null;
             // Frames held by a hit-stop are not counted: the number is the one the log's other lines use.
             Log.Info($"VELDRIS stops at frame {Time.FrameCount}.");
@@ -159,6 +166,8 @@ public static class Program
         busy = outcome == DataFolderLock.Outcome.Busy;
         return held;
     }
+
+    static double Decibels(float gain) => gain > 0f ? 20 * Math.Log10(gain) : double.NegativeInfinity;
 
     /// <summary>--scene if given (null when unknown), else the scene at build position 0, else the showroom.</summary>
     static string? ChooseStartScene(string? requested)

@@ -9,8 +9,8 @@ namespace Veldris.Content.Sound;
 /// The rendered library kept in the data folder, so that a returning player's launch reads it instead
 /// of synthesising it again. The file names its format and the build of the synthesis code that made
 /// it, lists every clip with its length, and carries a SHA-256 of the samples; a file that does not
-/// match in any of these, or is cut short, is not used and is written anew after the next render.
-/// Written through <see cref="AtomicFile"/>, so a crash never leaves half of one.
+/// match in any of these, is cut short, or cannot be read at all is not used and is written anew after
+/// the next render. Written through <see cref="AtomicFile"/>, so a crash never leaves half of one.
 /// </summary>
 public static class SoundCache
 {
@@ -86,6 +86,16 @@ public static class SoundCache
         {
             return Fail(e.Message, out problem);
         }
+        catch (FormatException)
+        {
+            // A string's length prefix that does not decode (bytes of 0xFF where a length belongs).
+            return Fail("a length in it does not decode", out problem);
+        }
+        catch (Exception e)
+        {
+            // Whatever else the bytes make the reader do: the file is not used, and the library is rendered again.
+            return Fail($"it cannot be read ({e.GetType().Name}: {e.Message})", out problem);
+        }
     }
 
     /// <summary>
@@ -103,8 +113,9 @@ public static class SoundCache
             file.ReadExactly(bytes);
             return Check(bytes) == kept.Checks[clip] ? pcm : null;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or EndOfStreamException)
+        catch (Exception)
         {
+            // Gone, locked, cut or changed: the clip is rendered again.
             return null;
         }
     }

@@ -2,13 +2,15 @@ namespace Veldris.Engine;
 
 /// <summary>
 /// Keeps the mixer in step with the world: once a frame (after OnLateFrame) the sink says how many
-/// frames it takes, the mixer renders them, and the sink and the recorder get them.
+/// frames it takes, the mixer renders them, the <see cref="MasterLimiter"/> holds them under full
+/// scale, and the sink and the recorder get them.
 /// </summary>
 public static class SoundSystem
 {
     /// <summary>The largest block handed to a sink in one Write.</summary>
     public const int MaxBlockFrames = 8192;
 
+    [KeptAcrossWorlds("scratch for one block on its way to the sinks: what it holds afterwards means nothing")]
     static readonly float[] block = new float[MaxBlockFrames * AudioMixer.Channels];
     static IAudioSink sink = Started(new NullSink());
     static IAudioSink? recorder;
@@ -60,6 +62,7 @@ public static class SoundSystem
             int frames = Math.Min(wanted, MaxBlockFrames);
             var span = block.AsSpan(0, frames * AudioMixer.Channels);
             AudioMixer.Render(span);
+            MasterLimiter.Process(span);
             try { sink.Write(span); }
             catch (Exception e) when (e is not StrictModeException)
             {

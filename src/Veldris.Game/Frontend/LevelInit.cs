@@ -30,6 +30,8 @@ public sealed class LevelInit : Behaviour
             Time.TargetFrameRate = settings.framerate;
         }
         GameOptions.Apply();
+        // Before the sound player copies the volumes: a level heard as the switches say, however it was reached.
+        SoundSwitches.Apply();
         if (World.FindFirst<AudioPlayer>() == null && createAudioPlayer) audioplayer = Create("AudioPlayer");
         if (World.FindFirst<InputManager>() == null && createInputManager) Create("InputManager");
         if (UIManager.Find() == null && createUI) Create("UI");

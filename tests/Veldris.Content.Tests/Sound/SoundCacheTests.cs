@@ -37,6 +37,9 @@ public class SoundCacheTests : IDisposable
         { "short", "it is cut short or too long" },
         { "sample", "its checksum does not match" },
         { "length", "a clip's length is out of range" },
+        // A length prefix that does not decode: the build id's (bytes 20 to 24) or a clip name's.
+        { "build length", "a length in it does not decode" },
+        { "name length", "a length in it does not decode" },
     };
 
     [Theory]
@@ -56,6 +59,8 @@ public class SoundCacheTests : IDisposable
             case "names": names = ["Drop1", "Drop3", "MenuMusic"]; break;
             case "short": Array.Resize(ref bytes, bytes.Length - 4); break;
             case "sample": bytes[^7] ^= 0x40; break;
+            case "build length": bytes.AsSpan(20, 5).Fill(0xFF); break;
+            case "name length": bytes.AsSpan(IndexOf(bytes, "Drop1"u8.ToArray()) - 1, 5).Fill(0xFF); break;
             default:
                 // The first clip's length sits after its name: set it far beyond any clip.
                 int at = IndexOf(bytes, "Drop1"u8.ToArray()) + 5;
@@ -104,6 +109,29 @@ public class SoundCacheTests : IDisposable
         Assert.Equal("rendered", third.Source);
         Assert.Contains(log.Lines, l => l.Contains("its checksum does not match"));
         Assert.NotNull(SoundCache.TryRead(CachePath, first.SelectMany(c => c.Clips).Select(c => c.Name).ToArray(), out _));
+    }
+
+    [Fact]
+    public void A_cache_whose_build_length_does_not_decode_is_rendered_again_and_replaced()
+    {
+        var first = new SoundLoader(SoundLoader.PendingClips(), CachePath);
+        first.Start();
+        first.Wait();
+        var bytes = File.ReadAllBytes(CachePath);
+        bytes.AsSpan(20, 5).Fill(0xFF);
+        File.WriteAllBytes(CachePath, bytes);
+        using var log = Log.Capture(allThreads: true);
+
+        var clips = SoundLoader.PendingClips();
+        var again = new SoundLoader(clips, CachePath);
+        again.Start();
+        again.Wait();
+
+        Assert.Equal("rendered", again.Source);
+        Assert.All(clips.SelectMany(c => c.Clips), c => Assert.True(c.IsReady && c.FrameCount > 0, c.Name));
+        Assert.Contains(log.Lines, l => l.Contains("not used (a length in it does not decode); it is rendered again"));
+        Assert.DoesNotContain(log.Entries, e => e.Level == LogLevel.Error);
+        Assert.NotNull(SoundCache.TryRead(CachePath, clips.SelectMany(c => c.Clips).Select(c => c.Name).ToArray(), out _));
     }
 
     [Fact]

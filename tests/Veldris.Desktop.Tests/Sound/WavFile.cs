@@ -45,6 +45,29 @@ sealed class WavFile
         throw new InvalidDataException($"{path} has no data chunk.");
     }
 
+    /// <summary>Samples at 16-bit full scale (|s| ≥ 32767): what clipped, or was about to.</summary>
+    public int FullScale() => Samples.Count(s => s >= short.MaxValue || s <= -short.MaxValue);
+
+    /// <summary>
+    /// RMS in dBFS while something sounds: over 100 ms windows, leaving out those below −50 dBFS and then
+    /// those more than 10 dB below the mean of the rest (silence and ring-out do not count).
+    /// </summary>
+    public double SoundingRmsDb()
+    {
+        int window = SampleRate / 10 * Channels;
+        var powers = new List<double>();
+        for (int at = 0; at + window <= Samples.Length; at += window)
+        {
+            double sum = 0;
+            for (int i = at; i < at + window; i++) sum += (double)Samples[i] * Samples[i];
+            powers.Add(sum / window / (32768.0 * 32768.0));
+        }
+        var heard = powers.Where(p => p > 1e-5).ToList();
+        if (heard.Count == 0) return double.NegativeInfinity;
+        double gate = heard.Average() / 10;
+        return 10 * Math.Log10(heard.Where(p => p > gate).Average());
+    }
+
     /// <summary>Root mean square of the samples from the given second on, as a fraction of full scale.</summary>
     public double Rms(double fromSeconds = 0)
     {

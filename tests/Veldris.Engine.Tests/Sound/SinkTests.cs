@@ -141,7 +141,8 @@ public class SinkTests : SoundTest
         var recorder = new CaptureSink();
         SoundSystem.Sink = device;
         SoundSystem.Recorder = recorder;
-        var s = Source(Sine(440, 20000f / Rate));   // ends exactly with the first frame's pull
+        // Below the master limiter's ceiling: the frames are the mix itself, sample for sample.
+        var s = Source(Sine(440, 20000f / Rate, 0.5f));   // ends exactly with the first frame's pull
         s.Play();
 
         Tick();
