@@ -260,8 +260,8 @@ public sealed class InterfaceRenderer
             for (int i = 0; i < line.Length; i++)
             {
                 char ch = s[line.Start + i];
-                if (ch != ' ') Raylib.DrawTextCodepoint(font.Font, InterfaceFont.Codepoint(ch), new Vector2(x, py), size, c);
-                x += advances[ch <= 255 ? ch : '?'] * scale + spacing;
+                if (ch != ' ') Raylib.DrawTextCodepoint(font.Font, font.Codepoint(ch), new Vector2(x, py), size, c);
+                x += advances[ch < advances.Length ? ch : '?'] * scale + spacing;
             }
         }
     }
