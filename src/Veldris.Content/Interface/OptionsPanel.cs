@@ -24,7 +24,7 @@ public static class OptionsPanel
     {
         var panel = parent.Child(Name);
         panel.Child("Dim").Image(Color.Hex("#0A0D15E0"), raycast: true);
-        panel.Child("Card").At(Anchors.Center, Vector2.Zero, new Vector2(1200, 680)).Image(Theme.PanelSolid, ImageShapes.Rounded);
+        panel.Child("Card").At(Anchors.Center, Vector2.Zero, new Vector2(1200, 680)).Image(Theme.DialogCard, ImageShapes.Rounded);
         panel.Title(OptionsScreen.Title, Anchors.Center, new Vector2(0, -290), 600);
         var screen = panel.Add<OptionsScreen>();
         screen.Closed = closed;

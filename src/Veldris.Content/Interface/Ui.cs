@@ -9,6 +9,9 @@ public static class Theme
 {
     public static readonly Color Panel = Color.Hex("#141A2ACC");
     public static readonly Color PanelSolid = Color.Hex("#141A2AF2");
+    /// <summary>A dialog's card hides what lies under it; the dim around it keeps the screen below in view, darkened.</summary>
+    public static readonly Color DialogCard = Color.Hex("#141A2AFF");
+    public static readonly Color DialogDim = Color.Hex("#06080EE6");
     public static readonly Color Button = Color.Hex("#C8432BFF");
     public static readonly Color ButtonDark = Color.Hex("#2B3550FF");
     public static readonly Color Accent = Color.Hex("#F2B33DFF");

@@ -168,7 +168,7 @@ public static class ResultScreens
         panel.Child("Dim").Image(Color.Hex("#0A0D15B0"), raycast: true);
         // Game time stands still here, so nothing on this screen is tweened.
         var group = panel.Group("Panel", Anchors.Center, Vector2.Zero, new Vector2(520, 530));
-        group.Child("Card").Image(Theme.PanelSolid, ImageShapes.Rounded);
+        group.Child("Card").Image(Theme.DialogCard, ImageShapes.Rounded);
         var screen = panel.Add<PausedScreen>();
         screen.fader = fader;
         screen.ColorTransition = Theme.TitlePulse;
