@@ -189,6 +189,8 @@ public sealed class FocusNewestMission : Behaviour
         {
             if (!buttons[i].Entity.ActiveInHierarchy) continue;
             panel.Default = buttons[i];
+            // The navigator chose before the missions were unlocked, this first time.
+            if (panel.HasKeys) FocusNavigator.SetFocus(buttons[i]);
             return;
         }
     }
