@@ -111,4 +111,50 @@ public sealed class MenuNavigationTests : ContentTest
         Assert.Equal("MISSION 5 · LOCKED / " + SelectionPanels.LockedLine(5), Description);
         Assert.False(Scenes.LoadPending);
     }
+
+    /// <summary>The counter's box against every title, button and bar shown, on each screen the player meets.</summary>
+    static void AssertFpsClear(string what)
+    {
+        var fps = World.Find("FPSCounter")!.GetComponent<RectTransform>()!.ScreenRect;
+        var shown = new List<Entity>();
+        foreach (var e in World.Entities)
+        {
+            if (!e.Exists || !e.ActiveInHierarchy || e.Name == "FPSCounter") continue;
+            bool matters = e.Name is "Title" or "Logo" or "PlayerHealthBar" or "EnemyHealthBar" || e.GetComponent<Button>() != null;
+            if (matters && e.GetComponent<RectTransform>() != null) shown.Add(e);
+        }
+        Assert.NotEmpty(shown);
+        foreach (var e in shown)
+        {
+            var r = e.GetComponent<RectTransform>()!.ScreenRect;
+            bool overlap = MathF.Min(r.X + r.Width, fps.X + fps.Width) - MathF.Max(r.X, fps.X) > 0.5f
+                && MathF.Min(r.Y + r.Height, fps.Y + fps.Height) - MathF.Max(r.Y, fps.Y) > 0.5f;
+            Assert.False(overlap, $"{what} at {Canvas.ScreenSize}: the frame-rate counter {fps} lies over {e.Name} {r}");
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void The_frame_rate_counter_covers_no_title_button_or_bar(int w, int h)
+    {
+        Open(SceneNames.MainMenu, w, h);
+        Assert.True(FPSCounter.Toggle());
+        Settle(0.5f);
+        AssertFpsClear("main menu");
+        Click("OptionsButton");
+        AssertFpsClear("options");
+
+        Scenes.Load(SceneNames.CharacterSelection);
+        Settle();
+        AssertFpsClear("fighters");
+        ToMissions();
+        AssertFpsClear("missions");
+
+        Scenes.Load(SceneNames.Game);
+        Settle();
+        AssertFpsClear("fight");
+        UIManager.Find()!.ShowMenu(ScreenNames.Pause);
+        Settle(0.5f);
+        AssertFpsClear("pause");
+    }
 }
