@@ -157,4 +157,16 @@ public sealed class MenuNavigationTests : ContentTest
         Settle(0.5f);
         AssertFpsClear("pause");
     }
+
+    [Fact]
+    public void Every_dialog_of_the_main_menu_hides_what_lies_under_its_card()
+    {
+        Open(SceneNames.MainMenu, 1280, 720);
+        var cards = World.Find("MenuUI")!.GetComponentsInChildren<Image>(includeInactive: true)
+            .Where(i => i.Entity.Name == "Card" || (i.Entity.Name == "Back" && i.Entity.Parent?.Name == "Card"))
+            .Select(i => (Path: i.Entity.Parent!.Parent!.Name + "/" + i.Entity.Parent.Name + "/" + i.Entity.Name, i.Color.A)).ToList();
+        foreach (var dialog in new[] { "RateUsPanel", "ExitDialog", Veldris.Content.OptionsPanel.Name, "ResetQuestion", "AddressPanel" })
+            Assert.Contains(cards, c => c.Path.Contains(dialog));
+        foreach (var (path, alpha) in cards) Assert.True(alpha >= 1f, $"{path} lets {1 - alpha:P0} of the menu through");
+    }
 }
