@@ -86,9 +86,6 @@ public sealed class AddressNotice : Behaviour
 
     UrlRequest? shown;
 
-    /// <summary>The address on show, or "" when the panel is closed.</summary>
-    public string Shown => panel != null && panel.ActiveSelf && shown != null ? shown.Address : "";
-
     protected override void OnFrame()
     {
         var last = Platform.LastUrl;
