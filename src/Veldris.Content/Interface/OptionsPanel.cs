@@ -24,7 +24,7 @@ public static class OptionsPanel
     {
         var panel = parent.Child(Name);
         panel.Child("Dim").Image(Color.Hex("#0A0D15E0"), raycast: true);
-        panel.Child("Card").At(Anchors.Center, Vector2.Zero, new Vector2(1200, 680)).Image(Theme.PanelSolid, ImageShapes.Rounded);
+        panel.Child("Card").At(Anchors.Center, Vector2.Zero, new Vector2(1200, 680)).Image(Theme.DialogCard, ImageShapes.Rounded);
         panel.Title(OptionsScreen.Title, Anchors.Center, new Vector2(0, -290), 600);
         var screen = panel.Add<OptionsScreen>();
         screen.Closed = closed;
@@ -34,7 +34,7 @@ public static class OptionsPanel
         Controls(panel, screen);
 
         screen.Notice = panel.Child("Notice").At(Anchors.Center, new Vector2(0, 246), new Vector2(1120, 30)).Label("", 22, Theme.Accent).Get<Text>();
-        panel.Button("ResetControls", "RESET CONTROLS", Anchors.Center, new Vector2(300, 290), new Vector2(300, 58), Theme.ButtonDark, 24).OnClick(screen.ResetControls);
+        panel.Button("ResetControls", "RESET CONTROLS", Anchors.Center, new Vector2(300, 290), new Vector2(300, 58), Theme.ButtonDark, 24).OnClick(screen.AskResetControls);
         panel.Button("Back", "BACK", Anchors.Center, new Vector2(-300, 290), new Vector2(220, 58), fontSize: 26).OnClick(screen.Close);
         // The keys and the pad: arrows between the elements, left and right on a volume, Escape back.
         panel.Keys(back: screen.Close, first: Ui.Of(screen.Music!.Entity));
@@ -44,8 +44,30 @@ public static class OptionsPanel
         waiting.Keys();
         waiting.Entity.SetActive(false);
         screen.WaitingPanel = waiting.Entity;
+        screen.ResetQuestion = ResetQuestion(panel, screen);
         panel.Entity.SetActive(false);
         return screen;
+    }
+
+    public const string ResetAsk = "Put every key and pad button back to its default?";
+
+    /// <summary>The question before a reset, over the whole panel; the focus starts on keeping the controls.</summary>
+    static Entity ResetQuestion(Ui panel, OptionsScreen screen)
+    {
+        var question = panel.Child("ResetQuestion");
+        question.Child("Dim").Image(Theme.DialogDim, raycast: true);
+        var card = question.Group("Card", Anchors.Center, Vector2.Zero, new Vector2(640, 260));
+        // A thin edge in the accent sets the question apart from the panel under it.
+        card.Child("Edge").Fill(-3, -3, -3, -3).Image(Theme.Accent.WithAlpha(0.35f), ImageShapes.Rounded);
+        card.Child("Back").Image(Theme.DialogCard, ImageShapes.Rounded);
+        card.Child("Question").At(Anchors.Top, new Vector2(0, 26), new Vector2(600, 50)).Label("Reset the Controls?", 40, Theme.Accent);
+        card.Child("Line").At(Anchors.Top, new Vector2(0, 90), new Vector2(600, 60)).Label(ResetAsk, 22, Theme.Text);
+        card.Button("ResetYes", "RESET", Anchors.Bottom, new Vector2(-130, -30), new Vector2(220, 60)).OnClick(screen.ResetControls);
+        var keep = card.Button("ResetNo", "KEEP THEM", Anchors.Bottom, new Vector2(130, -30), new Vector2(220, 60), Theme.ButtonDark);
+        keep.OnClick(screen.CancelReset);
+        question.Keys(back: screen.CancelReset, first: keep);
+        question.Entity.SetActive(false);
+        return question.Entity;
     }
 
     static void Settings(Ui panel, OptionsScreen screen)

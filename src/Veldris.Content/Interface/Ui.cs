@@ -9,6 +9,9 @@ public static class Theme
 {
     public static readonly Color Panel = Color.Hex("#141A2ACC");
     public static readonly Color PanelSolid = Color.Hex("#141A2AF2");
+    /// <summary>A dialog's card hides what lies under it; the dim around it keeps the screen below in view, darkened.</summary>
+    public static readonly Color DialogCard = Color.Hex("#141A2AFF");
+    public static readonly Color DialogDim = Color.Hex("#06080EF0");
     public static readonly Color Button = Color.Hex("#C8432BFF");
     public static readonly Color ButtonDark = Color.Hex("#2B3550FF");
     public static readonly Color Accent = Color.Hex("#F2B33DFF");
@@ -223,14 +226,19 @@ public readonly struct Ui
     public Text Caption => Entity.FindChild("Caption")!.GetComponent<Text>()!;
 }
 
-/// <summary>The frame-rate label over every scene: small, at the top centre, on a backing.</summary>
+/// <summary>
+/// The frame-rate label over every scene: small, in the top right corner above everything the screens
+/// put there (titles sit in the middle, the pause and options buttons lower), on a backing.
+/// </summary>
 public static class FrameRateLabel
 {
+    public static readonly Vector2 Size = new(92, 20);
+
     public static readonly Template Template = new(FPSCounter.TemplateName, () =>
     {
         var ui = Ui.Canvas("FPSCounterUI", sortOrder: 50);
-        var label = ui.Child("FPSCounter").At(Anchors.Top, new Vector2(0, 6), new Vector2(120, 28))
-            .Image(Theme.Backing, ImageShapes.Rounded).Label("", 18, Theme.Text);
+        var label = ui.Child("FPSCounter").At(Anchors.TopRight, new Vector2(-3, 2), Size)
+            .Image(Theme.Backing, ImageShapes.Rounded).Label("", 15, Theme.Text);
         label.Get<Text>().Enabled = false;
         label.Add<FPSCounter>();
         return ui.Entity;

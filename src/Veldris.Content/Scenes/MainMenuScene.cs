@@ -86,7 +86,7 @@ public static class MainMenuScene
         Of("RateButton").OnClick(menu.PlayButtonSoundNext, flow.OpenRateUs);
         Of("ShareButton").OnClick(menu.PlayButtonSoundNext, share.shareText);
         Of("MoreGames").OnClick(menu.PlayButtonSoundNext, menu.MoreGames);
-        Of("RemoveAds").OnClick(menu.PlayButtonSoundNext, menu.ShowAd);
+        Of("RemoveAds").OnClick(menu.PlayButtonSoundNext, menu.ShowAd, () => share.ShowNotice(MenuManager.NoAdsNotice));
         Of("Quit").OnClick(menu.PlayButtonSoundBack, flow.OpenExit);
         menu.RemoveAd = Of("RemoveAds").Entity;
         var notice = buttons.Child("ShareNotice").At(Anchors.Top, new Vector2(0, 280), new Vector2(520, 44))
@@ -108,6 +108,7 @@ public static class MainMenuScene
         Veldris.Content.ShopPanel.Build(ui, menu, flow);
         RateUs(ui, menu, flow);
         ExitDialog(ui, menu, flow);
+        AddressPanel(ui, menuObject);
 
         // Along the bottom edge, left of the quit button.
         var saveNotice = ui.Child("SaveNotice").At(Anchors.BottomLeft, new Vector2(30, -16), new Vector2(950, 34)).Image(Theme.PanelSolid, ImageShapes.Rounded);
@@ -136,9 +137,9 @@ public static class MainMenuScene
     {
         var panel = ui.Child("RateUsPanel");
         flow.rate = panel.Entity;
-        panel.Child("Dim").Image(Color.Hex("#0A0D15B8"), raycast: true);
+        panel.Child("Dim").Image(Theme.DialogDim, raycast: true);
         var card = panel.Group("Card", Anchors.Center, Vector2.Zero, new Vector2(660, 360));
-        card.Child("Back").Image(Theme.PanelSolid, ImageShapes.Rounded);
+        card.Child("Back").Image(Theme.DialogCard, ImageShapes.Rounded);
         card.Title("Enjoying VELDRIS?", Anchors.Top, new Vector2(0, 30), 600);
         var rate = panel.Add<RateUsPanel>();
         rate.storeAddress = BuildSettings.StoreAddress;
@@ -162,9 +163,9 @@ public static class MainMenuScene
         flow.exit = dialog.Entity;
         var anim = dialog.Add<ExitUIAnimation>();
         flow.exitAnimation = anim;
-        dialog.Child("Dim").Image(Color.Hex("#0A0D15B8"), raycast: true);
+        dialog.Child("Dim").Image(Theme.DialogDim, raycast: true);
         var group = dialog.Group("Dialog", Anchors.Center, Vector2.Zero, new Vector2(680, 460));
-        var card = group.Child("Card").Image(Theme.PanelSolid, ImageShapes.Rounded);
+        var card = group.Child("Card").Image(Theme.DialogCard, ImageShapes.Rounded);
         anim.bg = card.EnterGrowing(0.85f, 0.3f);
         var title = group.Title("Leave the Streets?", Anchors.Top, new Vector2(0, 28), 620);
         anim.title = title.EnterBy(new Vector2(0, -30), 0.3f);
@@ -182,6 +183,27 @@ public static class MainMenuScene
         anim.buttons = new PanelTween?[] { yes.EnterBy(new Vector2(0, 40), 0.3f), no.EnterBy(new Vector2(0, 40), 0.3f) };
         dialog.Keys(back: () => no.Get<Button>().Click(), first: no);
         dialog.Entity.SetActive(false);
+    }
+
+    /// <summary>An address that no browser took (rate us, more games), over every dialog, with a button that copies it.</summary>
+    static void AddressPanel(Ui ui, Ui watcher)
+    {
+        var notice = watcher.Add<AddressNotice>();
+        var panel = ui.Child("AddressPanel");
+        notice.panel = panel.Entity;
+        panel.Child("Dim").Image(Theme.DialogDim, raycast: true);
+        var card = panel.Group("Card", Anchors.Center, Vector2.Zero, new Vector2(820, 330));
+        card.Child("Back").Image(Theme.DialogCard, ImageShapes.Rounded);
+        card.Title("Open It in a Browser", Anchors.Top, new Vector2(0, 22), 760);
+        card.Child("Line").At(Anchors.Top, new Vector2(0, 100), new Vector2(760, 30)).Label("No browser could be reached from here. The address:", 22, Theme.Muted);
+        var field = card.Child("Field").At(Anchors.Top, new Vector2(0, 138), new Vector2(760, 56)).Image(Theme.Backing, ImageShapes.Rounded);
+        notice.address = field.Child("Address").Fill(14, 4, 14, 4).Label("", 24, Theme.Accent).Get<Text>();
+        notice.status = card.Child("Status").At(Anchors.Top, new Vector2(0, 200), new Vector2(760, 28)).Label("", 20, Theme.Text).Get<Text>();
+        var copy = card.Button("CopyAddress", "COPY", Anchors.Bottom, new Vector2(-130, -30), new Vector2(230, 60));
+        copy.OnClick(notice.Copy);
+        card.Button("CloseAddress", "CLOSE", Anchors.Bottom, new Vector2(130, -30), new Vector2(230, 60), Theme.ButtonDark).OnClick(notice.Close);
+        panel.Keys(back: notice.Close, first: copy);
+        panel.Entity.SetActive(false);
     }
 
     /// <summary>The sound and music buttons swap on press; the indicators follow.</summary>

@@ -88,6 +88,9 @@ public static class SelectionPanels
         if (s.LongHair) Part("Tail", new Vector2(30, -96), new Vector2(16, 56), s.Hair);
     }
 
+    /// <summary>What a locked mission card says when chosen.</summary>
+    public static string LockedLine(int mission) => $"Finish mission {mission - 1} to open it.";
+
     static readonly (string Name, string Streets)[] MissionCards =
     {
         (MissionLevels.Places[0], "Fish market, swing bridge and quay at sundown; Hook runs the docks."),
@@ -130,11 +133,24 @@ public static class SelectionPanels
                 descAnimation.Calling_DescPanel();
             };
             newest.buttons.Add(button.Focusable);
-            keys.Bind(KeyCode.Alpha0 + n, () => { if (button.Entity.ActiveInHierarchy) button.Get<Button>().Click(); });
-            if (n == 1) continue;
-            var locked = slot.Child("Locked").Image(Color.Hex("#161B28F2"), ImageShapes.Rounded);
+            if (n == 1)
+            {
+                keys.Bind(KeyCode.Alpha1, () => button.Get<Button>().Click());
+                continue;
+            }
+            // A locked card answers too: the keys reach it, and a press says what opens it.
+            var locked = slot.Child("Locked").Image(Color.Hex("#161B28F2"), ImageShapes.Rounded, raycast: true);
             locked.Child("Lock").At(Anchors.Center, new Vector2(0, -10), new Vector2(80, 80)).Image(Theme.Muted, ImageShapes.Lock);
             locked.Child("Caption").At(Anchors.Bottom, new Vector2(0, -40), new Vector2(180, 40)).Label("LOCKED", 24, Theme.Muted);
+            void DescribeLocked()
+            {
+                descName.Value = $"MISSION {mission} · LOCKED";
+                descLine.Value = LockedLine(mission);
+                descAnimation.Calling_DescPanel();
+            }
+            locked.OnClick(() => GlobalAudioPlayer.PlaySFX(SoundNames.ButtonBack), DescribeLocked).Focus();
+            locked.Focusable.Focused += DescribeLocked;
+            keys.Bind(KeyCode.Alpha0 + n, () => (button.Entity.ActiveInHierarchy ? button : locked).Get<Button>().Click());
             open.Active(false);
             selected.Active(false);
             button.Active(false);
@@ -151,6 +167,8 @@ public static class SelectionPanels
         column.Child("Hint").At(Anchors.Top, new Vector2(0, 598), new Vector2(760, 30))
             .Label("Arrows choose · Enter plays · keys 1-5 · Esc goes back", Theme.HintSize, Theme.Muted);
         panel.Keys(back: () => back.Get<Button>().Click());
+        // Each visit starts on the newest open mission, not on the back button that left it last time.
+        panel.Get<FocusPanel>().RememberFocus = false;
         panel.Add<WhenShown>().hidden = descAnimation.resetDescPanel;
         var loading = panel.Child("Loading").Image(Color.Hex("#0B0E16F2"));
         loading.Child("Text").At(Anchors.Center, Vector2.Zero, new Vector2(600, 80)).Label("Loading...", Theme.TitleSize, Theme.Accent);
@@ -172,6 +190,8 @@ public sealed class FocusNewestMission : Behaviour
         {
             if (!buttons[i].Entity.ActiveInHierarchy) continue;
             panel.Default = buttons[i];
+            // The navigator chose before the missions were unlocked, this first time.
+            if (panel.HasKeys) FocusNavigator.SetFocus(buttons[i]);
             return;
         }
     }

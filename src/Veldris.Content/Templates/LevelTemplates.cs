@@ -116,7 +116,7 @@ public static class LevelUi
         var knob = stick.Child("Knob").At(Anchors.Center, Vector2.Zero, new Vector2(96, 96)).Image(Knob, ImageShapes.Circle);
         var joystick = stick.Add<UIJoystick>();
         joystick.handle = knob.Rect;
-        stick.Child("Keys").At(Anchors.Bottom, new Vector2(0, 26), new Vector2(220, 24)).Label("ARROWS / WASD", 16, Theme.Muted);
+        stick.Child("Keys").At(Anchors.Bottom, new Vector2(0, 26), new Vector2(220, 24)).Label("ARROWS / WASD", 16, Theme.Muted).Add<KeyLabel>().control = ControlNames.Joystick;
 
         ActionButton(controls, ControlNames.PunchButton, "PUNCH", "J / Z", new Vector2(-270, -120), 132, PunchColor, INPUTACTION.PUNCH);
         ActionButton(controls, ControlNames.KickButton, "KICK", "K / X", new Vector2(-120, -120), 132, KickColor, INPUTACTION.KICK);
@@ -164,7 +164,7 @@ public static class LevelUi
         b.Child("Rim").Image(ButtonRim, ImageShapes.Ring);
         b.Child("Face").Fill(6, 6, 6, 6).Image(color, ImageShapes.Circle);
         b.Child("Caption").At(Anchors.Center, new Vector2(0, -8), new Vector2(diameter, 30)).Label(caption, diameter * 0.2f);
-        b.Child("Keys").At(Anchors.Center, new Vector2(0, 20), new Vector2(diameter, 22)).Label(keys, 16, Theme.Text.WithAlpha(0.75f));
+        b.Child("Keys").At(Anchors.Center, new Vector2(0, 20), new Vector2(diameter, 22)).Label(keys, 16, Theme.Text.WithAlpha(0.75f)).Add<KeyLabel>().control = name;
         b.Add<UIButton>().actionDown = action;
         return b;
     }
@@ -267,7 +267,7 @@ public static class LevelUi
         var mirror = ring.Add<FillMirror>();
         mirror.source = controls.Entity.FindChild("FireButton")!.FindChild("ZorvanMeter")!.GetComponent<Image>();
         mirror.target = image;
-        slot.Child("Keys").At(Anchors.Bottom, new Vector2(0, 20), new Vector2(80, 20)).Label("U / V", 15, Theme.Text.WithAlpha(0.8f));
+        slot.Child("Keys").At(Anchors.Bottom, new Vector2(0, 20), new Vector2(80, 20)).Label("U / V", 15, Theme.Text.WithAlpha(0.8f)).Add<KeyLabel>().control = ControlNames.FireButton;
     }
 
     static Slider Bar(Ui parent, Vector2 at, Vector2 size, Color fill)

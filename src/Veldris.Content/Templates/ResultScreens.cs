@@ -185,7 +185,7 @@ public static class ResultScreens
         panel.Child("Dim").Image(Color.Hex("#0A0D15B0"), raycast: true);
         // Game time stands still here, so nothing on this screen is tweened.
         var group = panel.Group("Panel", Anchors.Center, Vector2.Zero, new Vector2(520, 530));
-        group.Child("Card").Image(Theme.PanelSolid, ImageShapes.Rounded);
+        group.Child("Card").Image(Theme.DialogCard, ImageShapes.Rounded);
         var screen = panel.Add<PausedScreen>();
         screen.fader = fader;
         screen.ColorTransition = Theme.TitlePulse;
@@ -197,7 +197,8 @@ public static class ResultScreens
         var (menu, mf) = Button(group, "MenuButton", "MAIN MENU", Anchors.Top, new Vector2(0, 364), Theme.ButtonDark);
         retry.OnClick(() => screen.RestartLevel(rf));
         menu.OnClick(() => screen.MainMenu(mf));
-        group.Child("Hint").At(Anchors.Bottom, new Vector2(0, -22), new Vector2(460, 30)).Label("Esc resumes", Theme.HintSize, Theme.Muted);
+        group.Child("Hint").At(Anchors.Bottom, new Vector2(0, -22), new Vector2(460, 30)).Label("Esc resumes", Theme.HintSize, Theme.Muted)
+            .Add<DeviceText>().keysText = "{" + ControlNames.ResumeButton + "} resumes";
         panel.Keys(back: control.Resume, first: resume);
         // Over the card, inside the pause screen: it goes with it, and the game stays paused under it.
         var optionsScreen = OptionsPanel.Build(panel, null);
@@ -233,6 +234,7 @@ public static class ResultScreens
         handler.text = new PanelTween?[] { heading.EnterBy(new Vector2(0, -30), 0.4f), goal.EnterBy(new Vector2(0, 24), 0.4f) };
         var touchHint = group.Child("TouchHint").At(Anchors.Bottom, new Vector2(0, -8), new Vector2(640, 28)).Label("Tap the cross to begin", Theme.HintSize, Theme.Muted);
         var keysHint = group.Child("KeysHint").At(Anchors.Bottom, new Vector2(0, -8), new Vector2(640, 28)).Label("Enter or pad A closes this", Theme.HintSize, Theme.Muted);
+        keysHint.Add<DeviceText>().keysText = "{" + ControlHints.Confirm + "} closes this";
         keysHint.Active(false);
         handler.desc = new Entity?[] { touchHint.Entity, keysHint.Entity };
         // On the background, so that it comes in with it rather than before it.

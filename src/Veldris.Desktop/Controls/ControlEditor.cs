@@ -82,15 +82,21 @@ public sealed class ControlEditor : IControlBindings
         return Notice(row, input);
     }
 
+    /// <summary>
+    /// Empties the slot. An action's last key stays (a keyboard player would have no way to do it), with
+    /// the reason on the notice line; its last pad button may go, and the notice says so.
+    /// </summary>
     public string Clear(int row, bool pad, int slot)
     {
         if (Slot(row, pad, slot) is not { } input) return "";
         var inputs = Inputs(row).ToList();
-        if (inputs.Count(i => i.Kind != ControlInputKind.PadStick) <= 1) return $"{Captions[row]} NEEDS AN INPUT";
+        if (!pad && inputs.Count(i => i.Kind == ControlInputKind.Key) <= 1) return NeedsAKey(row);
         inputs.Remove(input);
         Set(row, inputs);
-        return "";
+        return pad && !inputs.Any(IsPad) ? $"{Captions[row]} HAS NO PAD BUTTON NOW" : "";
     }
+
+    public static string NeedsAKey(int row) => $"{Captions[row]} NEEDS A KEY: CHOOSE THE CELL AND PRESS A NEW ONE";
 
     public void ResetToDefaults()
     {

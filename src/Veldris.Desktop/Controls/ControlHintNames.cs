@@ -19,20 +19,65 @@ public static class ControlHintNames
         {
             ControlHints.SetName(ControlDevice.Keyboard, stick.Target, StickKeys(stick));
             ControlHints.SetName(ControlDevice.Pad, stick.Target, StickPad(stick));
+            ControlHints.SetLabel(ControlDevice.Keyboard, stick.Target, StickKeysLabel(stick));
+            ControlHints.SetLabel(ControlDevice.Pad, stick.Target, StickPadLabel(stick));
         }
         foreach (var button in table.Buttons)
         {
             string? key = First(button.Inputs, ControlInputKind.Key), pad = First(button.Inputs, ControlInputKind.PadButton);
+            string keys = Label(button.Inputs, pad: false), pads = Label(button.Inputs, pad: true);
             foreach (var target in button.Targets)
             {
                 if (key != null) ControlHints.SetName(ControlDevice.Keyboard, target, key);
                 if (pad != null) ControlHints.SetName(ControlDevice.Pad, target, pad);
+                ControlHints.SetLabel(ControlDevice.Keyboard, target, keys);
+                ControlHints.SetLabel(ControlDevice.Pad, target, pads);
             }
         }
         ControlHints.SetName(ControlDevice.Keyboard, ControlHints.Confirm, KeyName(KeyCode.Return));
         foreach (var menu in table.MenuKeys)
             if (menu.Key == KeyCode.Return && First(menu.Inputs, ControlInputKind.PadButton) is { } pad)
                 ControlHints.SetName(ControlDevice.Pad, ControlHints.Confirm, pad);
+    }
+
+    /// <summary>The inputs the options screen shows for a binding (two of each device), as they read there: "J / Z", "RB / RT".</summary>
+    static string Label(IReadOnlyList<ControlInput> inputs, bool pad)
+    {
+        var shown = inputs.Where(i => pad ? i.Kind == ControlInputKind.PadButton : i.Kind == ControlInputKind.Key)
+            .Take(IControlBindings.Slots).Select(i => ControlEditor.Name(i));
+        return string.Join(" / ", shown);
+    }
+
+    /// <summary>Each set of four keys shortly: "ARROWS / WASD"; a set of longer names keeps its spaces ("L-CTRL ...").</summary>
+    static string StickKeysLabel(StickBinding stick)
+    {
+        var sets = new List<string>();
+        var directions = new[] { stick.Up, stick.Left, stick.Down, stick.Right };
+        for (int n = 0; n < IControlBindings.Slots; n++)
+        {
+            var keys = new KeyCode[4];
+            for (int d = 0; d < 4; d++)
+            {
+                var list = directions[d].Where(i => i.Kind == ControlInputKind.Key).ToList();
+                if (n >= list.Count) return string.Join(" / ", sets);
+                keys[d] = list[n].Key;
+            }
+            if (keys.SequenceEqual(Arrows)) sets.Add("ARROWS");
+            else
+            {
+                var names = keys.Select(k => ControlEditor.Name(ControlInput.OfKey(k))).ToArray();
+                sets.Add(names.All(x => x.Length == 1) ? string.Concat(names) : string.Join(" ", names));
+            }
+        }
+        return string.Join(" / ", sets);
+    }
+
+    static string StickPadLabel(StickBinding stick)
+    {
+        var parts = new List<string>();
+        if (stick.Analog is { } analog) parts.Add(ControlEditor.Name(analog));
+        if (stick.Up.Any(i => i.Kind == ControlInputKind.PadButton)) parts.Add("D-PAD");
+        return string.Join(" / ", parts);
     }
 
     static string? First(IReadOnlyList<ControlInput> inputs, ControlInputKind kind)

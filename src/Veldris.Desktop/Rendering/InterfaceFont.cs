@@ -72,33 +72,52 @@ public static class FontLocator
 }
 
 /// <summary>
-/// The interface's font: a system TrueType font rasterised once with the Latin-1 characters, or
-/// raylib's built-in font when there is none. Glyph advances are kept in a table so that measuring
-/// text costs no native call.
+/// The interface's font: a system TrueType font rasterised once with Latin-1 and the typographic marks
+/// of <see cref="FontCharacters"/>, or raylib's built-in font when there is none. A character the font
+/// has no glyph for is drawn as its look-alike. Glyph advances are kept in a table by character, so
+/// that measuring text costs no native call.
 /// </summary>
 public sealed unsafe class InterfaceFont
 {
     /// <summary>Rasterised size: large enough that titles stay sharp, filtered down for small text.</summary>
     public const int BaseSize = 64;
-    const int FirstChar = 32, LastChar = 255;
 
     public Font Font { get; }
     public bool IsSystemFont { get; }
     public string? Path { get; }
-    readonly float[] advance = new float[LastChar + 1];
+    readonly float[] advance = new float[FontCharacters.TableSize];
+    readonly char[] drawn = new char[FontCharacters.TableSize];
 
-    InterfaceFont(Font font, bool system, string? path)
+    InterfaceFont(Font font, bool system, string? path, Func<char, bool> has)
     {
         Font = font;
         IsSystemFont = system;
         Path = path;
-        for (int c = 0; c <= LastChar; c++)
+        for (int c = 0; c < drawn.Length; c++)
         {
-            int cp = c < FirstChar ? '?' : c;
-            int index = Raylib.GetGlyphIndex(font, cp);
+            char ch = (char)c;
+            char shown = ch < FontCharacters.FirstChar ? '?' : has(ch) ? ch : FontCharacters.LookAlike(ch);
+            if (!has(shown)) shown = '?';
+            drawn[c] = shown;
+            int index = Raylib.GetGlyphIndex(font, shown);
             var glyph = font.Glyphs[index];
             advance[c] = glyph.AdvanceX != 0 ? glyph.AdvanceX : font.Recs[index].Width;
         }
+    }
+
+    /// <summary>The characters the file at path has glyphs for, of those wanted; every wanted one when its table cannot be read.</summary>
+    public static HashSet<int> CoveredBy(string path)
+    {
+        HashSet<int>? inFile = null;
+        try
+        {
+            inFile = FontCmap.Read(File.ReadAllBytes(path));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        var covered = new HashSet<int>(FontCharacters.Wanted);
+        if (inFile != null) covered.IntersectWith(inFile);
+        covered.Add('?');
+        return covered;
     }
 
     /// <summary>Loads the font at path, or falls back to the built-in one (with one log line) when path is null or unusable.</summary>
@@ -106,30 +125,34 @@ public sealed unsafe class InterfaceFont
     {
         if (path != null)
         {
-            var codepoints = new int[LastChar - FirstChar + 1];
-            for (int i = 0; i < codepoints.Length; i++) codepoints[i] = FirstChar + i;
+            var covered = CoveredBy(path);
+            var codepoints = covered.Order().ToArray();
             var font = Raylib.LoadFontEx(path, BaseSize, codepoints, codepoints.Length);
             if (Raylib.IsFontValid(font) && font.GlyphCount > 0 && font.Texture.Id != Raylib.GetFontDefault().Texture.Id)
             {
                 // Bilinear without mipmaps: with mipmaps, Mesa's software GL dropped glyphs over parts of the 3D scene.
                 Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
                 Log.Info($"Interface font: {path}.");
-                return new InterfaceFont(font, true, path);
+                return new InterfaceFont(font, true, path, c => covered.Contains(c));
             }
             Log.Warning($"The font {path} could not be loaded; the interface uses the built-in font.");
-            return new InterfaceFont(Raylib.GetFontDefault(), false, null);
+            return BuiltIn();
         }
         Log.Warning("No TrueType font found on the system (fontconfig, common paths); the interface uses the built-in font.");
-        return new InterfaceFont(Raylib.GetFontDefault(), false, null);
+        return BuiltIn();
     }
 
-    /// <summary>Advances of the characters 0..255 at the font's own size (for <see cref="TextLayout"/>).</summary>
+    /// <summary>The built-in bitmap font has the characters 32 to 255.</summary>
+    static InterfaceFont BuiltIn() => new(Raylib.GetFontDefault(), false, null, c => c is >= (char)FontCharacters.FirstChar and <= (char)255);
+
+    /// <summary>Advances by character at the font's own size (for <see cref="TextLayout"/>); a character past the table counts as '?'.</summary>
     public float[] Advances => advance;
 
     /// <summary>Extra room between characters at the font's size: the built-in bitmap font has no side bearings.</summary>
     public float Spacing => IsSystemFont ? 0f : 1f;
 
-    public static int Codepoint(char c) => c is >= (char)FirstChar and <= (char)LastChar ? c : '?';
+    /// <summary>The glyph drawn for a character: its own, a look-alike, or '?'.</summary>
+    public int Codepoint(char c) => c < drawn.Length ? drawn[c] : '?';
 
     public void Unload()
     {

@@ -203,23 +203,37 @@ public sealed class InterfaceRenderer
     /// <summary>Gap between an element and its focus ring, and the ring's width, in canvas units.</summary>
     public const float FocusGap = 5f, FocusWidth = 4f;
 
-    /// <summary>A pulsing outline just outside the element, round for round elements.</summary>
+    /// <summary>An element whose short side is below this (canvas units), a cell of a table, is ringed on its own edge.</summary>
+    public const float SmallElement = 48f;
+
+    /// <summary>
+    /// A pulsing outline just outside the element, in the element's own shape (round for round ones,
+    /// its own corners for the rest). A small element gets it along the inside of its edge instead, so
+    /// that the ring stays on its row and does not cover the elements beside it.
+    /// </summary>
     static void DrawFocus(Focusable focusable, Rect box, EColor color, float pixelScale)
     {
         float pulse = 0.5f + 0.5f * MathF.Sin(Time.RealSinceStartup * 6f);
         var c = SceneRenderer.ToRaylib(color.WithAlpha(color.A * (0.65f + 0.35f * pulse)));
-        float gap = FocusGap * pixelScale, width = MathF.Max(2f, FocusWidth * pixelScale);
+        float shortSide = MathF.Min(box.Width, box.Height);
+        bool small = shortSide < SmallElement * pixelScale;
+        float width = MathF.Max(2f, (small ? FocusWidth * 0.75f : FocusWidth) * pixelScale);
+        // Where the ring's inner edge lies, out from the element's edge (negative: inside it).
+        float offset = small ? -width : FocusGap * pixelScale;
         string shape = focusable.Entity.GetComponent<Image>()?.Shape ?? ImageShapes.Rounded;
         if (shape is ImageShapes.Circle or ImageShapes.Ring)
         {
-            float inner = MathF.Min(box.Width, box.Height) * 0.5f + gap;
+            float inner = shortSide * 0.5f + offset;
             Raylib.DrawRing(box.Center, inner, inner + width, 0f, 360f, Segments(inner), c);
             return;
         }
-        var ring = new Rect(box.X - gap - width, box.Y - gap - width, box.Width + 2 * (gap + width), box.Height + 2 * (gap + width));
-        float radius = (CornerRadius * pixelScale) + gap + width;
-        float roundness = Math.Clamp(2f * radius / MathF.Min(ring.Width, ring.Height), 0f, 1f);
-        Raylib.DrawRectangleRoundedLinesEx(ToRec(ring), roundness, 8, width, c);
+        var edge = new Rect(box.X - offset, box.Y - offset, box.Width + 2 * offset, box.Height + 2 * offset);
+        if (edge.Width <= 0f || edge.Height <= 0f) return;
+        float corner = shape == ImageShapes.Rect ? 0f : MathF.Min(CornerRadius * pixelScale, shortSide * 0.5f);
+        float radius = MathF.Max(0f, corner + offset);
+        float roundness = Math.Clamp(2f * radius / MathF.Min(edge.Width, edge.Height), 0f, 1f);
+        // raylib lays the line outward from the rectangle it is given.
+        Raylib.DrawRectangleRoundedLinesEx(ToRec(edge), roundness, 8, width, c);
     }
 
     void DrawText(Text text, Rect box, EColor color, float pixelScale, bool rotated)
@@ -260,8 +274,8 @@ public sealed class InterfaceRenderer
             for (int i = 0; i < line.Length; i++)
             {
                 char ch = s[line.Start + i];
-                if (ch != ' ') Raylib.DrawTextCodepoint(font.Font, InterfaceFont.Codepoint(ch), new Vector2(x, py), size, c);
-                x += advances[ch <= 255 ? ch : '?'] * scale + spacing;
+                if (ch != ' ') Raylib.DrawTextCodepoint(font.Font, font.Codepoint(ch), new Vector2(x, py), size, c);
+                x += advances[ch < advances.Length ? ch : '?'] * scale + spacing;
             }
         }
     }

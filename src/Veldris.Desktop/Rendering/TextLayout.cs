@@ -17,7 +17,7 @@ public sealed class TextLayout
     public int Count { get; private set; }
     public ReadOnlySpan<Line> Lines => lines.AsSpan(0, Count);
 
-    /// <summary>advance[c] is a character's advance at scale 1 (c ≤ 255, others count as '?'); spacing is added between characters.</summary>
+    /// <summary>advance[c] is a character's advance at scale 1 (those past the table count as '?'); spacing is added between characters.</summary>
     public void Build(string text, float[] advance, float spacing, float scale, float maxWidth, bool wrap)
     {
         Count = 0;
@@ -50,7 +50,7 @@ public sealed class TextLayout
         }
     }
 
-    static float Width(char c, float[] advance, float spacing, float scale) => (advance[c <= 255 ? c : '?'] + spacing) * scale;
+    static float Width(char c, float[] advance, float spacing, float scale) => (advance[c < advance.Length ? c : '?'] + spacing) * scale;
 
     void Add(string text, int start, int length, float[] advance, float spacing, float scale)
     {

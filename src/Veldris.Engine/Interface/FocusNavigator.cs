@@ -295,17 +295,20 @@ public static class FocusNavigator
     };
 
     /// <summary>
-    /// The element whose centre lies ahead in screen direction v, closest along it and then across it
-    /// (across counts double, so a straight neighbour beats a nearer diagonal one); with nothing ahead
-    /// and wrapping on, the farthest one behind, as straight as can be.
+    /// The element whose centre lies ahead in screen direction v. One that shares the row (or the column)
+    /// with the element left wins, however far: on a wide screen the bars' ends are far apart, and a
+    /// button of the next row must not come between them. Among those in line, and else among all, the
+    /// closest along v and then across it (across counts double, so a straight neighbour beats a nearer
+    /// diagonal one); with nothing ahead and wrapping on, the farthest one behind, as straight as can be.
     /// </summary>
     static Focusable? Neighbour(Focusable from, Vector2 v)
     {
         Collect(active!);
         Vector2 origin = CentreOf(from);
         var across = new Vector2(-v.Y, v.X);
-        Focusable? ahead = null, behind = null;
-        float aheadScore = float.PositiveInfinity, behindScore = float.PositiveInfinity;
+        var (low, high) = Span(from, across);
+        Focusable? ahead = null, inLine = null, behind = null;
+        float aheadScore = float.PositiveInfinity, inLineScore = float.PositiveInfinity, behindScore = float.PositiveInfinity;
         for (int i = 0; i < members.Count; i++)
         {
             var c = members[i];
@@ -320,6 +323,12 @@ public static class FocusNavigator
                     aheadScore = score;
                     ahead = c;
                 }
+                var (cl, ch) = Span(c, across);
+                if (cl < high && ch > low && score < inLineScore)
+                {
+                    inLineScore = score;
+                    inLine = c;
+                }
             }
             else if (along < -0.5f && score < behindScore)
             {
@@ -327,7 +336,16 @@ public static class FocusNavigator
                 behind = c;
             }
         }
-        return ahead ?? (active!.Wrap ? behind : null);
+        return inLine ?? ahead ?? (active!.Wrap ? behind : null);
+    }
+
+    /// <summary>The element's extent along an axis (a unit screen direction), in screen pixels.</summary>
+    static (float Low, float High) Span(Focusable f, Vector2 axis)
+    {
+        if (f.Entity.GetComponent<RectTransform>() is not { } rt) return (0f, 0f);
+        var r = rt.ScreenRect;
+        float a = Vector2.Dot(new Vector2(r.X, r.Y), axis), b = Vector2.Dot(new Vector2(r.X + r.Width, r.Y + r.Height), axis);
+        return a < b ? (a, b) : (b, a);
     }
 
     static Vector2 CentreOf(Focusable f) => f.Entity.GetComponent<RectTransform>()?.ScreenRect.Center ?? Vector2.Zero;

@@ -24,6 +24,9 @@ public sealed class MenuManager : Behaviour
     public string Rateus = "";
     public string MoreGamesS = "";
 
+    /// <summary>What the no-ads button says when pressed: there is no advertising to remove.</summary>
+    public const string NoAdsNotice = "This edition shows no ads";
+
     /// <summary>Makes the next menu start-up open the shop panel, once.</summary>
     public static bool ShopToShow;
 

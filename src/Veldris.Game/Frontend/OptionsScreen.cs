@@ -26,6 +26,11 @@ public sealed class OptionsScreen : Behaviour
     /// <summary>Shown while a rebinding waits, so that the keys go to it and not to the screen's navigation.</summary>
     public Entity? WaitingPanel;
 
+    /// <summary>Asks before every binding goes back to its default; without it the reset acts at once.</summary>
+    public Entity? ResetQuestion;
+
+    public const string ResetDone = "CONTROLS BACK TO THEIR DEFAULTS";
+
     public static readonly Color Normal = new(0.96f, 0.93f, 0.88f, 1f);
     public static readonly Color Conflict = new(0.85f, 0.27f, 0.23f, 1f);
     public static readonly Color Waiting = new(0.95f, 0.7f, 0.24f, 1f);
@@ -46,6 +51,7 @@ public sealed class OptionsScreen : Behaviour
     protected override void OnEnabled()
     {
         captureRow = -1;
+        ResetQuestion?.SetActive(false);
         if (Notice != null) Notice.Value = "";
         Refresh();
     }
@@ -65,6 +71,7 @@ public sealed class OptionsScreen : Behaviour
     {
         captureRow = -1;
         WaitingPanel?.SetActive(false);
+        ResetQuestion?.SetActive(false);
         GlobalAudioPlayer.PlaySFX(SoundNames.ButtonBack);
         Entity.SetActive(false);
         Closed?.Invoke();
@@ -134,12 +141,36 @@ public sealed class OptionsScreen : Behaviour
         Refresh();
     }
 
+    /// <summary>The reset button: asks first (a misclick would lose every rebinding).</summary>
+    public void AskResetControls()
+    {
+        if (Bindings == null) return;
+        if (ResetQuestion == null)
+        {
+            ResetControls();
+            return;
+        }
+        captureRow = -1;
+        GlobalAudioPlayer.PlaySFX(SoundNames.ButtonNext);
+        ResetQuestion.SetActive(true);
+        Refresh();
+    }
+
+    public void CancelReset()
+    {
+        if (ResetQuestion == null || !ResetQuestion.ActiveSelf) return;
+        GlobalAudioPlayer.PlaySFX(SoundNames.ButtonBack);
+        ResetQuestion.SetActive(false);
+    }
+
+    /// <summary>Every action back to its defaults, saved.</summary>
     public void ResetControls()
     {
         if (Bindings == null) return;
         captureRow = -1;
+        ResetQuestion?.SetActive(false);
         Bindings.ResetToDefaults();
-        if (Notice != null) Notice.Value = "CONTROLS BACK TO THEIR DEFAULTS";
+        if (Notice != null) Notice.Value = ResetDone;
         GlobalAudioPlayer.PlaySFX(SoundNames.ButtonNext);
         Refresh();
     }

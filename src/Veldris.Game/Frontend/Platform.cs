@@ -2,11 +2,37 @@ using Veldris.Engine;
 
 namespace Veldris.Game;
 
+/// <summary>How an address handed to the system fares: the opener may still be at work when the call returns.</summary>
+public enum UrlState { Opening, Opened, Failed }
+
+/// <summary>One address handed to the system; the program settles it, at once or later and from any thread.</summary>
+public sealed class UrlRequest
+{
+    volatile int state;
+
+    public UrlRequest(string address) => Address = address;
+
+    /// <summary>The address as the game has it, to show when it cannot be opened.</summary>
+    public string Address { get; }
+
+    public UrlState State => (UrlState)state;
+
+    /// <summary>The first word counts: a late "opened" does not hide a failure already shown.</summary>
+    public void Settle(bool opened) => Interlocked.CompareExchange(ref state, (int)(opened ? UrlState.Opened : UrlState.Failed), (int)UrlState.Opening);
+}
+
 /// <summary>What the running program offers the game: opening an address and quitting.</summary>
 public interface IPlatformServices
 {
     /// <summary>Opens an http(s) address in the system's browser; the address is one argument, never a shell line.</summary>
     void OpenUrl(Uri address);
+
+    /// <summary>Opens the address and settles the request when it knows how that went; one that only opens counts as opened once it returns.</summary>
+    void OpenUrl(Uri address, UrlRequest request)
+    {
+        OpenUrl(address);
+        request.Settle(true);
+    }
     void Quit();
 
     /// <summary>Puts the text on the system's clipboard; false when there is none to reach.</summary>
@@ -36,20 +62,37 @@ public static class Platform
     /// <summary>Set by a quit when no program is attached (headless runs and tests).</summary>
     public static bool QuitRequested;
 
-    /// <summary>Opens a web address; an empty or malformed one, or one that is not http(s), is logged and ignored.</summary>
-    public static void OpenURL(string? address)
+    /// <summary>The last address handed over (the menu shows it when it cannot be opened), or null.</summary>
+    public static UrlRequest? LastUrl { get; private set; }
+
+    /// <summary>
+    /// Opens a web address; an empty one is logged and ignored, a malformed one or one that is not http(s)
+    /// is logged and not opened, and the request fails, as it does when the system cannot open it.
+    /// </summary>
+    public static UrlRequest? OpenURL(string? address)
     {
         if (string.IsNullOrWhiteSpace(address))
         {
             Log.Warning("Open URL: the address is empty.");
-            return;
+            return null;
         }
+        var request = LastUrl = new UrlRequest(address.Trim());
         if (!Uri.TryCreate(address.Trim(), UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
         {
             Log.Warning($"Open URL: '{address}' is not a web address; ignored.");
-            return;
+            request.Settle(false);
+            return request;
         }
-        Services.OpenUrl(uri);
+        try
+        {
+            Services.OpenUrl(uri, request);
+        }
+        catch (Exception e) when (e is not StrictModeException)
+        {
+            Log.Warning($"Cannot open {uri}: {e.Message}");
+            request.Settle(false);
+        }
+        return request;
     }
 
     public static void Quit() => Services.Quit();
@@ -58,9 +101,12 @@ public static class Platform
     /// Hands a message to the system to share. The desktop has no share sheet: subject and text go to the
     /// clipboard, one line each, for the player to paste anywhere. False when that could not be done.
     /// </summary>
-    public static bool ShareText(string subject, string body)
+    public static bool ShareText(string subject, string body) =>
+        CopyText(string.IsNullOrEmpty(subject) ? body ?? "" : subject + "\n" + body);
+
+    /// <summary>Puts the text on the clipboard; false when that could not be done.</summary>
+    public static bool CopyText(string text)
     {
-        string text = string.IsNullOrEmpty(subject) ? body ?? "" : subject + "\n" + body;
         try
         {
             return Services.CopyToClipboard(text);
@@ -84,5 +130,6 @@ public static class Platform
         QuitRequested = false;
         Copied = null;
         FocusLost = null;
+        LastUrl = null;
     }
 }

@@ -47,8 +47,14 @@ public sealed class Share : Behaviour
     public void shareText()
     {
         bool copied = Platform.ShareText(subject, body);
+        ShowNotice(copied ? CopiedNotice : FailedNotice);
+    }
+
+    /// <summary>Shows a line in the menu's notice for a moment (the share's, or another button's word about itself).</summary>
+    public void ShowNotice(string line)
+    {
         if (notice == null) return;
-        notice.Value = copied ? CopiedNotice : FailedNotice;
+        notice.Value = line;
         notice.Entity.SetActive(true);
         StopRoutine(showing);
         showing = StartRoutine(HideNotice());
@@ -60,5 +66,47 @@ public sealed class Share : Behaviour
         yield return new WaitRealSeconds(noticeSeconds);
         notice?.Entity.SetActive(false);
         showing = null;
+    }
+}
+
+/// <summary>
+/// An address the system could not open (no browser, no opener), put on screen for the player to copy:
+/// the panel comes up when the last address handed over fails, with the address, a copy button and a
+/// close button. It watches from an object that stays shown, since a failure may be known only later.
+/// </summary>
+public sealed class AddressNotice : Behaviour
+{
+    public Entity? panel;
+    public Text? address;
+    /// <summary>What the copy button did.</summary>
+    public Text? status;
+
+    public const string CopiedLine = "Copied: paste it into a browser";
+    public const string NoClipboardLine = "The clipboard cannot be reached: the address is above";
+
+    UrlRequest? shown;
+
+    protected override void OnFrame()
+    {
+        var last = Platform.LastUrl;
+        if (last == null || last == shown || last.State != UrlState.Failed) return;
+        shown = last;
+        if (address != null) address.Value = last.Address;
+        if (status != null) status.Value = "";
+        panel?.SetActive(true);
+    }
+
+    public void Copy()
+    {
+        if (shown == null) return;
+        GlobalAudioPlayer.PlaySFX(SoundNames.ButtonNext);
+        bool copied = Platform.CopyText(shown.Address);
+        if (status != null) status.Value = copied ? CopiedLine : NoClipboardLine;
+    }
+
+    public void Close()
+    {
+        GlobalAudioPlayer.PlaySFX(SoundNames.ButtonBack);
+        panel?.SetActive(false);
     }
 }

@@ -18,6 +18,7 @@ public static class ControlHints
     public const string Confirm = "Confirm";
 
     static readonly Dictionary<string, string>[] names = { new(StringComparer.Ordinal), new(StringComparer.Ordinal), new(StringComparer.Ordinal) };
+    static readonly Dictionary<string, string>[] labels = { new(StringComparer.Ordinal), new(StringComparer.Ordinal), new(StringComparer.Ordinal) };
     static readonly Dictionary<int, ControlDevice> pointerDevices = new();
 
     /// <summary>A desktop player is at a keyboard until a pad or the mouse presses a control.</summary>
@@ -40,11 +41,29 @@ public static class ControlHints
         Version++;
     }
 
-    /// <summary>Forgets every name given for the device (before the bindings are named afresh).</summary>
+    /// <summary>Forgets every name and label given for the device (before the bindings are named afresh).</summary>
     public static void ClearNames(ControlDevice device)
     {
         names[(int)device].Clear();
+        labels[(int)device].Clear();
         Version++;
+    }
+
+    /// <summary>Gives the control its short label for a device: every input that presses it, as on the options screen ("J / Z").</summary>
+    public static void SetLabel(ControlDevice device, string control, string label)
+    {
+        labels[(int)device][control] = label;
+        Version++;
+    }
+
+    /// <summary>
+    /// The label on the control itself for the device in use: its pad buttons on a pad, else its keys (a
+    /// pointer player still has the keyboard at hand); "" when none press it, null when no program named it.
+    /// </summary>
+    public static string? LabelOf(string control, ControlDevice device)
+    {
+        var table = labels[(int)(device == ControlDevice.Pad ? ControlDevice.Pad : ControlDevice.Keyboard)];
+        return table.TryGetValue(control, out var label) ? label : null;
     }
 
     /// <summary>The pointer presses controls for this device until told otherwise.</summary>
@@ -54,9 +73,13 @@ public static class ControlHints
     public static void ControlPressed(int pointerId) =>
         SetDevice(pointerDevices.TryGetValue(pointerId, out var device) ? device : ControlDevice.Touch);
 
-    /// <summary>The control's name on the device; without one, the control's own name.</summary>
-    public static string NameOf(string control, ControlDevice device) =>
-        names[(int)device].TryGetValue(control, out var name) ? name : control;
+    /// <summary>The control's name on the device (a pointer player's keys when the pointer has none); without one, the control's own name.</summary>
+    public static string NameOf(string control, ControlDevice device)
+    {
+        if (names[(int)device].TryGetValue(control, out var name)) return name;
+        if (device == ControlDevice.Touch && names[(int)ControlDevice.Keyboard].TryGetValue(control, out name)) return name;
+        return control;
+    }
 
     /// <summary>The template with each {Control} replaced by that control's name on the device.</summary>
     public static string Format(string template, ControlDevice device)
@@ -84,6 +107,7 @@ public static class ControlHints
     internal static void Reset()
     {
         foreach (var table in names) table.Clear();
+        foreach (var table in labels) table.Clear();
         pointerDevices.Clear();
         Device = ControlDevice.Keyboard;
         Version = 0;
@@ -128,5 +152,34 @@ public sealed class DeviceText : Behaviour
         version = ControlHints.Version;
         label ??= Entity.GetComponent<Text>();
         if (label != null) label.Value = TextFor(ControlHints.Device);
+    }
+}
+
+/// <summary>
+/// The keys (or, on a pad, the buttons) printed on an on-screen control, kept to the bindings in force:
+/// a rebinding or a change of device shows at once.
+/// </summary>
+public sealed class KeyLabel : Behaviour
+{
+    /// <summary>The on-screen control whose inputs the label names.</summary>
+    public string control = "";
+
+    Text? label;
+    int version = -1;
+
+    protected override void OnEnabled() => Apply();
+
+    protected override void OnFrame()
+    {
+        if (version != ControlHints.Version) Apply();
+    }
+
+    void Apply()
+    {
+        version = ControlHints.Version;
+        label ??= Entity.GetComponent<Text>();
+        // Without a program that names the inputs, the label keeps the text it was built with.
+        if (label == null || ControlHints.LabelOf(control, ControlHints.Device) is not { } text) return;
+        if (label.Value != text) label.Value = text;
     }
 }

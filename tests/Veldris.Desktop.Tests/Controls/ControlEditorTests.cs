@@ -105,13 +105,13 @@ public class ControlEditorTests : IDisposable
     }
 
     [Fact]
-    public void A_key_moved_within_its_row_is_held_once_and_a_slot_can_be_emptied_but_not_the_last()
+    public void A_key_moved_within_its_row_is_held_once_and_a_slot_can_be_emptied_but_not_the_last_key()
     {
         editor.Bind(Punch, pad: false, slot: 0, KeyCode.Z);
         Assert.Equal("Z | X", Row(Punch));
-        Assert.Equal("", editor.Clear(Punch, pad: true, slot: 0));
+        Assert.Equal("PUNCH HAS NO PAD BUTTON NOW", editor.Clear(Punch, pad: true, slot: 0));
         Assert.Equal("Z", Row(Punch));
-        Assert.Equal("PUNCH NEEDS AN INPUT", editor.Clear(Punch, pad: false, slot: 0));
+        Assert.Equal(ControlEditor.NeedsAKey(Punch), editor.Clear(Punch, pad: false, slot: 0));
         Assert.Equal("Z", Row(Punch));
         Assert.Equal(ControlTable.Format(editor.Table), ControlTable.Format(ReadBack()));
     }

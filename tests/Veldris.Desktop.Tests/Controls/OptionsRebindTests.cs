@@ -97,12 +97,68 @@ public sealed class OptionsRebindTests : IDisposable
 
         World.Find("ResetControls")!.GetComponent<Button>()!.Click();
         Tick();
+        World.Find("ResetYes")!.GetComponent<Button>()!.Click();
+        Tick();
         Assert.Equal("Z", Cell(Punch, 1).Value);
         Assert.Equal(ControlTable.Format(ControlTable.Defaults), File.ReadAllText(Path.Combine(dir, ControlTable.FileName)));
 
         Press(KeyCode.Escape);
         Assert.Null(World.Find(Veldris.Content.OptionsPanel.Name));
         Assert.True(World.Find("MainPanel")!.ActiveInHierarchy);
+    }
+
+    static bool Asking => World.Find("ResetQuestion")?.ActiveInHierarchy ?? false;
+
+    [Fact]
+    public void Reset_asks_first_keep_them_and_escape_keep_every_rebinding_and_the_focus_starts_on_keeping()
+    {
+        Choose(Punch, 0);
+        Press(KeyCode.H);
+        string saved = File.ReadAllText(Path.Combine(dir, ControlTable.FileName));
+
+        World.Find("ResetControls")!.GetComponent<Button>()!.Click();
+        Tick();
+        Assert.True(Asking);
+        Assert.Equal("H", Cell(Punch, 0).Value);
+        Tick(20);
+        Assert.Equal("ResetNo", FocusNavigator.Focused?.Entity.Name);
+        World.Find("ResetNo")!.GetComponent<Button>()!.Click();
+        Tick();
+        Assert.False(Asking);
+
+        World.Find("ResetControls")!.GetComponent<Button>()!.Click();
+        Tick(20);
+        Press(KeyCode.Escape);
+        Assert.False(Asking);
+        Assert.True(World.Find(Veldris.Content.OptionsPanel.Name)!.ActiveInHierarchy, "Escape put the question away, not the screen");
+        Assert.Equal("H", Cell(Punch, 0).Value);
+        Assert.Equal(saved, File.ReadAllText(Path.Combine(dir, ControlTable.FileName)));
+
+        World.Find("ResetControls")!.GetComponent<Button>()!.Click();
+        Tick();
+        World.Find("ResetYes")!.GetComponent<Button>()!.Click();
+        Tick();
+        Assert.False(Asking);
+        Assert.Equal("J", Cell(Punch, 0).Value);
+        Assert.Equal(OptionsScreen.ResetDone, Notice);
+    }
+
+    [Fact]
+    public void Backspace_on_an_actions_last_key_keeps_it_and_says_why_and_on_its_last_pad_button_warns()
+    {
+        Choose(Punch, 1);
+        Press(KeyCode.Backspace);
+        Assert.Equal(OptionsScreen.Empty, Cell(Punch, 1).Value);
+        Choose(Punch, 0);
+        Press(KeyCode.Backspace);
+        Assert.Equal("J", Cell(Punch, 0).Value);
+        Assert.Equal(ControlEditor.NeedsAKey(Punch), Notice);
+        Assert.Contains("[\"J\", \"Pad.X\"]", File.ReadAllText(Path.Combine(dir, ControlTable.FileName)));
+
+        Choose(Punch, 2);
+        Press(KeyCode.Backspace);
+        Assert.Equal(OptionsScreen.Empty, Cell(Punch, 2).Value);
+        Assert.Equal("PUNCH HAS NO PAD BUTTON NOW", Notice);
     }
 
     [Fact]

@@ -81,6 +81,24 @@ public class FocusTests : InterfaceTest
     }
 
     [Fact]
+    public void An_element_in_the_same_row_wins_however_far_over_a_nearer_one_of_the_next_row()
+    {
+        // A wide screen's top bar: the switch at the left end, options at the right end, a menu row below.
+        var p = Panel("wide");
+        Button(p, "music", 100, 30);
+        Button(p, "options", 1500, 30);
+        Button(p, "shop", 450, 400, 210, 60);
+        Tick(20);
+        Assert.Equal("music", FocusedName);
+        Tap(KeyCode.RightArrow);
+        Assert.Equal("options", FocusedName);
+        Tap(KeyCode.LeftArrow);
+        Assert.Equal("music", FocusedName);
+        Tap(KeyCode.DownArrow);
+        Assert.Equal("shop", FocusedName);   // nothing in its column: the nearest below
+    }
+
+    [Fact]
     public void Explicit_neighbours_win_and_Tab_follows_the_focus_order()
     {
         var p = Panel("list");

@@ -65,7 +65,10 @@ public class RateUsAndShareTests : GameTest
         Assert.Equal(1, SavedPrefs.ReadInt(PrefKeys.Review));
         Assert.Equal(1, CharSelectsPlayed());
         Assert.Equal(opened, platform.Opened.Count);
-        Assert.Equal(failing ? 1 : 0, World.ExceptionCount);
+        // A platform that throws is caught: the address fails and the menu shows it instead.
+        Assert.Equal(0, World.ExceptionCount);
+        var expected = address == "" ? (UrlState?)null : opened == 1 ? UrlState.Opened : UrlState.Failed;
+        Assert.Equal(expected, Platform.LastUrl?.State);
     }
 
     [Fact]
