@@ -10,11 +10,12 @@ using Veldris.Engine;
 namespace Veldris.Bench;
 
 /// <summary>
-/// The renderer alone, on a frame of a real level with ten enemies, against a bare raylib loop that
-/// draws the same visible meshes with the same batching (one DrawMeshInstanced per batch, the same
-/// shader, the same depth and cull states) and does nothing else: no culling, no levels of detail
-/// worked out, no matrices gathered (target: at most 1.0 times); and the main menu with its interface
-/// against the same frame without it. Needs a display: run under xvfb-run on a machine without one.
+/// The renderer alone, on a frame of a real level with ten enemies, against bare raylib loops that
+/// draw the same picture (checked pixel for pixel before they are timed) and do nothing else: no
+/// culling, no levels of detail worked out, no matrices gathered; the fair one keeps a buffer per
+/// batch (target: at most 1.0 times), the other is raylib's own DrawMeshInstanced. Then the main menu
+/// with its interface against the same frame without it. Needs a display: run under xvfb-run on a
+/// machine without one; LP_NUM_THREADS=2 and taskset -c A,B make the small machine.
 /// </summary>
 public sealed unsafe class RenderBench : IBenchmark
 {
