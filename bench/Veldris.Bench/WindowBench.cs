@@ -14,7 +14,8 @@ namespace Veldris.Bench;
 /// --cores A,B pinned to those two). With --against DLL another build of the program runs
 /// alternately with this one under the same conditions (a build from before fixed steps, whose
 /// --frames counts drawn frames, is given as many frames as this build drew in the same round, so
-/// that both cover about the same stretch of the fight). Memory in MB (10^6 bytes). Needs a display.
+/// that both cover about the same stretch of the fight); --build DLL puts another build in this one's
+/// place. Memory in MB (10^6 bytes). Needs a display.
 /// </summary>
 public sealed class WindowBench : IBenchmark
 {
@@ -35,7 +36,8 @@ public sealed class WindowBench : IBenchmark
         int rounds = harness.Option("runs", 1);
         string? cores = harness.Options.TryGetValue("cores", out var c) && c.Length > 0 ? c : null;
         var sizes = (harness.Options.TryGetValue("sizes", out var s) && s.Length > 0 ? s : "1280x720,1920x1080").Split(',');
-        var programs = new List<Build> { new("this build", null) };
+        // --build DLL measures another build in this one's place (two older builds against each other).
+        var programs = new List<Build> { harness.Options.TryGetValue("build", out var main) && main.Length > 0 ? new("build " + main, Path.GetFullPath(main)) : new("this build", null) };
         if (harness.Options.TryGetValue("against", out var other) && other.Length > 0) programs.Add(new("against " + other, Path.GetFullPath(other)));
         var threadSettings = harness.Options.TryGetValue("threads", out var t) && t.Length > 0
             ? new[] { t == "as-they-are" ? null : t }
@@ -44,7 +46,7 @@ public sealed class WindowBench : IBenchmark
         {
             foreach (var p in programs)
             {
-                p.Data = ProgramRun.ReturningSave(p.Dll == null ? "window" : "window-against", Save);
+                p.Data = ProgramRun.ReturningSave("window-" + programs.IndexOf(p), Save);
                 p.Prefs = File.ReadAllText(Path.Combine(p.Data, "prefs.json"));
                 // Once unmeasured: the sound library is made and kept, as a returning player has it.
                 ProgramRun.Start(["--scene", "Game", "--frames", "300", "--data-dir", p.Data], program: p.Dll);
@@ -69,7 +71,7 @@ public sealed class WindowBench : IBenchmark
                                 harness.Note($"  {p.Name}, {size}, {label}: the program ended with status {lastStatus}: {lastErrors}");
                                 continue;
                             }
-                            if (p.Dll == null) drawn = result.Frames;
+                            if (p == programs[0]) drawn = result.Frames;
                             results[p].Add(result);
                         }
                     }
@@ -172,7 +174,7 @@ public sealed class WindowBench : IBenchmark
         string Line((double P50, double P95, double P99, double Max) f) => $"p50 {f.P50,6:0.00} ms  p95 {f.P95,6:0.00}  p99 {f.P99,6:0.00}  max {f.Max,7:0.00}";
         (double, double, double, double) Med(List<(double P50, double P95, double P99, double Max)> f) =>
             (M(f.Select(x => x.P50)), M(f.Select(x => x.P95)), M(f.Select(x => x.P99)), M(f.Select(x => x.Max)));
-        string who = p.Dll == null ? "" : $" [{p.Name}]";
+        string who = p.Name == "this build" ? "" : $" [{p.Name}]";
         string of = runs.Count > 1 ? $"medians of {runs.Count} runs" : "1 run";
         harness.Note($"Window   {size,-9} {label}{who}: {of}");
         harness.Note($"  frames 1-{Apart,-4}              {Line(Med(first))}");
