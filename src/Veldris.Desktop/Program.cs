@@ -95,6 +95,8 @@ public static class Program
             // Finishes the WAV header.
             SoundSystem.Recorder = null;
             World.Draw = null;
+            // Whatever the writer has not yet put on disk goes there before the program ends.
+            if (!Veldris.Game.SavedPrefs.Store.Flush()) Log.Error("Preferences: the last changes did not reach the disk in time; they may be lost.");
             // Frames held by a hit-stop are not counted: the number is the one the log's other lines use.
             Log.Info($"VELDRIS stops at frame {Time.FrameCount}.");
             Log.CloseFile();

@@ -93,6 +93,8 @@ public static partial class World
     {
         ProcessRemovals();
         Scenes.ApplyPending();
+        // The frame's saved keys go to the disk together, written off this thread.
+        PreferenceStore.CommitAll();
     }
 
     static void PhysicsStep()

@@ -58,6 +58,7 @@ public sealed class AttractDemoTests : IDisposable
     {
         ToTheMenu();
         Seconds(1);
+        SavedPrefs.Store.Flush();
         byte[] before = File.ReadAllBytes(SaveFile);
         var fighter = GlobalGameData.Player1Template;
 
@@ -85,6 +86,7 @@ public sealed class AttractDemoTests : IDisposable
         Seconds(2);
         Assert.Equal(SceneNames.MainMenu, Scenes.ActiveName);
 
+        SavedPrefs.Store.Flush();
         Assert.Equal(before, File.ReadAllBytes(SaveFile));
         Assert.Equal(40, SavedPrefs.ReadInt(PrefKeys.Coins));
         Assert.Same(fighter, GlobalGameData.Player1Template);
@@ -115,6 +117,7 @@ public sealed class AttractDemoTests : IDisposable
     public void The_demo_plays_the_reached_level_of_an_unlocked_mission_and_ends_by_itself_if_the_level_drags_on(int seed)
     {
         ToTheMenu(unlocked: 3, maxSeconds: 8, seed: seed);
+        int playersMission = SavedPrefs.ReadInt(PrefKeys.Mission);
         Seconds(AttractDemo.IdleSeconds + 1);
         Assert.True(attract.Running);
         int mission = SavedPrefs.ReadInt(PrefKeys.Mission);
@@ -125,6 +128,6 @@ public sealed class AttractDemoTests : IDisposable
         Seconds(9);
         Assert.False(attract.Running);
         Assert.Equal(SceneNames.MainMenu, Scenes.ActiveName);
-        Assert.Equal(0, SavedPrefs.ReadInt(PrefKeys.Mission));
+        Assert.Equal(playersMission, SavedPrefs.ReadInt(PrefKeys.Mission));
     }
 }

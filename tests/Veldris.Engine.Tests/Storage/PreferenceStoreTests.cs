@@ -21,6 +21,7 @@ public sealed class PreferenceStoreTests : IDisposable
         store.WriteInt("Coins", 250);
         store.WriteInt("Level", 3);
         store.WriteInt("Coins", 260);
+        store.Flush();
 
         var relaunched = new PreferenceStore(folder);
         Assert.Equal(260, relaunched.ReadInt("Coins", 0));
@@ -36,6 +37,7 @@ public sealed class PreferenceStoreTests : IDisposable
     {
         var store = new PreferenceStore(folder);
         store.WriteInt("Mission", 2);
+        store.Flush();
         // A kill during the next write leaves a half-written temporary file beside the real one.
         File.WriteAllText(PrefsFile + ".tmp", "{\"Mission\": 3, \"Lev");
         using var log = Log.Capture();
@@ -68,6 +70,7 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Null(store.NotSavingReason);
         // The store works again from here on.
         store.WriteInt("Coins", 5);
+        store.Flush();
         Assert.Equal(5, new PreferenceStore(folder).ReadInt("Coins"));
     }
 
@@ -106,6 +109,7 @@ public sealed class PreferenceStoreTests : IDisposable
         {
             store = new PreferenceStore(folder);
             store.WriteInt("Tutorial", 1);
+            store.Flush();
         }
 
         Assert.Equal(kept, string.Join(" ", store.Keys.Where(k => k != "Tutorial").Select(k => $"{k}={store.ReadInt(k)}")));
@@ -132,12 +136,18 @@ public sealed class PreferenceStoreTests : IDisposable
     {
         var store = new PreferenceStore(folder);
         store.WriteInt("Coins", 1);
-        using var log = Log.Capture();
+        store.Flush();
+        // The writer thread logs.
+        using var log = Log.Capture(allThreads: true);
         // A folder in the way of the rename: the temporary file is written, the rename fails.
         File.Delete(PrefsFile);
         Directory.CreateDirectory(Path.Combine(PrefsFile, "inside"));
 
-        for (int i = 2; i <= 5; i++) store.WriteInt("Coins", i);
+        for (int i = 2; i <= 5; i++)
+        {
+            store.WriteInt("Coins", i);
+            store.Flush();
+        }
 
         var error = Assert.Single(log.Entries);
         Assert.Equal(LogLevel.Error, error.Level);
@@ -147,6 +157,7 @@ public sealed class PreferenceStoreTests : IDisposable
 
         Directory.Delete(PrefsFile, recursive: true);
         store.WriteInt("Level", 2);
+        store.Flush();
         Assert.Contains("saved again", log.Entries[^1].Message);
         var relaunched = new PreferenceStore(folder);
         Assert.Equal((5, 2), (relaunched.ReadInt("Coins"), relaunched.ReadInt("Level")));
@@ -158,6 +169,7 @@ public sealed class PreferenceStoreTests : IDisposable
         var store = new PreferenceStore(folder);
         store.WriteInt("FirstTime", 2);
         store.WriteInt("Tutorial", 0);
+        store.Flush();
         using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(PrefsFile));
         Assert.Equal(2, doc.RootElement.GetProperty("FirstTime").GetInt32());
         Assert.Equal(0, doc.RootElement.GetProperty("Tutorial").GetInt32());
