@@ -182,6 +182,23 @@ public sealed class PreferenceStore
         return true;
     }
 
+    /// <summary>Tests hold the writer here, between a save's temporary file and its rename.</summary>
+    internal Action? BeforeRename;
+
+    /// <summary>Waits (without committing) until the writer has dealt with every write made so far.</summary>
+    internal bool WaitUntilWritten(TimeSpan timeout)
+    {
+        var until = DateTime.UtcNow + timeout;
+        lock (gate)
+            while (writtenVersion != version)
+            {
+                var left = until - DateTime.UtcNow;
+                if (left <= TimeSpan.Zero) return false;
+                Monitor.Wait(gate, left);
+            }
+        return true;
+    }
+
     void StartWriter()
     {
         writer = new Thread(WriterLoop) { IsBackground = true, Name = "Preferences writer" };
@@ -401,6 +418,7 @@ public sealed class PreferenceStore
                 f.Write(buffer.GetBuffer(), 0, (int)buffer.Length);
                 f.Flush(flushToDisk: true);
             }
+            BeforeRename?.Invoke();
             File.Move(tempPath!, path!, overwrite: true);
             Interlocked.Increment(ref savesWritten);
             if (lastSaveError != null) Log.Info($"Preferences: {path} is saved again.");
