@@ -106,7 +106,7 @@ public sealed class PreferenceStore
                 dirtySince = clock.GetTimestamp();
                 dirtyStores.Add(this);
                 if (writer == null) StartWriter();
-                Monitor.PulseAll(gate);
+                else if (writerAsleep) Monitor.PulseAll(gate);
             }
         }
     }
@@ -131,7 +131,6 @@ public sealed class PreferenceStore
             {
                 // The frame end that came during the batch skipped it: the next one saves it.
                 if (--store.batchDepth == 0 && store.version != store.committedVersion) dirtyStores.Add(store);
-                Monitor.PulseAll(store.gate);
             }
         }
     }
@@ -161,7 +160,8 @@ public sealed class PreferenceStore
         if (!hasPending) oldestInSnapshot = dirtySince;
         hasPending = true;
         committedVersion = version;
-        Monitor.PulseAll(gate);
+        // A writer that is looking out for work finds it on its own: waking a thread would cost the frame a system call.
+        if (writerAsleep) Monitor.PulseAll(gate);
     }
 
     /// <summary>Saves every write made so far and waits until it is on disk (or has failed); false if the disk took too long.</summary>
@@ -172,6 +172,7 @@ public sealed class PreferenceStore
         lock (gate)
         {
             CommitLocked();
+            Monitor.PulseAll(gate);
             while (writtenVersion != committedVersion)
             {
                 var left = until - DateTime.UtcNow;
@@ -205,30 +206,33 @@ public sealed class PreferenceStore
         writer.Start();
     }
 
-    static readonly TimeSpan IdleExit = TimeSpan.FromSeconds(30);
+    // While saves come, the writer looks for work this often; after a spell without any it sleeps
+    // until woken, and then ends (a new write starts it again).
+    static readonly TimeSpan LookEvery = TimeSpan.FromMilliseconds(10);
+    static readonly TimeSpan SleepAfter = TimeSpan.FromSeconds(30);
+    bool writerAsleep;
 
     void WriterLoop()
     {
         int saving;
+        long lastWork = Environment.TickCount64;
         while (true)
         {
             lock (gate)
             {
                 while (!hasPending)
                 {
-                    var wait = IdleExit;
-                    if (version != committedVersion)
+                    if (version != committedVersion && batchDepth == 0 && clock.GetElapsedTime(dirtySince) >= CommitWithin)
                     {
                         // A change that no frame end picked up (a long frame, or no frame loop at all).
-                        var waited = clock.GetElapsedTime(dirtySince);
-                        if (waited >= CommitWithin && batchDepth == 0)
-                        {
-                            CommitLocked();
-                            break;
-                        }
-                        wait = waited >= CommitWithin ? IdleExit : CommitWithin - waited;
+                        CommitLocked();
+                        break;
                     }
-                    if (!Monitor.Wait(gate, wait) && version == committedVersion && !hasPending)
+                    bool asleep = version == committedVersion && Environment.TickCount64 - lastWork >= SleepAfter.TotalMilliseconds;
+                    writerAsleep = asleep;
+                    bool woken = Monitor.Wait(gate, asleep ? SleepAfter : LookEvery);
+                    writerAsleep = false;
+                    if (asleep && !woken && version == committedVersion && !hasPending)
                     {
                         writer = null;
                         return;
@@ -250,6 +254,7 @@ public sealed class PreferenceStore
                 writtenVersion = saving;
                 Monitor.PulseAll(gate);
             }
+            lastWork = Environment.TickCount64;
         }
     }
 
