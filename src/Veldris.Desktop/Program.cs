@@ -96,7 +96,10 @@ public static class Program
             SoundSystem.Recorder = null;
             World.Draw = null;
             // Whatever the writer has not yet put on disk goes there before the program ends.
-            if (!Veldris.Game.SavedPrefs.Store.Flush()) Log.Error("Preferences: the last changes did not reach the disk in time; they may be lost.");
+            var save = Veldris.Game.SavedPrefs.Store;
+            if (!save.Flush()) Log.Error("Preferences: the last changes did not reach the disk in time; they may be lost.");
+            else if (save.SavesWritten > 0)
+                Log.Info($"Preferences: {save.SavesWritten} saves written; the longest from a change to the disk {save.LongestSaveDelay.TotalMilliseconds:0.0} ms.");
             // Frames held by a hit-stop are not counted: the number is the one the log's other lines use.
             Log.Info($"VELDRIS stops at frame {Time.FrameCount}.");
             Log.CloseFile();

@@ -68,6 +68,7 @@ public sealed record MenuKeyBinding(KeyCode Key, IReadOnlyList<ControlInput> Inp
 public sealed partial class ControlTable
 {
     public const string FileName = "controls.json";
+    public const string BrokenSuffix = ".broken-";
 
     public StickBinding? Stick { get; }
     public IReadOnlyList<ButtonBinding> Buttons { get; }
@@ -128,14 +129,13 @@ public sealed partial class ControlTable
         var fixes = new List<string>();
         if (TryParse(text, out var table, out string? error, fixes))
         {
-            foreach (string fix in fixes) Log.Warning($"Controls: {path}: {fix}.");
+            FileWarnings.Log($"Controls: {path}: ", fixes);
             return table!;
         }
 
-        string aside = $"{path}.broken-{DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture)}";
         try
         {
-            File.Move(path, aside, overwrite: true);
+            string aside = AsideFile.Keep(path, BrokenSuffix, move: true);
             WriteDefaults(path);
             Log.Warning($"Controls: {path} is broken ({error}); using the default key bindings, the old file is kept as {Path.GetFileName(aside)}.");
         }

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
@@ -293,7 +294,7 @@ public sealed class PreferenceStore
         }
         if (dropped.Count > 0)
         {
-            foreach (string line in dropped) Log.Warning($"Preferences: {line}.");
+            FileWarnings.Log("Preferences: ", dropped);
             if (!KeepAside(move: false, $"{path} holds {Count(dropped.Count, "value")} that cannot be used", "kept the other keys")) return;
         }
         foreach (var (k, v) in parsed)
@@ -323,29 +324,39 @@ public sealed class PreferenceStore
         }
         try
         {
-            using var doc = JsonDocument.Parse(text);
-            if (doc.RootElement.ValueKind != JsonValueKind.Object)
+            // Read token by token: a value nested however deep is skipped as one bad value, in time
+            // that grows with its length (a document tree would refuse it past 64 levels, or take
+            // minutes over a hundred thousand).
+            var reader = new Utf8JsonReader(Encoding.UTF8.GetBytes(text), new JsonReaderOptions { MaxDepth = int.MaxValue });
+            reader.Read();
+            if (reader.TokenType != JsonTokenType.StartObject)
             {
+                reader.Skip();
+                while (reader.Read()) { }
                 damage = "it is not a JSON object";
                 return result;
             }
             var index = new Dictionary<string, int>(StringComparer.Ordinal);
             var seen = new Dictionary<string, int>(StringComparer.Ordinal);
-            foreach (var p in doc.RootElement.EnumerateObject())
+            while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
             {
-                seen[p.Name] = seen.GetValueOrDefault(p.Name) + 1;
-                if (p.Value.ValueKind != JsonValueKind.Number || !p.Value.TryGetInt32(out int v))
+                string name = reader.GetString()!;
+                reader.Read();
+                seen[name] = seen.GetValueOrDefault(name) + 1;
+                if (reader.TokenType != JsonTokenType.Number || !reader.TryGetInt32(out int v))
                 {
-                    dropped.Add($"dropped \"{p.Name}\": {Describe(p.Value)} is not a whole number from {int.MinValue} to {int.MaxValue}");
+                    dropped.Add($"dropped \"{name}\": {Describe(ref reader)} is not a whole number from {int.MinValue} to {int.MaxValue}");
                     continue;
                 }
-                if (index.TryGetValue(p.Name, out int at)) result[at] = (p.Name, v);
+                if (index.TryGetValue(name, out int at)) result[at] = (name, v);
                 else
                 {
-                    index[p.Name] = result.Count;
-                    result.Add((p.Name, v));
+                    index[name] = result.Count;
+                    result.Add((name, v));
                 }
             }
+            // Anything after the object makes the file no JSON at all.
+            while (reader.Read()) { }
             foreach (var (name, times) in seen)
                 if (times > 1)
                     dropped.Add(index.TryGetValue(name, out int at)
@@ -354,25 +365,32 @@ public sealed class PreferenceStore
         }
         catch (JsonException e)
         {
+            result.Clear();
+            dropped.Clear();
             damage = "not valid JSON: " + e.Message;
         }
         return result;
     }
 
-    static string Describe(JsonElement e)
+    /// <summary>What the value at the reader is, for the log; a list or an object is skipped over.</summary>
+    static string Describe(ref Utf8JsonReader reader)
     {
-        string raw = e.GetRawText();
-        if (raw.Length > 40) raw = raw[..40] + "…";
-        return e.ValueKind switch
+        switch (reader.TokenType)
         {
-            JsonValueKind.Number => $"the number {raw}",
-            JsonValueKind.String => $"the text {raw}",
-            JsonValueKind.Null => "null",
-            JsonValueKind.True or JsonValueKind.False => raw,
-            JsonValueKind.Object => "an object",
-            JsonValueKind.Array => "a list",
-            _ => raw,
-        };
+            case JsonTokenType.StartObject:
+                reader.Skip();
+                return "an object";
+            case JsonTokenType.StartArray:
+                reader.Skip();
+                return "a list";
+            case JsonTokenType.Null: return "null";
+            case JsonTokenType.True: return "true";
+            case JsonTokenType.False: return "false";
+        }
+        string raw = Encoding.UTF8.GetString(reader.HasValueSequence ? reader.ValueSequence.ToArray() : reader.ValueSpan);
+        if (reader.TokenType == JsonTokenType.String) raw = "\"" + raw + "\"";
+        if (raw.Length > 40) raw = raw[..40] + "…";
+        return reader.TokenType == JsonTokenType.String ? $"the text {raw}" : $"the number {raw}";
     }
 
     static string Count(int n, string noun) => n == 1 ? $"1 {noun}" : $"{n} {noun}s";
@@ -383,13 +401,9 @@ public sealed class PreferenceStore
     /// </summary>
     bool KeepAside(bool move, string problem, string then)
     {
-        string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-        string aside = path + CorruptSuffix + stamp;
-        for (int n = 1; File.Exists(aside) || Directory.Exists(aside); n++) aside = path + CorruptSuffix + stamp + "-" + n;
         try
         {
-            if (move) File.Move(path!, aside);
-            else File.Copy(path!, aside);
+            string aside = AsideFile.Keep(path!, CorruptSuffix, move);
             Log.Warning($"Preferences: {problem}; {(move ? "moved it to" : "kept a copy as")} {Path.GetFileName(aside)} and {then}.");
             return true;
         }

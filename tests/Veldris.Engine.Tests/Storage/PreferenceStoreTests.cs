@@ -131,6 +131,40 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.False(File.Exists(PrefsFile + ".tmp"));
     }
 
+    [Theory]
+    [InlineData(64)]
+    [InlineData(65)]
+    [InlineData(200)]
+    [InlineData(100_000)]
+    public void A_value_nested_deep_is_dropped_and_every_good_key_kept(int depth)
+    {
+        Directory.CreateDirectory(folder);
+        // `depth` levels counting the file's own object.
+        string deep = new string('[', depth - 1) + new string(']', depth - 1);
+        File.WriteAllText(PrefsFile, "{\"Mission\": 3, \"Deep\": " + deep + ", \"Coins\": 40}");
+        using var log = Log.Capture();
+
+        var store = new PreferenceStore(folder);
+
+        Assert.Equal("Mission=3 Coins=40", string.Join(" ", store.Keys.Select(k => $"{k}={store.ReadInt(k)}")));
+        Assert.True(log.Contains("dropped \"Deep\": a list"));
+        Assert.Null(store.NotSavingReason);
+    }
+
+    [Fact]
+    public void A_file_of_a_hundred_thousand_bad_values_logs_the_first_ones_and_a_count()
+    {
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(PrefsFile, "{" + string.Join(",", Enumerable.Range(0, 100_000).Select(i => $"\"K{i}\": \"x\"")) + ", \"Coins\": 4}");
+        using var log = Log.Capture();
+
+        var store = new PreferenceStore(folder);
+
+        Assert.Equal(4, store.ReadInt("Coins"));
+        Assert.Equal(FileWarnings.Shown + 2, log.Entries.Count);
+        Assert.Contains($"and {100_000 - FileWarnings.Shown} more like these", log.Entries[FileWarnings.Shown].Message);
+    }
+
     [Fact]
     public void A_failing_save_is_logged_once_per_cause_leaves_no_temporary_file_and_recovers()
     {
