@@ -10,11 +10,35 @@ public static class SavedPrefs
     /// <summary>The store behind the keys; the program opens the one in the data folder at start-up.</summary>
     public static PreferenceStore Store => store;
 
-    public static void Use(PreferenceStore preferenceStore) => store = preferenceStore;
+    static PreferenceStore? playersOwn;
+
+    /// <summary>
+    /// The player's own save, where the player's settings go: the store the game plays on, or the
+    /// player's while the game plays on a copy (the attract demo), so that a setting changed meanwhile
+    /// (F3, F11) is the player's and stays.
+    /// </summary>
+    public static PreferenceStore PlayersOwn => playersOwn ?? store;
+
+    public static void Use(PreferenceStore preferenceStore)
+    {
+        store = preferenceStore;
+        playersOwn = null;
+    }
+
+    /// <summary>Plays on a copy of the save; the player's settings still go to the player's own (see <see cref="PlayersOwn"/>).</summary>
+    public static void PlayOnCopy(PreferenceStore copy)
+    {
+        playersOwn ??= store;
+        store = copy;
+    }
 
     /// <summary>A fresh world remembers nothing until the program gives it the data folder's store.</summary>
     [ResetWithWorld]
-    static void Reset() => store = PreferenceStore.InMemory();
+    static void Reset()
+    {
+        store = PreferenceStore.InMemory();
+        playersOwn = null;
+    }
 
     public static int ReadInt(string key, int defaultValue = 0) => store.ReadInt(key, defaultValue);
 

@@ -94,6 +94,32 @@ public sealed class AttractDemoTests : IDisposable
     }
 
     [Fact]
+    public void Settings_changed_during_the_demo_are_the_players()
+    {
+        ToTheMenu();
+        Seconds(AttractDemo.IdleSeconds + 1);
+        Assert.True(attract.Running);
+
+        // What F3 and F11 do in the window while the demo plays.
+        GameOptions.SetShowFps(true);
+        GameOptions.SetFullScreen(true);
+        Assert.True(GameOptions.ShowFps);
+        Seconds(1);
+        player.SetKey(KeyCode.Return, true);
+        Seconds(1);
+        player.SetKey(KeyCode.Return, false);
+        Seconds(1);
+        Assert.False(attract.Running);
+
+        Assert.True(GameOptions.ShowFps);
+        Assert.True(GameOptions.FullScreen);
+        Assert.Equal(40, SavedPrefs.ReadInt(PrefKeys.Coins));
+        SavedPrefs.Store.Flush();
+        var onDisk = new PreferenceStore(dir);
+        Assert.Equal((1, 1, 40), (onDisk.ReadInt(PrefKeys.ShowFPS), onDisk.ReadInt(PrefKeys.FullScreen), onDisk.ReadInt(PrefKeys.Coins)));
+    }
+
+    [Fact]
     public void Any_input_on_the_menu_starts_the_wait_over()
     {
         ToTheMenu();
