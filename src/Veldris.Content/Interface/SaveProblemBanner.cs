@@ -4,7 +4,7 @@ using Veldris.Game;
 
 namespace Veldris.Content;
 
-/// <summary>The save's notices over every scene: a line at the top centre, under the frame-rate label.</summary>
+/// <summary>The save's notices over every scene: two lines at the foot of the screen, between the stick and the buttons.</summary>
 public static class SaveProblemBanner
 {
     public const string Name = "SaveProblemNotice";
@@ -12,8 +12,8 @@ public static class SaveProblemBanner
     public static readonly Template Template = new(Name, () =>
     {
         var ui = Ui.Canvas(Name, sortOrder: 45);
-        var panel = ui.Child("Panel").At(Anchors.Top, new Vector2(0, 40), new Vector2(1180, 34)).Image(Theme.PanelSolid, ImageShapes.Rounded);
-        var text = panel.Child("Text").Label("", 19, Theme.Bad);
+        var panel = ui.Child("Panel").At(Anchors.Bottom, new Vector2(0, -12), new Vector2(600, 62)).Image(Theme.PanelSolid, ImageShapes.Rounded);
+        var text = panel.Child("Text").Fill(12, 4, 12, 4).Label("", 19, Theme.Bad);
         var notice = ui.Add<SaveProblemNotice>();
         notice.panel = panel.Entity;
         notice.text = text.Get<Text>();

@@ -28,7 +28,7 @@ public sealed class SaveNotice : Behaviour
 /// </summary>
 public sealed class SaveProblemNotice : Behaviour
 {
-    public const string WriteFailedMessage = "Your progress could not be saved just now. The game goes on and tries again with the next change; the details are in veldris.log.";
+    public const string WriteFailedMessage = "Your progress could not be saved just now; the game tries again with the next change. The details are in veldris.log.";
     public const float ShowSeconds = 8f;
 
     public Entity? panel;
