@@ -86,6 +86,8 @@ public sealed class PreferenceStore
         tempPath = path + ".tmp";
         Directory.CreateDirectory(folder);
         Load();
+        // Ready before the first change: starting a thread and compiling its work would delay that save.
+        if (Saves) lock (gate) StartWriter();
     }
 
     bool Saves => path != null && NotSavingReason == null;
@@ -217,6 +219,8 @@ public sealed class PreferenceStore
     {
         int saving;
         long lastWork = Environment.TickCount64;
+        // The first save of a run would otherwise wait for the serializer to be compiled.
+        Serialize([]);
         while (true)
         {
             lock (gate)
@@ -423,13 +427,7 @@ public sealed class PreferenceStore
     /// <summary>Writes one whole save through the temporary file; false (logged once per cause) when it fails.</summary>
     bool WriteFile(List<(string Key, int Value)> save)
     {
-        buffer.SetLength(0);
-        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
-        {
-            w.WriteStartObject();
-            foreach (var (k, v) in save) w.WriteNumber(k, v);
-            w.WriteEndObject();
-        }
+        Serialize(save);
         try
         {
             using (var f = CreateTemporaryFile(tempPath!))
@@ -455,6 +453,15 @@ public sealed class PreferenceStore
             Log.Error($"Preferences: could not save {path}: {e.Message}");
             return false;
         }
+    }
+
+    void Serialize(List<(string Key, int Value)> save)
+    {
+        buffer.SetLength(0);
+        using var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true });
+        w.WriteStartObject();
+        foreach (var (k, v) in save) w.WriteNumber(k, v);
+        w.WriteEndObject();
     }
 
     /// <summary>The temporary file a save is written to before its rename.</summary>
