@@ -40,6 +40,9 @@ public static class Program
         }
         string logPath = Path.Combine(folder, "veldris.log");
         Log.OpenFile(logPath);
+        // A session ended from outside (SIGTERM at logout) skips the finally below: the save is written all the same.
+        EventHandler flushAtExit = (_, _) => Veldris.Game.SavedPrefs.PlayersOwn.Flush(TimeSpan.FromSeconds(2));
+        AppDomain.CurrentDomain.ProcessExit += flushAtExit;
         try
         {
             World.Strict = options.Strict;
@@ -96,10 +99,12 @@ public static class Program
             SoundSystem.Recorder = null;
             World.Draw = null;
             // Whatever the writer has not yet put on disk goes there before the program ends.
-            var save = Veldris.Game.SavedPrefs.Store;
+            // The player's own, also when the program quits in the middle of the attract demo.
+            var save = Veldris.Game.SavedPrefs.PlayersOwn;
             if (!save.Flush()) Log.Error("Preferences: the last changes did not reach the disk in time; they may be lost.");
             else if (save.SavesWritten > 0)
                 Log.Info($"Preferences: {save.SavesWritten} saves written; the longest from a change to the disk {save.LongestSaveDelay.TotalMilliseconds:0.0} ms.");
+            AppDomain.CurrentDomain.ProcessExit -= flushAtExit;
             // Frames held by a hit-stop are not counted: the number is the one the log's other lines use.
             Log.Info($"VELDRIS stops at frame {Time.FrameCount}.");
             Log.CloseFile();
