@@ -128,7 +128,13 @@ public sealed partial class ControlTable
                             problems.Add($"\"MenuKeys\" names '{m.Name}', which is not a key; left out");
                             continue;
                         }
-                        var inputs = ReadInputs(m.Value, $"\"MenuKeys\".{m.Name}", problems);
+                        string where = $"\"MenuKeys\".{m.Name}";
+                        if (menu.Any(own => own.Key == key.Key))
+                        {
+                            problems.Add($"{where} appears more than once; the first is kept");
+                            continue;
+                        }
+                        var inputs = Capped(ReadInputs(m.Value, where, problems), where, problems);
                         if (inputs.Count > 0) menu.Add(new MenuKeyBinding(key.Key, inputs));
                     }
                     break;

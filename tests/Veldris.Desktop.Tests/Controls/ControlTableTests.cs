@@ -254,6 +254,21 @@ public class ControlTableLimitsTests : IDisposable
     static string BadNames(int n) => string.Join(",", Enumerable.Range(0, n).Select(i => $"\"Nope{i}\""));
 
     [Fact]
+    public void A_menu_key_holds_as_many_pad_buttons_as_an_action_and_is_read_once()
+    {
+        File.WriteAllText(File_, """
+            { "Buttons": [ { "Target": "PunchButton", "Inputs": ["J"] } ],
+              "MenuKeys": { "Return": ["Pad.A", "Pad.Start", "Pad.X", "Pad.Y"], "Return": ["Pad.B"] } }
+            """);
+
+        var t = ControlTable.Load(dir);
+
+        Assert.Equal("Pad.A Pad.Start", string.Join(" ", t.MenuKeys.Single(m => m.Key == KeyCode.Return).Inputs));
+        Assert.Single(log.Entries, e => e.Message.Contains("\"MenuKeys\".Return: 2 more inputs left out"));
+        Assert.Single(log.Entries, e => e.Message.Contains("\"MenuKeys\".Return appears more than once"));
+    }
+
+    [Fact]
     public void A_file_with_a_hundred_thousand_bad_entries_logs_the_first_ones_and_a_count()
     {
         File.WriteAllText(File_, """{ "Buttons": [ { "Target": "KickButton", "Inputs": ["K"] }, { "Target": "PunchButton", "Inputs": [""" +
