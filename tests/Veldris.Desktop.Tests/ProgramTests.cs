@@ -48,6 +48,27 @@ public class ProgramTests : IDisposable
         }
     }
 
+    /// <summary>Writes the frame's number every frame and quits in its 200th: the quit's own frame writes last.</summary>
+    sealed class WritesUntilQuit : Behaviour
+    {
+        protected override void OnFrame()
+        {
+            for (int i = 0; i < 20; i++) Veldris.Game.SavedPrefs.WriteInt($"Probe{i}", Time.FrameCount);
+            if (Time.FrameCount == 200) Application.Quit();
+        }
+    }
+
+    [Fact]
+    public void The_last_changes_are_on_disk_when_the_program_has_ended()
+    {
+        var (status, _, _) = Run(SceneWith<WritesUntilQuit>("Writer"), "--headless", "--scene", "Writer");
+
+        Assert.Equal(0, status);
+        var onDisk = new PreferenceStore(dataDir);
+        for (int i = 0; i < 20; i++) Assert.Equal(200, onDisk.ReadInt($"Probe{i}"));
+        Assert.Contains("saves written; the longest from a change to the disk", File.ReadAllText(Path.Combine(dataDir, "veldris.log")));
+    }
+
     static Action SceneWith<T>(string name) where T : Behaviour, new() =>
         () => Scenes.Register(name, 50, () => new Entity(name).AddComponent<T>());
 
