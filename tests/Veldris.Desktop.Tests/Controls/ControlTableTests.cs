@@ -3,14 +3,14 @@ using Veldris.Engine;
 
 namespace Veldris.Desktop.Tests.Controls;
 
-/// <summary>controls.json: written with the defaults, read back, and a broken one kept aside and replaced.</summary>
-public class ControlTableTests : IDisposable
+/// <summary>A folder of its own for a controls.json, and the log captured.</summary>
+public abstract class ControlFileTest : IDisposable
 {
-    readonly string dir = Path.Combine(Path.GetTempPath(), "veldris-controls-" + Guid.NewGuid().ToString("N"));
-    readonly LogCapture log;
-    string File_ => Path.Combine(dir, ControlTable.FileName);
+    protected readonly string dir = Path.Combine(Path.GetTempPath(), "veldris-controls-" + Guid.NewGuid().ToString("N"));
+    protected readonly LogCapture log;
+    protected string File_ => Path.Combine(dir, ControlTable.FileName);
 
-    public ControlTableTests()
+    protected ControlFileTest()
     {
         Directory.CreateDirectory(dir);
         Log.ToStandardError = false;
@@ -23,6 +23,11 @@ public class ControlTableTests : IDisposable
         Log.ToStandardError = true;
         try { Directory.Delete(dir, true); } catch (IOException) { }
     }
+}
+
+/// <summary>controls.json: written with the defaults, read back, and a broken one kept aside and replaced.</summary>
+public class ControlTableTests : ControlFileTest
+{
 
     static string Describe(ControlTable t) => ControlTable.Format(t);
 
@@ -183,25 +188,8 @@ public class ControlTableTests : IDisposable
 }
 
 /// <summary>Hand-made controls.json files that bind what the game keeps, or far too much.</summary>
-public class ControlTableLimitsTests : IDisposable
+public class ControlTableLimitsTests : ControlFileTest
 {
-    readonly string dir = Path.Combine(Path.GetTempPath(), "veldris-controls-" + Guid.NewGuid().ToString("N"));
-    readonly LogCapture log;
-    string File_ => Path.Combine(dir, ControlTable.FileName);
-
-    public ControlTableLimitsTests()
-    {
-        Directory.CreateDirectory(dir);
-        Log.ToStandardError = false;
-        log = Log.Capture();
-    }
-
-    public void Dispose()
-    {
-        log.Dispose();
-        Log.ToStandardError = true;
-        try { Directory.Delete(dir, true); } catch (IOException) { }
-    }
 
     static IReadOnlyList<ControlInput> Punch(ControlTable t) => t.Buttons.Single(b => b.Targets.Contains(Veldris.Game.ControlNames.PunchButton)).Inputs;
 
