@@ -8,12 +8,15 @@ namespace Veldris.Content;
 public sealed record TutorialInstruction(string Title, string Keys, string Pointer);
 
 /// <summary>
-/// The tutorial's eleven instruction panels, one per step, and its start button. Each panel's text names
-/// the keys of the device in use and is typed out when the panel shows.
+/// The tutorial's fifteen instruction panels, one per step, and its start button. Each panel's text names
+/// the keys of the device in use and is typed out when the panel shows; the panels keep off the hero.
 /// </summary>
 public static class TutorialPanels
 {
     public const string StartButtonName = "Start";
+
+    /// <summary>The panels' size in canvas units: narrow enough to stand beside the hero at the top of the screen.</summary>
+    public static readonly Vector2 PanelSize = new(560, 136);
 
     public static readonly TutorialInstruction[] Steps =
     {
@@ -22,33 +25,47 @@ public static class TutorialPanels
         new("Punch", "Press {PunchButton} to punch the crate open.", "Click PUNCH to punch the crate open."),
         new("Kick", "Press {KickButton} to kick the barrel apart.", "Click KICK to kick the barrel apart."),
         new("Jump", "Press {JumpButton} to jump.", "Click JUMP to jump."),
-        new("Block", "Hold {DefendButton} to block a blow.", "Hold BLOCK down to block a blow."),
+        new("Jump Kick", "Press {JumpButton}, then {KickButton} in the air for a jump kick.", "Click JUMP, then KICK in the air for a jump kick."),
+        new("Block", "Hold {DefendButton} as the arm comes down to block its blow.", "Hold BLOCK down as the arm comes down to block its blow."),
+        new("Combo", "Press {PunchButton} three times fast for a three-punch combo.", "Click PUNCH three times fast for a three-punch combo."),
         new("The Knife", "Press {PunchButton} to pick up the knife.", "Click PUNCH to pick up the knife."),
         new("Use It", "Press {PunchButton} to stab until the knife breaks.", "Click PUNCH to stab until the knife breaks."),
         new("Fire", "Press {FireButton} to throw a fireball.", "Click FIRE to throw a fireball."),
+        new("Special", "Press {SpecialButton} for the special fire attack.", "Click SPECIAL for the special fire attack."),
+        new("Fire Meter", "A throw costs half the fire meter; it refills by itself. Empty it, then throw once it is back.",
+            "A throw costs half the ring around FIRE; it refills by itself. Empty it, then throw once it is back."),
         // Shown for two seconds only: short enough to be typed in full.
         new("Well Done", "Well done!", "Well done!"),
         new("Ready", "Press {Confirm} to start your first fight.", "Click START to begin your first fight."),
     };
 
+    /// <summary>The last panel of a replay, which leads back to the menu.</summary>
+    public static readonly TutorialInstruction ReplayEnd = new("Ready", "Press {Confirm} to go back to the menu.", "Click START to go back to the menu.");
+
     static readonly Color Card = Color.Hex("#141A2AE0");
 
     /// <summary>The panels (all shown; the tutorial hides all but the first) on a canvas under the level's interface.</summary>
-    public static Entity?[] Build(Ui canvas)
+    public static Entity?[] Build(Ui canvas, bool replay = false)
     {
         var panels = new Entity?[Steps.Length];
+        var rects = new RectTransform?[Steps.Length];
         for (int i = 0; i < Steps.Length; i++)
         {
-            var panel = canvas.Group("Step" + i, Anchors.Top, new Vector2(0, 124), new Vector2(780, 150));
+            var step = replay && i == Steps.Length - 1 ? ReplayEnd : Steps[i];
+            var panel = canvas.Group("Step" + i, Anchors.Top, new Vector2(0, 112), PanelSize);
             panel.Child("Card").Image(Card, ImageShapes.Rounded);
-            panel.Title(Steps[i].Title, Anchors.Top, new Vector2(0, 6), 740);
-            var text = panel.Child("Text").At(Anchors.Top, new Vector2(0, 86), new Vector2(740, 50)).Label("", 30, Theme.Text);
+            panel.Child("Title").At(Anchors.Top, new Vector2(0, 6), new Vector2(PanelSize.X - 30, 50)).Label(step.Title, 40, Theme.Accent);
+            var text = panel.Child("Text").At(Anchors.Top, new Vector2(0, 58), new Vector2(PanelSize.X - 40, 70)).Label("", 26, Theme.Text);
             var words = text.Add<DeviceText>();
-            words.keysText = Steps[i].Keys;
-            words.pointerText = Steps[i].Pointer;
+            words.keysText = step.Keys;
+            words.pointerText = step.Pointer;
             text.Add<typewriter>();
             panels[i] = panel.Entity;
+            rects[i] = panel.Rect;
         }
+        var keep = canvas.Add<PanelClearOfHero>();
+        keep.Panels = rects;
+        keep.Home = new Vector2(0, 112);
         return panels;
     }
 
