@@ -5,18 +5,20 @@ using Veldris.Game;
 namespace Veldris.Content;
 
 /// <summary>What the tutorial's street holds, for the tutorial to point at.</summary>
-public sealed record TutorialProps(Entity Crate, Entity Barrel, Entity Collider1, Entity Collider2, Entity Knife, SparringFigure Sparring, Entity Collider3);
+public sealed record TutorialProps(Entity Crate, Entity Barrel, Entity Collider1, Entity Collider2, Entity Knife, SparringFigure Sparring);
 
 /// <summary>
 /// The tutorial's short street, in the order its steps need: the hero at x = 0, the crate, the first
-/// roadblock, the barrel (and room to jump), the second roadblock, the sparring figure, the third
-/// roadblock, the knife and the end. A roadblock stands far enough before the next target that a hero
+/// roadblock, the barrel and the sparring figure (with room to jump), the second roadblock, the knife
+/// and the end. A roadblock stands far enough before the next target that a hero
 /// pressed against it is neither close to it nor in reach of it.
 /// </summary>
 public static class TutorialStreet
 {
-    public const float StartX = 6f, EndX = -28.5f;
-    public const float CrateX = -4.5f, Collider1X = -7f, BarrelX = -10.5f, Collider2X = -13.5f, SparringX = -17.5f, Collider3X = -21f, KnifeX = -25f;
+    public const float StartX = 6f, EndX = -21f;
+    public const float CrateX = -4.5f, Collider1X = -7f, BarrelX = -10.5f, SparringX = -13f, Collider2X = -15f, KnifeX = -17.7f;
+    /// <summary>The tutorial's knife gives fewer stabs than a knife in the streets: enough to see it wear out.</summary>
+    public const int KnifeUses = 3;
     const float LeftMargin = 6f, RoadblockThickness = 0.6f, BackdropBeyond = 10f;
 
     static readonly Color Board = Color.Hex("#E8E2D2"), Stripe = Color.Hex("#C8262B"), Post = Color.Hex("#2C2F36");
@@ -42,9 +44,9 @@ public static class TutorialStreet
         var crate = Props.Place(parent, new PropSpot(PropKind.Crate, CrateX, 0, PickupKind.None));
         var barrel = Props.Place(parent, new PropSpot(PropKind.Barrel, BarrelX, 0, PickupKind.None));
         var knife = World.Instantiate(Pickups.Knife, new Vector3(KnifeX, 0, 0), Quaternion.Identity, parent);
+        if (knife.GetComponent<WeaponPickup>()?.weapon is { } blade) blade.timesToUse = KnifeUses;
         var sparring = SparringFigure(parent, SparringX);
-        return new TutorialProps(crate, barrel, Roadblock(parent, "Collider1", Collider1X), Roadblock(parent, "Collider2", Collider2X), knife,
-            sparring, Roadblock(parent, "Collider3", Collider3X));
+        return new TutorialProps(crate, barrel, Roadblock(parent, "Collider1", Collider1X), Roadblock(parent, "Collider2", Collider2X), knife, sparring);
     }
 
     /// <summary>

@@ -16,7 +16,7 @@ public static class TutorialPanels
     public const string StartButtonName = "Start";
 
     /// <summary>The panels' size in canvas units: narrow enough to stand beside the hero at the top of the screen.</summary>
-    public static readonly Vector2 PanelSize = new(560, 136);
+    public static readonly Vector2 PanelSize = new(500, 132);
 
     public static readonly TutorialInstruction[] Steps =
     {
@@ -25,24 +25,26 @@ public static class TutorialPanels
         new("Punch", "Press {PunchButton} to punch the crate open.", "Click PUNCH to punch the crate open."),
         new("Kick", "Press {KickButton} to kick the barrel apart.", "Click KICK to kick the barrel apart."),
         new("Jump", "Press {JumpButton} to jump.", "Click JUMP to jump."),
-        new("Jump Kick", "Press {JumpButton}, then {KickButton} in the air for a jump kick.", "Click JUMP, then KICK in the air for a jump kick."),
-        new("Block", "Hold {DefendButton} as the arm comes down to block its blow.", "Hold BLOCK down as the arm comes down to block its blow."),
-        new("Combo", "Press {PunchButton} three times fast for a three-punch combo.", "Click PUNCH three times fast for a three-punch combo."),
+        new("Jump Kick", "Press {JumpButton}, then {KickButton} in the air.", "Click JUMP, then KICK in the air."),
+        new("Block", "Hold {DefendButton} as the arm comes down.", "Hold BLOCK down as the arm comes down."),
+        new("Combo", "Press {PunchButton} three times fast.", "Click PUNCH three times fast."),
         new("The Knife", "Press {PunchButton} to pick up the knife.", "Click PUNCH to pick up the knife."),
-        new("Use It", "Press {PunchButton} to stab until the knife breaks.", "Click PUNCH to stab until the knife breaks."),
+        new("Use It", "Press {PunchButton} to stab till it breaks.", "Click PUNCH to stab till it breaks."),
         new("Fire", "Press {FireButton} to throw a fireball.", "Click FIRE to throw a fireball."),
-        new("Special", "Press {SpecialButton} for the special fire attack.", "Click SPECIAL for the special fire attack."),
-        new("Fire Meter", "A throw costs half the fire meter; it refills by itself. Empty it, then throw once it is back.",
-            "A throw costs half the ring around FIRE; it refills by itself. Empty it, then throw once it is back."),
+        new("Fire Meter", "A throw costs half; it refills. Empty it.", "A throw costs half the ring; it refills. Empty it."),
+        new("Special", "Press {SpecialButton} for the special.", "Click SPECIAL for the special."),
         // Shown for two seconds only: short enough to be typed in full.
         new("Well Done", "Well done!", "Well done!"),
-        new("Ready", "Press {Confirm} to start your first fight.", "Click START to begin your first fight."),
+        new("Ready", "Press {Confirm} to fight.", "Click START to fight."),
     };
 
     /// <summary>The last panel of a replay, which leads back to the menu.</summary>
     public static readonly TutorialInstruction ReplayEnd = new("Ready", "Press {Confirm} to go back to the menu.", "Click START to go back to the menu.");
 
     static readonly Color Card = Color.Hex("#141A2AE0");
+
+    /// <summary>At the top, right of the health bar and the fire meter and left of the pause button.</summary>
+    static readonly Vector2 Home = new(200, 12);
 
     /// <summary>The panels (all shown; the tutorial hides all but the first) on a canvas under the level's interface.</summary>
     public static Entity?[] Build(Ui canvas, bool replay = false)
@@ -52,10 +54,10 @@ public static class TutorialPanels
         for (int i = 0; i < Steps.Length; i++)
         {
             var step = replay && i == Steps.Length - 1 ? ReplayEnd : Steps[i];
-            var panel = canvas.Group("Step" + i, Anchors.Top, new Vector2(0, 112), PanelSize);
+            var panel = canvas.Group("Step" + i, Anchors.Top, Home, PanelSize);
             panel.Child("Card").Image(Card, ImageShapes.Rounded);
-            panel.Child("Title").At(Anchors.Top, new Vector2(0, 6), new Vector2(PanelSize.X - 30, 50)).Label(step.Title, 40, Theme.Accent);
-            var text = panel.Child("Text").At(Anchors.Top, new Vector2(0, 58), new Vector2(PanelSize.X - 40, 70)).Label("", 26, Theme.Text);
+            panel.Title(step.Title, Anchors.Top, new Vector2(0, -2), PanelSize.X - 30);
+            var text = panel.Child("Text").At(Anchors.Top, new Vector2(0, 68), new Vector2(PanelSize.X - 36, 60)).Label("", 24, Theme.Text);
             var words = text.Add<DeviceText>();
             words.keysText = step.Keys;
             words.pointerText = step.Pointer;
@@ -65,7 +67,7 @@ public static class TutorialPanels
         }
         var keep = canvas.Add<PanelClearOfHero>();
         keep.Panels = rects;
-        keep.Home = new Vector2(0, 112);
+        keep.Home = Home;
         return panels;
     }
 

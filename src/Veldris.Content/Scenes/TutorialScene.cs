@@ -35,7 +35,6 @@ public static class TutorialScene
         tutorial.Collider2 = street.Collider2;
         tutorial.Weapon = street.Knife;
         tutorial.Sparring = street.Sparring;
-        tutorial.Collider3 = street.Collider3;
         tutorial.JoyStick = ui.GetComponentInChildren<UIJoystick>();
         tutorial.HandPointer = ui.FindChild(LevelHints.HandPointerName)?.GetComponent<HandPointer>();
         tutorial.fader = ui.GetComponent<UIManager>()?.UI_fader;
@@ -43,6 +42,7 @@ public static class TutorialScene
         ui.FindChild(LevelHints.HelpTextName)?.SetActive(false);
 
         var controls = ui.FindChild(ScreenNames.TouchScreenControls)!;
+        tutorial.FireMeter = controls.FindChild(ControlNames.FireButton)?.GetComponentInChildren<ZorvanFilledImage>();
         tutorial.Buttons = new Entity?[ButtonNames.Length];
         for (int i = 0; i < ButtonNames.Length; i++)
         {
@@ -50,7 +50,6 @@ public static class TutorialScene
             button?.SetActive(false);
             tutorial.Buttons[i] = button;
         }
-        tutorial.FireMeter = controls.FindChild(ControlNames.FireButton)?.GetComponentInChildren<ZorvanFilledImage>();
 
         // Under the level's interface, so the pause screen and the fader cover the panels.
         var canvas = Ui.Canvas("TutorialUI", sortOrder: -1);

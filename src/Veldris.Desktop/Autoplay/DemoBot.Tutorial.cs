@@ -7,11 +7,11 @@ namespace Veldris.Desktop.Autoplay;
 /// <summary>
 /// The bot in the tutorial: it reads the panel that shows to its end, then does what the panel's title
 /// asks, with keys only; with no panel in sight it walks on down the street, to what it sees there
-/// (the crate, the barrel, the sparring figure until its roadblock goes, then past it to the knife). It
-/// drags the stick, punches the crate open, kicks the barrel apart, jumps, jump-kicks, blocks the
-/// figure's blow when it sees the arm up, punches a three-punch combo on it, picks up the knife and
-/// stabs until it breaks, throws fire, uses the special, empties the fire meter and throws again once
-/// it is back, and presses start when the start button shows.
+/// (the crate, the barrel, the sparring figure until the roadblock behind it goes, then round it to the
+/// knife). It drags the stick, punches the crate open, kicks the barrel apart, jumps, jump-kicks, blocks
+/// the figure's blow when it sees the arm up, punches a three-punch combo on it, picks up the knife and
+/// stabs until it breaks, throws fire until the meter is empty, uses the special, and presses start
+/// when the start button shows.
 /// </summary>
 public sealed partial class DemoBot
 {
@@ -19,7 +19,7 @@ public sealed partial class DemoBot
     const float PropReach = 0.9f;
 
     /// <summary>Seconds the bot dwells on a panel once it is typed out.</summary>
-    const float ReadingPause = 0.5f;
+    const float ReadingPause = 0.2f;
 
     /// <summary>Between two presses of a combo, and between throws, as a player's fingers go.</summary>
     const float ComboPress = 0.13f, ThrowPress = 0.35f;
@@ -39,8 +39,10 @@ public sealed partial class DemoBot
             progressAt = Time.RealSinceStartup;
         }
         var panel = ShownPanel(tutorial);
-        if (Reading(panel)) return true;
+        // The start button speaks for itself; a panel that only says where to walk is read on the way.
         if (Exists(tutorial.StartButton) && tutorial.StartButton!.ActiveInHierarchy) return Click(Veldris.Content.TutorialPanels.StartButtonName);
+        string? title = panel?.FindChild("Title")?.GetComponent<Text>()?.Value;
+        if (Reading(panel) && title != "The Crate") return true;
         var hero = World.FindWithTag("Player");
         var combat = hero?.GetComponent<PlayerCombat>();
         var unit = hero?.GetComponent<UnitState>();
@@ -48,7 +50,7 @@ public sealed partial class DemoBot
         me = hero.Transform.Position;
         bool free = unit.currentState is UNITSTATE.IDLE or UNITSTATE.WALK && combat.isGrounded;
         var figure = tutorial.Sparring;
-        switch (panel?.FindChild("Title")?.GetComponent<Text>()?.Value)
+        switch (title)
         {
             case "Move":
                 // A key held since before the stick showed presses nothing: let go now and then.
@@ -107,10 +109,7 @@ public sealed partial class DemoBot
         if (Exists(tutorial.Crate)) WalkTo(tutorial.Crate);
         else if (Exists(tutorial.Barrel)) WalkTo(tutorial.Barrel);
         // The roadblock behind the figure stands until its lessons are done.
-        else if (Exists(figure) && Exists(tutorial.Collider3) && tutorial.Collider3!.ActiveSelf)
-        {
-            if (!Exists(tutorial.Collider2) || !tutorial.Collider2!.ActiveSelf) WalkTo(figure);
-        }
+        else if (Exists(figure) && Exists(tutorial.Collider2) && tutorial.Collider2!.ActiveSelf) WalkTo(figure);
         else if (Exists(tutorial.Weapon))
         {
             // Round the figure, on the near side of the street.

@@ -5,25 +5,32 @@ namespace Veldris.Game;
 
 /// <summary>
 /// Keeps the tutorial's instruction panels off the hero: each frame, after the camera has moved, the
-/// panels stand at their home place at the top unless that would cover the hero's rectangle on the
-/// screen; then they stand beside the hero at the top, on whichever side has room, or at the foot of
-/// the screen. A place is kept while it stays clear, so the panel does not hop about.
+/// panels stand at their home place at the top right of the heads-up display unless that would cover
+/// the hero's rectangle on the screen; then they stand at the foot of the screen between the stick and
+/// the buttons, or below the heads-up display on whichever side has more room. A place is kept while
+/// it stays clear, so the panel does not hop about.
 /// </summary>
 public sealed class PanelClearOfHero : Behaviour
 {
-    /// <summary>The panels that move together (one shows at a time); each anchored at the top centre.</summary>
+    /// <summary>The panels that move together (one shows at a time); each anchored, with its pivot, at the top centre.</summary>
     public RectTransform?[] Panels = Array.Empty<RectTransform?>();
-    /// <summary>The home place's anchored position, and the foot place's distance from the bottom edge, in canvas units.</summary>
-    public Vector2 Home = new(0, 112);
-    public float FootMargin = 14f;
+    /// <summary>The home place's anchored position (top centre of the panel, from the top centre of the screen).</summary>
+    public Vector2 Home = new(200, 12);
+    /// <summary>The foot place: its offset from the middle, and its distance from the bottom edge.</summary>
+    public float FootX = -100f, FootMargin = 16f;
+    /// <summary>The side places' top, below the heads-up display, and their distance from the screen's edge.</summary>
+    public float SideY = 124f, SideMargin = 10f;
     /// <summary>Room kept between the panel and the hero, in canvas units.</summary>
-    public float Clearance = 18f;
+    public float Clearance = 12f;
     /// <summary>The hero's extent around his feet (half width, height, half depth), arms and legs included.</summary>
     public Vector3 HeroExtent = new(0.75f, 2.05f, 0.45f);
 
     Entity? hero;
     Vector2 place;
     bool placed;
+
+    /// <summary>The hero's rectangle in canvas units as last measured, grown by the clearance.</summary>
+    public Rect HeroArea { get; private set; }
 
     protected override void OnLateFrame()
     {
@@ -42,27 +49,29 @@ public sealed class PanelClearOfHero : Behaviour
         // In canvas units, grown by the room to keep.
         var h = new Rect(screenRect.X / scale - Clearance, screenRect.Y / scale - Clearance,
             screenRect.Width / scale + 2 * Clearance, screenRect.Height / scale + 2 * Clearance);
+        HeroArea = h;
         var size = shown.SizeDelta;
         var canvasSize = canvas.Size;
         if (Clear(At(place, size, canvasSize), h)) return;
-        if (Clear(At(Home, size, canvasSize), h))
-        {
-            Place(Home);
-            return;
-        }
-        // Beside the hero at the top: the side with more room, else the other; else the foot of the screen.
         float half = canvasSize.X / 2;
-        var right = new Vector2(MathF.Min(h.Right + size.X / 2 - half, half - size.X / 2), Home.Y);
-        var left = new Vector2(MathF.Max(h.Left - size.X / 2 - half, size.X / 2 - half), Home.Y);
+        var foot = new Vector2(FootX, canvasSize.Y - FootMargin - size.Y);
+        var left = new Vector2(SideMargin + size.X / 2 - half, SideY);
+        var right = new Vector2(half - SideMargin - size.X / 2, SideY);
         bool rightFirst = canvasSize.X - h.Right > h.Left;
-        var foot = new Vector2(0, canvasSize.Y - FootMargin - size.Y);
-        foreach (var candidate in rightFirst ? stackalloc Vector2[] { right, left, foot } : stackalloc Vector2[] { left, right, foot })
-            if (Clear(At(candidate, size, canvasSize), h))
+        Span<Vector2> places = stackalloc Vector2[] { Home, foot, rightFirst ? right : left, rightFirst ? left : right };
+        float least = float.MaxValue;
+        var best = Home;
+        foreach (var candidate in places)
+        {
+            float overlap = Overlap(At(candidate, size, canvasSize), h);
+            if (overlap <= 0)
             {
                 Place(candidate);
                 return;
             }
-        Place(foot);
+            if (overlap < least) (least, best) = (overlap, candidate);
+        }
+        Place(best);
     }
 
     RectTransform? Shown()
@@ -83,7 +92,10 @@ public sealed class PanelClearOfHero : Behaviour
     static Rect At(Vector2 anchored, Vector2 size, Vector2 canvasSize) =>
         new(canvasSize.X / 2 + anchored.X - size.X / 2, anchored.Y, size.X, size.Y);
 
-    static bool Clear(Rect a, Rect b) => a.Right <= b.Left || b.Right <= a.Left || a.Bottom <= b.Top || b.Bottom <= a.Top;
+    static bool Clear(Rect a, Rect b) => Overlap(a, b) <= 0;
+
+    static float Overlap(Rect a, Rect b) =>
+        MathF.Max(0, MathF.Min(a.Right, b.Right) - MathF.Max(a.Left, b.Left)) * MathF.Max(0, MathF.Min(a.Bottom, b.Bottom) - MathF.Max(a.Top, b.Top));
 
     /// <summary>
     /// The hero's rectangle on the screen, in pixels (y down): the box of the given extent around his feet

@@ -16,10 +16,10 @@ public sealed class SparringFigure : Behaviour, IDamagable<DamageObject>
     /// <summary>How far along the street and across it the arm reaches the hero.</summary>
     public float reachX = 1.4f, reachZ = 1.1f;
     /// <summary>The arm rises for this long before it comes down: long enough to see it and block.</summary>
-    public float windUp = 1.3f;
+    public float windUp = 1.1f;
     public float strikeTime = 0.15f;
     /// <summary>Rest between a blow and the next wind-up.</summary>
-    public float recover = 1.2f;
+    public float recover = 0.6f;
     /// <summary>The arm that swings, turned about its local z from rest (0) to raised (<see cref="raisedAngle"/>).</summary>
     public Transform? arm;
     public float raisedAngle = 150f;

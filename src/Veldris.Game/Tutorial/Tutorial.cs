@@ -7,7 +7,7 @@ namespace Veldris.Game;
 /// The first-launch tutorial: one step at a time it shows an instruction panel and only the buttons
 /// the step needs (move, walk to the crate and break it, walk to the barrel and break it, jump, a jump
 /// kick, block the sparring figure's slow blow, a punch combo on it, pick up the knife and use it up,
-/// throw fire, the special, let the fire meter run dry and refill), then every button and the start
+/// throw fire, throw until the fire meter runs dry, the special), then every button and the start
 /// button, which marks the tutorial done and opens the main menu. A step that asks for something
 /// within reach shows its panel only while it is within reach. The scene's blocking objects keep the
 /// player from each target until its step. Replayed from the options screen it writes no saved key.
@@ -21,11 +21,11 @@ public sealed class Tutorial : Behaviour
     public const float ShowButtonsDelay = 2f, MainMenuDelay = 1f;
     public const float FadeDuration = 1f, FadeDelay = 0.1f;
     /// <summary>Seconds a prompt stays once its action can no longer be done.</summary>
-    public const float PromptLinger = 0.75f;
+    public const float PromptLinger = 1.5f;
 
     /// <summary>The steps, in order; the panels and the buttons' uses follow them.</summary>
     public const int Move = 0, WalkToCrate = 1, PunchCrate = 2, KickBarrel = 3, Jump = 4, JumpKick = 5, Block = 6, Combo = 7,
-        PickUpKnife = 8, UseKnife = 9, Fire = 10, Special = 11, Meter = 12, WellDone = 13, LastStep = 14;
+        PickUpKnife = 8, UseKnife = 9, Fire = 10, Meter = 11, Special = 12, WellDone = 13, LastStep = 14;
     /// <summary>The buttons by the action they carry, as <see cref="Buttons"/> holds them.</summary>
     public const int PunchButton = 0, KickButton = 1, JumpButton = 2, DefendButton = 3, FireButton = 4, SpecialButton = 5;
 
@@ -48,9 +48,8 @@ public sealed class Tutorial : Behaviour
     public int Value;
     public bool once;
     public UIFader? fader;
-    /// <summary>The figure of the block and combo steps, and the roadblock before the knife that the combo takes away.</summary>
+    /// <summary>The figure of the block and combo steps.</summary>
     public SparringFigure? Sparring;
-    public Entity? Collider3;
     /// <summary>The fire button's meter, read for the meter step.</summary>
     public ZorvanFilledImage? FireMeter;
 
@@ -59,7 +58,6 @@ public sealed class Tutorial : Behaviour
     PlayerCombat? combat;
     UnitState? heroState;
     UNITSTATE lastState;
-    bool meterRanDry;
     float canDoAt = float.NegativeInfinity;
 
     public Tutorial()
@@ -104,6 +102,7 @@ public sealed class Tutorial : Behaviour
                     SetShown(ButtonAt(PunchButton), true);
                     SetShown(ImageAt(WalkToCrate), false);
                     Enter(PunchCrate);
+                    canDoAt = Time.Now;
                 }
                 else SetShown(ImageAt(WalkToCrate), true);
                 break;
@@ -125,6 +124,7 @@ public sealed class Tutorial : Behaviour
                 {
                     SetShown(ImageAt(WalkToCrate), false);
                     Enter(KickBarrel);
+                    canDoAt = Time.Now;
                     SetShown(ButtonAt(KickButton), true);
                 }
                 break;
@@ -154,7 +154,6 @@ public sealed class Tutorial : Behaviour
                 SetShown(ImageAt(JumpKick), false);
                 HideButtons();
                 SetShown(ButtonAt(DefendButton), true);
-                SetShown(Collider2, false);
                 SetHand(true);
                 if (Sparring != null) Sparring.Swinging = true;
                 canDoAt = float.NegativeInfinity;
@@ -169,14 +168,17 @@ public sealed class Tutorial : Behaviour
                 SetShown(ImageAt(Block), false);
                 SetShown(ButtonAt(DefendButton), false);
                 SetShown(ButtonAt(PunchButton), true);
-                Enter(Combo);
+                // Its panel, as the block's, shows within reach of the figure.
+                canDoAt = float.NegativeInfinity;
+                Value = Combo;
+                LogStep();
                 break;
             case Combo:
                 Prompt(Combo, Sparring != null && InReach(Punch, Sparring.Entity));
                 // The last punch of the combo starts only when the one before it landed.
                 if (state != UNITSTATE.PUNCH || combat == null || combat.attackNum < combat.PunchCombo.Length - 1) break;
                 SetShown(ImageAt(Combo), false);
-                SetShown(Collider3, false);
+                SetShown(Collider2, false);
                 SetHand(true);
                 canDoAt = float.NegativeInfinity;
                 Value = PickUpKnife;
@@ -205,20 +207,18 @@ public sealed class Tutorial : Behaviour
             case Fire:
                 if (!Pressed(FireButton) || once) break;
                 SetShown(ImageAt(Fire), false);
+                Enter(Meter);
+                break;
+            case Meter:
+                // Thrown until the button goes out: the special that follows needs no meter, and meanwhile it refills.
+                if (FireMeter != null && FireMeter.Fill >= ZorvanFilledImage.Threshold) break;
+                SetShown(ImageAt(Meter), false);
                 Enter(Special);
                 SetShown(ButtonAt(SpecialButton), true);
                 break;
             case Special:
                 if (!Pressed(SpecialButton) || state != UNITSTATE.ZORVANSPECIALATTACK) break;
                 SetShown(ImageAt(Special), false);
-                meterRanDry = false;
-                Enter(Meter);
-                break;
-            case Meter:
-                // Run it dry, see the button come back as the meter refills, and throw again.
-                if (FireMeter == null || FireMeter.Fill < ZorvanFilledImage.Threshold) meterRanDry = true;
-                if (!meterRanDry || !entered || state != UNITSTATE.ZORVANATTACK) break;
-                SetShown(ImageAt(Meter), false);
                 once = true;
                 Enter(WellDone);
                 break;
