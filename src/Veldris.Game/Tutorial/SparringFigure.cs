@@ -18,8 +18,8 @@ public sealed class SparringFigure : Behaviour, IDamagable<DamageObject>
     /// <summary>The arm rises for this long before it comes down: long enough to see it and block.</summary>
     public float windUp = 1.1f;
     public float strikeTime = 0.15f;
-    /// <summary>Rest between a blow and the next wind-up.</summary>
-    public float recover = 0.6f;
+    /// <summary>Rest between a blow and the next wind-up: a whole swing takes over 2 s, so unblocked blows never add up to a knock-down.</summary>
+    public float recover = 0.8f;
     /// <summary>The arm that swings, turned about its local z from rest (0) to raised (<see cref="raisedAngle"/>).</summary>
     public Transform? arm;
     public float raisedAngle = 150f;

@@ -192,6 +192,27 @@ public sealed class TutorialStepsTests : ContentTest
         Assert.False(figure.Swinging);
     }
 
+    [Fact]
+    public void Unblocked_blows_of_the_figure_come_too_slowly_to_knock_the_hero_down_and_cost_no_health()
+    {
+        Open();
+        Begin(Tutorial.Block);
+        t.Sparring!.Swinging = true;
+        Stand(TutorialStreet.SparringX + 0.9f);
+        bool down = false;
+        for (int i = 0; i < 8 * 60; i++)
+        {
+            Tick();
+            down |= state.currentState is UNITSTATE.KNOCKDOWN or UNITSTATE.STANDUP;
+            // Pushed back by a blow, the hero steps in again.
+            if (state.currentState == UNITSTATE.IDLE && !t.Sparring.InReach(hero)) Stand(TutorialStreet.SparringX + 0.9f);
+        }
+        Assert.True(t.Sparring.BlowsLanded >= 3, $"{t.Sparring.BlowsLanded} blows in 8 s");
+        Assert.False(down);
+        Assert.Equal(50, hero.GetComponent<HealthSystem>()!.CurrentHp);
+        Assert.Equal(Tutorial.Block, t.Value);
+    }
+
     static bool TickUntil(Func<bool> condition, int maxFrames)
     {
         for (int i = 0; i < maxFrames && !condition(); i++) Tick();
