@@ -19,7 +19,7 @@ public static class OptionsPanel
 
     const float RowHeight = 34f;
 
-    public const string TutorialButton = "Tutorial";
+    public const string TutorialButton = "TutorialButton";
 
     /// <summary>
     /// Builds the panel, switched off, under the parent; <paramref name="closed"/> runs as it closes. With

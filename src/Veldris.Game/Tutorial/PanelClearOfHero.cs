@@ -29,9 +29,6 @@ public sealed class PanelClearOfHero : Behaviour
     Vector2 place;
     bool placed;
 
-    /// <summary>The hero's rectangle in canvas units as last measured, grown by the clearance.</summary>
-    public Rect HeroArea { get; private set; }
-
     protected override void OnLateFrame()
     {
         hero ??= World.FindWithTag("Player");
@@ -49,7 +46,6 @@ public sealed class PanelClearOfHero : Behaviour
         // In canvas units, grown by the room to keep.
         var h = new Rect(screenRect.X / scale - Clearance, screenRect.Y / scale - Clearance,
             screenRect.Width / scale + 2 * Clearance, screenRect.Height / scale + 2 * Clearance);
-        HeroArea = h;
         var size = shown.SizeDelta;
         var canvasSize = canvas.Size;
         if (Clear(At(place, size, canvasSize), h)) return;

@@ -57,7 +57,6 @@ public sealed class Tutorial : Behaviour
     bool leaving, replay;
     PlayerCombat? combat;
     UnitState? heroState;
-    UNITSTATE lastState;
     float canDoAt = float.NegativeInfinity;
 
     public Tutorial()
@@ -85,8 +84,6 @@ public sealed class Tutorial : Behaviour
     protected override void OnFrame()
     {
         var state = heroState?.currentState ?? UNITSTATE.IDLE;
-        bool entered = state != lastState;
-        lastState = state;
         switch (Value)
         {
             case Move:
