@@ -80,6 +80,7 @@ public sealed partial class PlayerCombat : Behaviour, IDamagable<DamageObject>
 
     CapsuleCollider? capsule;
     Entity? fireButton;
+    bool inTutorial;
     InputSubscription? input;
     Action? ready, readyZorvan, pickup;
     // Sized with the hero, so that the first blows of a level do not grow them.
@@ -106,6 +107,7 @@ public sealed partial class PlayerCombat : Behaviour, IDamagable<DamageObject>
         rb = Entity.GetComponent<Rigidbody>();
         capsule = Entity.GetComponent<CapsuleCollider>();
         inputManager = World.FindFirst<InputManager>();
+        inTutorial = World.FindFirst<Tutorial>() != null;
         EnemyLayer = GameLayers.Enemy;
         DestroyableObjectLayer = GameLayers.DestroyableObject;
         EnvironmentLayer = GameLayers.Environment;
@@ -142,7 +144,8 @@ public sealed partial class PlayerCombat : Behaviour, IDamagable<DamageObject>
 
     protected override void OnFrame()
     {
-        if (SavedPrefs.ReadInt(PrefKeys.Tutorial) == 1)
+        // A replayed tutorial shows its buttons step by step, as the first run does.
+        if (!inTutorial && SavedPrefs.ReadInt(PrefKeys.Tutorial) == 1)
         {
             if (ZorvanButton != null)
             {
