@@ -33,7 +33,7 @@ public sealed partial class DemoBot
         }
         if (Reading(tutorial)) return true;
         if (tutorial.Value >= Veldris.Game.Tutorial.LastStep) return Click(Veldris.Content.TutorialPanels.StartButtonName);
-        var hero = World.FindWithTag("Player");
+        var hero = MyHero();
         var combat = hero?.GetComponent<PlayerCombat>();
         var unit = hero?.GetComponent<UnitState>();
         if (hero == null || combat == null || unit == null) return true;

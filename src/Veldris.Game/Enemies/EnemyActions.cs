@@ -86,8 +86,12 @@ public partial class EnemyActions : Behaviour
     /// </summary>
     public bool poised;
 
-    /// <summary>Raised once per enemy death, after the unit has left the registry.</summary>
-    public static event UnitEventHandler? OnUnitDestroy;
+    /// <summary>Raised once per enemy death on the current street, after the unit has left the registry.</summary>
+    public static event UnitEventHandler? OnUnitDestroy
+    {
+        add => Street.Current.OnUnitDestroy += value;
+        remove => Street.Current.OnUnitDestroy -= value;
+    }
 
     public const string NamesAssetName = "EnemyNames.txt";
     public const string NoNamesMessage =
@@ -108,7 +112,6 @@ public partial class EnemyActions : Behaviour
     [ResetWithWorld]
     static void ResetStatics()
     {
-        OnUnitDestroy = null;
         present.Clear();
         ForgetNames();
     }
@@ -122,7 +125,7 @@ public partial class EnemyActions : Behaviour
     public void OnStart()
     {
         if (pickARandomName) enemyName = GetRandomName();
-        if (target == null) target = World.FindWithTag("Player");
+        if (target == null) target = Street.Current.FirstHero();
         EnemyManager.getActiveEnemies();
         if (canDefendDuringAttack) defendableStates.Add(UNITSTATE.ATTACK);
         HitLayerMask = 1 << GameLayers.Player;

@@ -204,7 +204,7 @@ public sealed class EnemyWaveSystem : Behaviour
                     goto case 3;
                 case 3:
                     w.players.Clear();
-                    World.FindAllWithTag("Player", w.players);
+                    Street.Current.AllHeroes(w.players);
                     foreach (var p in w.players) World.Destroy(p);
                     if (w.loadNewLevel)
                     {
@@ -232,7 +232,7 @@ public sealed class AreaColliderTrigger : Behaviour
 
     protected override void OnTriggerEntered(Collider other)
     {
-        if (other.Entity.Tag != "Player") return;
+        if (!Street.Current.IsHero(other.Entity)) return;
         EnemyWaveSystem?.StartNewWave();
         World.Destroy(Entity);
     }

@@ -128,7 +128,7 @@ public sealed class WeaponWear : Behaviour
 
     protected override void OnLateFrame()
     {
-        if (hero == null || !hero.Entity.Exists) hero = World.FindWithTag("Player")?.GetComponent<PlayerCombat>();
+        if (hero == null || !hero.Entity.Exists) hero = Street.Current.HeroOf(1)?.GetComponent<PlayerCombat>();
         var held = hero?.currentWeapon;
         if (slot != null) slot.Alpha = held != null ? 1f : 0f;
         if (held == null)

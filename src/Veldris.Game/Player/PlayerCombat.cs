@@ -86,7 +86,7 @@ public sealed partial class PlayerCombat : Behaviour, IDamagable<DamageObject>
     readonly List<Collider> hits = new(16);
     readonly List<Entity> struck = new(16);
 
-    protected override void OnEnabled() => (input ??= new InputSubscription(MovementInputEvent, CombatInputEvent)).Subscribe();
+    protected override void OnEnabled() => (input ??= new InputSubscription(MovementInputEvent, CombatInputEvent)).Subscribe(Entity);
 
     protected override void OnDisabled() => input?.Unsubscribe();
 
@@ -124,8 +124,9 @@ public sealed partial class PlayerCombat : Behaviour, IDamagable<DamageObject>
 
     void ApplyUpgradeDamage()
     {
-        if (GlobalGameData.Player1Template == null) return;
-        if (FighterUpgradeDamage.For(GlobalGameData.IsRivizi, GlobalGameData.FighterLevel) is not { } d) return;
+        var fighter = Street.Current.PlayerOf(Entity).Fighter;
+        if (fighter == null) return;
+        if (FighterUpgradeDamage.For(GlobalGameData.IsRiviziFighter(fighter), GlobalGameData.LevelOf(fighter)) is not { } d) return;
         PunchCombo[0].damage = d.Punch1;
         PunchCombo[1].damage = d.Punch2;
         PunchCombo[2].damage = d.Punch3;
@@ -152,7 +153,7 @@ public sealed partial class PlayerCombat : Behaviour, IDamagable<DamageObject>
             else ZorvanButton = World.Find(ScreenNames.TouchScreenControls);
         }
         if (animator?.animator != null) isGrounded = animator.animator.GetBool(AnimatorParams.IsGrounded);
-        if (!isDead && isGrounded && DefendStates.Contains(State) && inputManager != null) Defend(inputManager.isDefendKeyDown());
+        if (!isDead && isGrounded && DefendStates.Contains(State) && inputManager != null) Defend(Street.Current.PlayerOf(Entity).defendKeyDown);
     }
 
     protected override void OnPhysicsStep()

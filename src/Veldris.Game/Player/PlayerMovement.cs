@@ -47,7 +47,7 @@ public sealed class PlayerMovement : Behaviour
     static readonly float[,] RiviziUpgrades = { { 3.0f, 4.5f, 10 }, { 3.5f, 4.8f, 11 }, { 4.0f, 5.1f, 12 }, { 4.5f, 5.4f, 13.5f }, { 5.0f, 5.7f, 14 } };
     static readonly float[,] DivuvaUpgrades = { { 2.5f, 4.0f, 9 }, { 3.0f, 4.3f, 10 }, { 3.5f, 4.6f, 11 }, { 4.0f, 4.9f, 12 }, { 4.5f, 5.2f, 13 } };
 
-    protected override void OnEnabled() => (input ??= new InputSubscription(MovementInputEvent, CombatInputEvent)).Subscribe();
+    protected override void OnEnabled() => (input ??= new InputSubscription(MovementInputEvent, CombatInputEvent)).Subscribe(Entity);
 
     protected override void OnDisabled() => input?.Unsubscribe();
 
@@ -66,10 +66,11 @@ public sealed class PlayerMovement : Behaviour
 
     void ApplyUpgrade()
     {
-        if (GlobalGameData.Player1Template == null) return;
-        int level = GlobalGameData.FighterLevel;
+        var fighter = Street.Current.PlayerOf(Entity).Fighter;
+        if (fighter == null) return;
+        int level = GlobalGameData.LevelOf(fighter);
         if (level < 1 || level > 5) return;
-        var table = GlobalGameData.IsRivizi ? RiviziUpgrades : DivuvaUpgrades;
+        var table = GlobalGameData.IsRiviziFighter(fighter) ? RiviziUpgrades : DivuvaUpgrades;
         walkSpeed = table[level - 1, 0];
         ZSpeed = table[level - 1, 1];
         rotationSpeed = table[level - 1, 2];

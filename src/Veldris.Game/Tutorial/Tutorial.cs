@@ -51,7 +51,7 @@ public sealed class Tutorial : Behaviour
         Log.Info(LogPrefix + SavedPrefs.ReadInt(PrefKeys.Tutorial));
         Value = 0;
         once = true;
-        Player = World.FindWithTag("Player");
+        Player = Street.Current.HeroOf(1);
         for (int i = 1; i < TutorialImages.Length; i++) SetShown(TutorialImages[i], false);
     }
 
