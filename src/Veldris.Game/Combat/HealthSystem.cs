@@ -11,11 +11,11 @@ public sealed class HealthSystem : Behaviour
     public int CurrentHp = 20;
     public bool invulnerable;
 
-    /// <summary>Every unit's health on the current street.</summary>
+    /// <summary>Every unit's health on whichever street is current.</summary>
     public static event OnHealthChange? onHealthChange
     {
-        add => Street.Current.onHealthChange += value;
-        remove => Street.Current.onHealthChange -= value;
+        add => Street.frontHealth += value;
+        remove => Street.frontHealth -= value;
     }
 
     Street? street;

@@ -23,6 +23,7 @@ public sealed class Hero
 public sealed class StreetPlayer
 {
     public readonly int PlayerNumber;
+    readonly Street street;
     Template? fighter;
 
     public event InputEventHandler? onInputEvent;
@@ -30,7 +31,11 @@ public sealed class StreetPlayer
     public event OnHealthChange? onHealthChange;
     public bool defendKeyDown;
 
-    public StreetPlayer(int playerNumber) => PlayerNumber = playerNumber;
+    public StreetPlayer(Street street, int playerNumber)
+    {
+        this.street = street;
+        PlayerNumber = playerNumber;
+    }
 
     /// <summary>The fighter this player plays; player 1's is the one chosen on the selection screen unless the street was told another.</summary>
     public Template? Fighter
@@ -39,9 +44,17 @@ public sealed class StreetPlayer
         set => fighter = value;
     }
 
-    public void InputEvent(Vector2 dir) => onInputEvent?.Invoke(dir);
+    public void InputEvent(Vector2 dir)
+    {
+        onInputEvent?.Invoke(dir);
+        if (PlayerNumber == 1 && street.IsCurrent) Street.frontInput?.Invoke(dir);
+    }
 
-    public void CombatInputEvent(INPUTACTION action) => onCombatInputEvent?.Invoke(action);
+    public void CombatInputEvent(INPUTACTION action)
+    {
+        onCombatInputEvent?.Invoke(action);
+        if (PlayerNumber == 1 && street.IsCurrent) Street.frontCombatInput?.Invoke(action);
+    }
 
     public void OnDefendButtonPress(bool state) => defendKeyDown = state;
 
@@ -67,8 +80,24 @@ public sealed class Street
     /// <summary>Makes a new street the current one: the level start calls this before its scene's units start.</summary>
     public static Street Open() => current = new Street();
 
+    public bool IsCurrent => current == this;
+
+    // The listeners of the process-wide names: they hear whichever street is current, so that a
+    // listener that came before the level (a tool, a test) hears it as it did when these were statics.
+    internal static OnHealthChange? frontHealth;
+    internal static UnitEventHandler? frontUnitDestroy;
+    internal static InputEventHandler? frontInput;
+    internal static CombatInputEventHandler? frontCombatInput;
+
     [ResetWithWorld]
-    static void Reset() => current = null;
+    static void Reset()
+    {
+        current = null;
+        frontHealth = null;
+        frontUnitDestroy = null;
+        frontInput = null;
+        frontCombatInput = null;
+    }
 
     readonly List<Hero> heroes = new(4);
     readonly List<StreetPlayer> players = new(4);
@@ -88,7 +117,7 @@ public sealed class Street
     public StreetPlayer Player(int playerNumber)
     {
         if (playerNumber < 1) playerNumber = 1;
-        while (players.Count < playerNumber) players.Add(new StreetPlayer(players.Count + 1));
+        while (players.Count < playerNumber) players.Add(new StreetPlayer(this, players.Count + 1));
         return players[playerNumber - 1];
     }
 
@@ -210,19 +239,25 @@ public sealed class Street
         int n = PlayerNumberOf(unit);
         if (n > 0) Player(n).HealthChanged(percentage, unit);
         onHealthChange?.Invoke(percentage, unit);
+        if (IsCurrent) frontHealth?.Invoke(percentage, unit);
     }
 
-    public void UnitDestroyed(Entity unit) => OnUnitDestroy?.Invoke(unit);
+    public void UnitDestroyed(Entity unit)
+    {
+        OnUnitDestroy?.Invoke(unit);
+        if (IsCurrent) frontUnitDestroy?.Invoke(unit);
+    }
 
     // An inactive hero (held back by a scene) is on the street but not found, as the world's queries skip it.
     static bool Present(Hero h) => h.Entity.ActiveInHierarchy;
 
     // Drops heroes that left the world; a unit tagged as a hero that nobody put on the street
-    // (a test's stand-in, a fighter placed by hand) joins as the next free player.
+    // (a test's stand-in, a fighter placed by hand) joins the current street as the next free player.
     void Refresh()
     {
         for (int i = heroes.Count - 1; i >= 0; i--)
             if (!heroes[i].Entity.Exists) heroes.RemoveAt(i);
+        if (!IsCurrent) return;
         tagged.Clear();
         World.FindAllWithTag(HeroTag, tagged);
         for (int i = 0; i < tagged.Count; i++)

@@ -86,11 +86,11 @@ public partial class EnemyActions : Behaviour
     /// </summary>
     public bool poised;
 
-    /// <summary>Raised once per enemy death on the current street, after the unit has left the registry.</summary>
+    /// <summary>Raised once per enemy death on whichever street is current, after the unit has left the registry.</summary>
     public static event UnitEventHandler? OnUnitDestroy
     {
-        add => Street.Current.OnUnitDestroy += value;
-        remove => Street.Current.OnUnitDestroy -= value;
+        add => Street.frontUnitDestroy += value;
+        remove => Street.frontUnitDestroy -= value;
     }
 
     public const string NamesAssetName = "EnemyNames.txt";

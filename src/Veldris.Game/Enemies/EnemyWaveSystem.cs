@@ -63,10 +63,17 @@ public sealed class EnemyWaveSystem : Behaviour
     protected override void OnEnabled()
     {
         deathHandler ??= onUnitDestroy;
-        EnemyActions.OnUnitDestroy += deathHandler;
+        street = Street.Current;
+        street.OnUnitDestroy += deathHandler;
     }
 
-    protected override void OnDisabled() => EnemyActions.OnUnitDestroy -= deathHandler;
+    protected override void OnDisabled()
+    {
+        if (street != null) street.OnUnitDestroy -= deathHandler;
+        street = null;
+    }
+
+    Street? street;
 
     /// <summary>Level start.</summary>
     protected override void OnFirstRun()

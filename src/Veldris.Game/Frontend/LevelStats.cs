@@ -22,10 +22,17 @@ public sealed class LevelStats : Behaviour
     protected override void OnEnabled()
     {
         counted ??= Counted;
-        EnemyActions.OnUnitDestroy += counted;
+        street = Street.Current;
+        street.OnUnitDestroy += counted;
     }
 
-    protected override void OnDisabled() => EnemyActions.OnUnitDestroy -= counted;
+    protected override void OnDisabled()
+    {
+        if (street != null) street.OnUnitDestroy -= counted;
+        street = null;
+    }
+
+    Street? street;
 
     protected override void OnFirstRun()
     {

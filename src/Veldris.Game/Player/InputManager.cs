@@ -87,16 +87,18 @@ public sealed class InputManager : Behaviour
     public const string JoypadHorizontalAxis = Input.PadHorizontalAxis;
     public const string JoypadVerticalAxis = Input.PadVerticalAxis;
 
+    /// <summary>Player 1's movement on whichever street is current.</summary>
     public static event InputEventHandler? onInputEvent
     {
-        add => Street.Current.Player(1).onInputEvent += value;
-        remove => Street.Current.Player(1).onInputEvent -= value;
+        add => Street.frontInput += value;
+        remove => Street.frontInput -= value;
     }
 
+    /// <summary>Player 1's actions on whichever street is current.</summary>
     public static event CombatInputEventHandler? onCombatInputEvent
     {
-        add => Street.Current.Player(1).onCombatInputEvent += value;
-        remove => Street.Current.Player(1).onCombatInputEvent -= value;
+        add => Street.frontCombatInput += value;
+        remove => Street.frontCombatInput -= value;
     }
 
     public UIManager? _UIManager;
