@@ -44,8 +44,8 @@ public partial class EnemyActions : Behaviour
     public float lookaheadDistance;
     public bool ignoreCliffs;
     public float KnockdownTimeout;
-    public float KnockdownUpForce = 5f;
-    public float KnockbackForce = 4f;
+    public float KnockdownUpForce { get => Body.KnockdownUpForce; set => Body.KnockdownUpForce = value; }
+    public float KnockbackForce { get => Body.KnockbackForce; set => Body.KnockbackForce = value; }
     public int HitLayerMask;
     public int CollisionLayer;
     public bool randomizeValues = true;
@@ -57,7 +57,7 @@ public partial class EnemyActions : Behaviour
     public bool targetSpotted;
     public bool cliffSpotted;
     public bool wallspotted;
-    public bool isGrounded;
+    public bool isGrounded { get => Body.isGrounded; set => Body.isGrounded = value; }
     public bool isDead;
     public Vector3 moveDirection = Vector3.Zero;
     public float distance;
@@ -102,7 +102,12 @@ public partial class EnemyActions : Behaviour
     /// ground probes are this much thinner than the body, so a wall beside the unit is neither a
     /// wall ahead nor ground (a knocked-down unit against a wall would otherwise climb it).
     /// </summary>
-    public const float ProbeSkin = 0.01f;
+    public const float ProbeSkin = UnitBody.ProbeSkin;
+
+    UnitBody? body;
+
+    /// <summary>The unit's shared body facts: ground, facing, the velocity request, the knock-back tuning.</summary>
+    public UnitBody Body => body ??= UnitBody.Of(Entity);
 
     static readonly char[] NameSeparators = (Environment.NewLine + "\n\r").ToCharArray();
 
@@ -275,8 +280,7 @@ public partial class EnemyActions : Behaviour
         var c = capsule!;
         Bounds b = c.Bounds;
         Vector3 bottom = b.Center - new Vector3(0, b.Extents.Y - 0.1f, 0);
-        isGrounded = Physics.CheckCapsule(b.Center, bottom, c.Radius - ProbeSkin, CollisionLayer);
-        return isGrounded;
+        return Body.ProbeGround(b.Center, bottom, c.Radius, CollisionLayer);
     }
 
     public void TurnToDir(DIRECTION dir) => Transform.LookAlong(new Vector3(0, 0, (int)dir));

@@ -30,7 +30,7 @@ public sealed class PlayerMovement : Behaviour
     public DIRECTION currentDirection = 0;
     public Vector2 inputDirection;
     public bool jumpInProgress;
-    public bool isGrounded;
+    public bool isGrounded { get => Body.isGrounded; set => Body.isGrounded = value; }
     public bool isDead;
     public Vector3 fixedVelocity;
     public bool updateVelocity;
@@ -42,6 +42,10 @@ public sealed class PlayerMovement : Behaviour
     };
 
     InputSubscription? input;
+    UnitBody? body;
+
+    /// <summary>The unit's shared body facts: ground, facing, the velocity request.</summary>
+    public UnitBody Body => body ??= UnitBody.Of(Entity);
 
     // walkSpeed, ZSpeed, rotationSpeed for upgrade levels 1..5: "Player1" first, then the other fighter.
     static readonly float[,] RiviziUpgrades = { { 3.0f, 4.5f, 10 }, { 3.5f, 4.8f, 11 }, { 4.0f, 5.1f, 12 }, { 4.5f, 5.4f, 13.5f }, { 5.0f, 5.7f, 14 } };
@@ -242,8 +246,7 @@ public sealed class PlayerMovement : Behaviour
         float r = capsule.Radius;
         var p = Transform.Position;
         // Thinner than the body: a wall the hero rests against is no ground to jump off again and again.
-        isGrounded = Physics.CheckCapsule(p + capsule.Center, p + new Vector3(0, r - 0.1f, 0), r - EnemyActions.ProbeSkin, CollisionLayer);
-        return isGrounded;
+        return Body.ProbeGround(p + capsule.Center, p + new Vector3(0, r - 0.1f, 0), r, CollisionLayer);
     }
 
     bool WallInFront()
