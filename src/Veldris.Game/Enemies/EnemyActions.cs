@@ -53,7 +53,7 @@ public partial class EnemyActions : Behaviour
     public RANGE range = RANGE.ATTACKRANGE;
     public ENEMYTACTIC enemyTactic = ENEMYTACTIC.ENGAGE;
     public UNITSTATE enemyState = UNITSTATE.IDLE;
-    public DIRECTION currentDirection = 0;
+    public DIRECTION currentDirection { get => Body.currentDirection; set => Body.currentDirection = value; }
     public bool targetSpotted;
     public bool cliffSpotted;
     public bool wallspotted;
@@ -61,8 +61,8 @@ public partial class EnemyActions : Behaviour
     public bool isDead;
     public Vector3 moveDirection = Vector3.Zero;
     public float distance;
-    public Vector3 fixedVelocity = Vector3.Zero;
-    public bool updateVelocity;
+    public Vector3 fixedVelocity { get => Body.fixedVelocity; set => Body.fixedVelocity = value; }
+    public bool updateVelocity { get => Body.updateVelocity; set => Body.updateVelocity = value; }
     public List<UNITSTATE> NoMovementStates = new()
     {
         UNITSTATE.DEATH, UNITSTATE.ATTACK, UNITSTATE.DEFEND, UNITSTATE.GROUNDHIT, UNITSTATE.HIT, UNITSTATE.IDLE,
@@ -206,11 +206,7 @@ public partial class EnemyActions : Behaviour
         return push;
     }
 
-    public void SetVelocity(Vector3 velocity)
-    {
-        fixedVelocity = velocity;
-        updateVelocity = true;
-    }
+    public void SetVelocity(Vector3 velocity) => Body.RequestVelocity(velocity);
 
     /// <summary>Horizontal movement that keeps the body's fall going; no-movement states stop the unit.</summary>
     public void Move(Vector3 vector, float speed)

@@ -27,13 +27,13 @@ public sealed class PlayerMovement : Behaviour
     public int CollisionLayer;
     public string jumpUpVoice = "";
     public string jumpLandVoice = "";
-    public DIRECTION currentDirection = 0;
+    public DIRECTION currentDirection { get => Body.currentDirection; set => Body.currentDirection = value; }
     public Vector2 inputDirection;
     public bool jumpInProgress;
     public bool isGrounded { get => Body.isGrounded; set => Body.isGrounded = value; }
     public bool isDead;
-    public Vector3 fixedVelocity;
-    public bool updateVelocity;
+    public Vector3 fixedVelocity { get => Body.fixedVelocity; set => Body.fixedVelocity = value; }
+    public bool updateVelocity { get => Body.updateVelocity; set => Body.updateVelocity = value; }
     public readonly Plane[] frustrumPlanes = new Plane[Frustum.PlaneCount];
     public bool playerInCameraView;
     public readonly List<UNITSTATE> MovementStates = new()
@@ -102,11 +102,7 @@ public sealed class PlayerMovement : Behaviour
         }
     }
 
-    void SetVelocity(Vector3 velocity)
-    {
-        fixedVelocity = velocity;
-        updateVelocity = true;
-    }
+    void SetVelocity(Vector3 velocity) => Body.RequestVelocity(velocity);
 
     /// <summary>
     /// The vertical speed a movement request keeps: the body's own. The physics step that takes the
