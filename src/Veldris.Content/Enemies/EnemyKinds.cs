@@ -40,6 +40,12 @@ public static class EnemyKinds
         public float Tempo { get; init; } = 1f;
         public float WalkCycle { get; init; } = 0.8f;
         /// <summary>
+        /// The kind's points on a street where no fighter's level applies (a level opened with no
+        /// fighter chosen: --scene Game, the benchmarks' fights). In play the street gives every unit
+        /// the chosen fighter's level points instead (<see cref="Street.HitPointsFor"/>).
+        /// </summary>
+        public int MaxHp { get; init; } = 20;
+        /// <summary>
         /// How hard the kind hits: every blow of its moves and skills does this many times the damage
         /// its record names (rounded). Hit points are everyone's; the danger of a kind is its blows.
         /// </summary>
@@ -119,6 +125,7 @@ public static class EnemyKinds
             .Set(B.ArmR, -35, 0, 18).Set(B.ForearmR, -115).Raise(-0.06f),
         Tempo = 0.85f,
         WalkCycle = 0.62f,
+        MaxHp = 20,
         // A cap worn backwards.
         Dress = (m, s, trim) =>
         {
@@ -162,6 +169,7 @@ public static class EnemyKinds
             .Set(B.ArmR, -30, 0, 32).Set(B.ForearmR, -75).Set(B.LegL, -20, 0, -10).Set(B.LegR, 18, 0, 10).Raise(-0.05f),
         Tempo = 1.25f,
         WalkCycle = 1.1f,
+        MaxHp = 70,
         Might = 1.5f,
         Radius = 0.38f,
         Mass = 2.5f,
@@ -202,6 +210,7 @@ public static class EnemyKinds
             .Set(B.ArmR, -60, 0, 10).Set(B.ForearmR, -120).Set(B.LegL, -24, 0, -4).Set(B.LegR, 20, 0, 4).Raise(-0.03f),
         Tempo = 1f,
         WalkCycle = 0.72f,
+        MaxHp = 30,
         Variants = EnemyLooks.Kickboxers,
         Moves = () => new[]
         {
@@ -257,8 +266,9 @@ public static class EnemyKinds
         capsule.Radius = kind.Radius;
         capsule.Height = 1.8f * kind.Style.Height * kind.Scale;
         capsule.Center = new Vector3(0, capsule.Height / 2, 0);
-        // Points come from the street (the fighter's level), not from the kind.
-        root.AddComponent<HealthSystem>();
+        var health = root.AddComponent<HealthSystem>();
+        health.MaxHp = kind.MaxHp;
+        health.CurrentHp = kind.MaxHp;
 
         var ai = root.AddComponent<EnemyAI>();
         var model = Model(root, kind, look);

@@ -72,6 +72,7 @@ public class EnemyKindsTests : ContentTest
         Assert.True(thug.walkSpeed > kicker.walkSpeed && kicker.walkSpeed > brute.walkSpeed);
         Assert.All(brute.AttackList, r => Assert.True(r.knockDown));
         Assert.DoesNotContain(thug.AttackList, r => r.knockDown);
+        Assert.True(brute.GetComponent<HealthSystem>()!.MaxHp > thug.GetComponent<HealthSystem>()!.MaxHp);
         Assert.Equal(30f, kicker.defendChance);
         Assert.True(kicker.attackRangeDistance > thug.attackRangeDistance);
     }

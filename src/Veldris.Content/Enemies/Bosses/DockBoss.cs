@@ -39,6 +39,7 @@ public static class DockBoss
         Guard = Guard,
         Tempo = 1.2f,
         WalkCycle = 1.05f,
+        MaxHp = 80,
         Radius = 0.4f,
         Mass = 3f,
         Boss = new Boss(1, "HOOK", "Dockmaster of the East Quay"),

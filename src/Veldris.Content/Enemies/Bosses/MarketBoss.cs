@@ -31,6 +31,7 @@ public static class MarketBoss
         Guard = Guard,
         Tempo = 1.25f,
         WalkCycle = 1.1f,
+        MaxHp = 80,
         Radius = 0.4f,
         Mass = 3.5f,
         Boss = new Boss(3, "THE BUTCHER", "Nothing leaves his stall in one piece"),

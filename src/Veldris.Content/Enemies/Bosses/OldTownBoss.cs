@@ -38,6 +38,7 @@ public static class OldTownBoss
         Guard = Guard,
         Tempo = 0.8f,
         WalkCycle = 0.6f,
+        MaxHp = 80,
         Radius = 0.3f,
         Mass = 1.2f,
         Boss = new Boss(2, "VESNA", "The Knife of the Old Town"),

@@ -43,6 +43,7 @@ public static class RailBoss
         Guard = Guard,
         Tempo = 1.2f,
         WalkCycle = 1.0f,
+        MaxHp = 80,
         Radius = 0.4f,
         Mass = 3.2f,
         Boss = new Boss(4, "RAILHEAD", "Foreman of the night freight"),

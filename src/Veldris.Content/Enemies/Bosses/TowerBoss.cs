@@ -38,6 +38,7 @@ public static class TowerBoss
         Guard = Guard,
         Tempo = 0.85f,
         WalkCycle = 0.7f,
+        MaxHp = 80,
         Radius = 0.32f,
         Mass = 1.5f,
         Boss = new Boss(5, "KAISER", "Master of the Tower"),
