@@ -43,7 +43,7 @@ public sealed partial class DemoBot
         if (Exists(tutorial.StartButton) && tutorial.StartButton!.ActiveInHierarchy) return Click(Veldris.Content.TutorialPanels.StartButtonName);
         string? title = panel?.FindChild("Title")?.GetComponent<Text>()?.Value;
         if (Reading(panel) && title != "The Crate") return true;
-        var hero = World.FindWithTag("Player");
+        var hero = MyHero();
         var combat = hero?.GetComponent<PlayerCombat>();
         var unit = hero?.GetComponent<UnitState>();
         if (hero == null || combat == null || unit == null) return true;

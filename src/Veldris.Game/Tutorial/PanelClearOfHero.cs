@@ -31,7 +31,7 @@ public sealed class PanelClearOfHero : Behaviour
 
     protected override void OnLateFrame()
     {
-        hero ??= World.FindWithTag("Player");
+        hero ??= Street.Current.HeroOf(1);
         var shown = Shown();
         if (shown == null) return;
         var canvas = shown.Canvas;

@@ -58,7 +58,7 @@ public sealed class SparringFigure : Behaviour, IDamagable<DamageObject>
 
     protected override void OnFrame()
     {
-        var hero = World.FindWithTag("Player");
+        var hero = Street.Current.HeroOf(1);
         t += Time.Delta;
         switch (phase)
         {

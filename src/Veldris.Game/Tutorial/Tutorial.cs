@@ -75,7 +75,7 @@ public sealed class Tutorial : Behaviour
         Log.Info(LogPrefix + SavedPrefs.ReadInt(PrefKeys.Tutorial));
         Value = 0;
         once = true;
-        Player = World.FindWithTag("Player");
+        Player = Street.Current.HeroOf(1);
         combat = Player?.GetComponent<PlayerCombat>();
         heroState = Player?.GetComponent<UnitState>();
         for (int i = 1; i < TutorialImages.Length; i++) SetShown(TutorialImages[i], false);
