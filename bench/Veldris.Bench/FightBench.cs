@@ -8,7 +8,9 @@ namespace Veldris.Bench;
 /// enemies in each of its four waves, played by the demo bot through the on-screen controls. Enemies
 /// die, coins are paid, sounds play, waves change and the level ends; only the hero cannot die. Each
 /// size warms up with whole fights until the JIT has settled, then three fights are measured, every
-/// frame from the level's first to its level-complete screen.
+/// frame from the level's first to its level-complete screen. The save is the real file store, in a
+/// temporary folder: the frames in which an enemy dies (and its coins are saved) are set against the
+/// others.
 /// </summary>
 public sealed class FightBench : IBenchmark
 {
@@ -20,7 +22,10 @@ public sealed class FightBench : IBenchmark
     {
         foreach (int enemies in Sizes)
         {
-            Stage.FreshWorld(Stage.Level(enemies));
+            // VELDRIS_BENCH_SAVE=memory keeps the save in memory, to set the store's cost apart.
+            string? saveFolder = Environment.GetEnvironmentVariable("VELDRIS_BENCH_SAVE") == "memory" ? null
+                : Path.Combine(Path.GetTempPath(), "veldris-bench-save-" + Guid.NewGuid().ToString("N"));
+            Stage.FreshWorld(Stage.Level(enemies), saveFolder);
             Veldris.Content.Sound.GameSounds.WaitUntilLoaded();
             var warm = new Fight();
             int rounds = Stage.WarmUp(() =>
@@ -38,6 +43,16 @@ public sealed class FightBench : IBenchmark
             harness.Note($"  3 fights, {fight.Frames} frames ({(fight.Completed ? "each to its level-complete screen" : "the last did not finish")}), " +
                          $"{fight.Bytes} B in all (the bot playing them {fight.BotBytes} B more); {fight.Deaths} deaths, {fight.CoinsPaid} coins paid, {fight.VoicesStarted} sounds, " +
                          $"{fight.Waves} waves; warm-up {rounds} fights");
+            var kills = fight.FrameMicroseconds.Where((_, i) => fight.KillFrames[i]).OrderBy(t => t).ToArray();
+            var others = fight.FrameMicroseconds.Where((_, i) => !fight.KillFrames[i]).OrderBy(t => t).ToArray();
+            var store = SavedPrefs.Store;
+            store.Flush();
+            harness.Note($"  on {(saveFolder == null ? "a save in memory" : "the file store")}: {kills.Length} frames with a kill p50 {Stage.Percentile(kills, 0.5):0.0} µs p99 {Stage.Percentile(kills, 0.99):0.0} µs, " +
+                         $"{others.Length} without p50 {Stage.Percentile(others, 0.5):0.0} µs p99 {Stage.Percentile(others, 0.99):0.0} µs; " +
+                         $"{store.SavesWritten} saves written, the longest from a change to the disk {store.LongestSaveDelay.TotalMilliseconds:0.0} ms");
+            World.Reset();
+            if (saveFolder != null)
+                try { Directory.Delete(saveFolder, recursive: true); } catch (IOException) { }
         }
         World.Reset();
     }

@@ -19,10 +19,14 @@ public static class Stage
 
     public const string SceneName = "BenchFight";
 
-    /// <summary>A fresh world with the game's content, an in-memory save, and a scene that builds the level.</summary>
-    public static void FreshWorld(LevelLayout layout)
+    /// <summary>
+    /// A fresh world with the game's content, a save (in memory, or the real file store in
+    /// <paramref name="saveFolder"/>), and a scene that builds the level.
+    /// </summary>
+    public static void FreshWorld(LevelLayout layout, string? saveFolder = null)
     {
         GameWorld.Fresh(seed: 7, withContent: true);
+        if (saveFolder != null) SavedPrefs.Use(new PreferenceStore(saveFolder));
         Veldris.Game.Platform.Services = new Veldris.Desktop.DesktopPlatform();
         Scenes.Register(SceneName, 90, () =>
         {
@@ -70,6 +74,8 @@ public sealed class Fight
     public long Bytes, BotBytes;
     // Grown before the fights, so that recording a frame allocates nothing while they run.
     public List<double> FrameMicroseconds { get; } = new(1 << 19);
+    /// <summary>Beside each recorded frame: whether an enemy died in it (and so a coin was saved).</summary>
+    public List<bool> KillFrames { get; } = new(1 << 19);
     public int CoinsPaid, Waves, VoicesStarted;
     public bool Completed;
     /// <summary>Methods the JIT compiled while the last fight played (its first frame, which builds the level, left out).</summary>
@@ -97,6 +103,7 @@ public sealed class Fight
         Completed = false;
         while (frames < maxFrames)
         {
+            int deathsBefore = Deaths;
             long start = Stopwatch.GetTimestamp();
             // The bot stands in for the player: what it allocates is not the game's.
             long beforeBot = GC.GetAllocatedBytesForCurrentThread();
@@ -105,7 +112,11 @@ public sealed class Fight
             Veldris.Desktop.DesktopInput.Apply(bot.Keys);
             fingers.Update(bot.Keys);
             World.Tick(World.HeadlessStep);
-            if (record) FrameMicroseconds.Add(Stopwatch.GetElapsedTime(start).TotalMicroseconds);
+            if (record)
+            {
+                FrameMicroseconds.Add(Stopwatch.GetElapsedTime(start).TotalMicroseconds);
+                KillFrames.Add(Deaths != deathsBefore);
+            }
             frames++;
             if (ui != null && ui.IsShown(ScreenNames.LevelComplete))
             {

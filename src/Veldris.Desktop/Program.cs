@@ -65,8 +65,11 @@ public static class Program
         if (lockProblem != null) Log.Warning($"The data folder cannot be locked ({lockProblem}); another copy of the game started on it would not be noticed.");
         // Held by this run alone: what an earlier run left half-written can go.
         else
-            foreach (string leftover in AtomicFile.DeleteLeftovers(folder, Controls.ControlTable.FileName, Veldris.Content.Sound.SoundCache.FileName))
+            foreach (string leftover in AtomicFile.DeleteLeftovers(folder, Controls.ControlTable.FileName, Veldris.Content.Sound.SoundCache.FileName, PreferenceStore.FileName))
                 Log.Warning($"Discarded an unfinished write left by an earlier run ({leftover}).");
+        // A session ended from outside (SIGTERM at logout) skips the finally below: the save is written all the same.
+        EventHandler flushAtExit = (_, _) => Veldris.Game.SavedPrefs.PlayersOwn.Flush(TimeSpan.FromSeconds(2));
+        AppDomain.CurrentDomain.ProcessExit += flushAtExit;
         try
         {
             World.Strict = options.Strict;
@@ -135,6 +138,13 @@ public static class Program
                     : $"the limiter caught {MasterLimiter.FramesOver} of {MasterLimiter.Frames} frames ({100.0 * MasterLimiter.FramesOver / MasterLimiter.Frames:0.0000} %), " +
                       $"turning the mix down by {-Decibels(MasterLimiter.LeastGain):0.0} dB at most."));
             World.Draw = null;
+            // Whatever the writer has not yet put on disk goes there before the program ends.
+            // The player's own, also when the program quits in the middle of the attract demo.
+            var save = Veldris.Game.SavedPrefs.PlayersOwn;
+            if (!save.Flush()) Log.Error("Preferences: the last changes did not reach the disk in time; they may be lost.");
+            else if (save.SavesWritten > 0)
+                Log.Info($"Preferences: {save.SavesWritten} saves written; the longest from a change to the disk {save.LongestSaveDelay.TotalMilliseconds:0.0} ms.");
+            AppDomain.CurrentDomain.ProcessExit -= flushAtExit;
             // Frames held by a hit-stop are not counted: the number is the one the log's other lines use.
             Log.Info($"VELDRIS stops at frame {Time.FrameCount}.");
             Log.CloseFile();

@@ -48,6 +48,27 @@ public class ProgramTests : IDisposable
         }
     }
 
+    /// <summary>Writes the frame's number every frame and quits in its 200th: the quit's own frame writes last.</summary>
+    sealed class WritesUntilQuit : Behaviour
+    {
+        protected override void OnFrame()
+        {
+            for (int i = 0; i < 20; i++) Veldris.Game.SavedPrefs.WriteInt($"Probe{i}", Time.FrameCount);
+            if (Time.FrameCount == 200) Application.Quit();
+        }
+    }
+
+    [Fact]
+    public void The_last_changes_are_on_disk_when_the_program_has_ended()
+    {
+        var (status, _, _) = Run(SceneWith<WritesUntilQuit>("Writer"), "--headless", "--scene", "Writer");
+
+        Assert.Equal(0, status);
+        var onDisk = new PreferenceStore(dataDir);
+        for (int i = 0; i < 20; i++) Assert.Equal(200, onDisk.ReadInt($"Probe{i}"));
+        Assert.Contains("saves written; the longest from a change to the disk", File.ReadAllText(Path.Combine(dataDir, "veldris.log")));
+    }
+
     static Action SceneWith<T>(string name) where T : Behaviour, new() =>
         () => Scenes.Register(name, 50, () => new Entity(name).AddComponent<T>());
 
@@ -99,7 +120,7 @@ public class ProgramTests : IDisposable
     [Fact]
     public void An_autoplayed_first_launch_plays_the_tutorial_step_by_step_and_the_next_launch_opens_the_main_menu()
     {
-        var (status, _, _) = Run("--headless", "--autoplay", "--strict", "--frames", "3600");
+        var (status, _, _) = Run("--headless", "--autoplay", "--strict", "--frames", "4800");
         Assert.Equal(0, status);
         var lines = File.ReadAllLines(Path.Combine(dataDir, "veldris.log")).ToList();
         int Line(string text) => lines.FindIndex(l => l.Contains(text, StringComparison.Ordinal));

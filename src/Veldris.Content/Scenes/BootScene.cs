@@ -16,6 +16,8 @@ public static class BootScene
         ads.RewardedVideoUnitId = "veldris-rewarded";
         ads.VideoNetworkGameId = "veldris";
         Backdrop.Camera(new System.Numerics.Vector3(0, 1, 5), -System.Numerics.Vector3.UnitZ, Color.Hex("#0B0E16"));
+        // The save's notices, over every scene from the first on.
+        World.KeepAcrossScenes(World.Instantiate(SaveProblemBanner.Template));
         // Kept for the whole run when the settings ask for it; F3 toggles it on the desktop.
         if (GameSettings.Load()?.showFPSCounter == true) World.KeepAcrossScenes(World.Instantiate(FrameRateLabel.Template));
     }

@@ -9,7 +9,7 @@ namespace Veldris.Desktop.Autoplay;
 /// demo bot plays a level of a mission the player has unlocked, behind a "DEMO" band; any key, pad
 /// button or click brings the menu back, and that press goes no further. The player's save is never
 /// touched: the demo plays on a copy of it in memory, and the fighter chosen before is put back as the
-/// menu opens again.
+/// menu opens again. The player's settings (F3, F11 during the demo) still go to the player's save.
 /// </summary>
 public sealed class AttractDemo : IDisposable
 {
@@ -103,7 +103,7 @@ public sealed class AttractDemo : IDisposable
         int level = Math.Clamp(copy.ReadInt(levelKey), 1, 5);
         copy.WriteInt(PrefKeys.Mission, mission);
         copy.WriteInt(levelKey, level);
-        SavedPrefs.Use(copy);
+        SavedPrefs.PlayOnCopy(copy);
 
         playerFighter = GlobalGameData.Player1Template;
         bool divuva = random.Next(2) == 1;

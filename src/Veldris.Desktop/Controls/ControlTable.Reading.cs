@@ -41,8 +41,9 @@ public sealed partial class ControlTable
         }
         if (!Usable(read))
         {
-            problems.Add("nothing in it presses a control");
-            error = string.Join("; ", problems);
+            // The verdict first: the line gives only the first reasons of a long list.
+            problems.Insert(0, "nothing in it presses a control");
+            error = FileWarnings.Join(problems);
             return false;
         }
         table = Complete(read, problems);
@@ -106,6 +107,8 @@ public sealed partial class ControlTable
         StickBinding? stick = null;
         var buttons = new List<ButtonBinding>();
         var menu = new List<MenuKeyBinding>();
+        var held = new Dictionary<string, List<ControlInput>>(StringComparer.Ordinal);
+        var refused = new Dictionary<string, int>(StringComparer.Ordinal);
         foreach (var p in root.EnumerateObject())
         {
             switch (p.Name)
@@ -114,7 +117,7 @@ public sealed partial class ControlTable
                 case "Buttons":
                     if (!Expect(p.Value, JsonValueKind.Array, "\"Buttons\"", problems)) break;
                     foreach (var b in p.Value.EnumerateArray())
-                        if (ReadButton(b, problems) is { } binding) buttons.Add(binding);
+                        if (ReadButton(b, problems) is { } binding && Capped(binding, held, refused) is { } kept) buttons.Add(kept);
                     break;
                 case "MenuKeys":
                     if (!Expect(p.Value, JsonValueKind.Object, "\"MenuKeys\"", problems)) break;
@@ -125,7 +128,13 @@ public sealed partial class ControlTable
                             problems.Add($"\"MenuKeys\" names '{m.Name}', which is not a key; left out");
                             continue;
                         }
-                        var inputs = ReadInputs(m.Value, $"\"MenuKeys\".{m.Name}", problems);
+                        string where = $"\"MenuKeys\".{m.Name}";
+                        if (menu.Any(own => own.Key == key.Key))
+                        {
+                            problems.Add($"{where} appears more than once; the first is kept");
+                            continue;
+                        }
+                        var inputs = Capped(ReadInputs(m.Value, where, problems), where, problems);
                         if (inputs.Count > 0) menu.Add(new MenuKeyBinding(key.Key, inputs));
                     }
                     break;
@@ -134,7 +143,69 @@ public sealed partial class ControlTable
                     break;
             }
         }
+        foreach (var (action, n) in refused) problems.Add(TooMany($"\"Buttons\" {action}", n));
         return new ControlTable(stick, buttons, menu);
+    }
+
+    /// <summary>
+    /// An action holds as many keys and pad buttons as the options screen shows, each once; the inputs
+    /// of its entries beyond those, and repeats, are left out and counted for one line.
+    /// </summary>
+    static ButtonBinding? Capped(ButtonBinding b, Dictionary<string, List<ControlInput>> held, Dictionary<string, int> refused)
+    {
+        string action = string.Join(" / ", b.Targets);
+        if (!held.TryGetValue(action, out var has)) held[action] = has = new List<ControlInput>();
+        var kept = new List<ControlInput>();
+        int over = 0;
+        foreach (var input in b.Inputs)
+        {
+            if (has.Contains(input) || has.Count(i => IsKey(i) == IsKey(input)) >= IControlBindings.Slots) over++;
+            else
+            {
+                has.Add(input);
+                kept.Add(input);
+            }
+        }
+        if (over > 0) refused[action] = refused.GetValueOrDefault(action) + over;
+        return kept.Count > 0 ? b with { Inputs = kept } : null;
+    }
+
+    static IReadOnlyList<ControlInput> Capped(IReadOnlyList<ControlInput> inputs, string where, List<string> problems)
+    {
+        var kept = new List<ControlInput>();
+        int over = 0;
+        foreach (var input in inputs)
+        {
+            if (kept.Contains(input) || kept.Count(i => IsKey(i) == IsKey(input)) >= IControlBindings.Slots) over++;
+            else kept.Add(input);
+        }
+        if (over > 0) problems.Add(TooMany(where, over));
+        return kept;
+    }
+
+    static bool IsKey(ControlInput i) => i.Kind == ControlInputKind.Key;
+
+    static string TooMany(string where, int n) =>
+        $"{where}: {n} more {(n == 1 ? "input" : "inputs")} left out (an action holds {IControlBindings.Slots} keys and {IControlBindings.Slots} pad buttons, each once)";
+
+    /// <summary>Keys the program takes before the game sees them (full screen, the counter) or that pause and go back.</summary>
+    static readonly KeyCode[] ReservedKeys = { KeyCode.Escape, ProgramKeys.FullScreenKey, ProgramKeys.FrameRateKey };
+
+    /// <summary>
+    /// The inputs less the keys the game keeps: a binding of F11 or F3 would never be pressed, and
+    /// Escape also pauses and goes back, so it presses only the pause and resume buttons.
+    /// </summary>
+    static IReadOnlyList<ControlInput> WithoutReserved(IReadOnlyList<ControlInput> inputs, bool pausing, string where, List<string> problems)
+    {
+        if (!inputs.Any(i => IsKey(i) && Array.IndexOf(ReservedKeys, i.Key) >= 0 && !(pausing && i.Key == KeyCode.Escape))) return inputs;
+        var kept = new List<ControlInput>();
+        foreach (var i in inputs)
+        {
+            if (IsKey(i) && Array.IndexOf(ReservedKeys, i.Key) >= 0 && !(pausing && i.Key == KeyCode.Escape))
+                problems.Add($"{where} names '{i}', which the game keeps for itself (Escape pauses and goes back, F11 is full screen, F3 the frame-rate counter); left out");
+            else kept.Add(i);
+        }
+        return kept;
     }
 
     static StickBinding? ReadStick(JsonElement e, List<string> problems)
@@ -149,10 +220,10 @@ public sealed partial class ControlTable
             switch (p.Name)
             {
                 case "Target": target = ReadName(p.Value, where, problems); break;
-                case "Up": up = ReadInputs(p.Value, where, problems); break;
-                case "Down": down = ReadInputs(p.Value, where, problems); break;
-                case "Left": left = ReadInputs(p.Value, where, problems); break;
-                case "Right": right = ReadInputs(p.Value, where, problems); break;
+                case "Up": up = ReadDirection(p.Value, where, problems); break;
+                case "Down": down = ReadDirection(p.Value, where, problems); break;
+                case "Left": left = ReadDirection(p.Value, where, problems); break;
+                case "Right": right = ReadDirection(p.Value, where, problems); break;
                 case "Analog":
                     if (p.Value.ValueKind == JsonValueKind.Null) break;
                     string? name = ReadName(p.Value, where, problems);
@@ -175,6 +246,9 @@ public sealed partial class ControlTable
         }
         return new StickBinding(target, up, down, left, right, analog);
     }
+
+    static IReadOnlyList<ControlInput> ReadDirection(JsonElement e, string where, List<string> problems) =>
+        Capped(WithoutReserved(ReadInputs(e, where, problems), pausing: false, where, problems), where, problems);
 
     static ButtonBinding? ReadButton(JsonElement e, List<string> problems)
     {
@@ -208,7 +282,10 @@ public sealed partial class ControlTable
             problems.Add("each \"Buttons\" entry needs \"Target\" and \"Inputs\"; one without is left out");
             return null;
         }
-        return targets.Count > 0 && inputs.Count > 0 ? new ButtonBinding(targets, inputs) : null;
+        if (targets.Count == 0) return null;
+        bool pausing = targets.All(t => t is ControlNames.PauseButton or ControlNames.ResumeButton);
+        inputs = WithoutReserved(inputs, pausing, where, problems);
+        return inputs.Count > 0 ? new ButtonBinding(targets, inputs) : null;
     }
 
     /// <summary>The inputs of a list that name a key or a pad button; the others are reported and left out.</summary>

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using Veldris.Engine;
@@ -68,6 +67,7 @@ public sealed record MenuKeyBinding(KeyCode Key, IReadOnlyList<ControlInput> Inp
 public sealed partial class ControlTable
 {
     public const string FileName = "controls.json";
+    public const string BrokenSuffix = ".broken-";
 
     public StickBinding? Stick { get; }
     public IReadOnlyList<ButtonBinding> Buttons { get; }
@@ -128,14 +128,13 @@ public sealed partial class ControlTable
         var fixes = new List<string>();
         if (TryParse(text, out var table, out string? error, fixes))
         {
-            foreach (string fix in fixes) Log.Warning($"Controls: {path}: {fix}.");
+            FileWarnings.Log($"Controls: {path}: ", fixes);
             return table!;
         }
 
-        string aside = $"{path}.broken-{DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture)}";
         try
         {
-            File.Move(path, aside, overwrite: true);
+            string aside = AsideFile.Keep(path, BrokenSuffix, move: true);
             WriteDefaults(path);
             Log.Warning($"Controls: {path} is broken ({error}); using the default key bindings, the old file is kept as {Path.GetFileName(aside)}.");
         }
@@ -160,6 +159,7 @@ public sealed partial class ControlTable
         sb.Append("// Pad:  Pad.A, Pad.B, Pad.X, Pad.Y, Pad.LeftShoulder, Pad.RightShoulder, Pad.LeftTrigger, Pad.RightTrigger, Pad.Back,\n");
         sb.Append("//       Pad.Start, Pad.LeftStickPress, Pad.RightStickPress, Pad.DPadUp, Pad.DPadDown, Pad.DPadLeft, Pad.DPadRight;\n");
         sb.Append("//       Joystick.Analog: Pad.LeftStick, Pad.RightStick or null. A Target list presses the first one on screen.\n");
+        sb.Append("// Escape (but for pause), F3 and F11 are the game's own; an action holds two keys and two pad buttons.\n");
         sb.Append("// A wrong entry is left out and an action without inputs gets its defaults (the log says which);\n");
         sb.Append("// a file with nothing usable is kept aside as controls.json.broken-<time> and replaced by the defaults.\n");
         sb.Append("{\n");

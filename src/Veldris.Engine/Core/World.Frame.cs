@@ -101,6 +101,9 @@ public static partial class World
     static void EndFrame()
     {
         ProcessRemovals();
+        // The frame's saved keys go to the disk together, written off this thread while a scene
+        // change builds the next scene (progress is saved as the next level loads, not after it).
+        PreferenceStore.CommitAll();
         Scenes.ApplyPending();
     }
 

@@ -40,6 +40,13 @@ public static partial class AtomicFile
 
     public static void WriteAllText(string path, string text) => Write(path, s => s.Write(Encoding.UTF8.GetBytes(text)));
 
+    /// <summary>A new temporary file of its own beside the target, for a writer that renames it itself.</summary>
+    public static FileStream CreateTemporaryFor(string path, out string temp)
+    {
+        (temp, var file) = CreateTemporary(path);
+        return file;
+    }
+
     static (string, FileStream) CreateTemporary(string path)
     {
         for (int attempt = 1; ; attempt++)

@@ -11,11 +11,14 @@ public static class GameOptions
 {
     public const int FullVolume = 100;
 
-    public static int MusicVolume => Math.Clamp(SavedPrefs.ReadInt(PrefKeys.MusicVolume, FullVolume), 0, FullVolume);
-    public static int EffectsVolume => Math.Clamp(SavedPrefs.ReadInt(PrefKeys.SFXVolume, FullVolume), 0, FullVolume);
-    public static bool HitStop => SavedPrefs.ReadInt(PrefKeys.HitStop, 1) != 0;
-    public static bool ShowFps => SavedPrefs.ReadInt(PrefKeys.ShowFPS) == 1;
-    public static bool FullScreen => SavedPrefs.ReadInt(PrefKeys.FullScreen) == 1;
+    // The player's own save, even while the attract demo plays on a copy.
+    static PreferenceStore Save => SavedPrefs.PlayersOwn;
+
+    public static int MusicVolume => Math.Clamp(Save.ReadInt(PrefKeys.MusicVolume, FullVolume), 0, FullVolume);
+    public static int EffectsVolume => Math.Clamp(Save.ReadInt(PrefKeys.SFXVolume, FullVolume), 0, FullVolume);
+    public static bool HitStop => Save.ReadInt(PrefKeys.HitStop, 1) != 0;
+    public static bool ShowFps => Save.ReadInt(PrefKeys.ShowFPS) == 1;
+    public static bool FullScreen => Save.ReadInt(PrefKeys.FullScreen) == 1;
 
     public static void SetMusicVolume(int percent) => Write(PrefKeys.MusicVolume, Math.Clamp(percent, 0, FullVolume));
     public static void SetEffectsVolume(int percent) => Write(PrefKeys.SFXVolume, Math.Clamp(percent, 0, FullVolume));
@@ -26,12 +29,12 @@ public static class GameOptions
     static void Write(string key, int value)
     {
         // Unchanged values are not written again: a slider held at its end writes nothing.
-        if (SavedPrefs.HasKey(key) && SavedPrefs.ReadInt(key) == value)
+        if (Save.HasKey(key) && Save.ReadInt(key) == value)
         {
             Apply();
             return;
         }
-        SavedPrefs.WriteInt(key, value);
+        Save.WriteInt(key, value);
         Apply();
     }
 

@@ -36,9 +36,7 @@ public sealed class AdsIds : Behaviour
     protected override void OnFirstRun()
     {
         Time.Scale = 1;
-        SavedPrefs.FirstRunInitialization();
-        SavedPrefs.RepairFighterLevels();
-        SavedPrefs.SecondSetup();
+        SavedPrefs.BootSetup();
         GameOptions.Apply();
         AdServices.Main.Initialize(AdNetworkAppId);
         if (UseBannerAtTop) InitializeSmartBannerAtTop();

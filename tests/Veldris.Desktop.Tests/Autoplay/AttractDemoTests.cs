@@ -58,6 +58,7 @@ public sealed class AttractDemoTests : IDisposable
     {
         ToTheMenu();
         Seconds(1);
+        SavedPrefs.Store.Flush();
         byte[] before = File.ReadAllBytes(SaveFile);
         var fighter = GlobalGameData.Player1Template;
 
@@ -85,10 +86,37 @@ public sealed class AttractDemoTests : IDisposable
         Seconds(2);
         Assert.Equal(SceneNames.MainMenu, Scenes.ActiveName);
 
+        SavedPrefs.Store.Flush();
         Assert.Equal(before, File.ReadAllBytes(SaveFile));
         Assert.Equal(40, SavedPrefs.ReadInt(PrefKeys.Coins));
         Assert.Same(fighter, GlobalGameData.Player1Template);
         Assert.Equal(0, World.ExceptionCount);
+    }
+
+    [Fact]
+    public void Settings_changed_during_the_demo_are_the_players()
+    {
+        ToTheMenu();
+        Seconds(AttractDemo.IdleSeconds + 1);
+        Assert.True(attract.Running);
+
+        // What F3 and F11 do in the window while the demo plays.
+        GameOptions.SetShowFps(true);
+        GameOptions.SetFullScreen(true);
+        Assert.True(GameOptions.ShowFps);
+        Seconds(1);
+        player.SetKey(KeyCode.Return, true);
+        Seconds(1);
+        player.SetKey(KeyCode.Return, false);
+        Seconds(1);
+        Assert.False(attract.Running);
+
+        Assert.True(GameOptions.ShowFps);
+        Assert.True(GameOptions.FullScreen);
+        Assert.Equal(40, SavedPrefs.ReadInt(PrefKeys.Coins));
+        SavedPrefs.Store.Flush();
+        var onDisk = new PreferenceStore(dir);
+        Assert.Equal((1, 1, 40), (onDisk.ReadInt(PrefKeys.ShowFPS), onDisk.ReadInt(PrefKeys.FullScreen), onDisk.ReadInt(PrefKeys.Coins)));
     }
 
     [Fact]
@@ -115,6 +143,7 @@ public sealed class AttractDemoTests : IDisposable
     public void The_demo_plays_the_reached_level_of_an_unlocked_mission_and_ends_by_itself_if_the_level_drags_on(int seed)
     {
         ToTheMenu(unlocked: 3, maxSeconds: 8, seed: seed);
+        int playersMission = SavedPrefs.ReadInt(PrefKeys.Mission);
         Seconds(AttractDemo.IdleSeconds + 1);
         Assert.True(attract.Running);
         int mission = SavedPrefs.ReadInt(PrefKeys.Mission);
@@ -125,6 +154,6 @@ public sealed class AttractDemoTests : IDisposable
         Seconds(9);
         Assert.False(attract.Running);
         Assert.Equal(SceneNames.MainMenu, Scenes.ActiveName);
-        Assert.Equal(0, SavedPrefs.ReadInt(PrefKeys.Mission));
+        Assert.Equal(playersMission, SavedPrefs.ReadInt(PrefKeys.Mission));
     }
 }

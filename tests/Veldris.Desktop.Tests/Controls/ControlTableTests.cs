@@ -3,14 +3,14 @@ using Veldris.Engine;
 
 namespace Veldris.Desktop.Tests.Controls;
 
-/// <summary>controls.json: written with the defaults, read back, and a broken one kept aside and replaced.</summary>
-public class ControlTableTests : IDisposable
+/// <summary>A folder of its own for a controls.json, and the log captured.</summary>
+public abstract class ControlFileTest : IDisposable
 {
-    readonly string dir = Path.Combine(Path.GetTempPath(), "veldris-controls-" + Guid.NewGuid().ToString("N"));
-    readonly LogCapture log;
-    string File_ => Path.Combine(dir, ControlTable.FileName);
+    protected readonly string dir = Path.Combine(Path.GetTempPath(), "veldris-controls-" + Guid.NewGuid().ToString("N"));
+    protected readonly LogCapture log;
+    protected string File_ => Path.Combine(dir, ControlTable.FileName);
 
-    public ControlTableTests()
+    protected ControlFileTest()
     {
         Directory.CreateDirectory(dir);
         Log.ToStandardError = false;
@@ -23,6 +23,11 @@ public class ControlTableTests : IDisposable
         Log.ToStandardError = true;
         try { Directory.Delete(dir, true); } catch (IOException) { }
     }
+}
+
+/// <summary>controls.json: written with the defaults, read back, and a broken one kept aside and replaced.</summary>
+public class ControlTableTests : ControlFileTest
+{
 
     static string Describe(ControlTable t) => ControlTable.Format(t);
 
@@ -179,5 +184,103 @@ public class ControlTableTests : IDisposable
         var input = ControlInput.Parse(name);
         Assert.Equal(kind, input?.Kind);
         Assert.Equal(shown, input?.ToString());
+    }
+}
+
+/// <summary>Hand-made controls.json files that bind what the game keeps, or far too much.</summary>
+public class ControlTableLimitsTests : ControlFileTest
+{
+
+    static IReadOnlyList<ControlInput> Punch(ControlTable t) => t.Buttons.Single(b => b.Targets.Contains(Veldris.Game.ControlNames.PunchButton)).Inputs;
+
+    [Theory]
+    [InlineData("F11")]
+    [InlineData("F3")]
+    [InlineData("Escape")]
+    public void A_key_the_game_keeps_is_refused_for_an_action_which_gets_its_defaults_back(string key)
+    {
+        File.WriteAllText(File_, $$"""
+            { "Joystick": { "Target": "Joystick", "Up": ["{{key}}"], "Down": ["S"], "Left": ["A"], "Right": ["D"] },
+              "Buttons": [ { "Target": "PunchButton", "Inputs": ["{{key}}"] }, { "Target": "KickButton", "Inputs": ["K"] } ] }
+            """);
+
+        var t = ControlTable.Load(dir);
+
+        Assert.Equal("J Z Pad.X", string.Join(" ", Punch(t)));
+        Assert.Equal("UpArrow W Pad.DPadUp", string.Join(" ", t.Stick!.Up));
+        Assert.Equal(2, log.Entries.Count(e => e.Message.Contains($"'{key}', which the game keeps for itself")));
+        Assert.Single(log.Entries, e => e.Message.Contains("PunchButton has no input; it gets the default ones"));
+    }
+
+    [Fact]
+    public void Escape_still_pauses_and_resumes()
+    {
+        File.WriteAllText(File_, """{ "Buttons": [ { "Target": ["ResumeButton", "PauseButton"], "Inputs": ["Escape", "Pad.Start"] } ] }""");
+        var t = ControlTable.Load(dir);
+        Assert.Equal("Escape Pad.Start", string.Join(" ", t.Buttons.Single(b => b.Targets.Contains("PauseButton")).Inputs));
+        Assert.DoesNotContain(log.Entries, e => e.Message.Contains("keeps for itself"));
+    }
+
+    [Theory]
+    // One entry with too many inputs: the first two keys and two pad buttons stay.
+    [InlineData("""[ { "Target": "PunchButton", "Inputs": ["J", "Z", "P", "Pad.X", "Q", "Pad.Y", "Pad.A"] } ]""", "J Z Pad.X Pad.Y", 3)]
+    // Many entries for one action, and repeats.
+    [InlineData("""[ { "Target": "PunchButton", "Inputs": ["J", "J"] }, { "Target": "PunchButton", "Inputs": ["Z", "J"] }, { "Target": "PunchButton", "Inputs": ["P"] } ]""", "J Z", 3)]
+    [InlineData("MANY", "J", 199_999)]
+    public void An_action_holds_as_many_inputs_as_the_options_screen_shows_and_the_rest_are_refused_in_one_line(string buttons, string kept, int refused)
+    {
+        if (buttons == "MANY")
+            buttons = "[" + string.Join(",", Enumerable.Repeat("""{ "Target": "PunchButton", "Inputs": ["J"] }""", 200_000)) + "]";
+        File.WriteAllText(File_, $$"""{ "Buttons": {{buttons}} }""");
+
+        var t = ControlTable.Load(dir);
+
+        Assert.Equal(kept, string.Join(" ", t.Buttons.Where(b => b.Targets.Contains("PunchButton")).SelectMany(b => b.Inputs)));
+        Assert.Single(log.Entries, e => e.Message.Contains($"PunchButton: {refused} more input"));
+    }
+
+    static string BadNames(int n) => string.Join(",", Enumerable.Range(0, n).Select(i => $"\"Nope{i}\""));
+
+    [Fact]
+    public void A_menu_key_holds_as_many_pad_buttons_as_an_action_and_is_read_once()
+    {
+        File.WriteAllText(File_, """
+            { "Buttons": [ { "Target": "PunchButton", "Inputs": ["J"] } ],
+              "MenuKeys": { "Return": ["Pad.A", "Pad.Start", "Pad.X", "Pad.Y"], "Return": ["Pad.B"] } }
+            """);
+
+        var t = ControlTable.Load(dir);
+
+        Assert.Equal("Pad.A Pad.Start", string.Join(" ", t.MenuKeys.Single(m => m.Key == KeyCode.Return).Inputs));
+        Assert.Single(log.Entries, e => e.Message.Contains("\"MenuKeys\".Return: 2 more inputs left out"));
+        Assert.Single(log.Entries, e => e.Message.Contains("\"MenuKeys\".Return appears more than once"));
+    }
+
+    [Fact]
+    public void A_file_with_a_hundred_thousand_bad_entries_logs_the_first_ones_and_a_count()
+    {
+        File.WriteAllText(File_, """{ "Buttons": [ { "Target": "KickButton", "Inputs": ["K"] }, { "Target": "PunchButton", "Inputs": [""" +
+            BadNames(100_000) + """] } ] }""");
+
+        ControlTable.Load(dir);
+
+        Assert.InRange(log.Entries.Count, 1, FileWarnings.Shown + 3);
+        var rest = Assert.Single(log.Entries, e => e.Message.EndsWith(" more like these."));
+        int more = int.Parse(System.Text.RegularExpressions.Regex.Match(rest.Message, @"and (\d+) more").Groups[1].Value);
+        // Every bad name is counted, and so is each action that got its defaults back.
+        Assert.Equal(log.Entries.Count - 1 + more, 100_000 + 1 + ControlTable.Defaults.Buttons.Count - 1 + ControlTable.Defaults.MenuKeys.Count);
+    }
+
+    [Fact]
+    public void A_file_with_nothing_usable_among_a_hundred_thousand_bad_entries_is_set_aside_in_one_short_line()
+    {
+        File.WriteAllText(File_, """{ "Buttons": [ { "Target": "PunchButton", "Inputs": [""" + BadNames(100_000) + """] } ] }""");
+
+        ControlTable.Load(dir);
+
+        var line = Assert.Single(log.Entries).Message;
+        Assert.Contains("(nothing in it presses a control; ", line);
+        Assert.Contains("; and 99981 more)", line);
+        Assert.True(line.Length < 5000, $"{line.Length} characters");
     }
 }

@@ -21,6 +21,7 @@ public sealed class PreferenceStoreTests : IDisposable
         store.WriteInt("Coins", 250);
         store.WriteInt("Level", 3);
         store.WriteInt("Coins", 260);
+        store.Flush();
 
         var relaunched = new PreferenceStore(folder);
         Assert.Equal(260, relaunched.ReadInt("Coins", 0));
@@ -36,6 +37,7 @@ public sealed class PreferenceStoreTests : IDisposable
     {
         var store = new PreferenceStore(folder);
         store.WriteInt("Mission", 2);
+        store.Flush();
         // A kill during the next write leaves a half-written temporary file beside the real one.
         File.WriteAllText(PrefsFile + ".tmp", "{\"Mission\": 3, \"Lev");
         using var log = Log.Capture();
@@ -68,6 +70,7 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Null(store.NotSavingReason);
         // The store works again from here on.
         store.WriteInt("Coins", 5);
+        store.Flush();
         Assert.Equal(5, new PreferenceStore(folder).ReadInt("Coins"));
     }
 
@@ -106,6 +109,7 @@ public sealed class PreferenceStoreTests : IDisposable
         {
             store = new PreferenceStore(folder);
             store.WriteInt("Tutorial", 1);
+            store.Flush();
         }
 
         Assert.Equal(kept, string.Join(" ", store.Keys.Where(k => k != "Tutorial").Select(k => $"{k}={store.ReadInt(k)}")));
@@ -124,7 +128,41 @@ public sealed class PreferenceStoreTests : IDisposable
         }
         else if (fixture == Fixture.Directory) Assert.True(Directory.Exists(Path.Combine(PrefsFile, "inside")));
         else Assert.Equal(content, File.ReadAllText(PrefsFile));
-        Assert.False(File.Exists(PrefsFile + ".tmp"));
+        Assert.Empty(Directory.GetFiles(Path.GetDirectoryName(PrefsFile)!, PreferenceStore.FileName + ".tmp*"));
+    }
+
+    [Theory]
+    [InlineData(64)]
+    [InlineData(65)]
+    [InlineData(200)]
+    [InlineData(100_000)]
+    public void A_value_nested_deep_is_dropped_and_every_good_key_kept(int depth)
+    {
+        Directory.CreateDirectory(folder);
+        // `depth` levels counting the file's own object.
+        string deep = new string('[', depth - 1) + new string(']', depth - 1);
+        File.WriteAllText(PrefsFile, "{\"Mission\": 3, \"Deep\": " + deep + ", \"Coins\": 40}");
+        using var log = Log.Capture();
+
+        var store = new PreferenceStore(folder);
+
+        Assert.Equal("Mission=3 Coins=40", string.Join(" ", store.Keys.Select(k => $"{k}={store.ReadInt(k)}")));
+        Assert.True(log.Contains("dropped \"Deep\": a list"));
+        Assert.Null(store.NotSavingReason);
+    }
+
+    [Fact]
+    public void A_file_of_a_hundred_thousand_bad_values_logs_the_first_ones_and_a_count()
+    {
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(PrefsFile, "{" + string.Join(",", Enumerable.Range(0, 100_000).Select(i => $"\"K{i}\": \"x\"")) + ", \"Coins\": 4}");
+        using var log = Log.Capture();
+
+        var store = new PreferenceStore(folder);
+
+        Assert.Equal(4, store.ReadInt("Coins"));
+        Assert.Equal(FileWarnings.Shown + 2, log.Entries.Count);
+        Assert.Contains($"and {100_000 - FileWarnings.Shown} more like these", log.Entries[FileWarnings.Shown].Message);
     }
 
     [Fact]
@@ -132,21 +170,28 @@ public sealed class PreferenceStoreTests : IDisposable
     {
         var store = new PreferenceStore(folder);
         store.WriteInt("Coins", 1);
-        using var log = Log.Capture();
+        store.Flush();
+        // The writer thread logs.
+        using var log = Log.Capture(allThreads: true);
         // A folder in the way of the rename: the temporary file is written, the rename fails.
         File.Delete(PrefsFile);
         Directory.CreateDirectory(Path.Combine(PrefsFile, "inside"));
 
-        for (int i = 2; i <= 5; i++) store.WriteInt("Coins", i);
+        for (int i = 2; i <= 5; i++)
+        {
+            store.WriteInt("Coins", i);
+            store.Flush();
+        }
 
         var error = Assert.Single(log.Entries);
         Assert.Equal(LogLevel.Error, error.Level);
         Assert.Contains("could not save", error.Message);
-        Assert.False(File.Exists(PrefsFile + ".tmp"));
+        Assert.Empty(Directory.GetFiles(Path.GetDirectoryName(PrefsFile)!, PreferenceStore.FileName + ".tmp*"));
         Assert.Equal(5, store.ReadInt("Coins"));
 
         Directory.Delete(PrefsFile, recursive: true);
         store.WriteInt("Level", 2);
+        store.Flush();
         Assert.Contains("saved again", log.Entries[^1].Message);
         var relaunched = new PreferenceStore(folder);
         Assert.Equal((5, 2), (relaunched.ReadInt("Coins"), relaunched.ReadInt("Level")));
@@ -158,6 +203,7 @@ public sealed class PreferenceStoreTests : IDisposable
         var store = new PreferenceStore(folder);
         store.WriteInt("FirstTime", 2);
         store.WriteInt("Tutorial", 0);
+        store.Flush();
         using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(PrefsFile));
         Assert.Equal(2, doc.RootElement.GetProperty("FirstTime").GetInt32());
         Assert.Equal(0, doc.RootElement.GetProperty("Tutorial").GetInt32());

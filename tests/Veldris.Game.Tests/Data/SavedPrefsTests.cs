@@ -12,11 +12,57 @@ public class SavedPrefsTests : GameTest
         ("Music", 1), ("AdTemp", 0), ("RemoveAds", 0), ("RiviziLevel", 1), ("DivuvaLevel", 1),
     };
 
-    static void Boot()
+    static void Boot() => SavedPrefs.BootSetup();
+
+    [Fact]
+    public void The_first_run_set_up_reaches_the_disk_as_one_save()
     {
-        SavedPrefs.FirstRunInitialization();
-        SavedPrefs.RepairFighterLevels();
-        SavedPrefs.SecondSetup();
+        string folder = Path.Combine(Path.GetTempPath(), "veldris-firstrun-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var store = new PreferenceStore(folder);
+            SavedPrefs.Use(store);
+            Boot();
+            Tick();
+            store.Flush();
+
+            // One rename: a launch killed at any moment of its set-up leaves no save or a whole one.
+            Assert.Equal(1, store.SavesWritten);
+            var onDisk = new PreferenceStore(folder);
+            foreach (var (key, value) in FirstRunKeys) Assert.Equal(value, onDisk.ReadInt(key));
+        }
+        finally
+        {
+            if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Theory]
+    [InlineData("Sound")]
+    [InlineData("Music")]
+    [InlineData("Sound Music")]
+    [InlineData("Review Sound Music AdTemp RemoveAds")]
+    [InlineData("Tutorial IntroMission1 IntroMission2 Level Mission UnlockedMission LevelM2 LevelM3 LevelM4 LevelM5 Review Sound Music AdTemp RemoveAds")]
+    public void A_set_up_save_lacking_first_run_keys_gets_them_back_with_their_first_run_values(string missing)
+    {
+        var gone = missing.Split(' ');
+        // A returning player's save (sound switched off, mission 3 reached) cut short in its set-up.
+        var stored = new Dictionary<string, int> { ["FirstTime"] = 2, ["Tutorial"] = 1, ["Mission"] = 3, ["UnlockedMission"] = 3, ["Sound"] = 0, ["Coins"] = 90 };
+        foreach (var (key, _) in FirstRunKeys) if (!gone.Contains(key) && !stored.ContainsKey(key)) stored[key] = 1;
+        foreach (var (key, value) in stored.Where(p => !gone.Contains(p.Key))) SavedPrefs.WriteInt(key, value);
+        using var log = Log.Capture();
+
+        Boot();
+
+        foreach (var (key, value) in FirstRunKeys)
+            Assert.Equal(gone.Contains(key) ? value : stored[key], SavedPrefs.ReadInt(key));
+        Assert.Equal(90, SavedPrefs.ReadInt("Coins"));
+        var line = Assert.Single(log.Entries).Message;
+        foreach (string key in gone) Assert.Contains($"\"{key}\"", line);
+
+        using var again = Log.Capture();
+        Boot();
+        Assert.Empty(again.Entries);
     }
 
     [Fact]
