@@ -14,7 +14,7 @@ public static class Showroom
     public const string Name = "Showroom";
     public const int BuildPosition = 100;
 
-    public static void Register() => Engine.Scenes.Register(Name, BuildPosition, Build);
+    public static void Register() => Engine.Core.Scenes.Register(Name, BuildPosition, Build);
 
     static readonly Color Stone = Color.Hex("#8C857A");
     static readonly Color Lane = Color.Hex("#766E64");
@@ -158,7 +158,7 @@ public static class Showroom
     /// <summary>A playable fighter from its template, standing on the floor and going through its moves.</summary>
     static void LiveFighter(Template template, Vector3 at, float delay)
     {
-        var fighter = Engine.World.Instantiate(template, at);
+        var fighter = Engine.Core.World.Instantiate(template, at);
         var combat = fighter.GetComponent<Veldris.Game.PlayerCombat>();
         if (combat != null) combat.currentDirection = Veldris.Game.DIRECTION.Right;
         var cycler = fighter.AddComponent<ClipCycler>();
