@@ -32,7 +32,7 @@ public sealed partial class DemoBot
             progressAt = Time.RealSinceStartup;
         }
         if (Reading(tutorial)) return true;
-        if (tutorial.Value >= Veldris.Game.Tutorial.LastStep) return Click(Veldris.Content.TutorialPanels.StartButtonName);
+        if (tutorial.Value >= Veldris.Game.Tutorials.Tutorial.LastStep) return Click(Veldris.Content.TutorialPanels.StartButtonName);
         var hero = World.FindWithTag("Player");
         var combat = hero?.GetComponent<PlayerCombat>();
         var unit = hero?.GetComponent<UnitState>();

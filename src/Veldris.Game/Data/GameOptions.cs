@@ -1,6 +1,6 @@
 using Veldris.Engine;
 
-namespace Veldris.Game;
+namespace Veldris.Game.Data;
 
 /// <summary>
 /// The options screen's settings, saved in the preference store beside the sound and music switches:

@@ -9,7 +9,7 @@ namespace Veldris.Game.Tests.Tutorial;
 /// </summary>
 public class TutorialTests : GameTest
 {
-    readonly Game.Tutorial tutorial;
+    readonly Game.Tutorials.Tutorial tutorial;
     readonly Entity player;
     readonly UIJoystick stick;
     readonly HandPointer hand;
@@ -24,7 +24,7 @@ public class TutorialTests : GameTest
         Entity player = null!, start = null!, knife = null!;
         UIJoystick stick = null!;
         HandPointer hand = null!;
-        Game.Tutorial tutorial = null!;
+        Game.Tutorials.Tutorial tutorial = null!;
         World.Build(() =>
         {
             player = new Entity("Hero") { Tag = "Player" };
@@ -43,7 +43,7 @@ public class TutorialTests : GameTest
             start = new Entity("Start", canvas);
             start.SetActive(false);
             knife = At("Knife", KnifeX);
-            tutorial = new Entity("Tutorial").AddComponent<Game.Tutorial>();
+            tutorial = new Entity("Tutorial").AddComponent<Game.Tutorials.Tutorial>();
             tutorial.TutorialImages = images;
             tutorial.Buttons = buttons.Select(b => (Entity?)b.Entity).ToArray();
             tutorial.Crate = At("Crate", CrateX);
@@ -224,7 +224,7 @@ public class TutorialTests : GameTest
     [Fact]
     public void The_knife_in_the_hand_holds_the_use_step_until_it_is_gone()
     {
-        var inHand = new Entity(Game.Tutorial.WeaponInHandName, player);
+        var inHand = new Entity(Game.Tutorials.Tutorial.WeaponInHandName, player);
         RunTo(7);
         Assert.Same(inHand, tutorial.WeaponInHand);
         Tick(30);
