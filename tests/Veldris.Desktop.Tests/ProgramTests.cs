@@ -119,7 +119,7 @@ public class ProgramTests : IDisposable
     [Fact]
     public void An_autoplayed_first_launch_plays_the_tutorial_step_by_step_and_the_next_launch_opens_the_main_menu()
     {
-        var (status, _, _) = Run("--headless", "--autoplay", "--strict", "--frames", "3600");
+        var (status, _, _) = Run("--headless", "--autoplay", "--strict", "--frames", "4800");
         Assert.Equal(0, status);
         var lines = File.ReadAllLines(Path.Combine(dataDir, "veldris.log")).ToList();
         int Line(string text) => lines.FindIndex(l => l.Contains(text, StringComparison.Ordinal));

@@ -39,6 +39,11 @@ public static class EnemyKinds
         public required Pose Guard { get; init; }
         public float Tempo { get; init; } = 1f;
         public float WalkCycle { get; init; } = 0.8f;
+        /// <summary>
+        /// The kind's points on a street where no fighter's level applies (a level opened with no
+        /// fighter chosen: --scene Game, the benchmarks' fights). In play the street gives every unit
+        /// the chosen fighter's level points instead (<see cref="Street.HitPointsFor"/>).
+        /// </summary>
         public int MaxHp { get; init; } = 20;
         /// <summary>
         /// How hard the kind hits: every blow of its moves and skills does this many times the damage

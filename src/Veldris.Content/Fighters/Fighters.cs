@@ -28,7 +28,7 @@ public static class Fighters
 
     static Entity Build(string name, BodyStyle style, AnimatorController controller, FighterMoves moves)
     {
-        var root = new Entity(name) { Tag = "Player", Layer = GameLayers.Player };
+        var root = new Entity(name) { Tag = Street.HeroTag, Layer = GameLayers.Player };
         float k = moves.Tempo;
         bool rivizi = name == GlobalGameData.RiviziTemplateName;
 

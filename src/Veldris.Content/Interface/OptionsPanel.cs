@@ -19,8 +19,13 @@ public static class OptionsPanel
 
     const float RowHeight = 34f;
 
-    /// <summary>Builds the panel, switched off, under the parent; <paramref name="closed"/> runs as it closes.</summary>
-    public static OptionsScreen Build(Ui parent, Action? closed)
+    public const string TutorialButton = "TutorialButton";
+
+    /// <summary>
+    /// Builds the panel, switched off, under the parent; <paramref name="closed"/> runs as it closes. With
+    /// <paramref name="tutorial"/> (the main menu's), a TUTORIAL button plays the tutorial again.
+    /// </summary>
+    public static OptionsScreen Build(Ui parent, Action? closed, Action? tutorial = null)
     {
         var panel = parent.Child(Name);
         panel.Child("Dim").Image(Color.Hex("#0A0D15E0"), raycast: true);
@@ -36,6 +41,8 @@ public static class OptionsPanel
         screen.Notice = panel.Child("Notice").At(Anchors.Center, new Vector2(0, 246), new Vector2(1120, 30)).Label("", 22, Theme.Accent).Get<Text>();
         panel.Button("ResetControls", "RESET CONTROLS", Anchors.Center, new Vector2(300, 290), new Vector2(300, 58), Theme.ButtonDark, 24).OnClick(screen.AskResetControls);
         panel.Button("Back", "BACK", Anchors.Center, new Vector2(-300, 290), new Vector2(220, 58), fontSize: 26).OnClick(screen.Close);
+        if (tutorial != null)
+            panel.Button(TutorialButton, "TUTORIAL", Anchors.Center, new Vector2(0, 290), new Vector2(240, 58), Theme.ButtonDark, 24).OnClick(tutorial);
         // The keys and the pad: arrows between the elements, left and right on a volume, Escape back.
         panel.Keys(back: screen.Close, first: Ui.Of(screen.Music!.Entity));
         // While a rebinding waits, this empty panel has the keys: arrows move nothing, Enter presses

@@ -132,7 +132,7 @@ public sealed class FireStandIn : Behaviour
     void Apply()
     {
         if (rect == null) return;
-        if (hero == null || !hero.Entity.Exists) hero = World.FindWithTag("Player")?.GetComponent<PlayerCombat>();
+        if (hero == null || !hero.Entity.Exists) hero = Street.Current.HeroOf(1)?.GetComponent<PlayerCombat>();
         bool weaponHidesFire = fireButton != null && !fireButton.ActiveSelf && hero?.currentWeapon != null;
         rect.Alpha = weaponHidesFire ? 1f : 0f;
     }

@@ -179,7 +179,9 @@ public sealed class UnhurtHero : Behaviour
 {
     protected override void OnFirstRun()
     {
-        if (World.FindWithTag("Player")?.GetComponent<HealthSystem>() is HealthSystem health) health.invulnerable = true;
+        var street = Street.Current;
+        for (int i = 0; i < street.HeroCount; i++)
+            if (street.HeroAt(i).Entity.GetComponent<HealthSystem>() is HealthSystem health) health.invulnerable = true;
     }
 }
 

@@ -102,7 +102,11 @@ public static class MainMenuScene
         };
         main.Add<WhenShown>().shown = bars.loadMenu_Bars;
 
-        var options = OptionsPanel.Build(ui, () => main.Entity.SetActive(true));
+        var options = OptionsPanel.Build(ui, () => main.Entity.SetActive(true), () =>
+        {
+            menu.PlayButtonSoundNext();
+            Tutorial.Replay();
+        });
         optionsButton.OnClick(menu.PlayButtonSoundNext, () => { main.Entity.SetActive(false); options.Entity.SetActive(true); });
 
         Veldris.Content.ShopPanel.Build(ui, menu, flow);

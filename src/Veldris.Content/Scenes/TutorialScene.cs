@@ -6,13 +6,14 @@ namespace Veldris.Content;
 
 /// <summary>
 /// Build position 1, the first launch's guided tutorial: the tutorial's street with the level's
-/// interface, the instruction panels on a canvas under it, and the step machine wired to both.
+/// interface, the instruction panels on a canvas under it, and the step machine wired to both. Opened again
+/// from the options screen it is the same tutorial, ending with a way back to the menu.
 /// </summary>
 public static class TutorialScene
 {
     /// <summary>The on-screen buttons the steps ask for, in the order of the tutorial's buttons.</summary>
     public static readonly string[] ButtonNames =
-        { ControlNames.PunchButton, ControlNames.KickButton, ControlNames.JumpButton, ControlNames.DefendButton, ControlNames.FireButton };
+        { ControlNames.PunchButton, ControlNames.KickButton, ControlNames.JumpButton, ControlNames.DefendButton, ControlNames.FireButton, ControlNames.SpecialButton };
 
     public static void Build()
     {
@@ -33,6 +34,7 @@ public static class TutorialScene
         tutorial.Collider1 = street.Collider1;
         tutorial.Collider2 = street.Collider2;
         tutorial.Weapon = street.Knife;
+        tutorial.Sparring = street.Sparring;
         tutorial.JoyStick = ui.GetComponentInChildren<UIJoystick>();
         tutorial.HandPointer = ui.FindChild(LevelHints.HandPointerName)?.GetComponent<HandPointer>();
         tutorial.fader = ui.GetComponent<UIManager>()?.UI_fader;
@@ -40,6 +42,7 @@ public static class TutorialScene
         ui.FindChild(LevelHints.HelpTextName)?.SetActive(false);
 
         var controls = ui.FindChild(ScreenNames.TouchScreenControls)!;
+        tutorial.FireMeter = controls.FindChild(ControlNames.FireButton)?.GetComponentInChildren<ZorvanFilledImage>();
         tutorial.Buttons = new Entity?[ButtonNames.Length];
         for (int i = 0; i < ButtonNames.Length; i++)
         {
@@ -47,11 +50,11 @@ public static class TutorialScene
             button?.SetActive(false);
             tutorial.Buttons[i] = button;
         }
-        controls.FindChild(ControlNames.SpecialButton)?.SetActive(false);
 
         // Under the level's interface, so the pause screen and the fader cover the panels.
         var canvas = Ui.Canvas("TutorialUI", sortOrder: -1);
-        tutorial.TutorialImages = TutorialPanels.Build(canvas);
+        // A replay from the options screen ends back in the menu, and says so.
+        tutorial.TutorialImages = TutorialPanels.Build(canvas, Tutorial.Replaying);
         for (int i = 1; i < tutorial.TutorialImages.Length; i++) tutorial.TutorialImages[i]!.SetActive(false);
         tutorial.StartButton = TutorialPanels.StartButton(canvas, tutorial);
     }

@@ -54,7 +54,7 @@ public sealed partial class DemoBot
 
     void Fight()
     {
-        var hero = World.FindWithTag("Player");
+        var hero = MyHero();
         var combat = hero?.GetComponent<PlayerCombat>();
         var movement = hero?.GetComponent<PlayerMovement>();
         var unit = hero?.GetComponent<UnitState>();

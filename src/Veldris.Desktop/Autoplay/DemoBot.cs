@@ -1,6 +1,7 @@
 using System.Numerics;
 using Veldris.Desktop.Controls;
 using Veldris.Engine;
+using Veldris.Game;
 
 namespace Veldris.Desktop.Autoplay;
 
@@ -29,6 +30,12 @@ public sealed partial class DemoBot
 
     public const float DefaultReaction = 0.2f;
 
+    /// <summary>The player the bot plays as: it fights with that player's hero on the street.</summary>
+    public int PlayerNumber { get; init; } = 1;
+
+    /// <summary>The bot's own hero on the current street, as the player sees it on the screen; null when none stands there.</summary>
+    Entity? MyHero() => Street.Current.HeroOf(PlayerNumber);
+
     public DemoBot(int seed)
     {
         random = new Random(seed);
@@ -50,7 +57,7 @@ public sealed partial class DemoBot
         }
         if (Menus())
         {
-            WatchProgress(World.FindWithTag("Player"), inLevel: false);
+            WatchProgress(MyHero(), inLevel: false);
             MenuWatchdog();
         }
         else Fight();

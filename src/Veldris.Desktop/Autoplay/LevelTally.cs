@@ -22,6 +22,8 @@ public readonly record struct LevelResult(int Mission, int Level, int Attempts, 
 public sealed class LevelTally
 {
     public readonly List<LevelResult> Cleared = new();
+    /// <summary>The player whose hero's tries are counted.</summary>
+    public int PlayerNumber = 1;
     EnemyWaveSystem? system;
     int mission, level, attempts, deaths, hp, hpMax, hurt;
     Entity? hero;
@@ -38,7 +40,7 @@ public sealed class LevelTally
         var s = World.FindFirst<EnemyWaveSystem>();
         if (s == null) return;
         if (s != system) StartAttempt(s);
-        var player = World.FindWithTag("Player");
+        var player = Street.Current.HeroOf(PlayerNumber);
         if (!won && player?.GetComponent<HealthSystem>() is { } health)
         {
             if (player == hero && health.CurrentHp < hp) hurt += hp - health.CurrentHp;

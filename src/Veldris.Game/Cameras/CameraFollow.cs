@@ -23,7 +23,7 @@ public sealed class CameraFollow : Behaviour
 
     public void SetPlayerAsTarget()
     {
-        var player = World.FindWithTag("Player");
+        var player = Street.Current.FirstHero();
         if (player != null) target = player;
     }
 

@@ -57,8 +57,8 @@ public sealed class KillBox : Behaviour
     protected override void OnTriggerEntered(Collider other)
     {
         var who = other.Entity;
-        if (RestartOnPlayerKill && who.Tag == "Player") StartRoutine(RestartLevel());
-        if (RestartOnEnemyKill && who.Tag == "Enemy") StartRoutine(RestartLevel());
+        if (RestartOnPlayerKill && Street.Current.IsHero(who)) StartRoutine(RestartLevel());
+        if (RestartOnEnemyKill && who.Tag == Street.EnemyTag) StartRoutine(RestartLevel());
         World.Destroy(who);
     }
 

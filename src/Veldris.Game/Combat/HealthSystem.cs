@@ -4,31 +4,28 @@ namespace Veldris.Game.Combat;
 
 public delegate void OnHealthChange(float percentage, Entity GO);
 
-/// <summary>A unit's hit points: clamped, announced on one shared event, and "Death" to its own entity at zero.</summary>
+/// <summary>A unit's hit points: clamped, announced on its street (and to its player when a hero), and "Death" to its own entity at zero.</summary>
 public sealed class HealthSystem : Behaviour
 {
     public int MaxHp = 20;
     public int CurrentHp = 20;
     public bool invulnerable;
 
-    public static event OnHealthChange? onHealthChange;
+    /// <summary>Every unit's health on whichever street is current.</summary>
+    public static event OnHealthChange? onHealthChange
+    {
+        add => Street.frontHealth += value;
+        remove => Street.frontHealth -= value;
+    }
+
+    Street? street;
 
     public const string DeathMessage = "Death";
 
-    static int HitPointsForLevel(int level) => level switch
-    {
-        1 => 50,
-        2 => 60,
-        3 => 70,
-        4 => 75,
-        5 => 80,
-        _ => 0,
-    };
-
     protected override void OnFirstRun()
     {
-        // The chosen fighter's level sets every unit's points, enemies' included.
-        int hp = HitPointsForLevel(GlobalGameData.FighterLevel);
+        street = Street.Current;
+        int hp = street.HitPointsFor(Entity);
         if (hp > 0)
         {
             MaxHp = hp;
@@ -55,8 +52,5 @@ public sealed class HealthSystem : Behaviour
 
     public bool isDead() => CurrentHp == 0;
 
-    public void SendUpdateEvent() => onHealthChange?.Invoke(1f / MaxHp * CurrentHp, Entity);
-
-    [ResetWithWorld]
-    internal static void Reset() => onHealthChange = null;
+    public void SendUpdateEvent() => (street ?? Street.Current).HealthChanged(1f / MaxHp * CurrentHp, Entity);
 }

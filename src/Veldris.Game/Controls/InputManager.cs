@@ -20,11 +20,12 @@ public enum INPUTTYPE { KEYBOARD = 0, JOYPAD = 5, TOUCHSCREEN = 10 }
 public delegate void InputEventHandler(Vector2 dir);
 public delegate void CombatInputEventHandler(INPUTACTION action);
 
-/// <summary>A component's handlers of the two input events, subscribed while the component is enabled.</summary>
+/// <summary>A component's handlers of one player's two input events, subscribed while the component is enabled.</summary>
 public sealed class InputSubscription
 {
     readonly InputEventHandler onMove;
     readonly CombatInputEventHandler onAction;
+    StreetPlayer? player;
 
     public InputSubscription(InputEventHandler onMove, CombatInputEventHandler onAction)
     {
@@ -32,25 +33,39 @@ public sealed class InputSubscription
         this.onAction = onAction;
     }
 
-    public void Subscribe()
+    /// <summary>Listens to player 1 of the current street.</summary>
+    public void Subscribe() => Subscribe(Street.Current.Player(1));
+
+    /// <summary>Listens to the player whose hero the unit is (player 1 for any other unit).</summary>
+    public void Subscribe(Entity unit) => Subscribe(Street.Current.PlayerOf(unit));
+
+    public void Subscribe(StreetPlayer to)
     {
-        InputManager.onInputEvent += onMove;
-        InputManager.onCombatInputEvent += onAction;
+        Unsubscribe();
+        player = to;
+        to.onInputEvent += onMove;
+        to.onCombatInputEvent += onAction;
     }
 
     public void Unsubscribe()
     {
-        InputManager.onInputEvent -= onMove;
-        InputManager.onCombatInputEvent -= onAction;
+        if (player == null) return;
+        player.onInputEvent -= onMove;
+        player.onCombatInputEvent -= onAction;
+        player = null;
     }
 }
 
 /// <summary>
-/// Turns the on-screen controls (and, when switched on, keyboard and game-pad polling) into the
-/// movement event, the action event and the defend flag.
+/// Turns the on-screen controls (and, when switched on, keyboard and game-pad polling) into one
+/// player's movement event, action event and defend flag on the current street. The static members
+/// are player 1's.
 /// </summary>
 public sealed class InputManager : Behaviour
 {
+    /// <summary>The player whose input this is.</summary>
+    public int playerNumber = 1;
+
     public bool UseKeyboardInput;
     public bool UseJoypadInput;
     public bool UseTouchScreenInput;
@@ -72,21 +87,40 @@ public sealed class InputManager : Behaviour
     public const string JoypadHorizontalAxis = Input.PadHorizontalAxis;
     public const string JoypadVerticalAxis = Input.PadVerticalAxis;
 
-    public static event InputEventHandler? onInputEvent;
-    public static event CombatInputEventHandler? onCombatInputEvent;
+    /// <summary>Player 1's movement on whichever street is current.</summary>
+    public static event InputEventHandler? onInputEvent
+    {
+        add => Street.frontInput += value;
+        remove => Street.frontInput -= value;
+    }
+
+    /// <summary>Player 1's actions on whichever street is current.</summary>
+    public static event CombatInputEventHandler? onCombatInputEvent
+    {
+        add => Street.frontCombatInput += value;
+        remove => Street.frontCombatInput -= value;
+    }
 
     public UIManager? _UIManager;
     public Vector2 dir;
     public bool TouchScreenActive;
-    public static bool defendKeyDown;
 
-    public static void InputEvent(Vector2 dir) => onInputEvent?.Invoke(dir);
+    public static bool defendKeyDown
+    {
+        get => Street.Current.Player(1).defendKeyDown;
+        set => Street.Current.Player(1).defendKeyDown = value;
+    }
 
-    public static void CombatInputEvent(INPUTACTION action) => onCombatInputEvent?.Invoke(action);
+    public static void InputEvent(Vector2 dir) => Street.Current.Player(1).InputEvent(dir);
 
-    public static void OnDefendButtonPress(bool state) => defendKeyDown = state;
+    public static void CombatInputEvent(INPUTACTION action) => Street.Current.Player(1).CombatInputEvent(action);
 
-    public bool isDefendKeyDown() => defendKeyDown;
+    public static void OnDefendButtonPress(bool state) => Street.Current.Player(1).OnDefendButtonPress(state);
+
+    /// <summary>This input's player on the current street.</summary>
+    public StreetPlayer Player => Street.Current.Player(playerNumber);
+
+    public bool isDefendKeyDown() => Player.defendKeyDown;
 
     /// <summary>
     /// Whether the player plays on the touch controls themselves: they are shown, and a pointer (the
@@ -112,7 +146,7 @@ public sealed class InputManager : Behaviour
 
     public void EnableDisableTouchScrn(bool state)
     {
-        InputEvent(dir.LengthSquared() > 1e-10f ? dir / dir.Length() : Vector2.Zero);
+        Player.InputEvent(dir.LengthSquared() > 1e-10f ? dir / dir.Length() : Vector2.Zero);
         if (_UIManager == null) return;
         if (state && !TouchScreenActive)
         {
@@ -134,30 +168,24 @@ public sealed class InputManager : Behaviour
         if (Input.GetKey(Up)) y = 1;
         if (Input.GetKey(Down)) y = -1;
         dir = new Vector2(x, y);
-        InputEvent(dir);
-        if (Input.GetKeyDown(PunchKey)) CombatInputEvent(INPUTACTION.PUNCH);
-        if (Input.GetKeyDown(KickKey)) CombatInputEvent(INPUTACTION.KICK);
-        if (Input.GetKeyDown(JumpKey)) CombatInputEvent(INPUTACTION.JUMP);
-        if (Input.GetKeyDown(ZorvanKey)) CombatInputEvent(INPUTACTION.ZORVANATTACK);
-        if (Input.GetKeyDown(ZorvanSpecialKey)) CombatInputEvent(INPUTACTION.ZORVANSPECIALATTACK);
-        defendKeyDown = Input.GetKey(DefendKey);
+        var player = Player;
+        player.InputEvent(dir);
+        if (Input.GetKeyDown(PunchKey)) player.CombatInputEvent(INPUTACTION.PUNCH);
+        if (Input.GetKeyDown(KickKey)) player.CombatInputEvent(INPUTACTION.KICK);
+        if (Input.GetKeyDown(JumpKey)) player.CombatInputEvent(INPUTACTION.JUMP);
+        if (Input.GetKeyDown(ZorvanKey)) player.CombatInputEvent(INPUTACTION.ZORVANATTACK);
+        if (Input.GetKeyDown(ZorvanSpecialKey)) player.CombatInputEvent(INPUTACTION.ZORVANSPECIALATTACK);
+        player.defendKeyDown = Input.GetKey(DefendKey);
     }
 
     void JoypadControls()
     {
         dir = new Vector2(Input.GetAxis(JoypadHorizontalAxis), Input.GetAxis(JoypadVerticalAxis));
-        InputEvent(dir.LengthSquared() > 1e-10f ? Vector2.Normalize(dir) : Vector2.Zero);
-        if (Input.GetKeyDown(JoypadPunch)) CombatInputEvent(INPUTACTION.PUNCH);
-        if (Input.GetKeyDown(JoypadKick)) CombatInputEvent(INPUTACTION.KICK);
-        if (Input.GetKey(JoypadJump)) CombatInputEvent(INPUTACTION.JUMP);
-        defendKeyDown = Input.GetKey(JoypadDefend);
-    }
-
-    [ResetWithWorld]
-    internal static void Reset()
-    {
-        onInputEvent = null;
-        onCombatInputEvent = null;
-        defendKeyDown = false;
+        var player = Player;
+        player.InputEvent(dir.LengthSquared() > 1e-10f ? Vector2.Normalize(dir) : Vector2.Zero);
+        if (Input.GetKeyDown(JoypadPunch)) player.CombatInputEvent(INPUTACTION.PUNCH);
+        if (Input.GetKeyDown(JoypadKick)) player.CombatInputEvent(INPUTACTION.KICK);
+        if (Input.GetKey(JoypadJump)) player.CombatInputEvent(INPUTACTION.JUMP);
+        player.defendKeyDown = Input.GetKey(JoypadDefend);
     }
 }

@@ -11,25 +11,29 @@ public sealed class UIButton : Behaviour, IPointerDown, IPointerUp
     public bool pressed;
     public bool TutorialPressed;
     public bool DefendPressed;
+    /// <summary>The player whose controls these are.</summary>
+    public int playerNumber = 1;
+
+    StreetPlayer Player => Street.Current.Player(playerNumber);
 
     public void OnPointerDown(PointerEvent e)
     {
         ControlHints.ControlPressed(e.PointerId);
-        InputManager.CombatInputEvent(actionDown);
+        Player.CombatInputEvent(actionDown);
         pressed = true;
         TutorialPressed = true;
     }
 
     public void OnPointerUp(PointerEvent e)
     {
-        InputManager.CombatInputEvent(actionUp);
+        Player.CombatInputEvent(actionUp);
         DefendPressed = true;
         pressed = false;
     }
 
     protected override void OnFrame()
     {
-        if (updateEveryFrame) InputManager.OnDefendButtonPress(pressed);
+        if (updateEveryFrame) Player.OnDefendButtonPress(pressed);
     }
 
     // A button hidden under a finger hears no release: without this the defend flag would stay set.
@@ -37,6 +41,6 @@ public sealed class UIButton : Behaviour, IPointerDown, IPointerUp
     {
         if (!pressed) return;
         pressed = false;
-        if (updateEveryFrame) InputManager.OnDefendButtonPress(false);
+        if (updateEveryFrame) Player.OnDefendButtonPress(false);
     }
 }

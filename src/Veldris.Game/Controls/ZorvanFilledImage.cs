@@ -17,6 +17,9 @@ public sealed class ZorvanFilledImage : Behaviour
     Image? buttonImage;
     UIButton? button;
 
+    /// <summary>The meter's fill, 0 to 1, as the player sees it.</summary>
+    public float Fill => meter?.FillAmount ?? Entity.GetComponent<Image>()?.FillAmount ?? 0f;
+
     protected override void OnFirstRun()
     {
         ZorvanButton = Entity.Parent;

@@ -10,13 +10,21 @@ public static class GlobalGameData
     public static Template? Player1Template;
 
     /// <summary>The upgrade key of the chosen fighter: "Player1" is Rivizi, any other name Divuva; null when none is chosen.</summary>
-    public static string? FighterLevelKey =>
-        Player1Template == null ? null : Player1Template.Name == RiviziTemplateName ? PrefKeys.RiviziLevel : PrefKeys.DivuvaLevel;
+    public static string? FighterLevelKey => LevelKeyOf(Player1Template);
 
     /// <summary>The chosen fighter's saved upgrade level, or 0 when none is chosen.</summary>
-    public static int FighterLevel => FighterLevelKey is string key ? SavedPrefs.ReadInt(key) : 0;
+    public static int FighterLevel => LevelOf(Player1Template);
 
-    public static bool IsRivizi => Player1Template?.Name == RiviziTemplateName;
+    public static bool IsRivizi => IsRiviziFighter(Player1Template);
+
+    /// <summary>A fighter's upgrade key: "Player1" is Rivizi, any other name Divuva; null for no fighter.</summary>
+    public static string? LevelKeyOf(Template? fighter) =>
+        fighter == null ? null : IsRiviziFighter(fighter) ? PrefKeys.RiviziLevel : PrefKeys.DivuvaLevel;
+
+    /// <summary>A fighter's saved upgrade level, or 0 for no fighter.</summary>
+    public static int LevelOf(Template? fighter) => LevelKeyOf(fighter) is string key ? SavedPrefs.ReadInt(key) : 0;
+
+    public static bool IsRiviziFighter(Template? fighter) => fighter?.Name == RiviziTemplateName;
 
     [ResetWithWorld]
     internal static void Reset() => Player1Template = null;

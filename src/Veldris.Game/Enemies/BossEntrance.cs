@@ -108,7 +108,7 @@ public sealed class BossEntrance : Behaviour
         if (card != null) World.Destroy(card.Entity);
         card = null;
 
-        if (follow != null && follow.target == Entity) follow.target = hero != null && hero.Exists ? hero : World.FindWithTag("Player");
+        if (follow != null && follow.target == Entity) follow.target = hero != null && hero.Exists ? hero : Street.Current.FirstHero();
         if (health != null) health.invulnerable = false;
         ReleaseWave();
         level?.SwitchMusic(music);

@@ -272,5 +272,5 @@ public partial class EnemyActions : IDamagable<DamageObject>
     }
 
     /// <summary>Tells the level (its wave system) that this unit has died; does not remove it.</summary>
-    public void DestroyUnit() => OnUnitDestroy?.Invoke(Entity);
+    public void DestroyUnit() => Street.Current.UnitDestroyed(Entity);
 }

@@ -44,8 +44,8 @@ public partial class EnemyActions : Behaviour
     public float lookaheadDistance;
     public bool ignoreCliffs;
     public float KnockdownTimeout;
-    public float KnockdownUpForce = 5f;
-    public float KnockbackForce = 4f;
+    public float KnockdownUpForce { get => Body.KnockdownUpForce; set => Body.KnockdownUpForce = value; }
+    public float KnockbackForce { get => Body.KnockbackForce; set => Body.KnockbackForce = value; }
     public int HitLayerMask;
     public int CollisionLayer;
     public bool randomizeValues = true;
@@ -53,16 +53,16 @@ public partial class EnemyActions : Behaviour
     public RANGE range = RANGE.ATTACKRANGE;
     public ENEMYTACTIC enemyTactic = ENEMYTACTIC.ENGAGE;
     public UNITSTATE enemyState = UNITSTATE.IDLE;
-    public DIRECTION currentDirection = 0;
+    public DIRECTION currentDirection { get => Body.currentDirection; set => Body.currentDirection = value; }
     public bool targetSpotted;
     public bool cliffSpotted;
     public bool wallspotted;
-    public bool isGrounded;
+    public bool isGrounded { get => Body.isGrounded; set => Body.isGrounded = value; }
     public bool isDead;
     public Vector3 moveDirection = Vector3.Zero;
     public float distance;
-    public Vector3 fixedVelocity = Vector3.Zero;
-    public bool updateVelocity;
+    public Vector3 fixedVelocity { get => Body.fixedVelocity; set => Body.fixedVelocity = value; }
+    public bool updateVelocity { get => Body.updateVelocity; set => Body.updateVelocity = value; }
     public List<UNITSTATE> NoMovementStates = new()
     {
         UNITSTATE.DEATH, UNITSTATE.ATTACK, UNITSTATE.DEFEND, UNITSTATE.GROUNDHIT, UNITSTATE.HIT, UNITSTATE.IDLE,
@@ -86,8 +86,12 @@ public partial class EnemyActions : Behaviour
     /// </summary>
     public bool poised;
 
-    /// <summary>Raised once per enemy death, after the unit has left the registry.</summary>
-    public static event UnitEventHandler? OnUnitDestroy;
+    /// <summary>Raised once per enemy death on whichever street is current, after the unit has left the registry.</summary>
+    public static event UnitEventHandler? OnUnitDestroy
+    {
+        add => Street.frontUnitDestroy += value;
+        remove => Street.frontUnitDestroy -= value;
+    }
 
     public const string NamesAssetName = "EnemyNames.txt";
     public const string NoNamesMessage =
@@ -98,7 +102,12 @@ public partial class EnemyActions : Behaviour
     /// ground probes are this much thinner than the body, so a wall beside the unit is neither a
     /// wall ahead nor ground (a knocked-down unit against a wall would otherwise climb it).
     /// </summary>
-    public const float ProbeSkin = 0.01f;
+    public const float ProbeSkin = UnitBody.ProbeSkin;
+
+    UnitBody? body;
+
+    /// <summary>The unit's shared body facts: ground, facing, the velocity request, the knock-back tuning.</summary>
+    public UnitBody Body => body ??= UnitBody.Of(Entity);
 
     static readonly char[] NameSeparators = (Environment.NewLine + "\n\r").ToCharArray();
 
@@ -108,7 +117,6 @@ public partial class EnemyActions : Behaviour
     [ResetWithWorld]
     static void ResetStatics()
     {
-        OnUnitDestroy = null;
         present.Clear();
         ForgetNames();
     }
@@ -122,7 +130,7 @@ public partial class EnemyActions : Behaviour
     public void OnStart()
     {
         if (pickARandomName) enemyName = GetRandomName();
-        if (target == null) target = World.FindWithTag("Player");
+        if (target == null) target = Street.Current.FirstHero();
         EnemyManager.getActiveEnemies();
         if (canDefendDuringAttack) defendableStates.Add(UNITSTATE.ATTACK);
         HitLayerMask = 1 << GameLayers.Player;
@@ -198,11 +206,7 @@ public partial class EnemyActions : Behaviour
         return push;
     }
 
-    public void SetVelocity(Vector3 velocity)
-    {
-        fixedVelocity = velocity;
-        updateVelocity = true;
-    }
+    public void SetVelocity(Vector3 velocity) => Body.RequestVelocity(velocity);
 
     /// <summary>Horizontal movement that keeps the body's fall going; no-movement states stop the unit.</summary>
     public void Move(Vector3 vector, float speed)
@@ -272,8 +276,7 @@ public partial class EnemyActions : Behaviour
         var c = capsule!;
         Bounds b = c.Bounds;
         Vector3 bottom = b.Center - new Vector3(0, b.Extents.Y - 0.1f, 0);
-        isGrounded = Physics.CheckCapsule(b.Center, bottom, c.Radius - ProbeSkin, CollisionLayer);
-        return isGrounded;
+        return Body.ProbeGround(b.Center, bottom, c.Radius, CollisionLayer);
     }
 
     public void TurnToDir(DIRECTION dir) => Transform.LookAlong(new Vector3(0, 0, (int)dir));

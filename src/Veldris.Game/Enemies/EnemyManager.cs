@@ -3,19 +3,21 @@ using Veldris.Engine;
 namespace Veldris.Game.Enemies;
 
 /// <summary>
-/// Every enemy that has started and not yet died, in registration order; shares out who engages the
-/// hero and who hovers at a distance.
+/// Every enemy of the current street that has started and not yet died, in registration order;
+/// shares out who engages the heroes and who hovers at a distance. The lists are the street's.
 /// </summary>
 public static class EnemyManager
 {
-    public static readonly List<Entity> enemyList = new();
-    public static readonly List<Entity> enemiesAttackingPlayer = new();
-    public static readonly List<Entity> activeEnemies = new();
+    public static List<Entity> enemyList => Street.Current.enemyList;
+    public static List<Entity> enemiesAttackingPlayer => Street.Current.enemiesAttackingPlayer;
+    public static List<Entity> activeEnemies => Street.Current.activeEnemies;
 
     public static void getActiveEnemies()
     {
+        var street = Street.Current;
+        var activeEnemies = street.activeEnemies;
         activeEnemies.Clear();
-        foreach (var e in enemyList)
+        foreach (var e in street.enemyList)
             if (e != null && e.Exists && e.ActiveSelf) activeEnemies.Add(e);
     }
 
@@ -30,6 +32,7 @@ public static class EnemyManager
     public static void SetEnemyTactics()
     {
         getActiveEnemies();
+        var activeEnemies = Street.Current.activeEnemies;
         for (int i = 0; i < activeEnemies.Count; i++)
         {
             var ai = activeEnemies[i].GetComponent<EnemyAI>()!;
@@ -42,7 +45,7 @@ public static class EnemyManager
 
     public static void RemoveEnemyFromList(Entity g)
     {
-        enemyList.Remove(g);
+        Street.Current.enemyList.Remove(g);
         SetEnemyTactics();
     }
 
@@ -50,7 +53,7 @@ public static class EnemyManager
     public static void setAgressive(Entity enemy)
     {
         enemy.GetComponent<EnemyAI>()!.enemyTactic = ENEMYTACTIC.ENGAGE;
-        foreach (var e in activeEnemies)
+        foreach (var e in Street.Current.activeEnemies)
         {
             if (e == enemy) continue;
             e.GetComponent<EnemyAI>()!.enemyTactic = ENEMYTACTIC.KEEPMEDIUMDISTANCE;
@@ -61,27 +64,19 @@ public static class EnemyManager
     public static void ForceEnemyTactic(ENEMYTACTIC tactic)
     {
         getActiveEnemies();
-        foreach (var e in activeEnemies) e.GetComponent<EnemyAI>()!.enemyTactic = tactic;
+        foreach (var e in Street.Current.activeEnemies) e.GetComponent<EnemyAI>()!.enemyTactic = tactic;
     }
 
     public static void DisableAllEnemyAIs()
     {
         getActiveEnemies();
-        foreach (var e in activeEnemies) e.GetComponent<EnemyAI>()!.enableAI = false;
+        foreach (var e in Street.Current.activeEnemies) e.GetComponent<EnemyAI>()!.enableAI = false;
     }
 
     /// <summary>Every enemy goes idle, and the next level starts a fresh count.</summary>
     public static void PlayerHasDied()
     {
         DisableAllEnemyAIs();
-        enemyList.Clear();
-    }
-
-    [ResetWithWorld]
-    static void Reset()
-    {
-        enemyList.Clear();
-        enemiesAttackingPlayer.Clear();
-        activeEnemies.Clear();
+        Street.Current.enemyList.Clear();
     }
 }

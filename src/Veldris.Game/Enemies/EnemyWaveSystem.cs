@@ -63,10 +63,17 @@ public sealed class EnemyWaveSystem : Behaviour
     protected override void OnEnabled()
     {
         deathHandler ??= onUnitDestroy;
-        EnemyActions.OnUnitDestroy += deathHandler;
+        street = Street.Current;
+        street.OnUnitDestroy += deathHandler;
     }
 
-    protected override void OnDisabled() => EnemyActions.OnUnitDestroy -= deathHandler;
+    protected override void OnDisabled()
+    {
+        if (street != null) street.OnUnitDestroy -= deathHandler;
+        street = null;
+    }
+
+    Street? street;
 
     /// <summary>Level start.</summary>
     protected override void OnFirstRun()
@@ -204,7 +211,7 @@ public sealed class EnemyWaveSystem : Behaviour
                     goto case 3;
                 case 3:
                     w.players.Clear();
-                    World.FindAllWithTag("Player", w.players);
+                    Street.Current.AllHeroes(w.players);
                     foreach (var p in w.players) World.Destroy(p);
                     if (w.loadNewLevel)
                     {
@@ -232,7 +239,7 @@ public sealed class AreaColliderTrigger : Behaviour
 
     protected override void OnTriggerEntered(Collider other)
     {
-        if (other.Entity.Tag != "Player") return;
+        if (!Street.Current.IsHero(other.Entity)) return;
         EnemyWaveSystem?.StartNewWave();
         World.Destroy(Entity);
     }

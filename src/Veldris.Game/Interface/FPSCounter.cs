@@ -17,7 +17,7 @@ public sealed class FPSCounter : Behaviour
     /// <summary>The template the desktop's toggle key creates the counter from.</summary>
     public const string TemplateName = "FPSCounter";
 
-    [KeptAcrossWorlds("the label of each frame rate, built on first use: the same text in every world")]
+    [KeptAcrossWorlds("a label made once per number: the same text in every world")]
     static readonly string[] labels = new string[1000];
     WaitSeconds? wait;
 

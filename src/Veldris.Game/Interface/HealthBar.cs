@@ -2,7 +2,7 @@ using Veldris.Engine;
 
 namespace Veldris.Game.Interface;
 
-/// <summary>The hero's bar, or the one shared enemy bar that shows whoever's health changed last.</summary>
+/// <summary>A hero's bar, following its own player's unit, or the one shared enemy bar that shows whoever's health changed last.</summary>
 public sealed class HealthBar : Behaviour
 {
     public Text? nameField;
@@ -10,28 +10,40 @@ public sealed class HealthBar : Behaviour
     public bool isPlayer;
     public Entity? Player1Potrait;
     public Entity? Player2Potrait;
+    /// <summary>Whose hero a player's bar follows.</summary>
+    public int playerNumber = 1;
 
     public const string RiviziName = "Rivizi";
     public const string DivuvaName = "Divuva";
 
     OnHealthChange? handler;
     Action? hide;
+    Street? street;
 
     protected override void OnEnabled()
     {
-        if (isPlayer && GlobalGameData.Player1Template != null)
+        street = Street.Current;
+        var player = street.Player(playerNumber);
+        if (isPlayer && player.Fighter is { } fighter)
         {
-            bool rivizi = GlobalGameData.IsRivizi;
+            bool rivizi = GlobalGameData.IsRiviziFighter(fighter);
             if (nameField != null) nameField.Value = rivizi ? RiviziName : DivuvaName;
             Player1Potrait?.SetActive(rivizi);
             Player2Potrait?.SetActive(!rivizi);
         }
         handler ??= UpdateHealth;
         hide ??= HideOnDestroy;
-        HealthSystem.onHealthChange += handler;
+        if (isPlayer) player.onHealthChange += handler;
+        else street.onHealthChange += handler;
     }
 
-    protected override void OnDisabled() => HealthSystem.onHealthChange -= handler;
+    protected override void OnDisabled()
+    {
+        if (street == null) return;
+        street.Player(playerNumber).onHealthChange -= handler;
+        street.onHealthChange -= handler;
+        street = null;
+    }
 
     protected override void OnFirstRun() => HpSlider?.Entity.SetActive(isPlayer);
 
@@ -39,10 +51,10 @@ public sealed class HealthBar : Behaviour
     {
         if (isPlayer)
         {
-            if (go.Tag == "Player" && HpSlider != null) HpSlider.Value = percentage;
+            if (HpSlider != null) HpSlider.Value = percentage;
             return;
         }
-        if (go.Tag != "Enemy") return;
+        if (go.Tag != Street.EnemyTag) return;
         if (HpSlider != null)
         {
             HpSlider.Entity.SetActive(true);

@@ -3,7 +3,7 @@ using Veldris.Engine;
 
 namespace Veldris.Game.Levels;
 
-/// <summary>Level start: creates the helpers the scene lacks, applies the settings, starts the music, shows the first screen.</summary>
+/// <summary>Level start: opens the scene's street, creates the helpers the scene lacks, applies the settings, starts the music, shows the first screen.</summary>
 public sealed class LevelInit : Behaviour
 {
     public string LevelMusic = SoundNames.Music;
@@ -17,11 +17,14 @@ public sealed class LevelInit : Behaviour
     public GameSettings? settings;
     /// <summary>The level's music object, once it plays.</summary>
     public Entity? music;
+    /// <summary>The street this level is played on, opened before any other unit of the scene starts.</summary>
+    public Street? street;
 
     public const string MusicObjectName = "Music";
 
     protected override void OnCreated()
     {
+        street = Street.Open();
         AdsIds.RequestInterstitial();
         settings = GameSettings.Load();
         if (settings != null)
@@ -78,24 +81,32 @@ public sealed class LevelInit : Behaviour
     public void ShowMenuAtStart() => UIManager.Find()?.ShowMenu(showMenuAtStart);
 }
 
-/// <summary>Places the chosen fighter, or the default one, at this point.</summary>
+/// <summary>Places the player's chosen fighter, or the default one, at this point, as that player's hero on the street.</summary>
 public sealed class PlayerSpawnPoint : Behaviour
 {
     public Template? defaultPlayerTemplate;
+    /// <summary>Whose hero appears here.</summary>
+    public int playerNumber = 1;
 
     public const string NoPlayerMessage = "Please assign a default player prefab in the  playerSpawnPoint";
 
     protected override void OnCreated()
     {
         AdsIds.RequestInterstitial();
-        if (GlobalGameData.Player1Template != null) loadPlayer(GlobalGameData.Player1Template);
+        if (Street.Current.Player(playerNumber).Fighter is { } fighter) loadPlayer(fighter);
         else if (defaultPlayerTemplate != null) loadPlayer(defaultPlayerTemplate);
         else Log.Warning(NoPlayerMessage);
     }
 
     public Entity loadPlayer(Template playerTemplate)
     {
-        var player = World.Instantiate(playerTemplate);
+        Entity player = null!;
+        // Joined inside the build, so that the hero's parts start knowing whose input and health are theirs.
+        World.Build(() =>
+        {
+            player = World.Instantiate(playerTemplate);
+            Street.Current.Join(player, playerNumber);
+        });
         player.Transform.Position = Transform.Position;
         return player;
     }

@@ -22,10 +22,17 @@ public sealed class LevelStats : Behaviour
     protected override void OnEnabled()
     {
         counted ??= Counted;
-        EnemyActions.OnUnitDestroy += counted;
+        street = Street.Current;
+        street.OnUnitDestroy += counted;
     }
 
-    protected override void OnDisabled() => EnemyActions.OnUnitDestroy -= counted;
+    protected override void OnDisabled()
+    {
+        if (street != null) street.OnUnitDestroy -= counted;
+        street = null;
+    }
+
+    Street? street;
 
     protected override void OnFirstRun()
     {
@@ -128,7 +135,7 @@ public sealed class WeaponWear : Behaviour
 
     protected override void OnLateFrame()
     {
-        if (hero == null || !hero.Entity.Exists) hero = World.FindWithTag("Player")?.GetComponent<PlayerCombat>();
+        if (hero == null || !hero.Entity.Exists) hero = Street.Current.HeroOf(1)?.GetComponent<PlayerCombat>();
         var held = hero?.currentWeapon;
         if (slot != null) slot.Alpha = held != null ? 1f : 0f;
         if (held == null)

@@ -22,7 +22,7 @@ public sealed class HealthPickup : Behaviour
     protected override void OnFirstRun()
     {
         Players.Clear();
-        World.FindAllWithTag("Player", Players);
+        Street.Current.AllHeroes(Players);
     }
 
     protected override void OnLateFrame()

@@ -35,8 +35,8 @@ public sealed partial class PlayerCombat : Behaviour, IDamagable<DamageObject>
     public float GroundAttackDistance = 1.5f;
     public int knockdownHitCount = 3;
     public float KnockdownTimeout;
-    public float KnockdownUpForce = 5f;
-    public float KnockbackForce = 4f;
+    public float KnockdownUpForce { get => Body.KnockdownUpForce; set => Body.KnockdownUpForce = value; }
+    public float KnockbackForce { get => Body.KnockbackForce; set => Body.KnockbackForce = value; }
     public float KnockdownStandUpTime = 0.8f;
     public string knockdownVoiceSFX = "";
     public string hitVoiceSFX = "";
@@ -57,7 +57,8 @@ public sealed partial class PlayerCombat : Behaviour, IDamagable<DamageObject>
     public int DestroyableObjectLayer;
     public int EnvironmentLayer;
     public int HitLayerMask;
-    public bool isGrounded;
+    /// <summary>Whether the hero stands on the ground, as the movement's probe found at the last physics step.</summary>
+    public bool isGrounded { get => Body.isGrounded; set => Body.isGrounded = value; }
     public Vector3 fixedVelocity;
     public bool updateVelocity;
     public InputManager? inputManager;
@@ -80,13 +81,18 @@ public sealed partial class PlayerCombat : Behaviour, IDamagable<DamageObject>
 
     CapsuleCollider? capsule;
     Entity? fireButton;
+    bool inTutorial;
     InputSubscription? input;
+    UnitBody? body;
+
+    /// <summary>The unit's shared body facts: ground, facing, the velocity request, the knock-back tuning.</summary>
+    public UnitBody Body => body ??= UnitBody.Of(Entity);
     Action? ready, readyZorvan, pickup;
     // Sized with the hero, so that the first blows of a level do not grow them.
     readonly List<Collider> hits = new(16);
     readonly List<Entity> struck = new(16);
 
-    protected override void OnEnabled() => (input ??= new InputSubscription(MovementInputEvent, CombatInputEvent)).Subscribe();
+    protected override void OnEnabled() => (input ??= new InputSubscription(MovementInputEvent, CombatInputEvent)).Subscribe(Entity);
 
     protected override void OnDisabled() => input?.Unsubscribe();
 
@@ -106,6 +112,7 @@ public sealed partial class PlayerCombat : Behaviour, IDamagable<DamageObject>
         rb = Entity.GetComponent<Rigidbody>();
         capsule = Entity.GetComponent<CapsuleCollider>();
         inputManager = World.FindFirst<InputManager>();
+        inTutorial = World.FindFirst<Tutorial>() != null;
         EnemyLayer = GameLayers.Enemy;
         DestroyableObjectLayer = GameLayers.DestroyableObject;
         EnvironmentLayer = GameLayers.Environment;
@@ -124,8 +131,9 @@ public sealed partial class PlayerCombat : Behaviour, IDamagable<DamageObject>
 
     void ApplyUpgradeDamage()
     {
-        if (GlobalGameData.Player1Template == null) return;
-        if (FighterUpgradeDamage.For(GlobalGameData.IsRivizi, GlobalGameData.FighterLevel) is not { } d) return;
+        var fighter = Street.Current.PlayerOf(Entity).Fighter;
+        if (fighter == null) return;
+        if (FighterUpgradeDamage.For(GlobalGameData.IsRiviziFighter(fighter), GlobalGameData.LevelOf(fighter)) is not { } d) return;
         PunchCombo[0].damage = d.Punch1;
         PunchCombo[1].damage = d.Punch2;
         PunchCombo[2].damage = d.Punch3;
@@ -142,7 +150,8 @@ public sealed partial class PlayerCombat : Behaviour, IDamagable<DamageObject>
 
     protected override void OnFrame()
     {
-        if (SavedPrefs.ReadInt(PrefKeys.Tutorial) == 1)
+        // A replayed tutorial shows its buttons step by step, as the first run does.
+        if (!inTutorial && SavedPrefs.ReadInt(PrefKeys.Tutorial) == 1)
         {
             if (ZorvanButton != null)
             {
@@ -151,8 +160,7 @@ public sealed partial class PlayerCombat : Behaviour, IDamagable<DamageObject>
             }
             else ZorvanButton = World.Find(ScreenNames.TouchScreenControls);
         }
-        if (animator?.animator != null) isGrounded = animator.animator.GetBool(AnimatorParams.IsGrounded);
-        if (!isDead && isGrounded && DefendStates.Contains(State) && inputManager != null) Defend(inputManager.isDefendKeyDown());
+        if (!isDead && isGrounded && DefendStates.Contains(State) && inputManager != null) Defend(Street.Current.PlayerOf(Entity).defendKeyDown);
     }
 
     protected override void OnPhysicsStep()

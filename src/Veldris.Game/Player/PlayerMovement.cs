@@ -27,13 +27,13 @@ public sealed class PlayerMovement : Behaviour
     public int CollisionLayer;
     public string jumpUpVoice = "";
     public string jumpLandVoice = "";
-    public DIRECTION currentDirection = 0;
+    public DIRECTION currentDirection { get => Body.currentDirection; set => Body.currentDirection = value; }
     public Vector2 inputDirection;
     public bool jumpInProgress;
-    public bool isGrounded;
+    public bool isGrounded { get => Body.isGrounded; set => Body.isGrounded = value; }
     public bool isDead;
-    public Vector3 fixedVelocity;
-    public bool updateVelocity;
+    public Vector3 fixedVelocity { get => Body.fixedVelocity; set => Body.fixedVelocity = value; }
+    public bool updateVelocity { get => Body.updateVelocity; set => Body.updateVelocity = value; }
     public readonly Plane[] frustrumPlanes = new Plane[Frustum.PlaneCount];
     public bool playerInCameraView;
     public readonly List<UNITSTATE> MovementStates = new()
@@ -42,12 +42,16 @@ public sealed class PlayerMovement : Behaviour
     };
 
     InputSubscription? input;
+    UnitBody? body;
+
+    /// <summary>The unit's shared body facts: ground, facing, the velocity request.</summary>
+    public UnitBody Body => body ??= UnitBody.Of(Entity);
 
     // walkSpeed, ZSpeed, rotationSpeed for upgrade levels 1..5: "Player1" first, then the other fighter.
     static readonly float[,] RiviziUpgrades = { { 3.0f, 4.5f, 10 }, { 3.5f, 4.8f, 11 }, { 4.0f, 5.1f, 12 }, { 4.5f, 5.4f, 13.5f }, { 5.0f, 5.7f, 14 } };
     static readonly float[,] DivuvaUpgrades = { { 2.5f, 4.0f, 9 }, { 3.0f, 4.3f, 10 }, { 3.5f, 4.6f, 11 }, { 4.0f, 4.9f, 12 }, { 4.5f, 5.2f, 13 } };
 
-    protected override void OnEnabled() => (input ??= new InputSubscription(MovementInputEvent, CombatInputEvent)).Subscribe();
+    protected override void OnEnabled() => (input ??= new InputSubscription(MovementInputEvent, CombatInputEvent)).Subscribe(Entity);
 
     protected override void OnDisabled() => input?.Unsubscribe();
 
@@ -66,10 +70,11 @@ public sealed class PlayerMovement : Behaviour
 
     void ApplyUpgrade()
     {
-        if (GlobalGameData.Player1Template == null) return;
-        int level = GlobalGameData.FighterLevel;
+        var fighter = Street.Current.PlayerOf(Entity).Fighter;
+        if (fighter == null) return;
+        int level = GlobalGameData.LevelOf(fighter);
         if (level < 1 || level > 5) return;
-        var table = GlobalGameData.IsRivizi ? RiviziUpgrades : DivuvaUpgrades;
+        var table = GlobalGameData.IsRiviziFighter(fighter) ? RiviziUpgrades : DivuvaUpgrades;
         walkSpeed = table[level - 1, 0];
         ZSpeed = table[level - 1, 1];
         rotationSpeed = table[level - 1, 2];
@@ -97,11 +102,7 @@ public sealed class PlayerMovement : Behaviour
         }
     }
 
-    void SetVelocity(Vector3 velocity)
-    {
-        fixedVelocity = velocity;
-        updateVelocity = true;
-    }
+    void SetVelocity(Vector3 velocity) => Body.RequestVelocity(velocity);
 
     /// <summary>
     /// The vertical speed a movement request keeps: the body's own. The physics step that takes the
@@ -241,8 +242,7 @@ public sealed class PlayerMovement : Behaviour
         float r = capsule.Radius;
         var p = Transform.Position;
         // Thinner than the body: a wall the hero rests against is no ground to jump off again and again.
-        isGrounded = Physics.CheckCapsule(p + capsule.Center, p + new Vector3(0, r - 0.1f, 0), r - EnemyActions.ProbeSkin, CollisionLayer);
-        return isGrounded;
+        return Body.ProbeGround(p + capsule.Center, p + new Vector3(0, r - 0.1f, 0), r, CollisionLayer);
     }
 
     bool WallInFront()

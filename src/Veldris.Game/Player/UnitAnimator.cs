@@ -25,7 +25,7 @@ public sealed class UnitAnimator : Behaviour
     {
         animator ??= Entity.GetComponent<Animator>();
         currentDirection = DIRECTION.Right;
-        isplayer = Entity.Parent?.Tag == "Player";
+        isplayer = Entity.Parent?.Tag == Street.HeroTag;
     }
 
     public void SetAnimatorTrigger(string triggerName) => animator?.SetTrigger(triggerName);

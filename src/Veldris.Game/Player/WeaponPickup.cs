@@ -42,7 +42,7 @@ public sealed class WeaponPickup : Behaviour
     protected override void OnFirstRun()
     {
         Players.Clear();
-        World.FindAllWithTag("Player", Players);
+        Street.Current.AllHeroes(Players);
     }
 
     protected override void OnLateFrame()

@@ -23,7 +23,7 @@ public sealed class StartingItems : Behaviour
     protected override void OnFrame()
     {
         Enabled = false;
-        var hero = World.FindWithTag("Player");
+        var hero = Street.Current.HeroOf(1);
         if (hero == null || !hero.Exists) return;
         GiveKnife(hero);
         if (ShopCatalog.StartingKit.Stock > 0 && hero.GetComponent<HealthSystem>() != null && hero.GetComponent<StartingKit>() == null)

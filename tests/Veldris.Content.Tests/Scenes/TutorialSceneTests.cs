@@ -28,7 +28,10 @@ public sealed class TutorialSceneTests : ContentTest
         Assert.NotNull(t.Barrel);
         Assert.NotNull(t.Collider1);
         Assert.NotNull(t.Collider2);
-        Assert.Equal(11, t.TutorialImages.Length);
+        Assert.NotNull(t.Sparring);
+        Assert.NotNull(t.FireMeter);
+        Assert.Equal(15, t.TutorialImages.Length);
+        Assert.Equal(6, t.Buttons.Length);
         Assert.All(t.Buttons, b => Assert.NotNull(b));
     }
 
@@ -68,6 +71,7 @@ public sealed class TutorialSceneTests : ContentTest
 
         t.Collider2!.SetActive(false);
         World.Destroy(t.Barrel);
+        World.Destroy(t.Sparring!.Entity);
         at = WalkRight(depth);
         Assert.True(at.X < TutorialStreet.KnifeX, $"the knife's end of the street is out of reach at {at}");
     }

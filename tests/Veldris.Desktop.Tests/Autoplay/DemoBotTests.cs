@@ -88,8 +88,8 @@ public sealed class DemoBotTests : IDisposable
     {
         // A run whose streets drop food where the bot gets hurt enough to want it (it eats in only some
         // runs: the hero rarely loses a tenth of its health in mission 1); the tutorial before it draws
-        // on the same random numbers.
-        Veldris.Content.GameWorld.Fresh(seed: 4, withContent: true);
+        // on the same random numbers, so a change to the tutorial can ask for another seed.
+        Veldris.Content.GameWorld.Fresh(seed: 2, withContent: true);
         World.Strict = true;
         int kills = 0, earned = 0, paid = 0, coins = 0, riviziBought = 0, divuvaBought = 0;
         int rivizi = 0, divuva = 0;
