@@ -47,8 +47,8 @@ public sealed unsafe class RenderBench : IBenchmark
         var ui = new InterfaceRenderer(font);
         try
         {
-            Veldris.Game.SavedPrefs.Use(new PreferenceStore(data));
-            Veldris.Game.Platform.Services = new DesktopPlatform();
+            Veldris.Game.Data.SavedPrefs.Use(new PreferenceStore(data));
+            Veldris.Game.Frontend.Platform.Services = new DesktopPlatform();
             Scenes.Load("MainMenu");
             World.Tick(0f);
             World.Draw = renderer.Draw;
