@@ -23,10 +23,9 @@ static class CodeWarmup
         typeof(Veldris.Content.Sound.GameSounds).Assembly,
         typeof(World).Assembly,
         typeof(CodeWarmup).Assembly,
-        typeof(Raylib_cs.Raylib).Assembly,
     ];
 
-    const double SliceMs = 2, PauseMs = 6;
+    const double SliceMs = 2, PauseMs = 8;
 
     static Thread? thread;
 

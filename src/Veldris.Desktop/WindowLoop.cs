@@ -59,7 +59,7 @@ public static class WindowLoop
             renderer.Motion = motion;
             World.Draw = renderer.Draw;
             // The menu's first frames go first; then the rest of the game's code compiles beside them.
-            CodeWarmup.Start(delayMs: 300);
+            CodeWarmup.Start(delayMs: 500);
             World.PhysicsStepped += stepped;
             // After the world is set up: a reset would drop the sink again.
             audio = StreamSink.OpenDevice();
