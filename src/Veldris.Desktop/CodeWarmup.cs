@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Reflection;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Veldris.Engine;
 
 namespace Veldris.Desktop;
@@ -32,19 +33,51 @@ static class CodeWarmup
     /// <summary>Whether it has gone through every method (for tests); the count it compiled.</summary>
     public static int Compiled { get; private set; } = -1;
 
-    /// <summary>Starts the warm-up once per process, <paramref name="delayMs"/> from now.</summary>
-    public static void Start(int delayMs = 0)
+    /// <summary>
+    /// Starts the warm-up once per process, <paramref name="delayMs"/> from now and once <paramref name="after"/>
+    /// says so (the sound library's render on a first launch: the two would share the processor with the frames).
+    /// </summary>
+    public static void Start(int delayMs = 0, Func<bool>? after = null)
     {
         if (thread != null) return;
-        thread = new Thread(() => Run(delayMs)) { IsBackground = true, Name = "Code warm-up", Priority = ThreadPriority.Lowest };
+        thread = new Thread(() =>
+        {
+            while (after != null && !after()) Thread.Sleep(50);
+            Run(delayMs);
+        }) { IsBackground = true, Name = "Code warm-up", Priority = ThreadPriority.Lowest };
         thread.Start();
     }
 
     /// <summary>Waits for the warm-up to end (tests).</summary>
     public static void Wait() => thread?.Join();
 
+    [DllImport("libc", EntryPoint = "setpriority", SetLastError = true)]
+    static extern int SetPriority(int which, int who, int niceness);
+
+    [DllImport("libc", EntryPoint = "gettid")]
+    static extern int GetThreadId();
+
+    /// <summary>
+    /// The thread priority of .NET does not reach Linux's scheduler: the thread's own niceness is raised
+    /// to the lowest, so that it runs on what the frame's threads leave (raising it needs no right).
+    /// </summary>
+    static void YieldToOthers()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        try
+        {
+            // PRIO_PROCESS with a thread id sets that thread alone.
+            SetPriority(0, GetThreadId(), 19);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // An older C library: the slices and pauses alone keep it out of the way.
+        }
+    }
+
     static void Run(int delayMs)
     {
+        YieldToOthers();
         if (delayMs > 0) Thread.Sleep(delayMs);
         var clock = Stopwatch.StartNew();
         var slice = Stopwatch.StartNew();

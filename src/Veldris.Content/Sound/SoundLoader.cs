@@ -189,7 +189,7 @@ public sealed class SoundLoader
             // Collected before the next song, so that the process never holds several songs' worth of garbage.
             if (GC.GetAllocatedBytesForCurrentThread() - since > ScratchBeforeCollect)
             {
-                GC.Collect(2, GCCollectionMode.Forced, blocking: false);
+                GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: false);
                 since = GC.GetAllocatedBytesForCurrentThread();
             }
         }

@@ -17,6 +17,7 @@ public sealed class FPSCounter : Behaviour
     /// <summary>The template the desktop's toggle key creates the counter from.</summary>
     public const string TemplateName = "FPSCounter";
 
+    [KeptAcrossWorlds("the counter's texts, made once each: the same strings in every world")]
     static readonly string[] labels = new string[1000];
     WaitSeconds? wait;
 
