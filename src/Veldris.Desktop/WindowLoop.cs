@@ -58,6 +58,8 @@ public static class WindowLoop
             renderer.Interface = new InterfaceRenderer(font);
             renderer.Motion = motion;
             World.Draw = renderer.Draw;
+            // The menu's first frames and the sound library go first; then the rest of the game's code compiles beside them.
+            CodeWarmup.Start(delayMs: 500, after: () => Veldris.Content.Sound.GameSounds.Loaded);
             World.PhysicsStepped += stepped;
             // After the world is set up: a reset would drop the sink again.
             audio = StreamSink.OpenDevice();
