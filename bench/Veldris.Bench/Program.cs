@@ -28,7 +28,7 @@ public static class Program
             Console.Error.WriteLine("No benchmark matches. Known: " + string.Join(", ", all.Select(b => b.Name)));
             return 2;
         }
-        Veldris.Engine.Log.ToStandardError = false;
+        Veldris.Engine.Core.Log.ToStandardError = false;
         var harness = new Harness { Options = options };
         foreach (var b in chosen)
         {

@@ -48,8 +48,8 @@ public sealed unsafe class RenderBench : IBenchmark
         var ui = new InterfaceRenderer(font);
         try
         {
-            Veldris.Game.SavedPrefs.Use(new PreferenceStore(data));
-            Veldris.Game.Platform.Services = new DesktopPlatform();
+            Veldris.Game.Data.SavedPrefs.Use(new PreferenceStore(data));
+            Veldris.Game.Frontend.Platform.Services = new DesktopPlatform();
             Scenes.Load("MainMenu");
             World.Tick(0f);
             World.Draw = renderer.Draw;
@@ -275,7 +275,7 @@ public sealed unsafe class RenderBench : IBenchmark
         protected readonly List<(InstanceBatch Batch, int Slot)> Batches = new();
         readonly Matrix4x4 viewProjection;
         readonly Vector3 cameraPosition;
-        readonly Engine.Color background;
+        readonly Engine.Core.Color background;
         readonly Lighting settings;
         readonly Raylib_cs.Color clear, horizon, zenith;
 
@@ -289,7 +289,7 @@ public sealed unsafe class RenderBench : IBenchmark
             viewProjection = Projection.ViewProjection(camera, Raylib.GetRenderWidth() / (float)Raylib.GetRenderHeight());
             cameraPosition = camera.Transform.Position;
             clear = horizon = SceneRenderer.ToRaylib(background);
-            zenith = SceneRenderer.ToRaylib(new Engine.Color(background.R * settings.SkyZenith.R, background.G * settings.SkyZenith.G, background.B * settings.SkyZenith.B));
+            zenith = SceneRenderer.ToRaylib(new Engine.Core.Color(background.R * settings.SkyZenith.R, background.G * settings.SkyZenith.G, background.B * settings.SkyZenith.B));
             foreach (var b in renderer.DrawList.Batches)
             {
                 if (b.Count == 0) continue;

@@ -27,7 +27,7 @@ public static class Stage
     {
         GameWorld.Fresh(seed: 7, withContent: true);
         if (saveFolder != null) SavedPrefs.Use(new PreferenceStore(saveFolder));
-        Veldris.Game.Platform.Services = new Veldris.Desktop.DesktopPlatform();
+        Veldris.Game.Frontend.Platform.Services = new Veldris.Desktop.DesktopPlatform();
         Scenes.Register(SceneName, 90, () =>
         {
             GameScene.LevelStart();

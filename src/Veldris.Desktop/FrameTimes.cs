@@ -66,7 +66,7 @@ public sealed class FrameTimes : IDisposable
         {
             // The measurement is lost, not the game.
             failed = true;
-            Engine.Log.Warning($"The frame times could not be written: {e.Message}");
+            Engine.Core.Log.Warning($"The frame times could not be written: {e.Message}");
         }
         used = lines = 0;
     }

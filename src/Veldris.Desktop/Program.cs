@@ -68,7 +68,7 @@ public static class Program
             foreach (string leftover in AtomicFile.DeleteLeftovers(folder, Controls.ControlTable.FileName, Veldris.Content.Sound.SoundCache.FileName, PreferenceStore.FileName))
                 Log.Warning($"Discarded an unfinished write left by an earlier run ({leftover}).");
         // A session ended from outside (SIGTERM at logout) skips the finally below: the save is written all the same.
-        EventHandler flushAtExit = (_, _) => Veldris.Game.SavedPrefs.PlayersOwn.Flush(TimeSpan.FromSeconds(2));
+        EventHandler flushAtExit = (_, _) => Veldris.Game.Data.SavedPrefs.PlayersOwn.Flush(TimeSpan.FromSeconds(2));
         AppDomain.CurrentDomain.ProcessExit += flushAtExit;
         try
         {
@@ -77,12 +77,12 @@ public static class Program
             // A window's run reads a song when it first plays it; headless and recorded runs hold them all,
             // so that what they play is the same on every run.
             Veldris.Content.Sound.GameSounds.StartLoading(folder, musicOnDemand: !options.Headless && options.RecordAudio == null);
-            Veldris.Game.SavedPrefs.Use(new PreferenceStore(folder));
+            Veldris.Game.Data.SavedPrefs.Use(new PreferenceStore(folder));
             // Before the first scene: the boot scene reads the counter switch as it is built.
-            Veldris.Game.GameOptions.Apply();
+            Veldris.Game.Data.GameOptions.Apply();
             // Every start scene hears the sound and music switches, not only the main menu.
-            Veldris.Game.SoundSwitches.Apply();
-            Veldris.Game.Platform.Services = new DesktopPlatform();
+            Veldris.Game.Sound.SoundSwitches.Apply();
+            Veldris.Game.Frontend.Platform.Services = new DesktopPlatform();
             string? start = ChooseStartScene(options.Scene);
             if (start == null)
             {
@@ -98,7 +98,7 @@ public static class Program
             Scenes.Load(start);
             // The options screen edits the controls; the loops take the table in force every frame.
             var controls = new Controls.ControlEditor(folder, Controls.ControlTable.Load(folder));
-            Veldris.Game.ProgramSettings.Controls = controls;
+            Veldris.Game.Frontend.ProgramSettings.Controls = controls;
             WavFileSink? recording = null;
             if (options.RecordAudio != null)
             {
@@ -106,7 +106,7 @@ public static class Program
                 Log.Info($"Recording the sound to {Path.GetFullPath(options.RecordAudio)}.");
             }
             Log.Info($"VELDRIS starts in scene '{start}' ({(options.Headless ? "headless" : "window")}); data folder {folder}.");
-            Application.FocusLost += Veldris.Game.Platform.RaiseFocusLost;
+            Application.FocusLost += Veldris.Game.Frontend.Platform.RaiseFocusLost;
             var bot = options.Autoplay ? new Autoplay.DemoBot(options.Seed ?? 1) : null;
             int status = options.Headless ? HeadlessLoop.Run(options, controls, bot, stdout) : RunWindow(options, stdout, controls, bot);
             // The recording asked for is not whole (the disk filled up): not a success.
@@ -140,7 +140,7 @@ public static class Program
             World.Draw = null;
             // Whatever the writer has not yet put on disk goes there before the program ends.
             // The player's own, also when the program quits in the middle of the attract demo.
-            var save = Veldris.Game.SavedPrefs.PlayersOwn;
+            var save = Veldris.Game.Data.SavedPrefs.PlayersOwn;
             if (!save.Flush()) Log.Error("Preferences: the last changes did not reach the disk in time; they may be lost.");
             else if (save.SavesWritten > 0)
                 Log.Info($"Preferences: {save.SavesWritten} saves written; the longest from a change to the disk {save.LongestSaveDelay.TotalMilliseconds:0.0} ms.");

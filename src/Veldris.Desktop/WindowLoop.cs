@@ -50,14 +50,16 @@ public static class WindowLoop
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(320, 180);
             // The command line first, else the options screen's choice.
-            if (options.Window == WindowMode.Fullscreen || (options.Window == WindowMode.Default && Veldris.Game.GameOptions.FullScreen))
+            if (options.Window == WindowMode.Fullscreen || (options.Window == WindowMode.Default && Veldris.Game.Data.GameOptions.FullScreen))
                 Raylib.ToggleBorderlessWindowed();
-            Veldris.Game.ProgramSettings.Window = windowMode;
+            Veldris.Game.Frontend.ProgramSettings.Window = windowMode;
             renderer = new SceneRenderer();
             font = InterfaceFont.Load(options.NoSystemFont ? null : FontLocator.FindOnSystem());
             renderer.Interface = new InterfaceRenderer(font);
             renderer.Motion = motion;
             World.Draw = renderer.Draw;
+            // The menu's first frames and the sound library go first; then the rest of the game's code compiles beside them.
+            CodeWarmup.Start(delayMs: 500, after: () => Veldris.Content.Sound.GameSounds.Loaded);
             World.PhysicsStepped += stepped;
             // After the world is set up: a reset would drop the sink again.
             audio = StreamSink.OpenDevice();
@@ -67,7 +69,7 @@ public static class WindowLoop
         }
         finally
         {
-            Veldris.Game.ProgramSettings.Window = null;
+            Veldris.Game.Frontend.ProgramSettings.Window = null;
             World.Draw = null;
             World.PhysicsStepped -= stepped;
             if (audio)
@@ -85,7 +87,7 @@ public static class WindowLoop
     static bool ScreenshotDue(Options options, int frame, ref int shownAt)
     {
         if (options.AfterScreen == null) return frame == options.AtFrame;
-        if (shownAt < 0 && Veldris.Game.UIManager.Find()?.IsShown(options.AfterScreen) == true) shownAt = frame;
+        if (shownAt < 0 && Veldris.Game.Frontend.UIManager.Find()?.IsShown(options.AfterScreen) == true) shownAt = frame;
         return shownAt >= 0 && frame == shownAt + options.AtFrame;
     }
 
@@ -161,7 +163,7 @@ public static class WindowLoop
             programKeys.Take(devices);
             if (programKeys.FullScreenRequested) windowMode.FullScreen = !windowMode.FullScreen;
             windowMode.Apply();
-            if (programKeys.FrameRateRequested) Veldris.Game.GameOptions.SetShowFps(Veldris.Game.FPSCounter.Toggle());
+            if (programKeys.FrameRateRequested) Veldris.Game.Data.GameOptions.SetShowFps(Veldris.Game.Interface.FPSCounter.Toggle());
             fingers = VirtualFingers.Following(fingers, controls.Table);
             // Layout first: the fingers press elements where this frame draws them.
             int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
@@ -224,7 +226,7 @@ public static class WindowLoop
 /// Full screen or a window: asked for by F11, Alt+Enter or the options screen, switched by the loop
 /// between frames (never in the middle of drawing), and kept in the saved options.
 /// </summary>
-sealed class WindowModeSwitch : Veldris.Game.IWindowMode
+sealed class WindowModeSwitch : Veldris.Game.Frontend.IWindowMode
 {
     bool? wanted;
 
@@ -239,6 +241,6 @@ sealed class WindowModeSwitch : Veldris.Game.IWindowMode
         if (wanted is not bool on) return;
         wanted = null;
         if (on != Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) Raylib.ToggleBorderlessWindowed();
-        Veldris.Game.GameOptions.SetFullScreen(on);
+        Veldris.Game.Data.GameOptions.SetFullScreen(on);
     }
 }

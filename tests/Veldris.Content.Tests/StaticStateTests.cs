@@ -76,7 +76,7 @@ public sealed class StaticStateTests : IDisposable
         Scenes.Reload();
         Time.Scale = 0.5f;
         for (int i = 0; i < 900; i++) World.Tick(World.HeadlessStep);
-        Assert.NotEmpty(Veldris.Game.EnemyManager.enemyList);
+        Assert.NotEmpty(Veldris.Game.Enemies.EnemyManager.enemyList);
     }
 
     static IEnumerable<FieldInfo> Fields() => FieldsOf(Checked.Select(n => AssemblyLoadContext.Default.Assemblies.Single(a => a.GetName().Name == n)));

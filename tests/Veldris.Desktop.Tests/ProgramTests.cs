@@ -53,7 +53,7 @@ public class ProgramTests : IDisposable
     {
         protected override void OnFrame()
         {
-            for (int i = 0; i < 20; i++) Veldris.Game.SavedPrefs.WriteInt($"Probe{i}", Time.FrameCount);
+            for (int i = 0; i < 20; i++) Veldris.Game.Data.SavedPrefs.WriteInt($"Probe{i}", Time.FrameCount);
             if (Time.FrameCount == 200) Application.Quit();
         }
     }
@@ -125,7 +125,7 @@ public class ProgramTests : IDisposable
         var lines = File.ReadAllLines(Path.Combine(dataDir, "veldris.log")).ToList();
         int Line(string text) => lines.FindIndex(l => l.Contains(text, StringComparison.Ordinal));
         var order = new List<int> { Line("value of tutorial player pref is 0") };
-        for (int step = 1; step <= Veldris.Game.Tutorial.LastStep; step++) order.Add(Line($"Tutorial step {step} at frame"));
+        for (int step = 1; step <= Veldris.Game.Tutorials.Tutorial.LastStep; step++) order.Add(Line($"Tutorial step {step} at frame"));
         order.Add(Line("value of tutorial player pref is 1"));
         order.Add(Line("Scene 'MainMenu' opens"));
         Assert.DoesNotContain(-1, order);
@@ -295,7 +295,7 @@ public class ProgramTests : IDisposable
         Assert.Single(log.Split('\n'), l => l.Contains("this run saves nothing"));
         var notice = World.Find("SaveNotice");
         Assert.True(notice is { ActiveInHierarchy: true });
-        Assert.Equal(Veldris.Game.SaveNotice.Message, notice.GetComponentInChildren<Text>()!.Value);
+        Assert.Equal(Veldris.Game.Frontend.SaveNotice.Message, notice.GetComponentInChildren<Text>()!.Value);
     }
 
     [Fact]

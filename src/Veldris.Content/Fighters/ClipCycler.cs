@@ -1,5 +1,5 @@
 using Veldris.Engine;
-using P = Veldris.Game.AnimatorParams;
+using P = Veldris.Game.Player.AnimatorParams;
 
 namespace Veldris.Content;
 

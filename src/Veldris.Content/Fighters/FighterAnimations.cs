@@ -1,7 +1,7 @@
 using Veldris.Engine;
 using Veldris.Game;
 using B = Veldris.Content.Body;
-using P = Veldris.Game.AnimatorParams;
+using P = Veldris.Game.Player.AnimatorParams;
 
 namespace Veldris.Content;
 

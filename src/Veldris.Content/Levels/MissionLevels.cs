@@ -41,7 +41,7 @@ public static class MissionLevels
     /// </summary>
     public static int? Crowd;
 
-    [Veldris.Engine.ResetWithWorld]
+    [Veldris.Engine.Core.ResetWithWorld]
     static void ForgetCrowd() => Crowd = null;
 
     /// <summary>

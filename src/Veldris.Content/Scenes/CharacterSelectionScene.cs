@@ -31,6 +31,6 @@ public static class CharacterSelectionScene
         manager.UI_fader.img = fader.Get<Image>();
         // The panel opens before the input manager's first run, so a keyboard player starts with a selection.
         new Entity("ShowCharacters").AddComponent<ShowScreenAtStart>().screen = ScreenNames.CharacterSelection;
-        new Entity("InputManager").AddComponent<Veldris.Game.InputManager>().UseKeyboardInput = true;
+        new Entity("InputManager").AddComponent<Veldris.Game.Controls.InputManager>().UseKeyboardInput = true;
     }
 }

@@ -14,7 +14,7 @@ public static class Showroom
     public const string Name = "Showroom";
     public const int BuildPosition = 100;
 
-    public static void Register() => Engine.Scenes.Register(Name, BuildPosition, Build);
+    public static void Register() => Engine.Core.Scenes.Register(Name, BuildPosition, Build);
 
     static readonly Color Stone = Color.Hex("#8C857A");
     static readonly Color Lane = Color.Hex("#766E64");
@@ -61,7 +61,7 @@ public static class Showroom
     {
         // Long in X (the scrolling direction) and deep in -Z, so both fade into the fog.
         var floor = Prop("Floor", MeshShape.Box, new Vector3(0f, -0.5f, -35f), new Vector3(220f, 1f, 100f), Stone);
-        floor.Layer = Veldris.Game.GameLayers.Environment;
+        floor.Layer = Veldris.Game.Data.GameLayers.Environment;
         floor.AddComponent<BoxCollider>();
         Prop("Lane", MeshShape.Plane, new Vector3(0f, 0.005f, 0f), new Vector3(220f, 1f, 4.5f), Lane);
         // Paving joints give the floor depth.
@@ -158,9 +158,9 @@ public static class Showroom
     /// <summary>A playable fighter from its template, standing on the floor and going through its moves.</summary>
     static void LiveFighter(Template template, Vector3 at, float delay)
     {
-        var fighter = Engine.World.Instantiate(template, at);
-        var combat = fighter.GetComponent<Veldris.Game.PlayerCombat>();
-        if (combat != null) combat.currentDirection = Veldris.Game.DIRECTION.Right;
+        var fighter = Engine.Core.World.Instantiate(template, at);
+        var combat = fighter.GetComponent<Veldris.Game.Player.PlayerCombat>();
+        if (combat != null) combat.currentDirection = Veldris.Game.Player.DIRECTION.Right;
         var cycler = fighter.AddComponent<ClipCycler>();
         cycler.Steps = ClipCycler.HeroMoves();
         cycler.StartDelay = delay;

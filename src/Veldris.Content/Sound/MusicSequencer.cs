@@ -100,6 +100,9 @@ public sealed class MusicSequencer
         var scratch = Array.Empty<float>();
         foreach (var t in tracks)
         {
+            // A track with an effect of its own and the room take new buffers: the shared one is let go
+            // first, so that a long song never holds it beside them (it is made again when needed).
+            if (t.Effect != null) scratch = [];
             var part = RenderTrack(t, ref scratch);
             take(part);
             if (space == null || t.Send <= 0) continue;
@@ -107,6 +110,7 @@ public sealed class MusicSequencer
             if (part.Length > bus.Length) Array.Resize(ref bus, part.Length);
             Synth.AddAt(bus, part, t.Send, 0);
         }
+        scratch = [];
         if (bus != null) take(space!(bus));
     }
 

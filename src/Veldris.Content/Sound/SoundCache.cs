@@ -129,37 +129,141 @@ public static class SoundCache
     }
 
     /// <summary>Writes the clips' samples, in order; a failure is logged and leaves any older file as it was.</summary>
-    public static bool Write(string path, IReadOnlyList<string> clipNames, IReadOnlyList<float[]> clips)
+    public static bool Write(string path, IReadOnlyList<string> clipNames, IReadOnlyList<float[]> clips) =>
+        WriteAsRendered(path, clipNames, sink =>
+        {
+            for (int i = 0; i < clips.Count; i++) sink.Add(i, clips[i]);
+        }) != null;
+
+    /// <summary>
+    /// Writes the file while <paramref name="render"/> hands its clips to the sink, in any order: each goes to
+    /// disk as soon as every clip before it in the file has, so the caller may drop a clip once it is handed
+    /// over, and the file never needs the whole library in memory. The bytes are those of
+    /// <see cref="Write(string, IReadOnlyList{string}, IReadOnlyList{float[]})"/>. <paramref name="render"/> runs
+    /// once, even when the file cannot be written (the sink then says so); a failure is logged and leaves any
+    /// older file as it was. Returns where every clip lies in the new file, or null when it was not kept.
+    /// </summary>
+    public static Kept? WriteAsRendered(string path, IReadOnlyList<string> clipNames, Action<Sink> render)
     {
-        if (!BitConverter.IsLittleEndian) return false;
+        var sink = new Sink(clipNames.Count);
+        bool rendered = false;
         try
         {
+            if (!BitConverter.IsLittleEndian) throw new IOException("the samples are kept little-endian only");
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-            using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
-            foreach (var pcm in clips) hash.AppendData(MemoryMarshal.AsBytes(pcm.AsSpan()));
-            byte[] digest = hash.GetHashAndReset();
             AtomicFile.Write(path, file =>
             {
-                using var writer = new BinaryWriter(file, Encoding.UTF8, leaveOpen: true);
-                writer.Write(Magic);
-                writer.Write(FormatVersion);
-                writer.Write(LibraryVersion);
-                writer.Write(clipNames.Count);
-                for (int i = 0; i < clipNames.Count; i++)
-                {
-                    writer.Write(clipNames[i]);
-                    writer.Write(clips[i].Length);
-                }
-                writer.Write(digest);
-                writer.Flush();
-                foreach (var pcm in clips) file.Write(MemoryMarshal.AsBytes(pcm.AsSpan()));
+                sink.Begin(file, clipNames);
+                rendered = true;
+                render(sink);
+                sink.End();
             });
-            return true;
+            return sink.Where;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Warning($"The sound library could not be kept in {path}: {e.Message}");
-            return false;
+            if (!rendered)
+            {
+                sink.Fail(e);
+                render(sink);
+            }
+            return null;
+        }
+    }
+
+    /// <summary>Takes the rendered clips of <see cref="WriteAsRendered"/> and writes them in the file's order.</summary>
+    public sealed class Sink
+    {
+        readonly float[]?[] waiting;
+        readonly long[] offsets, lengthAt;
+        readonly int[] lengths, checks;
+        readonly IncrementalHash hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+        Stream? file;
+        long digestAt;
+        int next;
+        Exception? failure;
+
+        internal Sink(int count)
+        {
+            waiting = new float[]?[count];
+            offsets = new long[count];
+            lengthAt = new long[count];
+            lengths = new int[count];
+            checks = new int[count];
+        }
+
+        /// <summary>False once the file cannot be written: what is handed over after that is not kept.</summary>
+        public bool Writing => failure == null;
+
+        internal Kept Where => new(new float[]?[waiting.Length], offsets, lengths, checks);
+
+        internal void Fail(Exception e) => failure ??= e;
+
+        // The header as Write lays it out, with the lengths and the checksum left blank until every clip is in.
+        internal void Begin(Stream stream, IReadOnlyList<string> clipNames)
+        {
+            file = stream;
+            using var writer = new BinaryWriter(stream, Encoding.UTF8, leaveOpen: true);
+            writer.Write(Magic);
+            writer.Write(FormatVersion);
+            writer.Write(LibraryVersion);
+            writer.Write(clipNames.Count);
+            for (int i = 0; i < clipNames.Count; i++)
+            {
+                writer.Write(clipNames[i]);
+                writer.Flush();
+                lengthAt[i] = stream.Position;
+                writer.Write(0);
+            }
+            writer.Flush();
+            digestAt = stream.Position;
+            writer.Write(new byte[32]);
+            writer.Flush();
+        }
+
+        /// <summary>Hands over clip <paramref name="clip"/> (its index in the file); returns whether it is still being kept.</summary>
+        public bool Add(int clip, float[] pcm)
+        {
+            if (failure != null || file == null) return false;
+            if (next > clip || waiting[clip] != null) throw new InvalidOperationException($"clip {clip} was handed over twice");
+            waiting[clip] = pcm;
+            try
+            {
+                while (next < waiting.Length && waiting[next] is float[] ready)
+                {
+                    waiting[next] = null;
+                    var bytes = MemoryMarshal.AsBytes(ready.AsSpan());
+                    offsets[next] = file.Position;
+                    lengths[next] = ready.Length;
+                    checks[next] = Check(bytes);
+                    hash.AppendData(bytes);
+                    file.Write(bytes);
+                    next++;
+                }
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                failure = e;
+                Array.Clear(waiting);
+            }
+            return failure == null;
+        }
+
+        internal void End()
+        {
+            if (failure != null) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(failure);
+            if (next < waiting.Length) throw new InvalidOperationException($"clip {next} of {waiting.Length} was never handed over");
+            Span<byte> length = stackalloc byte[4];
+            for (int i = 0; i < lengths.Length; i++)
+            {
+                file!.Position = lengthAt[i];
+                System.Buffers.Binary.BinaryPrimitives.WriteInt32LittleEndian(length, lengths[i]);
+                file.Write(length);
+            }
+            file!.Position = digestAt;
+            file.Write(hash.GetHashAndReset());
+            file.Position = file.Length;
         }
     }
 

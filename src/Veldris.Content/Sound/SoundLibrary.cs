@@ -1,6 +1,6 @@
 using Veldris.Game;
 using static Veldris.Content.Sound.Synth;
-using N = Veldris.Game.SoundNames;
+using N = Veldris.Game.Sound.SoundNames;
 
 namespace Veldris.Content.Sound;
 

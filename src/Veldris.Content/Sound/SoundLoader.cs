@@ -116,17 +116,18 @@ public sealed class SoundLoader
                 return false;
             }
             if (problem != null) Log.Info($"The kept sound library is not used ({problem}); it is rendered again.");
-            var samples = Render(later);
             rendered = true;
+            SoundCache.Kept? written = null;
+            if (cachePath != null) written = SoundCache.WriteAsRendered(cachePath, names, sink => Render(sink, later));
+            else Render(null, later);
             Took = clock.Elapsed;
             Source = "rendered";
             Log.Info($"Sound library rendered in {Took.TotalMilliseconds:0} ms.");
-            if (cachePath != null && SoundCache.Write(cachePath, names, samples) && later.Contains(true))
-                onDisk = SoundCache.TryRead(cachePath, names, _ => true, out _);
-            // What could not be left on disk is kept in memory after all.
+            if (written != null && later.Contains(true)) onDisk = written;
+            // What could not be left on disk is kept in memory after all (a song dropped before the write failed is rendered again).
             if (onDisk == null)
                 for (int i = 0; i < clips.Length; i++)
-                    if (!clips[i].IsReady) clips[i].Fill(samples[i], Synth.Rate);
+                    if (!clips[i].IsReady) clips[i].Fill(SoundLibrary.Entries[origin[i].Entry].Alternatives[origin[i].Alternative](), Synth.Rate);
         }
         catch (Exception e)
         {
@@ -167,21 +168,23 @@ public sealed class SoundLoader
     }
 
     /// <summary>
-    /// Renders every clip in <see cref="RenderOrder"/>, filling each as it is done except those to be left
-    /// on disk (by index in library order); returns the samples in library order.
+    /// Renders every clip in <see cref="RenderOrder"/> and hands each to the cache's sink as it is done; fills
+    /// each clip except those to be left on disk (by index in library order) while the file still keeps them,
+    /// so that a song left on disk is never held beside the others.
     /// </summary>
-    float[][] Render(bool[] later)
+    void Render(SoundCache.Sink? sink, bool[] later)
     {
         var entries = SoundLibrary.Entries;
-        var samples = new float[entries.Count][][];
         long since = GC.GetAllocatedBytesForCurrentThread();
-        foreach (int i in RenderOrder())
+        foreach (int e in RenderOrder())
         {
-            samples[i] = new float[entries[i].Alternatives.Length][];
-            for (int a = 0; a < samples[i].Length; a++)
+            for (int a = 0; a < target[e].Clips.Length; a++)
             {
-                samples[i][a] = entries[i].Alternatives[a]();
-                if (!later[Array.IndexOf(clips, target[i].Clips[a])]) target[i].Clips[a].Fill(samples[i][a], Synth.Rate);
+                var clip = target[e].Clips[a];
+                int i = Array.IndexOf(clips, clip);
+                var pcm = entries[e].Alternatives[a]();
+                bool kept = sink != null && sink.Add(i, pcm);
+                if (!later[i] || !kept) clip.Fill(pcm, Synth.Rate);
             }
             // Collected before the next song, so that the process never holds several songs' worth of garbage.
             if (GC.GetAllocatedBytesForCurrentThread() - since > ScratchBeforeCollect)
@@ -190,6 +193,5 @@ public sealed class SoundLoader
                 since = GC.GetAllocatedBytesForCurrentThread();
             }
         }
-        return samples.SelectMany(s => s).ToArray();
     }
 }

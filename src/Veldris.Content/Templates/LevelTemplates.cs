@@ -10,7 +10,7 @@ public static class LevelTemplates
     public static readonly Template InputManager = new("InputManager", () =>
     {
         var e = new Entity("InputManager");
-        e.AddComponent<Veldris.Game.InputManager>();
+        e.AddComponent<Veldris.Game.Controls.InputManager>();
         return e;
     });
 

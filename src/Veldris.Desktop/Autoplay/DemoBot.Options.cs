@@ -15,7 +15,7 @@ public sealed partial class DemoBot
     bool VisitOptions()
     {
         if (optionsStep >= OptionsVisit.Length) return false;
-        if (clickFrames > 0 || Veldris.Engine.Time.RealSinceStartup < nextClickAt) return true;
+        if (clickFrames > 0 || Veldris.Engine.Core.Time.RealSinceStartup < nextClickAt) return true;
         string next = OptionsVisit[optionsStep];
         // No options button on this menu, or the screen closed by something else: the visit is over.
         if (!Active(next) || (optionsStep > 0 && !Active(Veldris.Content.OptionsPanel.Name)))

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using Veldris.Engine;
-using EColor = Veldris.Engine.Color;
+using EColor = Veldris.Engine.Core.Color;
 using RColor = Raylib_cs.Color;
 
 namespace Veldris.Desktop.Rendering;

@@ -1,9 +1,9 @@
 using System.Numerics;
 using Raylib_cs;
 using Veldris.Engine;
-using EColor = Veldris.Engine.Color;
+using EColor = Veldris.Engine.Core.Color;
 using RColor = Raylib_cs.Color;
-using Image = Veldris.Engine.Image;
+using Image = Veldris.Engine.Interface.Image;
 
 namespace Veldris.Desktop.Rendering;
 

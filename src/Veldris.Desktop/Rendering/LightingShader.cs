@@ -143,7 +143,7 @@ public sealed unsafe class LightingShader
     }
 
     /// <summary>Makes the shader current and sets what stays the same for the whole frame.</summary>
-    public void Begin(in Matrix4x4 viewProjectionMatrix, Vector3 camera, Engine.Color background, Lighting s, bool instancedDraws)
+    public void Begin(in Matrix4x4 viewProjectionMatrix, Vector3 camera, Engine.Core.Color background, Lighting s, bool instancedDraws)
     {
         Rlgl.EnableShader(Shader.Id);
         // GLSL reads the uniform column by column: the transpose of our row-vector matrix.
@@ -172,7 +172,7 @@ public sealed unsafe class LightingShader
         Raylib.SetShaderValue(Shader, shading, &v, ShaderUniformDataType.Int);
     }
 
-    static Vector3 Rgb(Engine.Color c) => new(c.R, c.G, c.B);
+    static Vector3 Rgb(Engine.Core.Color c) => new(c.R, c.G, c.B);
 
     static void SetInt(int loc, int value) => Rlgl.SetUniform(loc, &value, (int)ShaderUniformDataType.Int, 1);
     static void SetVec3(int loc, Vector3 value) => Rlgl.SetUniform(loc, &value, (int)ShaderUniformDataType.Vec3, 1);

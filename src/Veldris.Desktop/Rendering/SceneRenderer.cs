@@ -20,7 +20,7 @@ public sealed class SceneRenderer
     readonly GpuMesh[][] meshes;   // by shape, then level of detail
 
     /// <summary>Background when no camera is there to give one.</summary>
-    public Engine.Color EmptyBackground = new(0.08f, 0.09f, 0.11f);
+    public Engine.Core.Color EmptyBackground = new(0.08f, 0.09f, 0.11f);
 
     /// <summary>Draw calls, instances and triangles of the last frame, for benchmarks and the log.</summary>
     public int DrawCalls { get; private set; }
@@ -124,9 +124,9 @@ public sealed class SceneRenderer
     /// the fog colour, so distant shapes melt into it. Drawn at the far plane with the depth test on and
     /// depth writes off: only the pixels no shape has covered are shaded.
     /// </summary>
-    void DrawSky(Engine.Color background, Lighting settings)
+    void DrawSky(Engine.Core.Color background, Lighting settings)
     {
-        var zenith = ToRaylib(new Engine.Color(background.R * settings.SkyZenith.R, background.G * settings.SkyZenith.G, background.B * settings.SkyZenith.B));
+        var zenith = ToRaylib(new Engine.Core.Color(background.R * settings.SkyZenith.R, background.G * settings.SkyZenith.G, background.B * settings.SkyZenith.B));
         var horizon = ToRaylib(background);
         Rlgl.DisableVertexArray();
         Rlgl.DisableShader();
@@ -154,7 +154,7 @@ public sealed class SceneRenderer
         Rlgl.EnableBackfaceCulling();
     }
 
-    public static Raylib_cs.Color ToRaylib(Engine.Color c) => new(
+    public static Raylib_cs.Color ToRaylib(Engine.Core.Color c) => new(
         (byte)Math.Clamp(c.R * 255f + 0.5f, 0f, 255f), (byte)Math.Clamp(c.G * 255f + 0.5f, 0f, 255f),
         (byte)Math.Clamp(c.B * 255f + 0.5f, 0f, 255f), (byte)Math.Clamp(c.A * 255f + 0.5f, 0f, 255f));
 

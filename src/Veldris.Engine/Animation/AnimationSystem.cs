@@ -1,4 +1,4 @@
-namespace Veldris.Engine;
+namespace Veldris.Engine.Animation;
 
 /// <summary>Advances every animator once a frame (called by the world at step 5).</summary>
 internal static class AnimationSystem

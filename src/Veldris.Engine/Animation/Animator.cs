@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Veldris.Engine;
+namespace Veldris.Engine.Animation;
 
 /// <summary>
 /// Plays an AnimatorController on its entity: holds the parameter values and the current state,

@@ -1,4 +1,4 @@
-namespace Veldris.Engine;
+namespace Veldris.Engine.Animation;
 
 public enum ParameterKind { Trigger, Bool, Float }
 

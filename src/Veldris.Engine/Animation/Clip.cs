@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Veldris.Engine;
+namespace Veldris.Engine.Animation;
 
 /// <summary>
 /// A keyframed animation: a length, a loop flag, named events at chosen times and pose tracks of

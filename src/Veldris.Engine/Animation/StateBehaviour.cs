@@ -1,4 +1,4 @@
-namespace Veldris.Engine;
+namespace Veldris.Engine.Animation;
 
 /// <summary>
 /// Code attached to a state of a controller, told when an animator enters or leaves that state.

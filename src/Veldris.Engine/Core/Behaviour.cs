@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Veldris.Engine;
+namespace Veldris.Engine.Core;
 
 /// <summary>A component that receives the frame callbacks, delayed calls and timed routines.</summary>
 public abstract class Behaviour : Component

@@ -1,4 +1,4 @@
-namespace Veldris.Engine;
+namespace Veldris.Engine.Core;
 
 /// <summary>
 /// Base of everything attached to an entity. The engine drives the lifecycle; game code never calls

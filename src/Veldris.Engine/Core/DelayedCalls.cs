@@ -1,4 +1,4 @@
-namespace Veldris.Engine;
+namespace Veldris.Engine.Core;
 
 /// <summary>The pending Invoke and InvokeRepeating calls of every behaviour, fired in the order they fall due.</summary>
 internal static class DelayedCalls

@@ -1,4 +1,4 @@
-namespace Veldris.Engine;
+namespace Veldris.Engine.Core;
 
 /// <summary>A named node of a scene: a transform, a tag, a layer and an ordered list of components.</summary>
 public sealed class Entity

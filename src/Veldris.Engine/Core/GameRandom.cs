@@ -1,4 +1,4 @@
-namespace Veldris.Engine;
+namespace Veldris.Engine.Core;
 
 /// <summary>
 /// The one seeded generator for all game randomness (xoshiro128**), so that the same seed and the same

@@ -1,4 +1,4 @@
-namespace Veldris.Engine;
+namespace Veldris.Engine.Core;
 
 /// <summary>A colour over 0..1, blended linearly between keys and held outside them.</summary>
 public sealed class Gradient

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Veldris.Engine;
+namespace Veldris.Engine.Core;
 
 /// <summary>Key identifiers. Return and Escape keep the ASCII codes 13 and 27 that the game's menus name.</summary>
 public enum KeyCode

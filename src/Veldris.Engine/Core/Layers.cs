@@ -1,4 +1,4 @@
-namespace Veldris.Engine;
+namespace Veldris.Engine.Core;
 
 /// <summary>
 /// Named physics layers 0..31 and masks built from their names. The engine knows only "Default" (0);

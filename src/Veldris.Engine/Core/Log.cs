@@ -1,4 +1,4 @@
-namespace Veldris.Engine;
+namespace Veldris.Engine.Core;
 
 public enum LogLevel { Info, Warning, Error }
 

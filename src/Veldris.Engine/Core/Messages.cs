@@ -1,7 +1,7 @@
 using System.Reflection;
 using System.Runtime.CompilerServices;
 
-namespace Veldris.Engine;
+namespace Veldris.Engine.Core;
 
 /// <summary>Named messages to the behaviours of one entity; methods are looked up once per type and name.</summary>
 internal static class Messages

@@ -1,4 +1,4 @@
-namespace Veldris.Engine;
+namespace Veldris.Engine.Core;
 
 /// <summary>Named assets that content registers at start-up: templates, settings, text assets, clips.</summary>
 public static class Resources

@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Veldris.Engine;
+namespace Veldris.Engine.Core;
 
 /// <summary>
 /// The handle of a timed routine that StartRoutine returns: a way to stop it, to see whether it has

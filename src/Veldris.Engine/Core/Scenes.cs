@@ -1,4 +1,4 @@
-namespace Veldris.Engine;
+namespace Veldris.Engine.Core;
 
 /// <summary>Scenes registered by name and build position; a load takes effect at the end of the frame.</summary>
 public static class Scenes

@@ -1,4 +1,4 @@
-namespace Veldris.Engine;
+namespace Veldris.Engine.Core;
 
 /// <summary>A named factory that builds a fresh entity tree; <see cref="World.Instantiate"/> makes copies of it.</summary>
 public sealed class Template

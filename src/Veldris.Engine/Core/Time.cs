@@ -1,4 +1,4 @@
-namespace Veldris.Engine;
+namespace Veldris.Engine.Core;
 
 /// <summary>Game time (scaled) and real time of the running world.</summary>
 public static class Time

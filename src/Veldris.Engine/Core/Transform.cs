@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Veldris.Engine;
+namespace Veldris.Engine.Core;
 
 /// <summary>
 /// Position, rotation and scale of an entity relative to its parent. Forward is local +Z, right is

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Veldris.Engine;
+namespace Veldris.Engine.Core;
 
 /// <summary>Vector and rotation helpers that System.Numerics leaves out.</summary>
 public static class VectorMath

@@ -1,4 +1,4 @@
-namespace Veldris.Engine;
+namespace Veldris.Engine.Core;
 
 /// <summary>Yield from a routine to wait this many seconds of game time (stretched by slow motion, frozen at scale 0).</summary>
 public sealed class WaitSeconds

@@ -1,4 +1,4 @@
-namespace Veldris.Engine;
+namespace Veldris.Engine.Core;
 
 /// <summary>The frame loop: one call runs one frame in the order the contract fixes.</summary>
 public static partial class World
@@ -113,7 +113,7 @@ public static partial class World
         Time.Delta = Time.FixedDelta;
         RunFirstRuns();
         Walk(physicsList, Phase.Physics);
-        Physics.Step(Time.FixedDelta);
+        Physics.Physics.Step(Time.FixedDelta);
         Time.PhysicsStepCount++;
         PhysicsStepped?.Invoke();
         Routines.ResumeAfterPhysicsStep();

@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace Veldris.Engine;
+namespace Veldris.Engine.Core;
 
 /// <summary>Building entities and bringing their components' callbacks to life.</summary>
 public static partial class World

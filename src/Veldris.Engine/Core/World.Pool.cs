@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Veldris.Engine;
+namespace Veldris.Engine.Core;
 
 /// <summary>
 /// The shape of a tree as its template built it: every entity, depth first, with its name, tag, layer,

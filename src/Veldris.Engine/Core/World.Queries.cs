@@ -1,4 +1,4 @@
-namespace Veldris.Engine;
+namespace Veldris.Engine.Core;
 
 /// <summary>Finding entities and components of the running world.</summary>
 public static partial class World

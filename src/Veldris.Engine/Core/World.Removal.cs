@@ -1,4 +1,4 @@
-namespace Veldris.Engine;
+namespace Veldris.Engine.Core;
 
 /// <summary>Removal at the end of the frame or after a delay, and the end of a scene.</summary>
 public static partial class World

@@ -1,4 +1,4 @@
-namespace Veldris.Engine;
+namespace Veldris.Engine.Core;
 
 /// <summary>
 /// The running world: its entities, the frame loop and the end-of-frame removals and scene change.

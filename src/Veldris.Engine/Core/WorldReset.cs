@@ -1,7 +1,7 @@
 using System.Reflection;
 using System.Runtime.Loader;
 
-namespace Veldris.Engine;
+namespace Veldris.Engine.Core;
 
 /// <summary>
 /// Marks the static method, without parameters, that puts its class's process-wide state back to

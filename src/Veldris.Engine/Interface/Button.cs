@@ -1,4 +1,4 @@
-namespace Veldris.Engine;
+namespace Veldris.Engine.Interface;
 
 /// <summary>
 /// Calls its click handlers, in the order they were added, when a pointer goes down and up on it. It

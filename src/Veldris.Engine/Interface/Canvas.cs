@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Veldris.Engine;
+namespace Veldris.Engine.Interface;
 
 /// <summary>
 /// Root of an interface tree, laid out in reference pixels and scaled to the window. The scale is

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Veldris.Engine;
+namespace Veldris.Engine.Interface;
 
 public enum FocusMove { Up, Down, Left, Right }
 

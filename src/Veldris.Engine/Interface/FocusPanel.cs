@@ -1,4 +1,4 @@
-namespace Veldris.Engine;
+namespace Veldris.Engine.Interface;
 
 /// <summary>
 /// A panel whose <see cref="Focusable"/>s the keys and the pad move between. Of the panels shown, the

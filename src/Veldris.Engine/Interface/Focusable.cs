@@ -1,4 +1,4 @@
-namespace Veldris.Engine;
+namespace Veldris.Engine.Interface;
 
 /// <summary>
 /// An element that keys and the game pad can reach: the arrows and the d-pad move the focus between

@@ -1,4 +1,4 @@
-namespace Veldris.Engine;
+namespace Veldris.Engine.Interface;
 
 /// <summary>How an image shows only part of itself.</summary>
 public enum FillMethod

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Veldris.Engine;
+namespace Veldris.Engine.Interface;
 
 /// <summary>Image and Text items draw their element; a Focus item rings the focused element (its Element is the Focusable).</summary>
 public enum InterfaceDrawKind { Image, Text, Focus }

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Veldris.Engine;
+namespace Veldris.Engine.Interface;
 
 /// <summary>
 /// Walks the canvases: hands the renderer what to draw and delivers pointer events (called by the world

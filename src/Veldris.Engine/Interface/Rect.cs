@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Veldris.Engine;
+namespace Veldris.Engine.Interface;
 
 /// <summary>
 /// An axis-aligned rectangle with y down: (X, Y) is its top-left corner. Used for canvas units and for

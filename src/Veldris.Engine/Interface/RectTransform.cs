@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Veldris.Engine;
+namespace Veldris.Engine.Interface;
 
 /// <summary>
 /// The rectangle of an interface element, laid out inside the rectangle of the nearest parent entity that

@@ -1,4 +1,4 @@
-namespace Veldris.Engine;
+namespace Veldris.Engine.Interface;
 
 /// <summary>
 /// A value between a minimum and a maximum. The optional fill rectangle is stretched from its left

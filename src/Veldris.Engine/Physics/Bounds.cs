@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Veldris.Engine;
+namespace Veldris.Engine.Physics;
 
 /// <summary>An axis-aligned box in world space. Faces that touch count as intersecting.</summary>
 public struct Bounds : IEquatable<Bounds>

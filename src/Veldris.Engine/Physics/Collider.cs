@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Veldris.Engine;
+namespace Veldris.Engine.Physics;
 
 /// <summary>
 /// Base of the collider shapes. The shape sits at the entity's world position plus its rotated, scaled

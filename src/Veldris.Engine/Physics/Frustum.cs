@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Veldris.Engine;
+namespace Veldris.Engine.Physics;
 
 /// <summary>
 /// The view volume of a camera: six planes (left, right, bottom, top, near, far) whose normals point

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Veldris.Engine;
+namespace Veldris.Engine.Physics;
 
 /// <summary>
 /// The physics world: bodies, colliders, the layer matrix, the step and the queries.

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Veldris.Engine;
+namespace Veldris.Engine.Physics;
 
 /// <summary>
 /// Makes its entity a body. A dynamic body falls, moves by <see cref="Velocity"/> each physics step

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Veldris.Engine;
+namespace Veldris.Engine.Rendering;
 
 /// <summary>
 /// A perspective camera looking along its entity's forward (+Z), with its right (+X) on the right of

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Veldris.Engine;
+namespace Veldris.Engine.Rendering;
 
 /// <summary>
 /// How a scene is lit: the sun's direction and colour, the ambient from the sky and from the ground,

@@ -1,4 +1,4 @@
-namespace Veldris.Engine;
+namespace Veldris.Engine.Rendering;
 
 /// <summary>The primitive shapes the renderer draws; sizes come from the entity's scale (unit shapes).</summary>
 public enum MeshShape

@@ -1,4 +1,4 @@
-namespace Veldris.Engine;
+namespace Veldris.Engine.Rendering;
 
 /// <summary>
 /// The light and air of a scene: its <see cref="Lighting"/> and, if set, the sky colour that the fog

@@ -1,4 +1,4 @@
-namespace Veldris.Engine;
+namespace Veldris.Engine.Sound;
 
 /// <summary>
 /// A sound: float PCM frames, mono or stereo interleaved. Every clip is held at the mixer's rate

@@ -1,4 +1,4 @@
-namespace Veldris.Engine;
+namespace Veldris.Engine.Sound;
 
 /// <summary>
 /// The ears of the scene, usually on the camera: positioned voices are attenuated by their distance

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Veldris.Engine;
+namespace Veldris.Engine.Sound;
 
 /// <summary>
 /// Mixes every sounding voice into interleaved stereo float frames at 44.1 kHz. Voices move on only

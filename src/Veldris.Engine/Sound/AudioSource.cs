@@ -1,4 +1,4 @@
-namespace Veldris.Engine;
+namespace Veldris.Engine.Sound;
 
 /// <summary>
 /// Plays clips from its entity's position. A source has one main voice (<see cref="Play"/>) and any

@@ -1,4 +1,4 @@
-namespace Veldris.Engine;
+namespace Veldris.Engine.Sound;
 
 /// <summary>
 /// Where the mix goes: the sound device on the desktop, nowhere headless, a WAV file when recording.

@@ -1,4 +1,4 @@
-namespace Veldris.Engine;
+namespace Veldris.Engine.Sound;
 
 /// <summary>
 /// The last stage of the master output: holds every sample under <see cref="Ceiling"/> so that a pile-up

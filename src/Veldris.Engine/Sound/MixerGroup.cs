@@ -1,4 +1,4 @@
-namespace Veldris.Engine;
+namespace Veldris.Engine.Sound;
 
 /// <summary>
 /// A named bus that sources send to ("Music", "SFX"); its volume scales every voice routed through it.

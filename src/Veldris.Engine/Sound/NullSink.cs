@@ -1,4 +1,4 @@
-namespace Veldris.Engine;
+namespace Veldris.Engine.Sound;
 
 /// <summary>The headless sink: takes real time's worth of frames every frame and drops them, so voices still end on time.</summary>
 public sealed class NullSink : IAudioSink

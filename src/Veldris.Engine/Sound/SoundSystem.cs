@@ -1,4 +1,4 @@
-namespace Veldris.Engine;
+namespace Veldris.Engine.Sound;
 
 /// <summary>
 /// Keeps the mixer in step with the world: once a frame (after OnLateFrame) the sink says how many

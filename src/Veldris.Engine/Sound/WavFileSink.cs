@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 
-namespace Veldris.Engine;
+namespace Veldris.Engine.Sound;
 
 /// <summary>
 /// Writes the mix to a 16-bit PCM stereo 44.1 kHz WAV file. As the sink it takes real time's worth

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Veldris.Engine;
+namespace Veldris.Engine.Storage;
 
 /// <summary>
 /// Keeps a file that cannot be used beside itself as &lt;name&gt;&lt;suffix&gt;&lt;time&gt;, never over

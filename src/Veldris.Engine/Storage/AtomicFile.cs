@@ -2,7 +2,7 @@ using System.Security.Cryptography;
 using System.Text;
 using System.Text.RegularExpressions;
 
-namespace Veldris.Engine;
+namespace Veldris.Engine.Storage;
 
 /// <summary>
 /// Replaces a file whole: the new content goes to a temporary file of its own beside the target

@@ -1,4 +1,4 @@
-namespace Veldris.Engine;
+namespace Veldris.Engine.Storage;
 
 /// <summary>
 /// Where saved data lives: an explicit folder, VELDRIS_DATA_DIR, $XDG_DATA_HOME/veldris or

@@ -1,4 +1,4 @@
-namespace Veldris.Engine;
+namespace Veldris.Engine.Storage;
 
 /// <summary>
 /// One running game to a data folder: an exclusive lock on veldris.lock in it, held until disposed

@@ -1,4 +1,4 @@
-namespace Veldris.Engine;
+namespace Veldris.Engine.Storage;
 
 /// <summary>
 /// The warnings about one file a player edits: the first ones, then one line for the rest, so that
@@ -10,8 +10,8 @@ public static class FileWarnings
 
     public static void Log(string prefix, IReadOnlyList<string> lines)
     {
-        for (int i = 0; i < lines.Count && i < Shown; i++) Veldris.Engine.Log.Warning($"{prefix}{lines[i]}.");
-        if (lines.Count > Shown) Veldris.Engine.Log.Warning($"{prefix}and {lines.Count - Shown} more like these.");
+        for (int i = 0; i < lines.Count && i < Shown; i++) Veldris.Engine.Core.Log.Warning($"{prefix}{lines[i]}.");
+        if (lines.Count > Shown) Veldris.Engine.Core.Log.Warning($"{prefix}and {lines.Count - Shown} more like these.");
     }
 
     /// <summary>The lines as one, capped in the same way (for a single log line that gives the reasons).</summary>

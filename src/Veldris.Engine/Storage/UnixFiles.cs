@@ -1,7 +1,7 @@
 using System.Runtime.InteropServices;
 using Microsoft.Win32.SafeHandles;
 
-namespace Veldris.Engine;
+namespace Veldris.Engine.Storage;
 
 /// <summary>
 /// The few system calls that .NET's file API does not offer on Linux: opening a file without following

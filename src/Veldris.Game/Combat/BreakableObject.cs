@@ -1,7 +1,7 @@
 using System.Numerics;
 using Veldris.Engine;
 
-namespace Veldris.Game;
+namespace Veldris.Game.Combat;
 
 /// <summary>A destructible prop: every blow plays its sound, leaves debris and may drop an item.</summary>
 public sealed class BreakableObject : Behaviour, IDamagable<DamageObject>

@@ -1,6 +1,6 @@
 using Veldris.Engine;
 
-namespace Veldris.Game;
+namespace Veldris.Game.Combat;
 
 public delegate void OnHealthChange(float percentage, Entity GO);
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Veldris.Engine;
 
-namespace Veldris.Game;
+namespace Veldris.Game.Combat;
 
 /// <summary>How a blow lands, for its feedback: a plain hit, the blow that ends a combo, a knock-down, or a block.</summary>
 public enum BlowKind { Jab, Finisher, KnockDown, Block }

@@ -1,6 +1,6 @@
 using Veldris.Engine;
 
-namespace Veldris.Game;
+namespace Veldris.Game.Combat;
 
 /// <summary>
 /// Flashes a unit's body toward a bright warm tint for a moment when a blow lands, then lets it fade back.

@@ -1,6 +1,6 @@
 using Veldris.Engine;
 
-namespace Veldris.Game;
+namespace Veldris.Game.Data;
 
 /// <summary>
 /// The options screen's settings, saved in the preference store beside the sound and music switches:
@@ -43,7 +43,7 @@ public static class GameOptions
     {
         AudioMixer.Group(MixerGroups.Music).Volume = MusicVolume / (float)FullVolume;
         AudioMixer.Group(MixerGroups.Effects).Volume = EffectsVolume / (float)FullVolume;
-        Veldris.Engine.HitStop.Enabled = HitStop;
+        Veldris.Engine.Core.HitStop.Enabled = HitStop;
         var settings = GameSettings.Load();
         if (settings != null) settings.showFPSCounter = ShowFps;
     }

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Veldris.Engine;
 
-namespace Veldris.Game;
+namespace Veldris.Game.Data;
 
 /// <summary>The game's physics world: a brawler's gravity, so a jump is short and snappy and a knock-down lands quickly.</summary>
 public static class GamePhysics

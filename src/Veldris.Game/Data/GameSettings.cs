@@ -1,6 +1,6 @@
 using Veldris.Engine;
 
-namespace Veldris.Game;
+namespace Veldris.Game.Data;
 
 /// <summary>The shared settings asset, loaded by the name "GameSettings"; every load returns the same object.</summary>
 public sealed class GameSettings

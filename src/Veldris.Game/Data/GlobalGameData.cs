@@ -1,6 +1,6 @@
 using Veldris.Engine;
 
-namespace Veldris.Game;
+namespace Veldris.Game.Data;
 
 /// <summary>The fighter chosen on the selection screen, carried into the level for the run of the app.</summary>
 public static class GlobalGameData

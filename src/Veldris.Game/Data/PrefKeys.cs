@@ -1,4 +1,4 @@
-namespace Veldris.Game;
+namespace Veldris.Game.Data;
 
 /// <summary>Every saved key, as the store spells it.</summary>
 public static class PrefKeys

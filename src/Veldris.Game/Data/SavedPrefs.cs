@@ -1,6 +1,6 @@
 using Veldris.Engine;
 
-namespace Veldris.Game;
+namespace Veldris.Game.Data;
 
 /// <summary>Everything the game remembers between launches: named integers in the preference store.</summary>
 public static class SavedPrefs

@@ -1,6 +1,6 @@
 using Veldris.Engine;
 
-namespace Veldris.Game;
+namespace Veldris.Game.Enemies;
 
 /// <summary>
 /// A boss's arrival when its wave starts: the fight holds still while the camera rests on the boss,

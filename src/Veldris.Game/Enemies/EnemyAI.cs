@@ -1,7 +1,7 @@
 using System.Numerics;
 using Veldris.Engine;
 
-namespace Veldris.Game;
+namespace Veldris.Game.Enemies;
 
 /// <summary>
 /// An enemy's brain: registers when it first runs, spreads out in depth, waits until it has seen the

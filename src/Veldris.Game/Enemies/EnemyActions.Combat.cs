@@ -2,7 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Veldris.Engine;
 
-namespace Veldris.Game;
+namespace Veldris.Game.Enemies;
 
 /// <summary>The enemy unit's fighting: attacks from its list, hit boxes, blocks, hits, knock-downs.</summary>
 public partial class EnemyActions : IDamagable<DamageObject>

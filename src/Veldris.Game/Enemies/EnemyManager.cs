@@ -1,6 +1,6 @@
 using Veldris.Engine;
 
-namespace Veldris.Game;
+namespace Veldris.Game.Enemies;
 
 /// <summary>
 /// Every enemy of the current street that has started and not yet died, in registration order;

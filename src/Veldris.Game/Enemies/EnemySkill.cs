@@ -1,4 +1,4 @@
-namespace Veldris.Game;
+namespace Veldris.Game.Enemies;
 
 /// <summary>How a skill moves the unit: a blow where it stands, a run along x, or a leap onto its target.</summary>
 public enum SkillKind

@@ -1,6 +1,6 @@
 using Veldris.Engine;
 
-namespace Veldris.Game;
+namespace Veldris.Game.Enemies;
 
 /// <summary>Distance bands between an enemy and its target.</summary>
 public enum RANGE

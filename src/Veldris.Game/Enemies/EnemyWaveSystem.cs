@@ -1,7 +1,7 @@
 using System.Collections;
 using Veldris.Engine;
 
-namespace Veldris.Game;
+namespace Veldris.Game.Enemies;
 
 /// <summary>One wave of a level: its enemies and the fence at the far end of its area.</summary>
 public sealed class EnemyWave

@@ -2,7 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Veldris.Engine;
 
-namespace Veldris.Game;
+namespace Veldris.Game.Enemies;
 
 /// <summary>
 /// The charge and the leap, as reusable steps run by the unit's brain: a boss or a bull starts them

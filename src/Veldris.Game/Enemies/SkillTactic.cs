@@ -1,7 +1,7 @@
 using System.Numerics;
 using Veldris.Engine;
 
-namespace Veldris.Game;
+namespace Veldris.Game.Enemies;
 
 /// <summary>
 /// What one kind of enemy does beyond the common decision step: its skills (throws, charges, leaps,

@@ -1,10 +1,10 @@
 using Veldris.Engine;
 
-namespace Veldris.Game;
+namespace Veldris.Game.Frontend;
 
 /// <summary>
-/// The boot step and the one door to advertising: sets up the saved keys, starts the ad services,
-/// survives every scene change and opens the tutorial or the main menu.
+/// The boot scene's component and the one door to advertising: runs the <see cref="GameBoot"/> around the
+/// start of the ad services and survives every scene change.
 /// </summary>
 public sealed class AdsIds : Behaviour
 {
@@ -35,9 +35,7 @@ public sealed class AdsIds : Behaviour
 
     protected override void OnFirstRun()
     {
-        Time.Scale = 1;
-        SavedPrefs.BootSetup();
-        GameOptions.Apply();
+        GameBoot.Prepare();
         AdServices.Main.Initialize(AdNetworkAppId);
         if (UseBannerAtTop) InitializeSmartBannerAtTop();
         if (UseBannerAtBottom) InitializeSmartBannerAtBottom();
@@ -45,7 +43,7 @@ public sealed class AdsIds : Behaviour
         InitializeInterstitial();
         InvokeRepeating(LoadAndRequestInterstitial, 1f, 0.5f);
         InitializeVideoNetwork();
-        Scenes.Load(SavedPrefs.ReadInt(PrefKeys.Tutorial) != 0 ? 2 : 1);
+        GameBoot.OpenFirstScene();
     }
 
     protected override void OnDestroyed()

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Veldris.Engine;
 
-namespace Veldris.Game;
+namespace Veldris.Game.Frontend;
 
 /// <summary>One fighter portrait: highlight on hover, selection on click.</summary>
 public sealed class UICharSelectionPortrait : Behaviour, IPointerEnter, IPointerExit, IPointerClick

@@ -1,6 +1,6 @@
 using Veldris.Engine;
 
-namespace Veldris.Game;
+namespace Veldris.Game.Frontend;
 
 /// <summary>The main panel's play button with its pulsing caption: a click, a flicker, and character selection one second later.</summary>
 public sealed class MainMenuPanel : Behaviour

@@ -1,6 +1,6 @@
 using Veldris.Engine;
 
-namespace Veldris.Game;
+namespace Veldris.Game.Frontend;
 
 /// <summary>Applies the saved sound, music and shop settings when the menu opens and carries the menu's handlers.</summary>
 public sealed class MenuManager : Behaviour

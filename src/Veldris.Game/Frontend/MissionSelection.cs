@@ -1,6 +1,6 @@
 using Veldris.Engine;
 
-namespace Veldris.Game;
+namespace Veldris.Game.Frontend;
 
 /// <summary>The mission panel: shows which missions are open, stores the chosen one and loads the level scene.</summary>
 public sealed class MissionSelection : Behaviour

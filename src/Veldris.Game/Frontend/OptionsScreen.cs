@@ -1,6 +1,6 @@
 using Veldris.Engine;
 
-namespace Veldris.Game;
+namespace Veldris.Game.Frontend;
 
 /// <summary>
 /// The options screen, opened from the main menu and from the pause screen: music and effects volume,

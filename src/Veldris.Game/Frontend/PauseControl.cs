@@ -1,6 +1,6 @@
 using Veldris.Engine;
 
-namespace Veldris.Game;
+namespace Veldris.Game.Frontend;
 
 /// <summary>The level's pause and resume buttons (and losing the window's focus) open and close the pause screen.</summary>
 public sealed class PauseControl : Behaviour

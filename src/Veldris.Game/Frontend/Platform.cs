@@ -1,6 +1,6 @@
 using Veldris.Engine;
 
-namespace Veldris.Game;
+namespace Veldris.Game.Frontend;
 
 /// <summary>How an address handed to the system fares: the opener may still be at work when the call returns.</summary>
 public enum UrlState { Opening, Opened, Failed }

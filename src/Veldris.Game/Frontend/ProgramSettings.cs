@@ -1,6 +1,6 @@
 using Veldris.Engine;
 
-namespace Veldris.Game;
+namespace Veldris.Game.Frontend;
 
 /// <summary>
 /// The controls the options screen lists and rebinds: one row per action, with a keyboard column and

@@ -1,7 +1,7 @@
 using System.Collections;
 using Veldris.Engine;
 
-namespace Veldris.Game;
+namespace Veldris.Game.Frontend;
 
 /// <summary>Invites the player to rate the game: the rate button notes it, clicks and opens the store page.</summary>
 public sealed class RateUsPanel : Behaviour

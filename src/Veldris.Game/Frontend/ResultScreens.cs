@@ -1,6 +1,6 @@
 using Veldris.Engine;
 
-namespace Veldris.Game;
+namespace Veldris.Game.Frontend;
 
 /// <summary>What the level-end screens share: the pulsing title, the fader and the guarded press.</summary>
 public abstract class ResultScreen : Behaviour

@@ -1,6 +1,6 @@
 using Veldris.Engine;
 
-namespace Veldris.Game;
+namespace Veldris.Game.Frontend;
 
 /// <summary>
 /// Tells the player on the main menu when this session's progress is not being saved (the store could

@@ -1,4 +1,4 @@
-namespace Veldris.Game;
+namespace Veldris.Game.Frontend;
 
 /// <summary>The screen names the game asks for.</summary>
 public static class ScreenNames

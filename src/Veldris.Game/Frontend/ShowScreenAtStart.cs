@@ -1,6 +1,6 @@
 using Veldris.Engine;
 
-namespace Veldris.Game;
+namespace Veldris.Game.Frontend;
 
 /// <summary>Shows a screen of the scene's switcher as soon as the scene is built.</summary>
 public sealed class ShowScreenAtStart : Behaviour

@@ -1,6 +1,6 @@
 using Veldris.Engine;
 
-namespace Veldris.Game;
+namespace Veldris.Game.Frontend;
 
 /// <summary>A screen: the name callers ask for and the panel that is switched on and off.</summary>
 public sealed class UI_Screen

@@ -1,4 +1,4 @@
-namespace Veldris.Game;
+namespace Veldris.Game.Player;
 
 /// <summary>
 /// Names of the animation parameters the game logic sets through the unit bridge. Every controller in

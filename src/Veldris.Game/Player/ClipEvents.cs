@@ -1,4 +1,4 @@
-namespace Veldris.Game;
+namespace Veldris.Game.Player;
 
 /// <summary>
 /// The methods that animation clips call, by name, on the figure that plays them (its

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Veldris.Engine;
 
-namespace Veldris.Game;
+namespace Veldris.Game.Player;
 
 /// <summary>A health item lying in the level: after every frame's updates, the first player touching it is healed and the item is used up.</summary>
 public sealed class HealthPickup : Behaviour

@@ -2,7 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Veldris.Engine;
 
-namespace Veldris.Game;
+namespace Veldris.Game.Player;
 
 /// <summary>The hero's attacks: punch and kick combos with one buffered step, the jump kick, ground attacks on lying enemies, hit resolution.</summary>
 public sealed partial class PlayerCombat

@@ -2,7 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Veldris.Engine;
 
-namespace Veldris.Game;
+namespace Veldris.Game.Player;
 
 /// <summary>The receiving side: blocking, hits, the knock-down, death and the way to the game-over screen.</summary>
 public sealed partial class PlayerCombat

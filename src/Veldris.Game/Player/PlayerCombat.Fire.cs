@@ -2,7 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Veldris.Engine;
 
-namespace Veldris.Game;
+namespace Veldris.Game.Player;
 
 /// <summary>The hero's fire attacks: the fireball throw and the special attack, with the fireball held in the hand for half a second.</summary>
 public sealed partial class PlayerCombat

@@ -2,7 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Veldris.Engine;
 
-namespace Veldris.Game;
+namespace Veldris.Game.Player;
 
 /// <summary>
 /// The hero's timed sequences: the jump kick's sweep, the knock-down, the fire ball's end in the hand

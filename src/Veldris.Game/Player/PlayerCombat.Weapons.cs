@@ -2,7 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Veldris.Engine;
 
-namespace Veldris.Game;
+namespace Veldris.Game.Player;
 
 /// <summary>Items in reach, picking up, and the held weapon: its use, wear and breaking.</summary>
 public sealed partial class PlayerCombat

@@ -2,7 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Veldris.Engine;
 
-namespace Veldris.Game;
+namespace Veldris.Game.Player;
 
 /// <summary>
 /// The hero's fighting: action dispatch, the fields and lifecycle shared by its jobs. The jobs live in

@@ -1,6 +1,6 @@
 using Veldris.Engine;
 
-namespace Veldris.Game;
+namespace Veldris.Game.Player;
 
 /// <summary>
 /// The ring in the player's colour at the hero's feet, which picks him out of any crowd. It lies in

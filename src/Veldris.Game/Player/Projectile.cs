@@ -1,6 +1,6 @@
 using Veldris.Engine;
 
-namespace Veldris.Game;
+namespace Veldris.Game.Player;
 
 /// <summary>A flying blow: set off along world x by its direction, striking what it touches of the side it is thrown at.</summary>
 public sealed class Projectile : Behaviour

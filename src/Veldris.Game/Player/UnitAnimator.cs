@@ -2,7 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Veldris.Engine;
 
-namespace Veldris.Game;
+namespace Veldris.Game.Player;
 
 /// <summary>
 /// The bridge between a unit's logic (on the parent) and its animation state machine (on this model):
@@ -172,7 +172,7 @@ public sealed class UnitAnimator : Behaviour
 
     public void PlaySFX(string sfxName) => GlobalAudioPlayer.PlaySFXAtPosition(sfxName, Transform.Position + Vector3.UnitY);
 
-    public void CamShake(float intensity) => Game.CamShake.OnMainCamera(intensity);
+    public void CamShake(float intensity) => Game.Cameras.CamShake.OnMainCamera(intensity);
 
     public void SpawnProjectile(string name) => Spawn(name, zorvan: false);
     public void SpawnProjectileZorvan(string name) => Spawn(name, zorvan: true);

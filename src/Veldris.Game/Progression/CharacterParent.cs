@@ -1,6 +1,6 @@
 using Veldris.Engine;
 
-namespace Veldris.Game;
+namespace Veldris.Game.Progression;
 
 /// <summary>The fighter overview: each fighter's level as a badge and a "LEVEL n" label, and the buttons that open the upgrade panels.</summary>
 public sealed class CharacterParent : Behaviour

@@ -1,4 +1,4 @@
-namespace Veldris.Game;
+namespace Veldris.Game.Progression;
 
 /// <summary>Attack damage of one fighter at one upgrade level; the ground punch and ground kick share a value.</summary>
 public readonly record struct UpgradeDamage(int Punch1, int Punch2, int Punch3, int Kick1, int Kick2, int JumpKick, int Ground);

@@ -1,6 +1,6 @@
 using Veldris.Engine;
 
-namespace Veldris.Game;
+namespace Veldris.Game.Progression;
 
 /// <summary>
 /// A fighter's upgrade panel: the figures of the saved level, what the next level adds, the price, and

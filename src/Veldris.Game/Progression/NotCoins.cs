@@ -1,6 +1,6 @@
 using Veldris.Engine;
 
-namespace Veldris.Game;
+namespace Veldris.Game.Progression;
 
 /// <summary>The coin-shortfall panel: the balance, what is missing, and a way to the main menu's shop.</summary>
 public sealed class NotCoins : Behaviour

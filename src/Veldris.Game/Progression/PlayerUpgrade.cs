@@ -1,6 +1,6 @@
 using Veldris.Engine;
 
-namespace Veldris.Game;
+namespace Veldris.Game.Progression;
 
 /// <summary>A stand-alone button handler that makes the referenced fighter's first punch a heavy one.</summary>
 public sealed class PlayerUpgrade : Behaviour

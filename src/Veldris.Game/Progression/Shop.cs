@@ -1,6 +1,6 @@
 using Veldris.Engine;
 
-namespace Veldris.Game;
+namespace Veldris.Game.Progression;
 
 /// <summary>The main menu's shop panel: shows the saved coin balance.</summary>
 public sealed class Shop : Behaviour

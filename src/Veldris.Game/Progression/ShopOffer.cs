@@ -1,6 +1,6 @@
 using Veldris.Engine;
 
-namespace Veldris.Game;
+namespace Veldris.Game.Progression;
 
 /// <summary>
 /// One item on the shop's shelf: its price, whether it is owned, worn or in stock, and its button,

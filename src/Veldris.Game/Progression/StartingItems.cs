@@ -1,6 +1,6 @@
 using Veldris.Engine;
 
-namespace Veldris.Game;
+namespace Veldris.Game.Progression;
 
 /// <summary>
 /// A level's start hands the hero what the shop's stock holds, one of each per start: a knife in the

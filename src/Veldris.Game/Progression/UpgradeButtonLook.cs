@@ -1,6 +1,6 @@
 using Veldris.Engine;
 
-namespace Veldris.Game;
+namespace Veldris.Game.Progression;
 
 /// <summary>What a fighter's next upgrade is to the player now: within his coins, beyond them, or none left.</summary>
 public enum UpgradeState { Affordable, Unaffordable, MaxLevel }

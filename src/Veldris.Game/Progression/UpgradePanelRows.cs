@@ -1,4 +1,4 @@
-namespace Veldris.Game;
+namespace Veldris.Game.Progression;
 
 /// <summary>One figure of an upgrade panel: its label text, the increase the next level brings, and the two bars.</summary>
 public readonly record struct UpgradeFigure(string Current, string Increase, float Bar, float NextBar);

@@ -29,6 +29,45 @@ public class SoundCacheTests : IDisposable
         Assert.Equal(Clips, read!);
     }
 
+    [Theory]
+    [InlineData(new[] { 0, 1, 2 })]
+    [InlineData(new[] { 2, 0, 1 })]
+    [InlineData(new[] { 1, 2, 0 })]
+    public void Clips_handed_over_in_any_order_as_they_are_rendered_make_the_same_file(int[] order)
+    {
+        SoundCache.Write(CachePath, Names, Clips);
+        var whole = File.ReadAllBytes(CachePath);
+        File.Delete(CachePath);
+
+        var kept = SoundCache.WriteAsRendered(CachePath, Names, sink =>
+        {
+            foreach (int i in order) Assert.True(sink.Add(i, Clips[i]));
+        });
+
+        Assert.NotNull(kept);
+        Assert.Equal(whole, File.ReadAllBytes(CachePath));
+        // Where the sink says each clip lies is where a later read finds it.
+        for (int i = 0; i < Names.Length; i++) Assert.Equal(Clips[i], SoundCache.ReadClip(CachePath, kept!, i));
+    }
+
+    [Fact]
+    public void A_file_that_cannot_be_written_still_lets_the_render_run_and_leaves_nothing()
+    {
+        Directory.CreateDirectory(dir);
+        string blocked = Path.Combine(dir, "not-a-folder");
+        File.WriteAllText(blocked, "");
+        using var log = Log.Capture(allThreads: true);
+        var handed = new List<bool>();
+        var kept = SoundCache.WriteAsRendered(Path.Combine(blocked, SoundCache.FileName), Names, sink =>
+        {
+            for (int i = 0; i < Names.Length; i++) handed.Add(sink.Add(i, Clips[i]));
+        });
+        Assert.Null(kept);
+        Assert.Equal([false, false, false], handed);
+        Assert.Contains(log.Lines, l => l.Contains("could not be kept"));
+        Assert.Equal(["not-a-folder"], Directory.GetFileSystemEntries(dir).Select(Path.GetFileName));
+    }
+
     public static TheoryData<string, string> Damages() => new()
     {
         { "magic", "it is not a sound cache" },
@@ -89,6 +128,12 @@ public class SoundCacheTests : IDisposable
         loader.Wait();
         Assert.Equal("rendered", loader.Source);
         Assert.True(File.Exists(CachePath));
+        // Written clip by clip as the render went: the same bytes as the whole library written at once.
+        var streamed = File.ReadAllBytes(CachePath);
+        var bank = SoundBank.Render(SoundLibrary.Entries);
+        string whole = Path.Combine(dir, "whole.cache");
+        Assert.True(SoundCache.Write(whole, first.SelectMany(c => c.Clips).Select(c => c.Name).ToArray(), bank.Entries.SelectMany(e => e.Alternatives).ToArray()));
+        Assert.Equal(File.ReadAllBytes(whole), streamed);
         Assert.All(first.SelectMany(c => c.Clips), c => Assert.True(c.IsReady && c.FrameCount > 0, c.Name));
 
         var second = SoundLoader.PendingClips();

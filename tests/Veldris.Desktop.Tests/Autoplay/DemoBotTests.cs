@@ -132,7 +132,7 @@ public sealed class DemoBotTests : IDisposable
         Assert.Equal(riviziBought + divuvaBought + shopBought, paid);
         Assert.Equal(earned - paid, coins);
         // Whatever is left cannot buy Divuva's next level, or the bot would have bought it.
-        Assert.True(coins < Veldris.Game.UpgradePanelRows.PriceAfter(false, divuva) || divuva == 5, $"{coins} coins left at level {divuva}");
+        Assert.True(coins < Veldris.Game.Progression.UpgradePanelRows.PriceAfter(false, divuva) || divuva == 5, $"{coins} coins left at level {divuva}");
         // Menu, fighters, five levels with one visit of the fighters for the lesson, then the fighters
         // again; from the fighters it may go to the menu's shop and come back.
         var route = new List<string>();
@@ -207,7 +207,7 @@ public sealed class DemoBotTests : IDisposable
     static int Price(bool rivizi, int from, int to)
     {
         int sum = 0;
-        for (int level = from; level < to; level++) sum += Veldris.Game.UpgradePanelRows.PriceAfter(rivizi, level);
+        for (int level = from; level < to; level++) sum += Veldris.Game.Progression.UpgradePanelRows.PriceAfter(rivizi, level);
         return sum;
     }
 

@@ -191,7 +191,7 @@ public class ControlTableTests : ControlFileTest
 public class ControlTableLimitsTests : ControlFileTest
 {
 
-    static IReadOnlyList<ControlInput> Punch(ControlTable t) => t.Buttons.Single(b => b.Targets.Contains(Veldris.Game.ControlNames.PunchButton)).Inputs;
+    static IReadOnlyList<ControlInput> Punch(ControlTable t) => t.Buttons.Single(b => b.Targets.Contains(Veldris.Game.Controls.ControlNames.PunchButton)).Inputs;
 
     [Theory]
     [InlineData("F11")]

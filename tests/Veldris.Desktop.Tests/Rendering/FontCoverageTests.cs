@@ -28,7 +28,7 @@ public sealed class FontCoverageTests : IDisposable
             Veldris.Content.GameWorld.Fresh(withContent: true);
             foreach (var (k, v) in new[] { ("FirstTime", 2), ("Tutorial", 1), ("Mission", mission), ("Level", 1), ("UnlockedMission", 5) }) SavedPrefs.WriteInt(k, v);
             ControlHintNames.Register(ControlTable.Defaults);
-            Veldris.Engine.Scenes.Load(scene);
+            Veldris.Engine.Core.Scenes.Load(scene);
             for (int i = 0; i < 30; i++) World.Tick(World.HeadlessStep);
             foreach (var e in World.Entities)
             {

@@ -59,13 +59,13 @@ public class FightMixTests : IDisposable
     public void A_run_started_in_a_level_hears_the_sound_and_music_switches(int sound, int music)
     {
         var wav = Record("switches", "Game", 600, sound, music);
-        var settings = Veldris.Game.GameSettings.Load()!;
+        var settings = Veldris.Game.Data.GameSettings.Load()!;
         Assert.Equal(sound == 1 ? 1f : 0f, AudioListener.Volume);
         Assert.Equal(sound == 1 ? 1f : 0f, settings.SFXVolume);
         Assert.Equal(music == 1 ? 0.7f : 0f, settings.MusicVolume);
-        var player = Veldris.Game.GlobalAudioPlayer.audioPlayer!;
+        var player = Veldris.Game.Sound.GlobalAudioPlayer.audioPlayer!;
         Assert.Equal((settings.SFXVolume, settings.MusicVolume), (player.sfxVolume, player.musicVolume));
-        var level = World.FindFirst<Veldris.Game.LevelInit>()!;
+        var level = World.FindFirst<Veldris.Game.Levels.LevelInit>()!;
         Assert.Equal(music == 1, level.music!.GetComponent<AudioSource>()!.Volume > 0);
         if (sound == 0) Assert.Equal(0, wav.Rms());
         else Assert.True(wav.Rms() > 0.005, $"the level is silent with sound on (RMS {wav.Rms():0.0000})");

@@ -3,7 +3,7 @@ using Veldris.Engine;
 
 namespace Veldris.Engine.Tests.Physics;
 
-using Physics = Veldris.Engine.Physics;
+using Physics = Veldris.Engine.Physics.Physics;
 
 /// <summary>Scene pieces for physics tests: static boxes, upright units, balls and crates.</summary>
 public abstract class PhysicsTest : EngineTest

@@ -3,7 +3,7 @@ using Veldris.Engine;
 
 namespace Veldris.Engine.Tests.Physics;
 
-using Physics = Veldris.Engine.Physics;
+using Physics = Veldris.Engine.Physics.Physics;
 
 public class QueryTests : PhysicsTest
 {

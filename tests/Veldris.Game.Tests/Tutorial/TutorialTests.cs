@@ -10,7 +10,7 @@ namespace Veldris.Game.Tests.Tutorial;
 /// </summary>
 public class TutorialTests : GameTest
 {
-    readonly Game.Tutorial tutorial;
+    readonly Game.Tutorials.Tutorial tutorial;
     readonly Entity player;
     readonly UIJoystick stick;
     readonly HandPointer hand;
@@ -29,7 +29,7 @@ public class TutorialTests : GameTest
         Entity player = null!, start = null!, knife = null!;
         UIJoystick stick = null!;
         HandPointer hand = null!;
-        Game.Tutorial tutorial = null!;
+        Game.Tutorials.Tutorial tutorial = null!;
         PlayerCombat combat = null!;
         UnitState state = null!;
         SparringFigure figure = null!;
@@ -62,7 +62,7 @@ public class TutorialTests : GameTest
             var charge = meterEntity.AddComponent<ZorvanFilledImage>();
             knife = At("Knife", KnifeX);
             figure = At("Sparring", -13).AddComponent<SparringFigure>();
-            tutorial = new Entity("Tutorial").AddComponent<Game.Tutorial>();
+            tutorial = new Entity("Tutorial").AddComponent<Game.Tutorials.Tutorial>();
             tutorial.TutorialImages = images;
             tutorial.Buttons = buttons.Select(b => (Entity?)b.Entity).ToArray();
             tutorial.Crate = Prop("Crate", CrateX);
@@ -123,63 +123,63 @@ public class TutorialTests : GameTest
     {
         switch (step)
         {
-            case Game.Tutorial.Move:
+            case Game.Tutorials.Tutorial.Move:
                 stick.TutorialValue = true;
                 Tick();
                 break;
-            case Game.Tutorial.WalkToCrate:
+            case Game.Tutorials.Tutorial.WalkToCrate:
                 PlayerAt(CrateX + 1);
                 Tick();
                 break;
-            case Game.Tutorial.PunchCrate:
+            case Game.Tutorials.Tutorial.PunchCrate:
                 Gone(tutorial.Crate!);
                 PlayerAt(BarrelX + 1);
                 Tick();
                 break;
-            case Game.Tutorial.KickBarrel:
+            case Game.Tutorials.Tutorial.KickBarrel:
                 Gone(tutorial.Barrel!);
                 break;
-            case Game.Tutorial.Jump:
+            case Game.Tutorials.Tutorial.Jump:
                 buttons[2].TutorialPressed = true;
                 Tick();
                 break;
-            case Game.Tutorial.JumpKick:
+            case Game.Tutorials.Tutorial.JumpKick:
                 state.SetState(UNITSTATE.JUMPKICK);
                 Tick();
                 state.SetState(UNITSTATE.IDLE);
                 break;
-            case Game.Tutorial.Block:
+            case Game.Tutorials.Tutorial.Block:
                 figure.BlowsBlocked = 1;
                 Tick();
                 break;
-            case Game.Tutorial.Combo:
+            case Game.Tutorials.Tutorial.Combo:
                 state.SetState(UNITSTATE.PUNCH);
                 combat.attackNum = combat.PunchCombo.Length - 1;
                 Tick();
                 state.SetState(UNITSTATE.IDLE);
                 break;
-            case Game.Tutorial.PickUpKnife:
+            case Game.Tutorials.Tutorial.PickUpKnife:
                 Gone(knife);
                 break;
-            case Game.Tutorial.UseKnife:
+            case Game.Tutorials.Tutorial.UseKnife:
                 Tick();
                 break;
-            case Game.Tutorial.Fire:
+            case Game.Tutorials.Tutorial.Fire:
                 buttons[4].TutorialPressed = true;
                 Tick();
                 break;
-            case Game.Tutorial.Meter:
+            case Game.Tutorials.Tutorial.Meter:
                 meter.FillAmount = 0.1f;
                 Tick();
                 break;
-            case Game.Tutorial.Special:
+            case Game.Tutorials.Tutorial.Special:
                 buttons[5].TutorialPressed = true;
                 state.SetState(UNITSTATE.ZORVANSPECIALATTACK);
                 Tick();
                 state.SetState(UNITSTATE.IDLE);
                 break;
-            case Game.Tutorial.WellDone:
-                TickSeconds(Game.Tutorial.ShowButtonsDelay + 0.05f);
+            case Game.Tutorials.Tutorial.WellDone:
+                TickSeconds(Game.Tutorials.Tutorial.ShowButtonsDelay + 0.05f);
                 break;
         }
     }
@@ -202,7 +202,7 @@ public class TutorialTests : GameTest
         var seen = new List<(int Value, string Showing)>();
         Tick();
         seen.Add((tutorial.Value, Showing()));
-        for (int step = 0; step < Game.Tutorial.WellDone; step++)
+        for (int step = 0; step < Game.Tutorials.Tutorial.WellDone; step++)
         {
             Do(step);
             seen.Add((tutorial.Value, Showing()));
@@ -233,14 +233,14 @@ public class TutorialTests : GameTest
     [Fact]
     public void The_block_step_sets_the_figure_swinging_and_ends_with_a_blocked_blow_only()
     {
-        RunTo(Game.Tutorial.Block);
+        RunTo(Game.Tutorials.Tutorial.Block);
         Assert.True(figure.Swinging);
         figure.BlowsLanded = 3;
         Tick(30);
-        Assert.Equal(Game.Tutorial.Block, tutorial.Value);
+        Assert.Equal(Game.Tutorials.Tutorial.Block, tutorial.Value);
         figure.BlowsBlocked = 1;
         Tick();
-        Assert.Equal(Game.Tutorial.Combo, tutorial.Value);
+        Assert.Equal(Game.Tutorials.Tutorial.Combo, tutorial.Value);
         Assert.False(figure.Swinging);
         Assert.True(tutorial.Collider2!.ActiveSelf);
     }
@@ -250,38 +250,38 @@ public class TutorialTests : GameTest
     [InlineData(2, true)]
     public void The_combo_step_ends_with_the_last_punch_of_the_combo_only(int punches, bool done)
     {
-        RunTo(Game.Tutorial.Combo);
+        RunTo(Game.Tutorials.Tutorial.Combo);
         combat.PunchCombo = new[] { combat.PunchCombo[0], combat.PunchCombo[0], combat.PunchCombo[0] };
         state.SetState(UNITSTATE.PUNCH);
         combat.attackNum = punches;
         Tick();
-        Assert.Equal(done ? Game.Tutorial.PickUpKnife : Game.Tutorial.Combo, tutorial.Value);
+        Assert.Equal(done ? Game.Tutorials.Tutorial.PickUpKnife : Game.Tutorials.Tutorial.Combo, tutorial.Value);
         Assert.Equal(!done, tutorial.Collider2!.ActiveSelf);
     }
 
     [Fact]
     public void The_meter_step_waits_while_the_meter_holds_a_quarter()
     {
-        RunTo(Game.Tutorial.Meter);
+        RunTo(Game.Tutorials.Tutorial.Meter);
         meter.FillAmount = 0.5f;
         Tick(30);
-        Assert.Equal(Game.Tutorial.Meter, tutorial.Value);
+        Assert.Equal(Game.Tutorials.Tutorial.Meter, tutorial.Value);
         meter.FillAmount = 0.2f;
         Tick();
-        Assert.Equal(Game.Tutorial.Special, tutorial.Value);
+        Assert.Equal(Game.Tutorials.Tutorial.Special, tutorial.Value);
         Assert.True(buttons[5].Entity.ActiveSelf);
     }
 
     [Fact]
     public void The_special_step_needs_the_special_itself_not_only_its_button()
     {
-        RunTo(Game.Tutorial.Special);
+        RunTo(Game.Tutorials.Tutorial.Special);
         buttons[5].TutorialPressed = true;
         Tick(10);
-        Assert.Equal(Game.Tutorial.Special, tutorial.Value);
+        Assert.Equal(Game.Tutorials.Tutorial.Special, tutorial.Value);
         state.SetState(UNITSTATE.ZORVANSPECIALATTACK);
         Tick();
-        Assert.Equal(Game.Tutorial.WellDone, tutorial.Value);
+        Assert.Equal(Game.Tutorials.Tutorial.WellDone, tutorial.Value);
     }
 
     [Theory]
@@ -321,7 +321,7 @@ public class TutorialTests : GameTest
         PlayerAt(CrateX + 2.5f);
         Tick();
         Assert.Equal("2 | 0", Showing());
-        TickSeconds(Game.Tutorial.PromptLinger + 0.05f);
+        TickSeconds(Game.Tutorials.Tutorial.PromptLinger + 0.05f);
         Assert.Equal("1 | 0", Showing());
         PlayerAt(CrateX + 1);
         Tick();
@@ -331,17 +331,17 @@ public class TutorialTests : GameTest
     [Fact]
     public void The_knife_s_panel_shows_while_the_knife_is_in_pick_up_reach_only()
     {
-        RunTo(Game.Tutorial.PickUpKnife);
+        RunTo(Game.Tutorials.Tutorial.PickUpKnife);
         PlayerAt(KnifeX + 1.5f);
         Tick(5);
-        Assert.False(images[Game.Tutorial.PickUpKnife].ActiveSelf);
+        Assert.False(images[Game.Tutorials.Tutorial.PickUpKnife].ActiveSelf);
         // The knife itself tells the hero when it is within its pick-up reach.
         combat.itemInRange = knife;
         Tick();
-        Assert.True(images[Game.Tutorial.PickUpKnife].ActiveSelf);
+        Assert.True(images[Game.Tutorials.Tutorial.PickUpKnife].ActiveSelf);
         combat.itemInRange = null;
-        TickSeconds(Game.Tutorial.PromptLinger + 0.05f);
-        Assert.False(images[Game.Tutorial.PickUpKnife].ActiveSelf);
+        TickSeconds(Game.Tutorials.Tutorial.PromptLinger + 0.05f);
+        Assert.False(images[Game.Tutorials.Tutorial.PickUpKnife].ActiveSelf);
     }
 
     [Fact]
@@ -358,41 +358,41 @@ public class TutorialTests : GameTest
     public void Buttons_pressed_at_any_earlier_time_pass_their_steps_in_their_first_frames()
     {
         buttons[2].TutorialPressed = true;
-        RunTo(Game.Tutorial.Jump);
-        Assert.Equal(Game.Tutorial.Jump, tutorial.Value);
+        RunTo(Game.Tutorials.Tutorial.Jump);
+        Assert.Equal(Game.Tutorials.Tutorial.Jump, tutorial.Value);
         Tick();
-        Assert.Equal(Game.Tutorial.JumpKick, tutorial.Value);
+        Assert.Equal(Game.Tutorials.Tutorial.JumpKick, tutorial.Value);
     }
 
     [Fact]
     public void The_knife_in_the_hand_holds_the_use_step_until_it_is_gone()
     {
-        var inHand = new Entity(Game.Tutorial.WeaponInHandName, player);
-        RunTo(Game.Tutorial.UseKnife);
+        var inHand = new Entity(Game.Tutorials.Tutorial.WeaponInHandName, player);
+        RunTo(Game.Tutorials.Tutorial.UseKnife);
         Assert.Same(inHand, tutorial.WeaponInHand);
         Tick(30);
-        Assert.Equal(Game.Tutorial.UseKnife, tutorial.Value);
+        Assert.Equal(Game.Tutorials.Tutorial.UseKnife, tutorial.Value);
         Assert.True(buttons[0].Entity.ActiveSelf);
         Gone(inHand);
-        Assert.Equal(Game.Tutorial.Fire, tutorial.Value);
+        Assert.Equal(Game.Tutorials.Tutorial.Fire, tutorial.Value);
         Assert.Equal("10 | 4", Showing());
     }
 
     [Fact]
     public void Two_seconds_after_the_well_done_step_the_last_panel_every_button_and_the_start_button_show()
     {
-        RunTo(Game.Tutorial.WellDone);
+        RunTo(Game.Tutorials.Tutorial.WellDone);
         Tick();
-        Assert.Equal(Game.Tutorial.WellDone, tutorial.Value);
+        Assert.Equal(Game.Tutorials.Tutorial.WellDone, tutorial.Value);
         TickSeconds(1.95f);
-        Assert.Equal(Game.Tutorial.WellDone, tutorial.Value);
+        Assert.Equal(Game.Tutorials.Tutorial.WellDone, tutorial.Value);
         Assert.False(start.ActiveSelf);
         TickSeconds(0.1f);
-        Assert.Equal(Game.Tutorial.LastStep, tutorial.Value);
+        Assert.Equal(Game.Tutorials.Tutorial.LastStep, tutorial.Value);
         Assert.Equal("14 | 0,1,2,3,4,5", Showing());
         Assert.True(start.ActiveSelf);
         Tick(60);
-        Assert.Equal(Game.Tutorial.LastStep, tutorial.Value);
+        Assert.Equal(Game.Tutorials.Tutorial.LastStep, tutorial.Value);
     }
 
     [Fact]
@@ -400,7 +400,7 @@ public class TutorialTests : GameTest
     {
         bool built = false;
         Scenes.Register(SceneNames.MainMenu, SceneNames.MainMenuPosition, () => built = true);
-        RunTo(Game.Tutorial.LastStep);
+        RunTo(Game.Tutorials.Tutorial.LastStep);
         Time.Scale = 0f;   // pressed from a paused game
         using var log = Log.Capture();
         tutorial.MainMenu(null);
@@ -417,7 +417,7 @@ public class TutorialTests : GameTest
     [Fact]
     public void A_second_press_of_start_changes_nothing()
     {
-        RunTo(Game.Tutorial.LastStep);
+        RunTo(Game.Tutorials.Tutorial.LastStep);
         using var log = Log.Capture();
         tutorial.MainMenu(null);
         tutorial.MainMenu(null);
@@ -430,10 +430,10 @@ public class TutorialTests : GameTest
         bool built = false;
         Scenes.Register(SceneNames.MainMenu, SceneNames.MainMenuPosition, () => built = true);
         SavedPrefs.WriteInt(PrefKeys.Tutorial, 1);
-        Game.Tutorial.Replaying = true;
-        RunTo(Game.Tutorial.LastStep);
+        Game.Tutorials.Tutorial.Replaying = true;
+        RunTo(Game.Tutorials.Tutorial.LastStep);
         Assert.True(tutorial.IsReplay);
-        Assert.False(Game.Tutorial.Replaying);   // taken by this run only
+        Assert.False(Game.Tutorials.Tutorial.Replaying);   // taken by this run only
         var before = SavedPrefs.Store.Keys.ToDictionary(k => k, k => SavedPrefs.ReadInt(k));
         SavedPrefs.WriteInt(PrefKeys.Tutorial, 7);   // a value that only a write would change
         tutorial.MainMenu(null);

@@ -1,0 +1,21 @@
+// The engine's and the game's namespaces, one for each folder, seen from every file here.
+global using Veldris.Engine.Animation;
+global using Veldris.Engine.Core;
+global using Veldris.Engine.Interface;
+global using Veldris.Engine.Physics;
+global using Veldris.Engine.Rendering;
+global using Veldris.Engine.Sound;
+global using Veldris.Engine.Storage;
+global using Veldris.Game.Cameras;
+global using Veldris.Game.Combat;
+global using Veldris.Game.Controls;
+global using Veldris.Game.Data;
+global using Veldris.Game.Enemies;
+global using Veldris.Game.Frontend;
+global using Veldris.Game.Interface;
+global using Veldris.Game.Levels;
+global using Veldris.Game.Player;
+global using Veldris.Game.Progression;
+global using Veldris.Game.Sound;
+global using Veldris.Game.Tutorials;
+global using Veldris.Game.Visuals;

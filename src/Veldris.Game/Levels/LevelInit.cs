@@ -1,0 +1,113 @@
+using System.Numerics;
+using Veldris.Engine;
+
+namespace Veldris.Game.Levels;
+
+/// <summary>Level start: opens the scene's street, creates the helpers the scene lacks, applies the settings, starts the music, shows the first screen.</summary>
+public sealed class LevelInit : Behaviour
+{
+    public string LevelMusic = SoundNames.Music;
+    public string showMenuAtStart = "";
+    public bool playMusic;
+    public bool createUI;
+    public bool createInputManager;
+    public bool createAudioPlayer;
+    public bool createGameCamera;
+    public Entity? audioplayer;
+    public GameSettings? settings;
+    /// <summary>The level's music object, once it plays.</summary>
+    public Entity? music;
+    /// <summary>The street this level is played on, opened before any other unit of the scene starts.</summary>
+    public Street? street;
+
+    public const string MusicObjectName = "Music";
+
+    protected override void OnCreated()
+    {
+        street = Street.Open();
+        AdsIds.RequestInterstitial();
+        settings = GameSettings.Load();
+        if (settings != null)
+        {
+            Time.Scale = settings.timeScale;
+            Time.TargetFrameRate = settings.framerate;
+        }
+        GameOptions.Apply();
+        // Before the sound player copies the volumes: a level heard as the switches say, however it was reached.
+        SoundSwitches.Apply();
+        if (World.FindFirst<AudioPlayer>() == null && createAudioPlayer) audioplayer = Create("AudioPlayer");
+        if (World.FindFirst<InputManager>() == null && createInputManager) Create("InputManager");
+        if (UIManager.Find() == null && createUI) Create("UI");
+        if (World.FindFirst<CameraFollow>() == null && createGameCamera) Create("GameCamera");
+        if (playMusic && createAudioPlayer) Invoke(PlayMusic, 1f);
+        if (showMenuAtStart != "") UIManager.Find()?.ShowMenu(showMenuAtStart);
+    }
+
+    static Entity? Create(string templateName)
+    {
+        var template = Resources.Load<Template>(templateName);
+        return template == null ? null : World.Instantiate(template, Vector3.Zero, Quaternion.Identity);
+    }
+
+    public void PlayMusic()
+    {
+        var player = audioplayer?.GetComponent<AudioPlayer>();
+        if (player == null) return;
+        var source = AudioPlayer.NewMusicSource();
+        music = source.Entity;
+        music.Name = MusicObjectName;
+        foreach (var item in player.AudioList)
+        {
+            if (item.name != LevelMusic || item.clip.Length == 0) continue;
+            source.Clip = item.clip[0];
+            source.Loop = true;
+            source.Volume = item.volume * player.musicVolume;
+            source.Play();
+        }
+    }
+
+    /// <summary>
+    /// Plays another loop in place of the level's music ("" stops it). Before the level's music has
+    /// started, the name waits for its start.
+    /// </summary>
+    public void SwitchMusic(string name)
+    {
+        LevelMusic = name;
+        if (music == null) return;
+        World.Destroy(music);
+        PlayMusic();
+    }
+
+    public void ShowMenuAtStart() => UIManager.Find()?.ShowMenu(showMenuAtStart);
+}
+
+/// <summary>Places the player's chosen fighter, or the default one, at this point, as that player's hero on the street.</summary>
+public sealed class PlayerSpawnPoint : Behaviour
+{
+    public Template? defaultPlayerTemplate;
+    /// <summary>Whose hero appears here.</summary>
+    public int playerNumber = 1;
+
+    public const string NoPlayerMessage = "Please assign a default player prefab in the  playerSpawnPoint";
+
+    protected override void OnCreated()
+    {
+        AdsIds.RequestInterstitial();
+        if (Street.Current.Player(playerNumber).Fighter is { } fighter) loadPlayer(fighter);
+        else if (defaultPlayerTemplate != null) loadPlayer(defaultPlayerTemplate);
+        else Log.Warning(NoPlayerMessage);
+    }
+
+    public Entity loadPlayer(Template playerTemplate)
+    {
+        Entity player = null!;
+        // Joined inside the build, so that the hero's parts start knowing whose input and health are theirs.
+        World.Build(() =>
+        {
+            player = World.Instantiate(playerTemplate);
+            Street.Current.Join(player, playerNumber);
+        });
+        player.Transform.Position = Transform.Position;
+        return player;
+    }
+}

@@ -1,0 +1,282 @@
+using System.Numerics;
+using Veldris.Engine;
+
+namespace Veldris.Game.Levels;
+
+/// <summary>One hero on a street: the unit and the player who plays it.</summary>
+public sealed class Hero
+{
+    public readonly Entity Entity;
+    public readonly int PlayerNumber;
+
+    public Hero(Entity entity, int playerNumber)
+    {
+        Entity = entity;
+        PlayerNumber = playerNumber;
+    }
+}
+
+/// <summary>
+/// One player's place on a street: the fighter they chose, their input events and defend flag, and
+/// the health of their hero (their bar listens here, so it follows its own unit even before it spawns).
+/// </summary>
+public sealed class StreetPlayer
+{
+    public readonly int PlayerNumber;
+    readonly Street street;
+    Template? fighter;
+
+    public event InputEventHandler? onInputEvent;
+    public event CombatInputEventHandler? onCombatInputEvent;
+    public event OnHealthChange? onHealthChange;
+    public bool defendKeyDown;
+
+    public StreetPlayer(Street street, int playerNumber)
+    {
+        this.street = street;
+        PlayerNumber = playerNumber;
+    }
+
+    /// <summary>The fighter this player plays; player 1's is the one chosen on the selection screen unless the street was told another.</summary>
+    public Template? Fighter
+    {
+        get => fighter ?? (PlayerNumber == 1 ? GlobalGameData.Player1Template : null);
+        set => fighter = value;
+    }
+
+    public void InputEvent(Vector2 dir)
+    {
+        onInputEvent?.Invoke(dir);
+        if (PlayerNumber == 1 && street.IsCurrent) Street.frontInput?.Invoke(dir);
+    }
+
+    public void CombatInputEvent(INPUTACTION action)
+    {
+        onCombatInputEvent?.Invoke(action);
+        if (PlayerNumber == 1 && street.IsCurrent) Street.frontCombatInput?.Invoke(action);
+    }
+
+    public void OnDefendButtonPress(bool state) => defendKeyDown = state;
+
+    internal void HealthChanged(float percentage, Entity unit) => onHealthChange?.Invoke(percentage, unit);
+}
+
+/// <summary>
+/// The street a level is played on: its heroes and their players, the enemy registry and its
+/// attack roles, the health and unit-destroyed events. The level start opens a new one, so nothing
+/// of one level reaches the next; the process-wide names (<see cref="InputManager.onInputEvent"/>,
+/// <see cref="EnemyManager"/>, <see cref="HealthSystem.onHealthChange"/>) are fronts on <see cref="Current"/>.
+/// </summary>
+public sealed class Street
+{
+    public const string HeroTag = "Player";
+    public const string EnemyTag = "Enemy";
+
+    static Street? current;
+
+    /// <summary>The street being played; a scene without a level start plays on one made when first asked for.</summary>
+    public static Street Current => current ??= new Street();
+
+    /// <summary>Makes a new street the current one: the level start calls this before its scene's units start.</summary>
+    public static Street Open() => current = new Street();
+
+    public bool IsCurrent => current == this;
+
+    // The listeners of the process-wide names: they hear whichever street is current, so that a
+    // listener that came before the level (a tool, a test) hears it as it did when these were statics.
+    internal static OnHealthChange? frontHealth;
+    internal static UnitEventHandler? frontUnitDestroy;
+    internal static InputEventHandler? frontInput;
+    internal static CombatInputEventHandler? frontCombatInput;
+
+    [ResetWithWorld]
+    static void Reset()
+    {
+        current = null;
+        frontHealth = null;
+        frontUnitDestroy = null;
+        frontInput = null;
+        frontCombatInput = null;
+    }
+
+    readonly List<Hero> heroes = new(4);
+    readonly List<StreetPlayer> players = new(4);
+    readonly List<Entity> tagged = new(4);
+
+    public readonly List<Entity> enemyList = new();
+    public readonly List<Entity> enemiesAttackingPlayer = new();
+    public readonly List<Entity> activeEnemies = new();
+
+    /// <summary>Every unit's health, heroes' and enemies' alike, as it changes.</summary>
+    public event OnHealthChange? onHealthChange;
+
+    /// <summary>Raised once per enemy death, after the unit has left the registry.</summary>
+    public event UnitEventHandler? OnUnitDestroy;
+
+    /// <summary>The player with this number (from 1), made on first use.</summary>
+    public StreetPlayer Player(int playerNumber)
+    {
+        if (playerNumber < 1) playerNumber = 1;
+        while (players.Count < playerNumber) players.Add(new StreetPlayer(this, players.Count + 1));
+        return players[playerNumber - 1];
+    }
+
+    /// <summary>Puts a unit on the street as this player's hero (a unit joins once; a later call keeps its number).</summary>
+    public Hero Join(Entity unit, int playerNumber, Template? fighter = null)
+    {
+        for (int i = 0; i < heroes.Count; i++)
+            if (heroes[i].Entity == unit) return heroes[i];
+        var hero = new Hero(unit, playerNumber < 1 ? 1 : playerNumber);
+        heroes.Add(hero);
+        if (fighter != null) Player(hero.PlayerNumber).Fighter = fighter;
+        return hero;
+    }
+
+    /// <summary>How many heroes stand on the street.</summary>
+    public int HeroCount
+    {
+        get
+        {
+            Refresh();
+            return heroes.Count;
+        }
+    }
+
+    /// <summary>The heroes in the order they joined; index below <see cref="HeroCount"/>.</summary>
+    public Hero HeroAt(int index) => heroes[index];
+
+    /// <summary>This player's hero, or null when none stands on the street.</summary>
+    public Entity? HeroOf(int playerNumber)
+    {
+        Refresh();
+        for (int i = 0; i < heroes.Count; i++)
+            if (heroes[i].PlayerNumber == playerNumber && Present(heroes[i])) return heroes[i].Entity;
+        return null;
+    }
+
+    /// <summary>The first hero to have joined: the one that a single-hero street's followers take.</summary>
+    public Entity? FirstHero()
+    {
+        Refresh();
+        for (int i = 0; i < heroes.Count; i++)
+            if (Present(heroes[i])) return heroes[i].Entity;
+        return null;
+    }
+
+    /// <summary>The hero standing nearest to a point, or null.</summary>
+    public Entity? NearestHero(Vector3 at)
+    {
+        Refresh();
+        Entity? best = null;
+        float bestDistance = float.MaxValue;
+        for (int i = 0; i < heroes.Count; i++)
+        {
+            if (!Present(heroes[i])) continue;
+            float d = Vector3.DistanceSquared(heroes[i].Entity.Transform.Position, at);
+            if (d < bestDistance)
+            {
+                bestDistance = d;
+                best = heroes[i].Entity;
+            }
+        }
+        return best;
+    }
+
+    /// <summary>Fills the list with every hero on the street.</summary>
+    public void AllHeroes(List<Entity> into)
+    {
+        Refresh();
+        for (int i = 0; i < heroes.Count; i++)
+            if (Present(heroes[i])) into.Add(heroes[i].Entity);
+    }
+
+    /// <summary>Whether the unit is one of the street's heroes.</summary>
+    public bool IsHero(Entity unit) => PlayerNumberOf(unit) > 0;
+
+    /// <summary>The number of the player whose hero the unit is, or 0 for any other unit.</summary>
+    public int PlayerNumberOf(Entity unit)
+    {
+        for (int i = 0; i < heroes.Count; i++)
+            if (heroes[i].Entity == unit) return heroes[i].PlayerNumber;
+        if (unit.Tag != HeroTag || !unit.Exists) return 0;
+        Refresh();
+        for (int i = 0; i < heroes.Count; i++)
+            if (heroes[i].Entity == unit) return heroes[i].PlayerNumber;
+        return 0;
+    }
+
+    /// <summary>The player whose hero the unit is; a unit that is no hero plays as player 1.</summary>
+    public StreetPlayer PlayerOf(Entity unit)
+    {
+        int n = PlayerNumberOf(unit);
+        return Player(n == 0 ? 1 : n);
+    }
+
+    /// <summary>
+    /// The hit points a unit starts with: a hero's come from their own fighter's upgrade level, an
+    /// enemy's from player 1's (the street is as hard as its lead fighter is strong); 0 when no level
+    /// applies and the unit keeps the points it was built with.
+    /// </summary>
+    public int HitPointsFor(Entity unit)
+    {
+        int n = PlayerNumberOf(unit);
+        return HitPointsForLevel(GlobalGameData.LevelOf(Player(n == 0 ? 1 : n).Fighter));
+    }
+
+    public static int HitPointsForLevel(int level) => level switch
+    {
+        1 => 50,
+        2 => 60,
+        3 => 70,
+        4 => 75,
+        5 => 80,
+        _ => 0,
+    };
+
+    /// <summary>Tells the street, and the unit's player when it is a hero, that a unit's health changed.</summary>
+    public void HealthChanged(float percentage, Entity unit)
+    {
+        int n = PlayerNumberOf(unit);
+        if (n > 0) Player(n).HealthChanged(percentage, unit);
+        onHealthChange?.Invoke(percentage, unit);
+        if (IsCurrent) frontHealth?.Invoke(percentage, unit);
+    }
+
+    public void UnitDestroyed(Entity unit)
+    {
+        OnUnitDestroy?.Invoke(unit);
+        if (IsCurrent) frontUnitDestroy?.Invoke(unit);
+    }
+
+    // An inactive hero (held back by a scene) is on the street but not found, as the world's queries skip it.
+    static bool Present(Hero h) => h.Entity.ActiveInHierarchy;
+
+    // Drops heroes that left the world; a unit tagged as a hero that nobody put on the street
+    // (a test's stand-in, a fighter placed by hand) joins the current street as the next free player.
+    void Refresh()
+    {
+        for (int i = heroes.Count - 1; i >= 0; i--)
+            if (!heroes[i].Entity.Exists) heroes.RemoveAt(i);
+        if (!IsCurrent) return;
+        tagged.Clear();
+        World.FindAllWithTag(HeroTag, tagged);
+        for (int i = 0; i < tagged.Count; i++)
+        {
+            var unit = tagged[i];
+            bool known = false;
+            for (int j = 0; j < heroes.Count && !known; j++) known = heroes[j].Entity == unit;
+            if (!known) heroes.Add(new Hero(unit, FreePlayerNumber()));
+        }
+        tagged.Clear();
+    }
+
+    int FreePlayerNumber()
+    {
+        for (int n = 1; ; n++)
+        {
+            bool taken = false;
+            for (int i = 0; i < heroes.Count && !taken; i++) taken = heroes[i].PlayerNumber == n;
+            if (!taken) return n;
+        }
+    }
+}
