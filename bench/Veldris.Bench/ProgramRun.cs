@@ -18,12 +18,23 @@ public sealed class ProgramRun
     public long PeakBytes;
     public double ExitedMs;
 
-    /// <summary>Starts the program with the arguments and waits for it (at most the timeout).</summary>
-    public static ProgramRun Start(IEnumerable<string> args, IReadOnlyDictionary<string, string>? environment = null, double timeoutSeconds = 120)
+    /// <summary>
+    /// Starts the program with the arguments and waits for it (at most the timeout); <paramref name="program"/>
+    /// is another build's veldris.dll, <paramref name="cores"/> a taskset list ("2,3") to pin it to.
+    /// </summary>
+    public static ProgramRun Start(IEnumerable<string> args, IReadOnlyDictionary<string, string>? environment = null, double timeoutSeconds = 120,
+        string? program = null, string? cores = null)
     {
         var run = new ProgramRun();
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        psi.ArgumentList.Add(Dll);
+        var psi = new ProcessStartInfo(cores != null ? "taskset" : "dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (cores != null)
+        {
+            // taskset becomes dotnet (it execs it): the peak read is the game's.
+            psi.ArgumentList.Add("-c");
+            psi.ArgumentList.Add(cores);
+            psi.ArgumentList.Add("dotnet");
+        }
+        psi.ArgumentList.Add(program ?? Dll);
         foreach (var a in args) psi.ArgumentList.Add(a);
         if (environment != null)
             foreach (var (k, v) in environment) psi.Environment[k] = v;

@@ -10,11 +10,12 @@ using Veldris.Engine;
 namespace Veldris.Bench;
 
 /// <summary>
-/// The renderer alone, on a frame of a real level with ten enemies, against a bare raylib loop that
-/// draws the same visible meshes with the same batching (one DrawMeshInstanced per batch, the same
-/// shader, the same depth and cull states) and does nothing else: no culling, no levels of detail
-/// worked out, no matrices gathered (target: at most 1.0 times); and the main menu with its interface
-/// against the same frame without it. Needs a display: run under xvfb-run on a machine without one.
+/// The renderer alone, on a frame of a real level with ten enemies, against bare raylib loops that
+/// draw the same picture (checked pixel for pixel before they are timed) and do nothing else: no
+/// culling, no levels of detail worked out, no matrices gathered; the fair one keeps a buffer per
+/// batch (target: at most 1.0 times), the other is raylib's own DrawMeshInstanced. Then the main menu
+/// with its interface against the same frame without it. Needs a display: run under xvfb-run on a
+/// machine without one; LP_NUM_THREADS=2 and taskset -c A,B make the small machine.
 /// </summary>
 public sealed unsafe class RenderBench : IBenchmark
 {
@@ -89,19 +90,22 @@ public sealed unsafe class RenderBench : IBenchmark
     static void FrameCost(Harness harness)
     {
         Stage.FreshWorld(Stage.Level(10));
+        var (width, height) = Size(harness);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(WindowLoop.Multisampling ? ConfigFlags.Msaa4xHint : 0);
-        Raylib.InitWindow(WindowLoop.Width, WindowLoop.Height, "VELDRIS render bench");
+        Raylib.InitWindow(width, height, "VELDRIS render bench");
         Raylib.SetTargetFPS(0);
         var renderer = new SceneRenderer();
+        Baseline? kept = null, instanced = null;
         try
         {
             // The level a few seconds in: the crowd out and fighting, the camera settled.
             Scenes.Load(Stage.SceneName);
             for (int i = 0; i < 240; i++) World.Tick(World.HeadlessStep);
             var camera = Camera.Main!;
-            camera.Aspect = WindowLoop.Width / (float)WindowLoop.Height;
-            // From here the world stands still: both loops draw the same frame.
+            camera.Aspect = Raylib.GetRenderWidth() / (float)Raylib.GetRenderHeight();
+            // From here the world stands still: every loop draws the same frame.
+            Action ourDraw = renderer.Draw;
             Action ourFrame = () =>
             {
                 Raylib.BeginDrawing();
@@ -109,22 +113,58 @@ public sealed unsafe class RenderBench : IBenchmark
                 Raylib.EndDrawing();
             };
             ourFrame();
-            var bare = new BareLoop(renderer, camera, rlgl: false);
-            Compare(harness, $"our renderer, {renderer.Instances} meshes", ourFrame, "bare raylib DrawMeshInstanced, same batches", bare.Frame, "target <= 1.0");
-            // Our own GL path without the renderer's work: what culling, detail, sorting and the sky cost.
-            var rlgl = new BareLoop(renderer, camera, rlgl: true);
-            Compare(harness, $"our renderer, {renderer.Instances} meshes", ourFrame, "bare rlgl instancing, kept buffers", rlgl.Frame, target: null);
-            rlgl.Unload();
-            harness.Note($"  our renderer: {renderer.DrawCalls} draw calls for {renderer.Instances} instances, {renderer.Triangles} triangles " +
-                         $"({renderer.DrawList.Culled} culled); {MeshRenderer.Active.Count} renderers in the level");
-            bare.Unload();
+            kept = new KeptBuffers(renderer, camera);
+            instanced = new RaylibInstanced(renderer, camera);
+            harness.Note($"  {Raylib.GetRenderWidth()} × {Raylib.GetRenderHeight()}, {Machine()}; our renderer: {renderer.DrawCalls} draw calls for " +
+                         $"{renderer.Instances} instances, {renderer.Triangles} triangles ({renderer.DrawList.Culled} culled); " +
+                         $"{MeshRenderer.Active.Count} renderers in the level");
+            string folder = harness.Options.TryGetValue("images", out var dir) && dir.Length > 0 ? dir : Path.Combine(Path.GetTempPath(), "veldris-bench-render");
+            Directory.CreateDirectory(folder);
+            using (var ours = FrameImage.Capture(ourDraw))
+            {
+                ours.Save(Path.Combine(folder, "renderer.png"));
+                foreach (var (name, baseline) in new[] { ("baseline-kept.png", kept), ("baseline-raylib.png", instanced) })
+                {
+                    using var theirs = FrameImage.Capture(baseline.Draw);
+                    theirs.Save(Path.Combine(folder, name));
+                    var (differ, largest) = ours.Differences(theirs);
+                    harness.Note($"  pixels: {baseline.Name} against our renderer: {differ} of {ours.Pixels} differ" +
+                                 (differ > 0 ? $" (largest channel difference {largest})" : "") + $"; {Path.Combine(folder, name)}");
+                }
+            }
+            Compare(harness, $"our renderer, {renderer.Instances} meshes", ourFrame, kept.Name, kept.Frame, "target <= 1.0");
+            Compare(harness, $"our renderer, {renderer.Instances} meshes", ourFrame, instanced.Name, instanced.Frame, target: null);
         }
         finally
         {
+            kept?.Unload();
+            instanced?.Unload();
             renderer.Unload();
             Raylib.CloseWindow();
             World.Reset();
         }
+    }
+
+    /// <summary>The window's size: --size WxH, else the game's default window.</summary>
+    static (int Width, int Height) Size(Harness harness)
+    {
+        if (harness.Options.TryGetValue("size", out var size))
+        {
+            var parts = size.Split('x');
+            if (parts.Length == 2 && int.TryParse(parts[0], out int w) && int.TryParse(parts[1], out int h) && w > 0 && h > 0) return (w, h);
+        }
+        return (WindowLoop.Width, WindowLoop.Height);
+    }
+
+    /// <summary>What the software GL ran on: its thread count and the cores the process may use.</summary>
+    internal static string Machine()
+    {
+        string threads = Environment.GetEnvironmentVariable("LP_NUM_THREADS") is string t ? $"LP_NUM_THREADS={t}" : "GL threads as they are";
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsWindows()) return threads;
+        long mask = (long)Process.GetCurrentProcess().ProcessorAffinity;
+        var cores = Enumerable.Range(0, 64).Where(c => (mask >> c & 1) != 0).ToList();
+        string on = cores.Count > 8 ? $"{cores.Count} cores" : $"cores {string.Join(",", cores)}";
+        return $"{threads}, {on}";
     }
 
     /// <summary>
@@ -163,57 +203,302 @@ public sealed unsafe class RenderBench : IBenchmark
         harness.Note($"  ratio: median {ratios[rounds / 2]:0.00} (rounds {ratios[0]:0.00} to {ratios[^1]:0.00}{(target != null ? "; " + target : "")})");
     }
 
-    /// <summary>
-    /// The least a raylib program does to draw what our renderer drew in one frame: the batches copied
-    /// once (shape, level of detail, shading, matrices), then per frame one DrawMeshInstanced each
-    /// with the lighting shader, in the same order and with the same depth and cull states. It has no
-    /// sky, no interface and nothing to work out.
-    /// </summary>
-    sealed class BareLoop
+    /// <summary>A frame read back before it is presented, as RGBA.</summary>
+    sealed class FrameImage : IDisposable
     {
-        readonly SceneRenderer renderer;
-        readonly Camera camera;
-        readonly Mesh[][] meshes;
-        readonly GpuMesh[][] gpuMeshes;
-        readonly bool rlgl;
-        readonly List<(MeshShape Shape, int Detail, Shading Shading, bool Transparent, bool Mirrored, Matrix4x4[] Matrices, InstanceBatch Copy)> batches = new();
-        Material material;
+        Raylib_cs.Image image;
+        readonly Raylib_cs.Color* colors;
 
-        /// <summary>With <paramref name="rlgl"/>, the batches go through kept instance buffers as ours do, else through raylib's DrawMeshInstanced.</summary>
-        public BareLoop(SceneRenderer renderer, Camera camera, bool rlgl)
+        FrameImage(Raylib_cs.Image image)
         {
-            this.renderer = renderer;
-            this.camera = camera;
-            this.rlgl = rlgl;
-            var shapes = Enum.GetValues<MeshShape>();
-            meshes = new Mesh[shapes.Length][];
-            gpuMeshes = new GpuMesh[shapes.Length][];
-            foreach (var s in shapes)
+            this.image = image;
+            colors = Raylib.LoadImageColors(image);
+        }
+
+        public int Pixels => image.Width * image.Height;
+
+        /// <summary>Draws one frame and reads it back before presenting it.</summary>
+        public static FrameImage Capture(Action draw)
+        {
+            Raylib.BeginDrawing();
+            draw();
+            Rlgl.DrawRenderBatchActive();
+            var image = Raylib.LoadImageFromScreen();
+            Raylib.EndDrawing();
+            return new FrameImage(image);
+        }
+
+        /// <summary>Pixels whose colour or alpha differ, and the largest difference of one channel.</summary>
+        public (int Differ, int Largest) Differences(FrameImage other)
+        {
+            if (other.image.Width != image.Width || other.image.Height != image.Height) return (Pixels, 255);
+            int differ = 0, largest = 0;
+            for (int i = 0; i < Pixels; i++)
             {
-                int details = MeshGeometry.IsRound(s) ? MeshGeometry.Details : 1;
-                meshes[(int)s] = new Mesh[details];
-                gpuMeshes[(int)s] = new GpuMesh[details];
-                for (int d = 0; d < details; d++)
-                {
-                    if (rlgl) gpuMeshes[(int)s][d] = new GpuMesh(MeshGeometry.For(s, d), renderer.Shader);
-                    else meshes[(int)s][d] = Upload(MeshGeometry.For(s, d));
-                }
+                var a = colors[i];
+                var b = other.colors[i];
+                int d = Math.Max(Math.Max(Math.Abs(a.R - b.R), Math.Abs(a.G - b.G)), Math.Max(Math.Abs(a.B - b.B), Math.Abs(a.A - b.A)));
+                if (d == 0) continue;
+                differ++;
+                largest = Math.Max(largest, d);
             }
-            material = Raylib.LoadMaterialDefault();
-            material.Shader = renderer.Shader.Shader;
+            return (differ, largest);
+        }
+
+        /// <summary>As a PNG, opaque as the window shows it.</summary>
+        public void Save(string path)
+        {
+            var copy = Raylib.ImageCopy(image);
+            Raylib.ImageFormat(ref copy, PixelFormat.UncompressedR8G8B8);
+            Raylib.ExportImage(copy, path);
+            Raylib.UnloadImage(copy);
+        }
+
+        public void Dispose()
+        {
+            Raylib.UnloadImageColors(colors);
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    /// <summary>
+    /// The least a raylib program does to draw the picture our renderer drew in one frame: the visible
+    /// batches copied once (shape, level of detail, shading, instance matrices and colours), the view,
+    /// the look and the sky worked out once; each frame then clears, draws every batch with the same
+    /// lighting shader in the same order with the same depth and cull states, the sky between the
+    /// opaque and the translucent batches as ours does, and nothing else: no culling, no levels of
+    /// detail, no matrices gathered.
+    /// </summary>
+    abstract class Baseline
+    {
+        protected readonly SceneRenderer Renderer;
+        protected readonly List<(InstanceBatch Batch, int Slot)> Batches = new();
+        readonly Matrix4x4 viewProjection;
+        readonly Vector3 cameraPosition;
+        readonly Engine.Core.Color background;
+        readonly Lighting settings;
+        readonly Raylib_cs.Color clear, horizon, zenith;
+
+        public abstract string Name { get; }
+
+        protected Baseline(SceneRenderer renderer, Camera camera)
+        {
+            Renderer = renderer;
+            settings = SceneLight.Current?.Look ?? renderer.Settings;
+            background = SceneLight.Current?.Sky ?? camera.Background;
+            viewProjection = Projection.ViewProjection(camera, Raylib.GetRenderWidth() / (float)Raylib.GetRenderHeight());
+            cameraPosition = camera.Transform.Position;
+            clear = horizon = SceneRenderer.ToRaylib(background);
+            zenith = SceneRenderer.ToRaylib(new Engine.Core.Color(background.R * settings.SkyZenith.R, background.G * settings.SkyZenith.G, background.B * settings.SkyZenith.B));
             foreach (var b in renderer.DrawList.Batches)
             {
                 if (b.Count == 0) continue;
-                var matrices = new Matrix4x4[b.Count];
+                // Copied: the next frame of ours refills the draw list's batches.
                 var copy = new InstanceBatch(b.Shape, b.Detail, b.Shading, b.Transparent, b.Mirrored);
-                // Our instance data holds each matrix laid out as GL reads it, as raylib's Matrix is.
-                for (int i = 0; i < b.Count; i++)
-                {
-                    matrices[i] = b.MatrixAt(i);
-                    copy.Add(matrices[i], b.ColorAt(i));
-                }
-                batches.Add((b.Shape, b.Detail, b.Shading, b.Transparent, b.Mirrored, matrices, copy));
+                for (int i = 0; i < b.Count; i++) copy.Add(b.MatrixAt(i), b.ColorAt(i));
+                Batches.Add((copy, Batches.Count));
             }
+        }
+
+        /// <summary>Draws batch number <paramref name="slot"/> (the lighting shader is current, the states set).</summary>
+        protected abstract void DrawBatch(InstanceBatch batch, int slot);
+
+        /// <summary>Whether drawing a batch leaves the shader unbound (raylib's mesh calls do).</summary>
+        protected virtual bool UnbindsShader => false;
+
+        public void Frame()
+        {
+            Raylib.BeginDrawing();
+            Draw();
+            Raylib.EndDrawing();
+        }
+
+        /// <summary>The 3D scene, inside a begun frame.</summary>
+        public void Draw()
+        {
+            Raylib.ClearBackground(clear);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableDepthTest();
+            Rlgl.EnableBackfaceCulling();
+            Renderer.Shader.Begin(viewProjection, cameraPosition, background, settings, instancedDraws: true);
+            Shading shading = (Shading)(-1);
+            bool skyDrawn = false;
+            foreach (var (batch, slot) in Batches)
+            {
+                if (batch.Transparent && !skyDrawn)
+                {
+                    DrawSky();
+                    Renderer.Shader.Resume();
+                    skyDrawn = true;
+                    shading = (Shading)(-1);
+                }
+                if (UnbindsShader) Renderer.Shader.Resume();
+                if (batch.Shading != shading || UnbindsShader)
+                {
+                    shading = batch.Shading;
+                    Renderer.Shader.SetShading(shading);
+                }
+                if (batch.Transparent) Rlgl.DisableDepthMask();
+                else Rlgl.EnableDepthMask();
+                Rlgl.SetCullFace(batch.Mirrored ? 0 : 1);
+                DrawBatch(batch, slot);
+            }
+            if (!skyDrawn) DrawSky();
+            Rlgl.DisableVertexArray();
+            Rlgl.DisableShader();
+            Rlgl.EnableDepthMask();
+            Rlgl.SetCullFace(1);
+            Rlgl.DisableDepthTest();
+        }
+
+        /// <summary>The game's sky: a quad from the horizon to the top just inside the far plane, where no shape is.</summary>
+        void DrawSky()
+        {
+            Rlgl.DisableVertexArray();
+            Rlgl.DisableShader();
+            Rlgl.DrawRenderBatchActive();
+            var projection = Rlgl.GetMatrixProjection();
+            var modelView = Rlgl.GetMatrixModelview();
+            Rlgl.SetMatrixProjection(Matrix4x4.Identity);
+            Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+            Rlgl.EnableDepthTest();
+            Rlgl.DisableDepthMask();
+            Rlgl.DisableBackfaceCulling();
+            const float far = 0.99999f;
+            Rlgl.Begin(DrawMode.Quads);
+            Rlgl.Color4ub(horizon.R, horizon.G, horizon.B, 255);
+            Rlgl.Vertex3f(-1f, 0f, far);
+            Rlgl.Vertex3f(1f, 0f, far);
+            Rlgl.Color4ub(zenith.R, zenith.G, zenith.B, 255);
+            Rlgl.Vertex3f(1f, 1f, far);
+            Rlgl.Vertex3f(-1f, 1f, far);
+            Rlgl.End();
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.SetMatrixProjection(projection);
+            Rlgl.SetMatrixModelView(modelView);
+            Rlgl.EnableBackfaceCulling();
+        }
+
+        public abstract void Unload();
+
+    }
+
+    /// <summary>Each batch in a vertex array of its own whose instance buffer is filled once: a frame is only draw calls.</summary>
+    sealed class KeptBuffers : Baseline
+    {
+        readonly uint[] vaos, instanceBuffers;
+        readonly int[] indexCounts;
+        readonly List<uint> geometryBuffers = new();
+
+        public override string Name => "bare raylib, one kept buffer per batch";
+
+        public KeptBuffers(SceneRenderer renderer, Camera camera) : base(renderer, camera)
+        {
+            var shader = renderer.Shader;
+            var geometry = new Dictionary<(MeshShape, int), (uint Positions, uint Normals, uint Indices, int Count)>();
+            vaos = new uint[Batches.Count];
+            instanceBuffers = new uint[Batches.Count];
+            indexCounts = new int[Batches.Count];
+            const int instanceBytes = InstanceBatch.Stride * sizeof(float);
+            foreach (var (batch, slot) in Batches)
+            {
+                vaos[slot] = Rlgl.LoadVertexArray();
+                Rlgl.EnableVertexArray(vaos[slot]);
+                if (!geometry.TryGetValue((batch.Shape, batch.Detail), out var g))
+                {
+                    var mesh = MeshGeometry.For(batch.Shape, batch.Detail);
+                    fixed (void* p = mesh.Positions) g.Positions = Rlgl.LoadVertexBuffer(p, mesh.Positions.Length * 12, false);
+                    fixed (void* n = mesh.Normals) g.Normals = Rlgl.LoadVertexBuffer(n, mesh.Normals.Length * 12, false);
+                    fixed (void* i = mesh.Indices) g.Indices = Rlgl.LoadVertexBufferElement(i, mesh.Indices.Length * sizeof(ushort), false);
+                    g.Count = mesh.Indices.Length;
+                    geometry[(batch.Shape, batch.Detail)] = g;
+                    geometryBuffers.AddRange([g.Positions, g.Normals, g.Indices]);
+                }
+                else
+                {
+                    Rlgl.EnableVertexBufferElement(g.Indices);
+                }
+                Rlgl.EnableVertexBuffer(g.Positions);
+                Attribute((uint)shader.PositionAttribute, 3, 12, 0, 0);
+                Rlgl.EnableVertexBuffer(g.Normals);
+                Attribute((uint)shader.NormalAttribute, 3, 12, 0, 0);
+                fixed (float* data = batch.Data) instanceBuffers[slot] = Rlgl.LoadVertexBuffer(data, batch.Count * instanceBytes, false);
+                for (int c = 0; c < 4; c++) Attribute((uint)(shader.TransformAttribute + c), 4, instanceBytes, c * 16, 1);
+                Attribute((uint)shader.ColorAttribute, 4, instanceBytes, 64, 1);
+                indexCounts[slot] = g.Count;
+                Rlgl.DisableVertexArray();
+            }
+        }
+
+        static void Attribute(uint location, int components, int stride, int offset, int divisor)
+        {
+            Rlgl.SetVertexAttribute(location, components, Rlgl.FLOAT, false, stride, offset);
+            Rlgl.EnableVertexAttribute(location);
+            if (divisor != 0) Rlgl.SetVertexAttributeDivisor(location, divisor);
+        }
+
+        protected override void DrawBatch(InstanceBatch batch, int slot)
+        {
+            Rlgl.EnableVertexArray(vaos[slot]);
+            Rlgl.DrawVertexArrayElementsInstanced(0, indexCounts[slot], null, batch.Count);
+        }
+
+        public override void Unload()
+        {
+            foreach (var v in vaos) Rlgl.UnloadVertexArray(v);
+            foreach (var b in instanceBuffers) Rlgl.UnloadVertexBuffer(b);
+            foreach (var b in geometryBuffers) Rlgl.UnloadVertexBuffer(b);
+        }
+    }
+
+    /// <summary>
+    /// raylib's own instancing: one DrawMeshInstanced a batch, each batch a mesh of its own with its
+    /// instances' colours in a kept buffer of its vertex array; raylib makes, fills and deletes the
+    /// buffer of matrices in every call. raylib's Matrix is column-vector: ours go in transposed.
+    /// </summary>
+    sealed class RaylibInstanced : Baseline
+    {
+        readonly Mesh[] meshes;
+        readonly uint[] colorBuffers;
+        readonly Matrix4x4[][] matrices;
+        readonly int* locations;
+        Material material;
+
+        public override string Name => "raylib DrawMeshInstanced, a mesh per batch";
+
+        protected override bool UnbindsShader => true;
+
+        public RaylibInstanced(SceneRenderer renderer, Camera camera) : base(renderer, camera)
+        {
+            var shader = renderer.Shader;
+            meshes = new Mesh[Batches.Count];
+            colorBuffers = new uint[Batches.Count];
+            matrices = new Matrix4x4[Batches.Count][];
+            foreach (var (batch, slot) in Batches)
+            {
+                meshes[slot] = Upload(MeshGeometry.For(batch.Shape, batch.Detail));
+                var colours = new Vector4[batch.Count];
+                matrices[slot] = new Matrix4x4[batch.Count];
+                for (int i = 0; i < batch.Count; i++)
+                {
+                    matrices[slot][i] = Matrix4x4.Transpose(batch.MatrixAt(i));
+                    var c = batch.ColorAt(i);
+                    colours[i] = new Vector4(c.R, c.G, c.B, c.A);
+                }
+                Rlgl.EnableVertexArray(meshes[slot].VaoId);
+                fixed (Vector4* p = colours) colorBuffers[slot] = Rlgl.LoadVertexBuffer(p, colours.Length * 16, false);
+                Rlgl.SetVertexAttribute((uint)shader.ColorAttribute, 4, Rlgl.FLOAT, false, 16, 0);
+                Rlgl.EnableVertexAttribute((uint)shader.ColorAttribute);
+                Rlgl.SetVertexAttributeDivisor((uint)shader.ColorAttribute, 1);
+                Rlgl.DisableVertexArray();
+            }
+            // raylib 5.5 feeds the instance matrices to the attribute at the shader's model-matrix slot;
+            // the slots are a copy of the shader's, so that the renderer's own stay as they are.
+            locations = (int*)NativeMemory.Alloc(32 * sizeof(int));
+            new Span<int>(shader.Shader.Locs, 32).CopyTo(new Span<int>(locations, 32));
+            locations[(int)ShaderLocationIndex.MatrixModel] = shader.TransformAttribute;
+            material = Raylib.LoadMaterialDefault();
+            material.Shader = new Shader { Id = shader.Shader.Id, Locs = locations };
         }
 
         static Mesh Upload(MeshGeometry g)
@@ -229,41 +514,15 @@ public sealed unsafe class RenderBench : IBenchmark
             return mesh;
         }
 
-        public void Frame()
-        {
-            int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
-            var viewProjection = Projection.ViewProjection(camera, w / (float)h);
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(SceneRenderer.ToRaylib(camera.Background));
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.EnableDepthTest();
-            Rlgl.EnableBackfaceCulling();
-            renderer.Shader.Begin(viewProjection, camera.Transform.Position, camera.Background, renderer.Settings, instancedDraws: true);
-            foreach (var (shape, detail, shading, transparent, mirrored, matrices, copy) in batches)
-            {
-                renderer.Shader.SetShading(shading);
-                if (transparent) Rlgl.DisableDepthMask();
-                else Rlgl.EnableDepthMask();
-                Rlgl.SetCullFace(mirrored ? 0 : 1);
-                if (rlgl) gpuMeshes[(int)shape][detail].Draw(copy);
-                else Raylib.DrawMeshInstanced(meshes[(int)shape][detail], material, matrices, matrices.Length);
-            }
-            Rlgl.DisableVertexArray();
-            Rlgl.DisableShader();
-            Rlgl.EnableDepthMask();
-            Rlgl.SetCullFace(1);
-            Rlgl.DisableDepthTest();
-            Raylib.EndDrawing();
-        }
+        protected override void DrawBatch(InstanceBatch batch, int slot) =>
+            Raylib.DrawMeshInstanced(meshes[slot], material, matrices[slot], matrices[slot].Length);
 
-        public void Unload()
+        public override void Unload()
         {
-            if (rlgl)
-                foreach (var byDetail in gpuMeshes)
-                    foreach (var m in byDetail) m.Unload();
-            else
-                foreach (var byDetail in meshes)
-                    foreach (var m in byDetail) Raylib.UnloadMesh(m);
+            foreach (var b in colorBuffers) Rlgl.UnloadVertexBuffer(b);
+            // UnloadMesh frees the copies of the geometry too.
+            foreach (var m in meshes) Raylib.UnloadMesh(m);
+            NativeMemory.Free(locations);
         }
     }
 }

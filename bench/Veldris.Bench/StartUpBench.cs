@@ -35,13 +35,13 @@ public sealed class StartUpBench : IBenchmark
 
             var menu = new List<double>();
             for (int i = 0; i < 3; i++)
-                menu.Add(ProgramRun.Start(["--frames", "600", "--data-dir", returning]).PeakBytes / 1048576.0);
-            harness.Note($"Start-up main menu for 600 frames, returning save: peak resident memory median {ProgramRun.Median(menu):0} MiB " +
+                menu.Add(ProgramRun.Start(["--frames", "600", "--data-dir", returning]).PeakBytes / 1e6);
+            harness.Note($"Start-up main menu for 600 frames, returning save: peak resident memory median {ProgramRun.Median(menu):0} MB " +
                          $"(runs {string.Join(", ", menu.Select(m => m.ToString("0")))}; target <= 200 MB)");
             var cold = ProgramRun.FreshFolder("cold");
             File.Copy(Path.Combine(returning, "prefs.json"), Path.Combine(cold, "prefs.json"));
             var render = ProgramRun.Start(["--frames", "600", "--data-dir", cold]);
-            harness.Note($"  the same with no kept sound library (it is rendered meanwhile): peak {render.PeakBytes / 1048576.0:0} MiB");
+            harness.Note($"  the same with no kept sound library (it is rendered meanwhile): peak {render.PeakBytes / 1e6:0} MB");
             ProgramRun.Remove(cold);
         }
         finally

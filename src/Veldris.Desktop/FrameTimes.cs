@@ -4,10 +4,12 @@ using System.Text;
 namespace Veldris.Desktop;
 
 /// <summary>
-/// The --frame-times file: a header line "frame,milliseconds", then one line per frame with the
-/// frame's number and its time (in a window, from the start of one frame to the start of the next:
-/// everything the frame took, presenting included; headless, the world's tick). Lines are put together
-/// in kept buffers and written in blocks, so recording allocates nothing per frame.
+/// The --frame-times file: a header line "frame,milliseconds,steps", then one line per frame with the
+/// frame's number, its time (in a window, from the start of one frame to the start of the next:
+/// everything the frame took, presenting included; headless, the world's tick) and the game steps it
+/// ran (in a window 0 when it only drew the last step again, more than 1 when it caught up; headless
+/// always 1). Lines are put together in kept buffers and written in blocks, so recording allocates
+/// nothing per frame.
 /// </summary>
 public sealed class FrameTimes : IDisposable
 {
@@ -24,12 +26,12 @@ public sealed class FrameTimes : IDisposable
         string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
         if (folder != null) Directory.CreateDirectory(folder);
         file = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read);
-        Append("frame,milliseconds\n");
+        Append("frame,milliseconds,steps\n");
     }
 
     public int Frames { get; private set; }
 
-    public void Add(double milliseconds)
+    public void Add(double milliseconds, int steps)
     {
         if (failed) return;
         Frames++;
@@ -38,6 +40,9 @@ public sealed class FrameTimes : IDisposable
         span[n++] = ',';
         milliseconds.TryFormat(span[n..], out int m, "0.000", CultureInfo.InvariantCulture);
         n += m;
+        span[n++] = ',';
+        steps.TryFormat(span[n..], out int k, default, CultureInfo.InvariantCulture);
+        n += k;
         span[n++] = '\n';
         used += n;
         if (++lines == BlockLines) Flush();

@@ -38,7 +38,7 @@ public static class HeadlessLoop
             }
             World.Tick(World.HeadlessStep);
             frames++;
-            times?.Add(System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+            times?.Add(System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds, 1);
             if (options.ExitAtScene != null && ticked == options.ExitAtScene)
             {
                 if (stdout != null) WindowLoop.SayWhen(stdout, $"scene {ticked} ready");

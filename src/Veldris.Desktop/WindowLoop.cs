@@ -190,12 +190,13 @@ public static class WindowLoop
             // The scene this frame hands the input to and draws (a scene change takes effect at its end).
             string ticked = Scenes.ActiveName;
 
+            int stepsBefore = steps.Steps;
             Raylib.BeginDrawing();
             steps.Frame(elapsed, devices, fingers, mouseMoved, mouseDown, mouseUsed, afterStep);
             Raylib.EndDrawing();
 
             long now = Stopwatch.GetTimestamp();
-            times?.Add(Stopwatch.GetElapsedTime(frameStart, now).TotalMilliseconds);
+            times?.Add(Stopwatch.GetElapsedTime(frameStart, now).TotalMilliseconds, steps.Steps - stepsBefore);
             frameStart = now;
 
             if (options.ExitAfterFirstFrame && sceneShown)

@@ -82,12 +82,13 @@ public class ProgramTests : IDisposable
         Assert.Equal(3, Time.FrameCount);
         Assert.Matches(@"^scene Tutorial ready \d+ ms after process start", output);
         var lines = File.ReadAllLines(file);
-        Assert.Equal("frame,milliseconds", lines[0]);
+        Assert.Equal("frame,milliseconds,steps", lines[0]);
         Assert.Equal(4, lines.Length);
         Assert.All(lines.Skip(1).Select((l, i) => l.Split(',')), (cols, i) =>
         {
             Assert.Equal((i + 1).ToString(), cols[0]);
             Assert.True(double.Parse(cols[1], System.Globalization.CultureInfo.InvariantCulture) >= 0);
+            Assert.Equal("1", cols[2]);
         });
 
         Assert.Equal(2, Run("--headless", "--exit-at-scene", "Nowhere").Status);
