@@ -74,6 +74,7 @@ public sealed class RenderScaleChooser
     {
         Array.Copy(window, sorted, count);
         Array.Sort(sorted, 0, count);
-        return sorted[Math.Min(count - 1, (int)(count * 0.9))];
+        // Nearest rank: the time that 90 % of the frames took at most.
+        return sorted[Math.Clamp((int)Math.Ceiling(count * 0.9) - 1, 0, count - 1)];
     }
 }
