@@ -47,7 +47,7 @@ public sealed class RenderScaleChooser
         over = 0;
         int next = Lower(Percent);
         if (next == Percent) return false;
-        Log.Info($"Render scale lowered to {next} % (automatic): 90 % of the frames of the last 2 s took up to {p90:0.0} ms, over the {BudgetMs:0.0} ms of a 60 Hz frame.");
+        Log.Info($"Render scale lowered to {next} % (automatic): 90 % of the frames of the last 2 s took up to {p90:0.0} ms, over the {OverMs:0} ms allowed (a 60 Hz frame of {BudgetMs:0.0} ms and room for the screen's jitter).");
         Percent = next;
         return true;
     }
