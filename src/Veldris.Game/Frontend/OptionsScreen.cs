@@ -41,6 +41,7 @@ public sealed class OptionsScreen : Behaviour
     static readonly KeyCode[] AllKeys = Enum.GetValues<KeyCode>();
 
     int captureRow = -1, captureColumn;
+    int shownAutoScale = -1;
     float captureUntil;
     int armedAtFrame;
 
@@ -58,8 +59,8 @@ public sealed class OptionsScreen : Behaviour
 
     protected override void OnFrame()
     {
-        // The automatic choice may step down while the screen is open.
-        Set(RenderScaleValue, DescribeRenderScale());
+        // The automatic choice may step down while the screen is open (a new text only then: no string a frame).
+        if (GameOptions.RenderScale == GameOptions.AutoRenderScale && GameOptions.AutoScale.Percent != shownAutoScale) Refresh();
         if (Capturing)
         {
             Capture();
@@ -241,6 +242,7 @@ public sealed class OptionsScreen : Behaviour
         Set(HitStopValue, OnOff(GameOptions.HitStop));
         Set(FpsValue, OnOff(GameOptions.ShowFps));
         Set(RenderScaleValue, DescribeRenderScale());
+        shownAutoScale = GameOptions.AutoScale.Percent;
         var b = Bindings;
         for (int row = 0; row < Cells.GetLength(0); row++)
             for (int col = 0; col < Cells.GetLength(1); col++)
