@@ -188,13 +188,9 @@ public static class WindowLoop
             // The scene this frame hands the input to and draws (a scene change takes effect at its end).
             string ticked = Scenes.ActiveName;
 
-            long t0 = Stopwatch.GetTimestamp();
             Raylib.BeginDrawing();
             steps.Frame(elapsed, devices, fingers, mouseMoved, mouseDown, mouseUsed, afterStep);
-            long t1 = Stopwatch.GetTimestamp();
             Raylib.EndDrawing();
-            long t2 = Stopwatch.GetTimestamp();
-            if (Prof != null && ProfN < Prof.Length) { Prof[ProfN++] = Stopwatch.GetElapsedTime(frameStart, t0).TotalMilliseconds; Prof[ProfN++] = Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds; Prof[ProfN++] = Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds; }
 
             long now = Stopwatch.GetTimestamp();
             double frameMs = Stopwatch.GetElapsedTime(frameStart, now).TotalMilliseconds;
@@ -215,11 +211,8 @@ public static class WindowLoop
                 break;
             }
         }
-        if (Prof != null) System.IO.File.WriteAllLines("/tmp/px/prof.txt", Enumerable.Range(0, ProfN / 3).Select(i => $"{Prof[3*i]:0.00} {Prof[3*i+1]:0.00} {Prof[3*i+2]:0.00}"));
         return Program.ExitOk;
     }
-    static double[]? Prof = Environment.GetEnvironmentVariable("PX_PROF") != null ? new double[30000] : null;
-    static int ProfN;
 
     /// <summary>For start-up measurements: what happened, and when, counted from the process's start.</summary>
     internal static void SayWhen(TextWriter stdout, string what)

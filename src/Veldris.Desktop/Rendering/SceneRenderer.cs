@@ -64,9 +64,6 @@ public sealed class SceneRenderer
     int renderScale = 100;
     RenderTexture2D target;
 
-    /// <summary>The size the 3D scene was last drawn at, in pixels.</summary>
-    public (int Width, int Height) SceneSize { get; private set; }
-
     /// <summary>The world's drawing step (the frame has been begun by the loop): the 3D scene, then the interface.</summary>
     public void Draw()
     {
@@ -101,7 +98,6 @@ public sealed class SceneRenderer
     void DrawScene(int width, int height)
     {
         var camera = Camera.Main;
-        SceneSize = (width, height);
         var settings = SceneLight.Current?.Look ?? Settings;
         var background = SceneLight.Current?.Sky ?? camera?.Background ?? EmptyBackground;
         Raylib.ClearBackground(ToRaylib(background));
