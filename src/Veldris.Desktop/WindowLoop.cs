@@ -65,7 +65,7 @@ public static class WindowLoop
             audio = StreamSink.OpenDevice();
             if (audio) SoundSystem.Sink = new StreamSink();
             using var times = options.FrameTimes != null ? new FrameTimes(options.FrameTimes) : null;
-            return Loop(options, stdout, controls, windowMode, bot, attract, times);
+            return Loop(options, stdout, controls, windowMode, bot, attract, times, renderer);
         }
         finally
         {
@@ -118,7 +118,7 @@ public static class WindowLoop
     }
 
     static int Loop(Options options, TextWriter stdout, ControlEditor controls, WindowModeSwitch windowMode, Autoplay.DemoBot? bot,
-        Autoplay.AttractDemo? attract, FrameTimes? times)
+        Autoplay.AttractDemo? attract, FrameTimes? times, SceneRenderer renderer)
     {
         var fingers = new VirtualFingers(controls.Table);
         int targetFps = -1;
@@ -196,8 +196,12 @@ public static class WindowLoop
             Raylib.EndDrawing();
 
             long now = Stopwatch.GetTimestamp();
-            times?.Add(Stopwatch.GetElapsedTime(frameStart, now).TotalMilliseconds, steps.Steps - stepsBefore);
+            double frameMs = Stopwatch.GetElapsedTime(frameStart, now).TotalMilliseconds;
+            times?.Add(frameMs, steps.Steps - stepsBefore);
             frameStart = now;
+            // The render scale for the next frame: the saved one, or the automatic choice's.
+            if (GameOptions.RenderScale == GameOptions.AutoRenderScale) GameOptions.AutoScale.Add(frameMs);
+            renderer.RenderScale = GameOptions.RenderScaleNow;
 
             if (options.ExitAfterFirstFrame && sceneShown)
             {

@@ -6,7 +6,7 @@ namespace Veldris.Content;
 
 /// <summary>
 /// The options screen's panel, the same from the main menu and from the pause screen: the settings on
-/// the left (volumes, full screen, hit-stop, the frame-rate counter), the controls on the right (every
+/// the left (volumes, full screen, hit-stop, the frame-rate counter, the render scale), the controls on the right (every
 /// action's two keys and two pad buttons, each a cell to rebind), a notice line and the way back.
 /// </summary>
 public static class OptionsPanel
@@ -81,13 +81,15 @@ public static class OptionsPanel
     {
         var left = panel.Child("Settings");
         left.Child("SettingsTitle").At(Anchors.Center, new Vector2(-320, -235), new Vector2(480, 34)).Label("GAME", 26, Theme.Muted);
-        screen.Music = Volume(left, "Music", "MUSIC", -175, screen.SetMusic, screen.StepMusic, out screen.MusicValue);
-        screen.Effects = Volume(left, "Effects", "EFFECTS", -105, screen.SetEffects, screen.StepEffects, out screen.EffectsValue);
-        screen.FullScreenValue = Toggle(left, "FullScreen", "FULL SCREEN", -35, screen.ToggleFullScreen);
-        screen.HitStopValue = Toggle(left, "HitStop", "HIT-STOP", 35, screen.ToggleHitStop);
-        screen.FpsValue = Toggle(left, "FpsCounter", "FPS COUNTER", 105, screen.ToggleFps);
-        left.Child("HitStopHint").At(Anchors.Center, new Vector2(-320, 165), new Vector2(480, 60))
-            .Label("Hit-stop holds the fight a few frames when a blow lands.", 18, Theme.Muted);
+        screen.Music = Volume(left, "Music", "MUSIC", -180, screen.SetMusic, screen.StepMusic, out screen.MusicValue);
+        screen.Effects = Volume(left, "Effects", "EFFECTS", -120, screen.SetEffects, screen.StepEffects, out screen.EffectsValue);
+        screen.FullScreenValue = Toggle(left, "FullScreen", "FULL SCREEN", -60, screen.ToggleFullScreen);
+        screen.HitStopValue = Toggle(left, "HitStop", "HIT-STOP", 0, screen.ToggleHitStop);
+        screen.FpsValue = Toggle(left, "FpsCounter", "FPS COUNTER", 60, screen.ToggleFps);
+        // Enter or a click goes one choice on; left and right step either way.
+        screen.RenderScaleValue = Toggle(left, "RenderScale", "RENDER SCALE", 120, () => screen.StepRenderScale(1), screen.StepRenderScale);
+        left.Child("HitStopHint").At(Anchors.Center, new Vector2(-320, 178), new Vector2(480, 50))
+            .Label("Hit-stop holds the fight a few frames when a blow lands. A lower render scale draws the streets with fewer pixels; the interface stays sharp.", 16, Theme.Muted);
     }
 
     static OptionSlider Volume(Ui column, string name, string caption, float y, Action<float> set, Action<int> step, out Text value)
@@ -107,10 +109,11 @@ public static class OptionsPanel
         return option;
     }
 
-    static Text Toggle(Ui column, string name, string caption, float y, Action toggle)
+    static Text Toggle(Ui column, string name, string caption, float y, Action toggle, Action<int>? adjust = null)
     {
         column.Child(name + "Label").At(Anchors.Center, new Vector2(-465, y), new Vector2(210, 40)).Label(caption, 24, Theme.Text, TextAlignment.MiddleLeft);
         var button = column.Button(name, "", Anchors.Center, new Vector2(-250, y), new Vector2(160, 48), Theme.ButtonDark, 24).OnClick(toggle);
+        if (adjust != null) button.Focus().Focusable.Adjust = adjust;
         return button.Caption;
     }
 

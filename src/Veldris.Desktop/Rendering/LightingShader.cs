@@ -5,7 +5,7 @@ using Veldris.Engine;
 namespace Veldris.Desktop.Rendering;
 
 /// <summary>
-/// The one shader of the 3D scene: a directional light, sky/ground ambient and distance fog toward
+/// The one shader of the 3D scene: a directional light, sky/ground ambient and fog by depth toward
 /// the background colour. Instanced batches read each instance's matrix and colour from vertex
 /// attributes; <c>instanced = 0</c> takes raylib's own per-draw uniforms (mvp, matModel, colDiffuse)
 /// so that plain DrawMesh calls shade the same way.
@@ -30,8 +30,9 @@ public sealed unsafe class LightingShader
         uniform vec3 lightColor;
         uniform vec3 skyAmbient;
         uniform vec3 groundAmbient;
+        uniform vec2 fogRange;
 
-        out vec3 worldPosition;
+        out float fogLinear;
         out vec4 litColor;
         out vec2 localXZ;
 
@@ -55,23 +56,23 @@ public sealed unsafe class LightingShader
                 c.rgb *= ambient + lightColor * diffuse;
             }
             litColor = c;
-            worldPosition = world.xyz;
             localXZ = vertexPosition.xz;
             gl_Position = instanced == 1 ? viewProjection * world : mvp * vec4(vertexPosition, 1.0);
+            // Fog by the depth in front of the camera, which is clip w: it changes linearly across a
+            // face, so it is worked out here and only clamped per pixel, however long the face.
+            fogLinear = (gl_Position.w - fogRange.x) / (fogRange.y - fogRange.x);
         }
         """;
 
     public const string FragmentSource =
         """
         #version 330
-        in vec3 worldPosition;
+        in float fogLinear;
         in vec4 litColor;
         in vec2 localXZ;
 
         uniform int shading;          // 0 lit, 1 unlit, 2 blob shadow
         uniform vec3 fogColor;
-        uniform vec2 fogRange;
-        uniform vec3 cameraPosition;
 
         out vec4 finalColor;
 
@@ -79,9 +80,7 @@ public sealed unsafe class LightingShader
         {
             vec4 c = litColor;
             if (shading == 2) c.a *= 1.0 - smoothstep(0.18, 0.5, length(localXZ));
-            // Fog stays per pixel: a street's box is long, and its corners are far from what it shows.
-            float d = distance(worldPosition, cameraPosition);
-            float fog = clamp((d - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
+            float fog = clamp(fogLinear, 0.0, 1.0);
             c.rgb = mix(c.rgb, fogColor, fog * (2.0 - fog));
             finalColor = c;
         }
@@ -95,7 +94,7 @@ public sealed unsafe class LightingShader
     public int ColorAttribute { get; }
 
     readonly int viewProjection, instanced, shading, lightDirection, lightColor, skyAmbient, groundAmbient,
-        fogColor, fogRange, cameraPosition;
+        fogColor, fogRange;
 
     LightingShader(Shader shader)
     {
@@ -113,7 +112,6 @@ public sealed unsafe class LightingShader
         groundAmbient = Uniform("groundAmbient");
         fogColor = Uniform("fogColor");
         fogRange = Uniform("fogRange");
-        cameraPosition = Uniform("cameraPosition");
     }
 
     /// <summary>Compiles the shader; a driver that rejects it ends the program with a clear error.</summary>
@@ -142,7 +140,7 @@ public sealed unsafe class LightingShader
         return loc;
     }
 
-    /// <summary>Makes the shader current and sets what stays the same for the whole frame.</summary>
+    /// <summary>Makes the shader current and sets what stays the same for the whole frame (the fog needs only the depth, not the camera's position).</summary>
     public void Begin(in Matrix4x4 viewProjectionMatrix, Vector3 camera, Engine.Core.Color background, Lighting s, bool instancedDraws)
     {
         Rlgl.EnableShader(Shader.Id);
@@ -156,7 +154,6 @@ public sealed unsafe class LightingShader
         SetVec3(fogColor, Rgb(background));
         var range = new Vector2(s.FogStart, MathF.Max(s.FogEnd, s.FogStart + 0.01f));
         Rlgl.SetUniform(fogRange, &range, (int)ShaderUniformDataType.Vec2, 1);
-        SetVec3(cameraPosition, camera);
     }
 
     /// <summary>Sets the shading of the next draws (the shader must be current).</summary>

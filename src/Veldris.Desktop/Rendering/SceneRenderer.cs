@@ -51,17 +51,53 @@ public sealed class SceneRenderer
         set => DrawList.Motion = value;
     }
 
+    /// <summary>
+    /// The 3D scene's share of the window's pixels each way, in percent (50 to 100). Below 100 the scene is
+    /// drawn into a smaller render texture and stretched over the window; the interface is drawn after
+    /// it at the window's own size, so that it stays sharp.
+    /// </summary>
+    public int RenderScale
+    {
+        get => renderScale;
+        set => renderScale = Math.Clamp(value, 50, 100);
+    }
+    int renderScale = 100;
+    RenderTexture2D target;
+
     /// <summary>The world's drawing step (the frame has been begun by the loop): the 3D scene, then the interface.</summary>
     public void Draw()
     {
-        DrawScene();
+        int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
+        if (renderScale >= 100 || width <= 0 || height <= 0)
+        {
+            DrawScene(width, height);
+        }
+        else
+        {
+            int w = Math.Max(1, (width * renderScale + 50) / 100), h = Math.Max(1, (height * renderScale + 50) / 100);
+            if (target.Id == 0 || target.Texture.Width != w || target.Texture.Height != h)
+            {
+                if (target.Id != 0) Raylib.UnloadRenderTexture(target);
+                target = Raylib.LoadRenderTexture(w, h);
+                Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+            }
+            Raylib.BeginTextureMode(target);
+            DrawScene(w, h);
+            Raylib.EndTextureMode();
+            // Opaque: translucent shapes leave the texture's alpha below 1, and blending would let the
+            // last frame show through.
+            Rlgl.DisableColorBlend();
+            // Render textures lie upside down: the source is read from the bottom up.
+            Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Raylib_cs.Color.White);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+        }
         Interface?.Draw();
     }
 
-    void DrawScene()
+    void DrawScene(int width, int height)
     {
         var camera = Camera.Main;
-        int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
         var settings = SceneLight.Current?.Look ?? Settings;
         var background = SceneLight.Current?.Sky ?? camera?.Background ?? EmptyBackground;
         Raylib.ClearBackground(ToRaylib(background));
@@ -160,6 +196,7 @@ public sealed class SceneRenderer
 
     public void Unload()
     {
+        if (target.Id != 0) Raylib.UnloadRenderTexture(target);
         foreach (var byDetail in meshes)
             foreach (var m in byDetail) m.Unload();
         Shader.Unload();

@@ -28,6 +28,7 @@ public static class PrefKeys
     public const string SFXVolume = "SFXVolume";
     public const string FullScreen = "FullScreen";
     public const string HitStop = "HitStop";
+    public const string RenderScale = "RenderScale";
     public const string ShowFPS = "ShowFPS";
 
     // What the shop sold (absent: nothing bought). A colour set: 1 once owned; the worn set's number, 0 the

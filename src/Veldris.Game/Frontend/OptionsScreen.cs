@@ -4,7 +4,7 @@ namespace Veldris.Game.Frontend;
 
 /// <summary>
 /// The options screen, opened from the main menu and from the pause screen: music and effects volume,
-/// full screen, hit-stop and the frame-rate counter, saved beside the sound switches; and the controls,
+/// full screen, hit-stop, the frame-rate counter and the render scale, saved beside the sound switches; and the controls,
 /// every action's keys and pad buttons, rebound by "press a key" with conflicts shown, and reset.
 /// Escape (pad B) leaves a rebinding, or else closes the screen; Backspace empties the cell being rebound.
 /// </summary>
@@ -15,7 +15,7 @@ public sealed class OptionsScreen : Behaviour
     public const float CaptureSeconds = 6f;
 
     public OptionSlider? Music, Effects;
-    public Text? MusicValue, EffectsValue, FullScreenValue, HitStopValue, FpsValue, Notice;
+    public Text? MusicValue, EffectsValue, FullScreenValue, HitStopValue, FpsValue, RenderScaleValue, Notice;
 
     /// <summary>The controls' cells by row, then keyboard slots and pad slots: [row, column].</summary>
     public Text?[,] Cells = new Text?[0, 0];
@@ -41,6 +41,7 @@ public sealed class OptionsScreen : Behaviour
     static readonly KeyCode[] AllKeys = Enum.GetValues<KeyCode>();
 
     int captureRow = -1, captureColumn;
+    int shownAutoScale = -1;
     float captureUntil;
     int armedAtFrame;
 
@@ -58,6 +59,8 @@ public sealed class OptionsScreen : Behaviour
 
     protected override void OnFrame()
     {
+        // The automatic choice may step down while the screen is open (a new text only then: no string a frame).
+        if (GameOptions.RenderScale == GameOptions.AutoRenderScale && GameOptions.AutoScale.Percent != shownAutoScale) Refresh();
         if (Capturing)
         {
             Capture();
@@ -118,6 +121,18 @@ public sealed class OptionsScreen : Behaviour
         else GameOptions.SetShowFps(!GameOptions.ShowFps);
         Refresh();
     }
+
+    /// <summary>The render scale one choice on (+1) or back (-1): Auto, 100, 90, 75, 60, 50 %, round again.</summary>
+    public void StepRenderScale(int step)
+    {
+        GameOptions.SetRenderScale(GameOptions.NextRenderScale(GameOptions.RenderScale, step));
+        GlobalAudioPlayer.PlaySFX(SoundNames.ButtonNext);
+        Refresh();
+    }
+
+    /// <summary>The render scale as the screen shows it: "Auto: 75 %" (what the automatic choice is at now) or "75 %".</summary>
+    public static string DescribeRenderScale() =>
+        GameOptions.RenderScale == GameOptions.AutoRenderScale ? $"Auto: {GameOptions.AutoScale.Percent} %" : $"{GameOptions.RenderScale} %";
 
     /// <summary>Waits for the next key (a keyboard column) or pad button (a pad column) for the cell.</summary>
     public void BeginRebind(int row, int column)
@@ -226,6 +241,8 @@ public sealed class OptionsScreen : Behaviour
         Set(FullScreenValue, ProgramSettings.Window is { } w ? OnOff(w.FullScreen) : "N/A");
         Set(HitStopValue, OnOff(GameOptions.HitStop));
         Set(FpsValue, OnOff(GameOptions.ShowFps));
+        Set(RenderScaleValue, DescribeRenderScale());
+        shownAutoScale = GameOptions.AutoScale.Percent;
         var b = Bindings;
         for (int row = 0; row < Cells.GetLength(0); row++)
             for (int col = 0; col < Cells.GetLength(1); col++)

@@ -75,6 +75,31 @@ public class OptionsPanelTests : ContentTest
     }
 
     [Fact]
+    public void The_render_scale_goes_round_its_choices_with_clicks_and_the_keys_and_is_saved()
+    {
+        GameOptions.AutoScale.Reset();
+        Scenes.Load(SceneNames.MainMenu);
+        Tick(3);
+        Click("OptionsButton");
+        string Caption() => World.Find("RenderScale")!.FindChild("Caption")!.GetComponent<Text>()!.Value;
+        Assert.Equal("Auto: 100 %", Caption());
+        Click("RenderScale");
+        Assert.Equal(("100 %", 100), (Caption(), SavedPrefs.ReadInt(PrefKeys.RenderScale)));
+        Click("RenderScale");
+        Assert.Equal("90 %", Caption());
+        // The keys: down from the frame-rate counter, then left and right on it.
+        for (int i = 0; i < 8 && FocusNavigator.Focused?.Entity.Name != "RenderScale"; i++) Key(KeyCode.DownArrow);
+        Assert.Equal("RenderScale", FocusNavigator.Focused?.Entity.Name);
+        Key(KeyCode.RightArrow);
+        Assert.Equal(("75 %", 75), (Caption(), GameOptions.RenderScale));
+        Key(KeyCode.LeftArrow);
+        Key(KeyCode.LeftArrow);
+        Key(KeyCode.LeftArrow);
+        Assert.Equal(("Auto: 100 %", GameOptions.AutoRenderScale), (Caption(), SavedPrefs.ReadInt(PrefKeys.RenderScale, -1)));
+        Assert.Equal(0, World.ExceptionCount);
+    }
+
+    [Fact]
     public void From_the_pause_screen_the_options_open_over_it_and_close_back_to_it_with_the_game_still_paused()
     {
         SavedPrefs.WriteInt(PrefKeys.Mission, 1);
