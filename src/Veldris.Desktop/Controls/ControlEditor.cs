@@ -157,7 +157,7 @@ public sealed class ControlEditor : IControlBindings
                 Row.Left => s with { Left = inputs },
                 _ => s with { Right = inputs },
             };
-            Table = new ControlTable(s, t.Buttons, t.MenuKeys);
+            Table = new ControlTable(s, t.Buttons, t.MenuKeys, t.Players);
         }
         else
         {
@@ -165,7 +165,7 @@ public sealed class ControlEditor : IControlBindings
             var old = ButtonOf(t, row);
             if (old != null) buttons[buttons.IndexOf(old)] = old with { Inputs = inputs };
             else buttons.Add(new ButtonBinding(ButtonOf(ControlTable.Defaults, row)!.Targets, inputs));
-            Table = new ControlTable(t.Stick, buttons, t.MenuKeys);
+            Table = new ControlTable(t.Stick, buttons, t.MenuKeys, t.Players);
         }
         Save();
     }

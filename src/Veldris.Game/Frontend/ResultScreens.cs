@@ -179,10 +179,18 @@ public sealed class GameOverScrn : LeavingScreen
 /// <summary>Stops game time while it is shown; retry and main menu leave without an ad.</summary>
 public sealed class PausedScreen : LeavingScreen
 {
+    string? alone;
+
     protected override void OnEnabled()
     {
         AdsIds.VideoOrInterstitial();
         Time.Scale = 0;
+        // One player sees the title as it always was; with several it says who paused.
+        if (text != null)
+        {
+            alone ??= text.Value;
+            text.Value = Party.PauseTitle(alone);
+        }
     }
 
     protected override void OnDisabled() => Time.Scale = 1;
