@@ -249,7 +249,7 @@ public sealed class PlayerDevices
             else if (released) r.Input.Act(INPUTACTION.NONE);
         }
         if (!any) r.JoinHeld = false;
-        if (!r.MenuMuted) Menus(table, state, stick);
+        if (!r.MenuMuted && !CoopSelection.Steering) Menus(table, state, stick);
     }
 
     static INPUTACTION ActionOf(IReadOnlyList<string> targets) => targets[0] switch
