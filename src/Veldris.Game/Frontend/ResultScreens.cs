@@ -179,6 +179,10 @@ public sealed class GameOverScrn : LeavingScreen
 /// <summary>Stops game time while it is shown; retry and main menu leave without an ad.</summary>
 public sealed class PausedScreen : LeavingScreen
 {
+    /// <summary>LEAVE: shown instead of the hint when a player 2..4 paused.</summary>
+    public Entity? leaveButton;
+    public Entity? hint;
+
     string? alone;
 
     protected override void OnEnabled()
@@ -191,6 +195,17 @@ public sealed class PausedScreen : LeavingScreen
             alone ??= text.Value;
             text.Value = Party.PauseTitle(alone);
         }
+        bool leaving = Party.PausedBy >= 2 && Party.IsJoined(Party.PausedBy);
+        leaveButton?.SetActive(leaving);
+        hint?.SetActive(!leaving);
+    }
+
+    /// <summary>The player who paused leaves the game (their hero goes, their device is free to join again), and the others play on.</summary>
+    public void LeaveGame()
+    {
+        GlobalAudioPlayer.PlaySFX(SoundNames.ButtonNext);
+        Party.Leave(Party.PausedBy);
+        World.FindFirst<PauseControl>()?.Resume();
     }
 
     protected override void OnDisabled() => Time.Scale = 1;

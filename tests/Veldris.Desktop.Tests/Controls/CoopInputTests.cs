@@ -161,9 +161,25 @@ public sealed class CoopInputTests : IDisposable
         Assert.Equal("Player 2 paused", PauseTitle());
         Tap(pad, PadButton.Start);
         Assert.False(ui.IsShown(ScreenNames.Pause));
-        // Player 1's Escape: the title names player 1 now that two play.
+        // Player 1's Escape: the title names player 1 now that two play, and nobody leaves from it.
         Tap(KeyCode.Escape);
         Assert.Equal("Player 1 paused", PauseTitle());
+        Assert.False(World.FindFirst<PausedScreen>()!.leaveButton!.ActiveSelf);
+        Tap(KeyCode.Escape);
+
+        // Player 2 leaves from their own pause: the pad is free again, and its Start drops in anew.
+        Tap(pad, PadButton.Start);
+        var leave = World.FindFirst<PausedScreen>()!.leaveButton!;
+        Assert.True(leave.ActiveSelf);
+        leave.GetComponent<Button>()!.Click();
+        Frames(2);
+        Assert.False(ui.IsShown(ScreenNames.Pause));
+        Assert.False(Party.IsJoined(2));
+        Assert.Equal(default, players.DeviceOf(2));
+        Assert.False(players.PadTaken(1));
+        Tap(pad, PadButton.Start);
+        Assert.True(Party.IsJoined(2));
+        Assert.False(ui.IsShown(ScreenNames.Pause));
     }
 
     [Fact]
@@ -189,6 +205,25 @@ public sealed class CoopInputTests : IDisposable
         Tap(pad, PadButton.A);
         Assert.True(Party.IsJoined(2));
         Assert.Empty(Party.PendingJoins);
+        Assert.Equal(SceneNames.CharacterSelection, Scenes.ActiveName);
+        // Player 1 plays Rivizi: player 2 starts on the other card, and walks onto the same one.
+        Frames(2);
+        Assert.Equal(GlobalGameData.RiviziTemplateName, GlobalGameData.Player1Template!.Name);
+        Assert.Equal("Divuva", Party.FighterName(Party.FighterOf(2)));
+        pad.LeftStick = new Vector2(-1, 0);
+        Frames(3);
+        pad.LeftStick = Vector2.Zero;
+        Frames(3);
+        Assert.Same(GlobalGameData.Player1Template, Party.FighterOf(2));
+        // Player 2's stick moved no focus: player 1's card stays chosen, and the screen stays.
+        Assert.Same(GlobalGameData.Player1Template, Party.FighterOf(1));
+        var markers = World.FindFirst<CoopSelection>()!.markers;
+        Assert.True(markers[1][0]!.ActiveSelf);
+        Assert.False(markers[1][1]!.ActiveSelf);
+        // Player 2's block leaves.
+        Tap(pad, PadButton.B);
+        Frames(2);
+        Assert.False(Party.IsJoined(2));
         Assert.Equal(SceneNames.CharacterSelection, Scenes.ActiveName);
     }
 
