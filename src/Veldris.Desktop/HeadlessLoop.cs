@@ -10,6 +10,7 @@ public static class HeadlessLoop
     public static int Run(Options options, ControlEditor controls, DemoBot? bot = null, TextWriter? stdout = null)
     {
         var players = new PlayerDevices(() => controls.Table);
+        controls.KeyboardShared = () => players.KeyboardShared;
         var fingers = new VirtualFingers(players.PlayerOneTable);
         var mode = new InputMode();
         var devices = new DeviceState();

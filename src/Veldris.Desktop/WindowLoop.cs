@@ -121,6 +121,7 @@ public static class WindowLoop
         Autoplay.AttractDemo? attract, FrameTimes? times)
     {
         var players = new PlayerDevices(() => controls.Table);
+        controls.KeyboardShared = () => players.KeyboardShared;
         var fingers = new VirtualFingers(players.PlayerOneTable);
         var padStates = new DeviceState[DesktopInput.MaxPads];
         for (int i = 0; i < padStates.Length; i++) padStates[i] = players.Pad(i);

@@ -35,7 +35,7 @@ public sealed partial class ControlTable
     /// <summary>This table with one player's entry replaced (player 1 alone is the table itself); the others kept or given their defaults.</summary>
     public ControlTable WithPlayer(int playerNumber, bool shared, ControlTable table)
     {
-        if (playerNumber <= 1 && !shared) return new ControlTable(table.Stick, table.Buttons, table.MenuKeys, players);
+        if (playerNumber <= 1 && !shared) return players == null && table.players == null ? table : new ControlTable(table.Stick, table.Buttons, table.MenuKeys, players);
         var all = new Dictionary<int, ControlTable>();
         for (int n = 1; n <= MaxPlayers; n++) all[n] = PlayerTable(n, shared: true);
         all[Math.Clamp(playerNumber, 1, MaxPlayers)] = new ControlTable(table.Stick, table.Buttons, table.MenuKeys);

@@ -45,7 +45,7 @@ public sealed class PlayerDevices
     readonly DeviceState[] pads = new DeviceState[DesktopInput.MaxPads];
     readonly bool[] padJoinHeld = new bool[DesktopInput.MaxPads];
     bool keyboardJoinHeld;
-    ControlTable? registered;
+    ControlTable? registered, registeredFrom;
 
     /// <summary>A player's input (players 2..4): the street's player of that number unless a test or a computer player gives another.</summary>
     public Func<int, IPlayerInput> InputFor { get; init; } = n => new StreetPlayerInput(n);
@@ -93,11 +93,14 @@ public sealed class PlayerDevices
     {
         get
         {
-            var table = controls().PlayerTable(1, KeyboardShared);
-            // The on-screen controls and the instructions name the keys in force.
-            if (!ReferenceEquals(table, registered))
+            var all = controls();
+            var table = all.PlayerTable(1, KeyboardShared);
+            // The on-screen controls and the instructions name the keys in force (an edit registers the
+            // whole table again, so a new table is registered anew too).
+            if (!ReferenceEquals(table, registered) || !ReferenceEquals(all, registeredFrom))
             {
                 registered = table;
+                registeredFrom = all;
                 ControlHintNames.Register(table);
             }
             return table;

@@ -94,4 +94,33 @@ public class PlayerControlsTests : ControlFileTest
         for (int n = 1; n <= 4; n++)
             Assert.Equal(ControlTable.Format(all.PlayerTable(n, shared: true)), ControlTable.Format(back!.PlayerTable(n, shared: true)));
     }
+
+    [Fact]
+    public void The_options_player_selector_edits_that_players_keys_only_and_saves_them_per_player()
+    {
+        var editor = new ControlEditor(dir, ControlTable.Load(dir));
+        const int Punch = 4;
+        Assert.Equal("J", editor.Describe(Punch, pad: false, 0));
+        editor.Player = 2;
+        Assert.Equal("J", editor.Describe(Punch, pad: false, 0));
+        Assert.Equal("KEYPAD1", editor.Describe(Punch, pad: false, 1));
+        Assert.Equal("", editor.Bind(Punch, pad: false, 0, KeyCode.M));
+        Assert.Equal("M", editor.Describe(Punch, pad: false, 0));
+        // Player 1's keys stay as they were, alone and on the shared keyboard.
+        editor.Player = 1;
+        Assert.Equal("J", editor.Describe(Punch, pad: false, 0));
+        editor.KeyboardShared = () => true;
+        Assert.Equal("F", editor.Describe(Punch, pad: false, 0));
+        // Kept in the file per player, and read back so.
+        var back = ControlTable.Load(dir);
+        Assert.Contains(ControlInput.OfKey(KeyCode.M), back.PlayerTable(2, shared: true).Buttons.First(b => b.Targets[0] == ControlNames.PunchButton).Inputs);
+        Assert.Equal(ControlTable.Format(ControlTable.Defaults), ControlTable.Format(new ControlTable(back.Stick, back.Buttons, back.MenuKeys)));
+        // A reset puts back only the chosen player's keys.
+        editor.Player = 3;
+        editor.ResetToDefaults();
+        Assert.Equal("M", new ControlEditor(null, ControlTable.Load(dir)) { Player = 2 }.Describe(Punch, pad: false, 0));
+        editor.Player = 2;
+        editor.ResetToDefaults();
+        Assert.Equal("J", editor.Describe(Punch, pad: false, 0));
+    }
 }
