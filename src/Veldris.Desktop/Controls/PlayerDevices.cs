@@ -207,8 +207,9 @@ public sealed class PlayerDevices
         if (Scenes.ActiveName == SelectionScene) Party.Join(playerNumber);
         else
         {
-            // A player who drops in plays the fighter they chose before, or player 1's.
-            var fighter = Party.FighterOf(playerNumber) ?? Party.FighterOf(1);
+            // A player who drops in plays the fighter they chose before, or player 1's (a level started
+            // on its own plays the levels' default fighter).
+            var fighter = Party.FighterOf(playerNumber) ?? Party.FighterOf(1) ?? Resources.Load<Template>(GlobalGameData.RiviziTemplateName);
             Party.DropIn(playerNumber, fighter);
         }
     }
@@ -252,7 +253,7 @@ public sealed class PlayerDevices
             else if (released) r.Input.Act(INPUTACTION.NONE);
         }
         if (!any) r.JoinHeld = false;
-        if (!r.MenuMuted && !CoopSelection.Steering) Menus(table, state, stick);
+        if (!r.MenuMuted && !r.JoinHeld && !CoopSelection.Steering) Menus(table, state, stick);
     }
 
     static INPUTACTION ActionOf(IReadOnlyList<string> targets) => targets[0] switch

@@ -184,6 +184,7 @@ public sealed class PausedScreen : LeavingScreen
     public Entity? hint;
 
     string? alone;
+    float aloneSize;
 
     protected override void OnEnabled()
     {
@@ -192,8 +193,14 @@ public sealed class PausedScreen : LeavingScreen
         // One player sees the title as it always was; with several it says who paused.
         if (text != null)
         {
-            alone ??= text.Value;
+            if (alone == null)
+            {
+                alone = text.Value;
+                aloneSize = text.FontSize;
+            }
             text.Value = Party.PauseTitle(alone);
+            // "Player 2 paused" on the card's one line.
+            text.FontSize = text.Value == alone ? aloneSize : aloneSize * 0.7f;
         }
         bool leaving = Party.PausedBy >= 2 && Party.IsJoined(Party.PausedBy);
         leaveButton?.SetActive(leaving);
