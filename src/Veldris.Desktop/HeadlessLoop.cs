@@ -35,8 +35,9 @@ public static class HeadlessLoop
                 }
                 options.Press?.Apply(devices, frames + 1);
                 mode.Update(devices, mouseUsed: false);
-                DesktopInput.Apply(devices);
-                fingers.Update(devices);
+                var playerOne = players.PlayerOneView(devices);
+                DesktopInput.Apply(playerOne);
+                fingers.Update(playerOne);
                 players.Step(devices);
             }
             World.Tick(World.HeadlessStep);

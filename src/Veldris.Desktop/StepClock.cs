@@ -97,10 +97,11 @@ public sealed class FrameSteps
                 Press.Apply(input, Steps + 1);
             }
             mode.Update(input, mouseUsed);
-            DesktopInput.Apply(input);
+            var playerOne = Players?.PlayerOneView(input) ?? input;
+            DesktopInput.Apply(playerOne);
             if (Attract is { HidesPointer: true }) Input.RemovePointer(DesktopInput.MousePointer);
             else UpdateMouse?.Invoke();
-            fingers.Update(input);
+            fingers.Update(playerOne);
             Players?.Step(input);
             // The taps of the keyboard's queue are one press each: the first step takes them.
             if (s == 0) devices.ClearTaps();

@@ -107,6 +107,48 @@ public sealed class PlayerDevices
         }
     }
 
+    readonly DeviceState playerOneView = new();
+
+    /// <summary>
+    /// What player 1's road (the engine's keys, the fingers) gets of the step's keyboard: all of it,
+    /// but while a character panel steers the markers the keyboard's other player's keys are theirs alone,
+    /// so that their arrows move their marker and not player 1's highlight.
+    /// </summary>
+    public DeviceState PlayerOneView(DeviceState keyboard)
+    {
+        if (!CoopSelection.Steering || !KeyboardShared) return keyboard;
+        playerOneView.CopyFrom(keyboard);
+        for (int n = 2; n <= MaxPlayers; n++)
+        {
+            if (routes[n] is not { Device.Kind: PlayerDeviceKind.Keyboard }) continue;
+            var own = TableOf(n);
+            var mine = PlayerOneTable;
+            void Release(IReadOnlyList<ControlInput> inputs)
+            {
+                foreach (var i in inputs)
+                    if (i.Kind == ControlInputKind.Key && !Binds(mine, i)) playerOneView.Release(i.Key);
+            }
+            if (own.Stick is { } st)
+            {
+                Release(st.Up);
+                Release(st.Down);
+                Release(st.Left);
+                Release(st.Right);
+            }
+            foreach (var b in own.Buttons) Release(b.Inputs);
+            foreach (var m in own.MenuKeys) Release(m.Inputs);
+        }
+        return playerOneView;
+    }
+
+    static bool Binds(ControlTable t, ControlInput input)
+    {
+        if (t.Stick is { } s && (Has(s.Up, input) || Has(s.Down, input) || Has(s.Left, input) || Has(s.Right, input))) return true;
+        for (int i = 0; i < t.Buttons.Count; i++)
+            if (Has(t.Buttons[i].Inputs, input)) return true;
+        return false;
+    }
+
     /// <summary>The table a player 2..4 plays: their own.</summary>
     public ControlTable TableOf(int playerNumber) => controls().PlayerTable(playerNumber, shared: true);
 
@@ -188,16 +230,33 @@ public sealed class PlayerDevices
     }
 
     // The keyboard's second set joins with its jump or pause keys: keys player 1 does not use alone.
+    // Loops by index: this runs every step of every fight and allocates nothing.
     static bool JoinPressed(ControlTable table, DeviceState state, bool keysOnly)
     {
         for (int i = 0; i < table.Buttons.Count; i++)
         {
             var b = table.Buttons[i];
-            if (!b.Targets.Contains(ControlNames.JumpButton) && !b.Targets.Contains(ControlNames.PauseButton)) continue;
-            foreach (var input in b.Inputs)
-                if ((!keysOnly || input.Kind == ControlInputKind.Key) && state.IsDown(input) && !ControlTable.Defaults.Buttons.Any(d => d.Inputs.Contains(input)))
-                    return true;
+            if (!Has(b.Targets, ControlNames.JumpButton) && !Has(b.Targets, ControlNames.PauseButton)) continue;
+            for (int j = 0; j < b.Inputs.Count; j++)
+            {
+                var input = b.Inputs[j];
+                if ((!keysOnly || input.Kind == ControlInputKind.Key) && state.IsDown(input) && !Binds(ControlTable.Defaults, input)) return true;
+            }
         }
+        return false;
+    }
+
+    static bool Has(IReadOnlyList<string> names, string name)
+    {
+        for (int i = 0; i < names.Count; i++)
+            if (names[i] == name) return true;
+        return false;
+    }
+
+    static bool Has(IReadOnlyList<ControlInput> inputs, ControlInput input)
+    {
+        for (int i = 0; i < inputs.Count; i++)
+            if (inputs[i] == input) return true;
         return false;
     }
 
@@ -237,7 +296,7 @@ public sealed class PlayerDevices
             bool pressed = held && !r.Held[i] && !r.JoinHeld;
             bool released = !held && r.Held[i];
             r.Held[i] = held;
-            if (b.Targets.Contains(ControlNames.PauseButton) || b.Targets.Contains(ControlNames.ResumeButton))
+            if (Has(b.Targets, ControlNames.PauseButton) || Has(b.Targets, ControlNames.ResumeButton))
             {
                 if (pressed)
                 {
@@ -248,7 +307,7 @@ public sealed class PlayerDevices
                 continue;
             }
             var action = ActionOf(b.Targets);
-            if (b.Targets.Contains(ControlNames.DefendButton)) r.Input.Defend(held && !r.JoinHeld);
+            if (Has(b.Targets, ControlNames.DefendButton)) r.Input.Defend(held && !r.JoinHeld);
             if (pressed) r.Input.Act(action);
             else if (released) r.Input.Act(INPUTACTION.NONE);
         }

@@ -36,8 +36,9 @@ public sealed class CoopInputTests : IDisposable
         for (int i = 0; i < n; i++)
         {
             fingers = VirtualFingers.Following(fingers, players.PlayerOneTable);
-            DesktopInput.Apply(keys);
-            fingers.Update(keys);
+            var playerOne = players.PlayerOneView(keys);
+            DesktopInput.Apply(playerOne);
+            fingers.Update(playerOne);
             players.Step(keys);
             World.Tick(World.HeadlessStep);
             keys.ClearTaps();
@@ -225,6 +226,26 @@ public sealed class CoopInputTests : IDisposable
         Frames(2);
         Assert.False(Party.IsJoined(2));
         Assert.Equal(SceneNames.CharacterSelection, Scenes.ActiveName);
+    }
+
+    [Fact]
+    public void On_the_selection_screen_the_second_keyboard_players_arrows_move_their_marker_not_player_ones_choice()
+    {
+        Open(SceneNames.CharacterSelection);
+        Tap(KeyCode.RightShift);
+        Assert.True(Party.IsJoined(2));
+        Assert.True(players.KeyboardShared);
+        Frames(2);
+        var one = Party.FighterOf(1);
+        var two = Party.FighterOf(2);
+        Assert.NotSame(one, two);
+        Tap(KeyCode.LeftArrow);
+        Assert.Same(one, Party.FighterOf(1));
+        Assert.Same(one, Party.FighterOf(2));
+        // Player 1 chooses with D now; player 2's marker stays.
+        Tap(KeyCode.D);
+        Assert.Same(two, Party.FighterOf(1));
+        Assert.Same(one, Party.FighterOf(2));
     }
 
     static string PauseTitle()
