@@ -56,6 +56,9 @@ public sealed class PlayerDevices
     /// <summary>Where the selection screen is, so that a device there joins the run rather than dropping into a level.</summary>
     public string SelectionScene { get; init; } = SceneNames.CharacterSelection;
 
+    /// <summary>The scene of the levels, where a device drops in; elsewhere (the menu, the one-player tutorial) nobody joins.</summary>
+    public string LevelScene { get; init; } = SceneNames.Game;
+
     public PlayerDevices(Func<ControlTable> controls)
     {
         this.controls = controls;
@@ -207,12 +210,14 @@ public sealed class PlayerDevices
 
     void Joins(DeviceState keyboard)
     {
+        string scene = Scenes.ActiveName;
+        bool open = scene == SelectionScene || scene == LevelScene;
         if (!KeyboardShared)
         {
             int next = FreePlayerNumber();
             var table = TableOf(next == 0 ? 2 : next);
             bool press = JoinPressed(table, keyboard, keysOnly: true);
-            if (press && !keyboardJoinHeld && next > 0) Join(next, PlayerDevice.Keyboard);
+            if (press && !keyboardJoinHeld && next > 0 && open) Join(next, PlayerDevice.Keyboard);
             keyboardJoinHeld = press;
         }
         for (int i = 0; i < pads.Length; i++)
@@ -224,7 +229,7 @@ public sealed class PlayerDevices
             }
             bool press = pads[i].Pad(PadButton.Start) || Scenes.ActiveName == SelectionScene && pads[i].Pad(PadButton.A);
             int next = FreePlayerNumber();
-            if (press && !padJoinHeld[i] && next > 0) Join(next, PlayerDevice.OfPad(i));
+            if (press && !padJoinHeld[i] && next > 0 && open) Join(next, PlayerDevice.OfPad(i));
             padJoinHeld[i] = press;
         }
     }

@@ -197,6 +197,21 @@ public sealed class CoopInputTests : IDisposable
         Assert.Equal("Paused", PauseTitle());
     }
 
+    [Theory]
+    [InlineData(SceneNames.MainMenu)]
+    [InlineData(SceneNames.Tutorial)]
+    public void Nobody_joins_on_the_menu_or_in_the_one_player_tutorial(string scene)
+    {
+        Open(scene);
+        var pad = players.Pad(1);
+        pad.PadConnected = true;
+        Tap(pad, PadButton.Start);
+        Tap(KeyCode.RightShift);
+        Assert.Equal(1, Party.Count);
+        Assert.Empty(Party.PendingJoins);
+        Assert.False(players.KeyboardShared);
+    }
+
     [Fact]
     public void On_the_selection_screen_a_pad_joins_the_run_without_a_drop_in()
     {
