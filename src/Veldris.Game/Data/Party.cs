@@ -99,6 +99,20 @@ public static class Party
         return true;
     }
 
+    /// <summary>
+    /// How many lower-numbered players play the same fighter: 0 for the first to play it, 1 for the
+    /// second (who wears the fighter's other colour set), and so on.
+    /// </summary>
+    public static int SameFighterRank(int playerNumber)
+    {
+        var mine = FighterOf(playerNumber);
+        if (mine == null || !IsJoined(playerNumber)) return 0;
+        int rank = 0;
+        for (int n = 1; n < playerNumber; n++)
+            if (IsJoined(n) && FighterOf(n) == mine) rank++;
+        return rank;
+    }
+
     /// <summary>The fighter's name as the screens show it.</summary>
     public static string FighterName(Template? fighter) =>
         fighter == null ? "nobody yet" : GlobalGameData.IsRiviziFighter(fighter) ? HealthBar.RiviziName : HealthBar.DivuvaName;
