@@ -18,7 +18,7 @@ public static class DesktopInput
     public const string HorizontalAxis = Input.PadHorizontalAxis;
     public const string VerticalAxis = Input.PadVerticalAxis;
     public const float DeadZone = 0.2f;
-    const int MaxPads = 4;
+    public const int MaxPads = 4;
 
     static readonly (KeyCode Key, KeyboardKey Device)[] Keys = BuildKeyTable();
 
@@ -49,6 +49,8 @@ public static class DesktopInput
         for (int i = 0; i < 26; i++) keys.Add((KeyCode.A + i, KeyboardKey.A + i));
         for (int i = 0; i < 10; i++) keys.Add((KeyCode.Alpha0 + i, KeyboardKey.Zero + i));
         for (int i = 0; i < 12; i++) keys.Add((KeyCode.F1 + i, KeyboardKey.F1 + i));
+        for (int i = 0; i < 10; i++) keys.Add((KeyCode.Keypad0 + i, KeyboardKey.Kp0 + i));
+        keys.Add((KeyCode.KeypadEnter, KeyboardKey.KpEnter));
         return keys.ToArray();
     }
 
@@ -65,43 +67,67 @@ public static class DesktopInput
     static int pad = -1;
     static bool padReported;
 
+    /// <summary>The pad player 1 reads (the first connected one no other player took), or -1.</summary>
+    public static int PlayerOnePad => pad;
+    static readonly bool[] padSeen = new bool[MaxPads];
+
     /// <summary>
-    /// Reads the devices into the state (keyboard, mouse aside, the first connected pad): the held keys,
-    /// and the presses of the keyboard's queue, which a key tapped within one frame leaves behind. The
-    /// taps add up until the caller clears them: a frame that runs no game step keeps them for the next.
+    /// Reads the devices into the state (keyboard, mouse aside, player 1's pad): the held keys, and the
+    /// presses of the keyboard's queue, which a key tapped within one frame leaves behind. The taps add
+    /// up until the caller clears them: a frame that runs no game step keeps them for the next. Player
+    /// 1's pad is the first connected one that no other player has taken (<paramref name="takenPads"/>).
     /// </summary>
-    public static void Read(DeviceState state)
+    public static void Read(DeviceState state, Func<int, bool>? takenPads = null)
     {
         foreach (var (key, device) in Keys) state.SetKey(key, Raylib.IsKeyDown(device));
         for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
             if (k is > 0 and < 512 && FromDevice[k] != KeyCode.None) state.Tap(FromDevice[k]);
-        ReadPad(state);
+        ReadPad(state, takenPads);
     }
 
-    static void ReadPad(DeviceState state)
+    /// <summary>Each pad into its own state, by index (a pad not connected reads as nothing held); plugging and unplugging is logged.</summary>
+    public static void ReadPads(DeviceState[] pads)
     {
+        for (int i = 0; i < pads.Length && i < MaxPads; i++)
+        {
+            bool connected = Raylib.IsGamepadAvailable(i);
+            if (connected != padSeen[i] && i != pad)
+                Log.Info(connected ? $"Game pad {i + 1} connected: {Raylib.GetGamepadName_(i)}." : $"Game pad {i + 1} was disconnected.");
+            padSeen[i] = connected;
+            ReadPadInto(pads[i], connected ? i : -1);
+        }
+    }
+
+    static void ReadPad(DeviceState state, Func<int, bool>? takenPads)
+    {
+        if (pad >= 0 && takenPads != null && takenPads(pad)) pad = -1;
         if (pad < 0 || !Raylib.IsGamepadAvailable(pad))
         {
             int was = pad;
             pad = -1;
             for (int i = 0; i < MaxPads && pad < 0; i++)
-                if (Raylib.IsGamepadAvailable(i)) pad = i;
+                if (Raylib.IsGamepadAvailable(i) && !(takenPads?.Invoke(i) ?? false)) pad = i;
             if (pad >= 0) Log.Info($"Game pad connected: {Raylib.GetGamepadName_(pad)}.");
             else if (was >= 0) Log.Info("The game pad was disconnected.");
             else if (!padReported) Log.Info("No game pad connected; keyboard and mouse only until one is plugged in.");
             padReported = true;
         }
-        state.PadConnected = pad >= 0;
-        if (pad < 0)
+        ReadPadInto(state, pad);
+    }
+
+    static void ReadPadInto(DeviceState state, int index)
+    {
+        state.PadConnected = index >= 0;
+        if (index < 0)
         {
             foreach (var (b, _) in PadButtons) state.SetPad(b, false);
             state.LeftStick = state.RightStick = Vector2.Zero;
             return;
         }
-        foreach (var (b, device) in PadButtons) state.SetPad(b, Raylib.IsGamepadButtonDown(pad, device));
+        foreach (var (b, device) in PadButtons) state.SetPad(b, Raylib.IsGamepadButtonDown(index, device));
         // raylib's stick y grows downwards.
-        state.LeftStick = ApplyDeadZone(new Vector2(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftY)));
-        state.RightStick = ApplyDeadZone(new Vector2(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.RightX), -Raylib.GetGamepadAxisMovement(pad, GamepadAxis.RightY)));
+        state.LeftStick = ApplyDeadZone(new Vector2(Raylib.GetGamepadAxisMovement(index, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(index, GamepadAxis.LeftY)));
+        state.RightStick = ApplyDeadZone(new Vector2(Raylib.GetGamepadAxisMovement(index, GamepadAxis.RightX), -Raylib.GetGamepadAxisMovement(index, GamepadAxis.RightY)));
     }
 
     /// <summary>Zero inside the dead zone, then rescaled so that the stick still reaches 1 at its rim.</summary>

@@ -9,7 +9,9 @@ public static class HeadlessLoop
 {
     public static int Run(Options options, ControlEditor controls, DemoBot? bot = null, TextWriter? stdout = null)
     {
-        var fingers = new VirtualFingers(controls.Table);
+        var players = new PlayerDevices(() => controls.Table);
+        controls.KeyboardShared = () => players.KeyboardShared;
+        var fingers = new VirtualFingers(players.PlayerOneTable);
         var mode = new InputMode();
         var devices = new DeviceState();
         // A window never waits for the sound library; a headless run does, once, so that what it
@@ -21,7 +23,7 @@ public static class HeadlessLoop
         {
             long start = System.Diagnostics.Stopwatch.GetTimestamp();
             string ticked = Scenes.ActiveName;
-            fingers = VirtualFingers.Following(fingers, controls.Table);
+            fingers = VirtualFingers.Following(fingers, players.PlayerOneTable);
             if (bot != null || options.Press != null)
             {
                 // The bot's keys take the keyboard's road: into the input and through the fingers.
@@ -33,8 +35,10 @@ public static class HeadlessLoop
                 }
                 options.Press?.Apply(devices, frames + 1);
                 mode.Update(devices, mouseUsed: false);
-                DesktopInput.Apply(devices);
-                fingers.Update(devices);
+                var playerOne = players.PlayerOneView(devices);
+                DesktopInput.Apply(playerOne);
+                fingers.Update(playerOne);
+                players.Step(devices);
             }
             World.Tick(World.HeadlessStep);
             frames++;

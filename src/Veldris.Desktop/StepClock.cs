@@ -62,6 +62,8 @@ public sealed class FrameSteps
     public KeyScript? Press { get; init; }
     /// <summary>Stop after this many steps in all.</summary>
     public int? LastStep { get; init; }
+    /// <summary>Players 2..4: their devices go to their street players after player 1's fingers, each step.</summary>
+    public Controls.PlayerDevices? Players { get; init; }
     /// <summary>The mouse as a pointer, each step (the window's; none in tests).</summary>
     public Action? UpdateMouse { get; init; }
 
@@ -95,10 +97,12 @@ public sealed class FrameSteps
                 Press.Apply(input, Steps + 1);
             }
             mode.Update(input, mouseUsed);
-            DesktopInput.Apply(input);
+            var playerOne = Players?.PlayerOneView(input) ?? input;
+            DesktopInput.Apply(playerOne);
             if (Attract is { HidesPointer: true }) Input.RemovePointer(DesktopInput.MousePointer);
             else UpdateMouse?.Invoke();
-            fingers.Update(input);
+            fingers.Update(playerOne);
+            Players?.Step(input);
             // The taps of the keyboard's queue are one press each: the first step takes them.
             if (s == 0) devices.ClearTaps();
 

@@ -120,7 +120,12 @@ public static class WindowLoop
     static int Loop(Options options, TextWriter stdout, ControlEditor controls, WindowModeSwitch windowMode, Autoplay.DemoBot? bot,
         Autoplay.AttractDemo? attract, FrameTimes? times, SceneRenderer renderer)
     {
-        var fingers = new VirtualFingers(controls.Table);
+        var players = new PlayerDevices(() => controls.Table);
+        controls.KeyboardShared = () => players.KeyboardShared;
+        var fingers = new VirtualFingers(players.PlayerOneTable);
+        var padStates = new DeviceState[DesktopInput.MaxPads];
+        for (int i = 0; i < padStates.Length; i++) padStates[i] = players.Pad(i);
+        Func<int, bool> padTaken = players.PadTaken;
         int targetFps = -1;
         bool focused = false;
         var devices = new DeviceState();
@@ -128,7 +133,7 @@ public static class WindowLoop
         var steps = new FrameSteps
         {
             Bot = bot, Attract = bot == null ? attract : null, Press = options.Press, LastStep = options.LastFrame,
-            UpdateMouse = DesktopInput.UpdateMouse,
+            UpdateMouse = DesktopInput.UpdateMouse, Players = players,
         };
         int shownAt = -1;
         // Made once: a delegate made in the loop would allocate every frame.
@@ -159,12 +164,14 @@ public static class WindowLoop
                 frameStart = Stopwatch.GetTimestamp();
                 continue;
             }
-            DesktopInput.Read(devices);
+            DesktopInput.Read(devices, padTaken);
+            DesktopInput.ReadPads(padStates);
+            players.PlayerOnePad = DesktopInput.PlayerOnePad;
             programKeys.Take(devices);
             if (programKeys.FullScreenRequested) windowMode.FullScreen = !windowMode.FullScreen;
             windowMode.Apply();
             if (programKeys.FrameRateRequested) Veldris.Game.Data.GameOptions.SetShowFps(Veldris.Game.Interface.FPSCounter.Toggle());
-            fingers = VirtualFingers.Following(fingers, controls.Table);
+            fingers = VirtualFingers.Following(fingers, players.PlayerOneTable);
             // Layout first: the fingers press elements where this frame draws them.
             int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
             if (width > 0 && height > 0) Canvas.ScreenSize = new System.Numerics.Vector2(width, height);

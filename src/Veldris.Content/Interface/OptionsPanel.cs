@@ -125,6 +125,13 @@ public static class OptionsPanel
         right.Child("KeysHeading").At(Anchors.Center, new Vector2(245, top), new Vector2(200, 30)).Label("KEYBOARD", 20, Theme.Muted);
         right.Child("PadHeading").At(Anchors.Center, new Vector2(455, top), new Vector2(200, 30)).Label("PAD", 20, Theme.Muted);
         var bindings = ProgramSettings.Controls;
+        if (bindings is { PlayerCount: > 1 })
+        {
+            // Whose keys the rows show: each player's are their own.
+            var player = right.Button("PlayerSelector", "PLAYER 1", Anchors.Center, new Vector2(490, -235), new Vector2(150, 36), Theme.ButtonDark, 18)
+                .OnClick(screen.NextPlayer);
+            screen.PlayerValue = player.Caption;
+        }
         if (bindings == null)
         {
             right.Child("NoControls").At(Anchors.Center, new Vector2(285, 0), new Vector2(520, 80)).Label("The controls are set by the program that runs the game.", 22, Theme.Muted);

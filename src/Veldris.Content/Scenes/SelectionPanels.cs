@@ -34,7 +34,49 @@ public static class SelectionPanels
         column.Child("Hint").At(Anchors.Top, new Vector2(0, 660), new Vector2(760, 30))
             .Label("Arrows choose · U upgrades · Enter continues · Esc goes back", Theme.HintSize, Theme.Muted);
         overview.Keys(back: () => back.Get<Button>().Click(), first: rivizi);
+        PlayerMarkers(overview, [rivizi, divuva]);
         UpgradePanels.Build(screen, overview, column, rivizi, divuva);
+    }
+
+    /// <summary>The colours of players 1 to 4 on the selection screen (player 1's is the chosen card's own green).</summary>
+    public static readonly Color[] PlayerColors = { Chosen, Color.Hex("#4FA3F7FF"), Color.Hex("#F2673DFF"), Color.Hex("#B57BF2FF") };
+
+    /// <summary>
+    /// Each player's marker on each card, hidden until they join: a frame of their colour around the
+    /// card (players 2 to 4, one ring further out each, so that two on one card both show) and a tag
+    /// "P2" at the card's left; player 1's is the tag alone beside the card's own highlight.
+    /// </summary>
+    static void PlayerMarkers(Ui overview, Ui[] cards)
+    {
+        var coop = overview.Add<CoopSelection>();
+        coop.markers = new Entity?[Party.MaxPlayers][];
+        for (int p = 0; p < Party.MaxPlayers; p++)
+        {
+            coop.markers[p] = new Entity?[cards.Length];
+            var color = PlayerColors[p];
+            for (int c = 0; c < cards.Length; c++)
+            {
+                var marker = cards[c].Child("Player" + (p + 1) + "Marker");
+                if (p > 0)
+                {
+                    float o = 4 + 9 * p, w = 6;
+                    Bar(marker, "Top", new Vector2(0, 0), new Vector2(1, 0), new Vector2(-o, -o), new Vector2(o, -o + w), color);
+                    Bar(marker, "Bottom", new Vector2(0, 1), new Vector2(1, 1), new Vector2(-o, o - w), new Vector2(o, o), color);
+                    Bar(marker, "Left", new Vector2(0, 0), new Vector2(0, 1), new Vector2(-o, -o), new Vector2(-o + w, o), color);
+                    Bar(marker, "Right", new Vector2(1, 0), new Vector2(1, 1), new Vector2(o - w, -o), new Vector2(o, o), color);
+                }
+                var tag = marker.Child("Tag").At(Anchors.TopLeft, new Vector2(16, 16 + 40 * p), new Vector2(58, 34)).Image(color, ImageShapes.Rounded);
+                tag.Child("Label").Label("P" + (p + 1), 24, Theme.PanelSolid);
+                marker.Entity.SetActive(false);
+                coop.markers[p][c] = marker.Entity;
+            }
+        }
+    }
+
+    static void Bar(Ui parent, string name, Vector2 anchorMin, Vector2 anchorMax, Vector2 offsetMin, Vector2 offsetMax, Color color)
+    {
+        var bar = parent.Child(name).Image(color);
+        bar.Rect.SetAnchors(anchorMin, anchorMax).SetOffsets(offsetMin, offsetMax);
     }
 
     /// <summary>

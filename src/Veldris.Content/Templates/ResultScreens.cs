@@ -197,8 +197,14 @@ public static class ResultScreens
         var (menu, mf) = Button(group, "MenuButton", "MAIN MENU", Anchors.Top, new Vector2(0, 364), Theme.ButtonDark);
         retry.OnClick(() => screen.RestartLevel(rf));
         menu.OnClick(() => screen.MainMenu(mf));
-        group.Child("Hint").At(Anchors.Bottom, new Vector2(0, -22), new Vector2(460, 30)).Label("Esc resumes", Theme.HintSize, Theme.Muted)
-            .Add<DeviceText>().keysText = "{" + ControlNames.ResumeButton + "} resumes";
+        var hint = group.Child("Hint").At(Anchors.Bottom, new Vector2(0, -22), new Vector2(460, 30)).Label("Esc resumes", Theme.HintSize, Theme.Muted);
+        hint.Add<DeviceText>().keysText = "{" + ControlNames.ResumeButton + "} resumes";
+        // Shown in the hint's place when a player 2..4 paused: they leave the game from here.
+        var (leave, _) = Button(group, "LeaveButton", "LEAVE", Anchors.Top, new Vector2(0, 444), Theme.ButtonDark);
+        leave.OnClick(screen.LeaveGame);
+        leave.Entity.SetActive(false);
+        screen.leaveButton = leave.Entity;
+        screen.hint = hint.Entity;
         panel.Keys(back: control.Resume, first: resume);
         // Over the card, inside the pause screen: it goes with it, and the game stays paused under it.
         var optionsScreen = OptionsPanel.Build(panel, null);

@@ -51,6 +51,25 @@ public sealed class ControlEditor : IControlBindings
 
     public IReadOnlyList<string> Actions => Captions;
 
+    int player = 1;
+
+    /// <summary>The player whose bindings the rows edit: player 1's are the keys they play now (the left set while the keyboard is shared).</summary>
+    public int Player
+    {
+        get => player;
+        set => player = Math.Clamp(value, 1, PlayerCount);
+    }
+
+    public int PlayerCount => ControlTable.MaxPlayers;
+
+    /// <summary>Whether a second player plays on the keyboard now (the loop's players tell).</summary>
+    public Func<bool>? KeyboardShared { get; set; }
+
+    bool EditingShared => player > 1 || (KeyboardShared?.Invoke() ?? false);
+
+    /// <summary>The bindings the rows show: the chosen player's table.</summary>
+    public ControlTable Editing => Table.PlayerTable(player, EditingShared);
+
     public string Describe(int row, bool pad, int slot) => Slot(row, pad, slot) is { } input ? Name(input) : "";
 
     public bool InConflict(int row, bool pad, int slot) => Slot(row, pad, slot) is { } input && OthersWith(row, input).Count > 0;
@@ -100,7 +119,9 @@ public sealed class ControlEditor : IControlBindings
 
     public void ResetToDefaults()
     {
-        Table = ControlTable.Defaults;
+        // Player 1 alone in a file of one player: the defaults as they always were.
+        if (player == 1 && !EditingShared) Table = Table.Players == null ? ControlTable.Defaults : Table.WithPlayer(1, false, ControlTable.Defaults);
+        else Table = Table.WithPlayer(player, EditingShared, ControlTable.DefaultPlayer(player));
         Save();
     }
 
@@ -123,12 +144,13 @@ public sealed class ControlEditor : IControlBindings
     /// <summary>The row's inputs: a stick direction's, or those of the first binding that presses the row's control.</summary>
     IReadOnlyList<ControlInput> Inputs(int row)
     {
+        var t = Editing;
         if (row < 4)
         {
-            var s = Table.Stick;
+            var s = t.Stick;
             return s == null ? [] : (Row)row switch { Row.Up => s.Up, Row.Down => s.Down, Row.Left => s.Left, _ => s.Right };
         }
-        return ButtonOf(Table, row) is { } b ? b.Inputs : [];
+        return ButtonOf(t, row) is { } b ? b.Inputs : [];
     }
 
     static ButtonBinding? ButtonOf(ControlTable t, int row)
@@ -146,7 +168,7 @@ public sealed class ControlEditor : IControlBindings
 
     void Set(int row, IReadOnlyList<ControlInput> inputs)
     {
-        var t = Table;
+        var t = Editing;
         if (row < 4)
         {
             var s = t.Stick ?? ControlTable.Defaults.Stick!;
@@ -157,7 +179,7 @@ public sealed class ControlEditor : IControlBindings
                 Row.Left => s with { Left = inputs },
                 _ => s with { Right = inputs },
             };
-            Table = new ControlTable(s, t.Buttons, t.MenuKeys);
+            Table = Table.WithPlayer(player, EditingShared, new ControlTable(s, t.Buttons, t.MenuKeys));
         }
         else
         {
@@ -165,7 +187,7 @@ public sealed class ControlEditor : IControlBindings
             var old = ButtonOf(t, row);
             if (old != null) buttons[buttons.IndexOf(old)] = old with { Inputs = inputs };
             else buttons.Add(new ButtonBinding(ButtonOf(ControlTable.Defaults, row)!.Targets, inputs));
-            Table = new ControlTable(t.Stick, buttons, t.MenuKeys);
+            Table = Table.WithPlayer(player, EditingShared, new ControlTable(t.Stick, buttons, t.MenuKeys));
         }
         Save();
     }

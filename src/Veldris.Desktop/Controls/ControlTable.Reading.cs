@@ -57,9 +57,9 @@ public sealed partial class ControlTable
     static bool HasInput(StickBinding s) => s.Analog != null || s.Up.Count + s.Down.Count + s.Left.Count + s.Right.Count > 0;
 
     /// <summary>Adds the default inputs of the stick directions and actions that have none.</summary>
-    static ControlTable Complete(ControlTable t, List<string> fixes)
+    static ControlTable Complete(ControlTable t, List<string> fixes, ControlTable? defaults = null)
     {
-        var d = Defaults;
+        var d = defaults ?? Defaults;
         var ds = d.Stick!;
         StickBinding stick;
         if (t.Stick is not { } s || !HasInput(s))
@@ -98,12 +98,13 @@ public sealed partial class ControlTable
             menu.Add(m);
             fixes.Add($"the menu key {m.Key} has no pad input; it gets the default ones ({string.Join(", ", m.Inputs)})");
         }
-        return new ControlTable(stick, buttons, menu);
+        return new ControlTable(stick, buttons, menu, t.players);
     }
 
     /// <summary>What the file says, less what cannot be used; bindings left without inputs are left out.</summary>
-    static ControlTable Read(JsonElement root, List<string> problems)
+    static ControlTable Read(JsonElement root, List<string> problems, bool topLevel = true)
     {
+        Dictionary<int, ControlTable>? players = null;
         StickBinding? stick = null;
         var buttons = new List<ButtonBinding>();
         var menu = new List<MenuKeyBinding>();
@@ -138,13 +139,16 @@ public sealed partial class ControlTable
                         if (inputs.Count > 0) menu.Add(new MenuKeyBinding(key.Key, inputs));
                     }
                     break;
+                case "Players" when topLevel:
+                    players = ReadPlayers(p.Value, problems);
+                    break;
                 default:
-                    problems.Add($"unknown entry \"{p.Name}\" (expected Joystick, Buttons, MenuKeys); left out");
+                    problems.Add($"unknown entry \"{p.Name}\" (expected Joystick, Buttons, MenuKeys{(topLevel ? ", Players" : "")}); left out");
                     break;
             }
         }
         foreach (var (action, n) in refused) problems.Add(TooMany($"\"Buttons\" {action}", n));
-        return new ControlTable(stick, buttons, menu);
+        return new ControlTable(stick, buttons, menu, players);
     }
 
     /// <summary>

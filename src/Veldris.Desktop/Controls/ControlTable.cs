@@ -73,11 +73,13 @@ public sealed partial class ControlTable
     public IReadOnlyList<ButtonBinding> Buttons { get; }
     public IReadOnlyList<MenuKeyBinding> MenuKeys { get; }
 
-    public ControlTable(StickBinding? stick, IReadOnlyList<ButtonBinding> buttons, IReadOnlyList<MenuKeyBinding> menuKeys)
+    public ControlTable(StickBinding? stick, IReadOnlyList<ButtonBinding> buttons, IReadOnlyList<MenuKeyBinding> menuKeys,
+        IReadOnlyDictionary<int, ControlTable>? players = null)
     {
         Stick = stick;
         Buttons = buttons;
         MenuKeys = menuKeys;
+        this.players = players;
     }
 
     static IReadOnlyList<ControlInput> Inputs(params string[] names) => names.Select(n => ControlInput.Parse(n)!.Value).ToArray();
@@ -150,44 +152,64 @@ public sealed partial class ControlTable
     /// <summary>The table as the readable file: one binding a line, with a short guide at the top.</summary>
     public static string Format(ControlTable t)
     {
-        static string List(IEnumerable<ControlInput> inputs) => "[" + string.Join(", ", inputs.Select(i => $"\"{i}\"")) + "]";
-        static string Names(IReadOnlyList<string> names) => names.Count == 1 ? $"\"{names[0]}\"" : "[" + string.Join(", ", names.Select(n => $"\"{n}\"")) + "]";
         var sb = new StringBuilder();
         sb.Append("// VELDRIS controls. Each key or pad input presses the on-screen control named by Target, as a finger would.\n");
         sb.Append("// Keys: A..Z, Alpha0..Alpha9, Space, Return, Escape, Tab, Backspace, UpArrow, DownArrow, LeftArrow, RightArrow,\n");
-        sb.Append("//       LeftShift, RightShift, LeftControl, RightControl, LeftAlt, RightAlt, F1..F12.\n");
+        sb.Append("//       LeftShift, RightShift, LeftControl, RightControl, LeftAlt, RightAlt, F1..F12, Keypad0..Keypad9, KeypadEnter.\n");
         sb.Append("// Pad:  Pad.A, Pad.B, Pad.X, Pad.Y, Pad.LeftShoulder, Pad.RightShoulder, Pad.LeftTrigger, Pad.RightTrigger, Pad.Back,\n");
         sb.Append("//       Pad.Start, Pad.LeftStickPress, Pad.RightStickPress, Pad.DPadUp, Pad.DPadDown, Pad.DPadLeft, Pad.DPadRight;\n");
         sb.Append("//       Joystick.Analog: Pad.LeftStick, Pad.RightStick or null. A Target list presses the first one on screen.\n");
         sb.Append("// Escape (but for pause), F3 and F11 are the game's own; an action holds two keys and two pad buttons.\n");
         sb.Append("// A wrong entry is left out and an action without inputs gets its defaults (the log says which);\n");
         sb.Append("// a file with nothing usable is kept aside as controls.json.broken-<time> and replaced by the defaults.\n");
+        sb.Append("// \"Players\": the controls of each player of a game of several: \"1\" is player 1's when the keyboard is\n");
+        sb.Append("//       shared (the keys above are player 1's alone), \"2\"..\"4\" the others' (keys when on the keyboard, pad buttons on a pad).\n");
         sb.Append("{\n");
+        FormatBody(sb, t, "  ", last: t.players == null);
+        if (t.players != null)
+        {
+            sb.Append("  \"Players\": {\n");
+            var numbers = t.players.Keys.Order().ToList();
+            for (int i = 0; i < numbers.Count; i++)
+            {
+                sb.Append($"    \"{numbers[i]}\": {{\n");
+                FormatBody(sb, t.players[numbers[i]], "      ", last: true);
+                sb.Append(i + 1 < numbers.Count ? "    },\n" : "    }\n");
+            }
+            sb.Append("  }\n");
+        }
+        sb.Append("}\n");
+        return sb.ToString();
+    }
+
+    static void FormatBody(StringBuilder sb, ControlTable t, string indent, bool last)
+    {
+        static string List(IEnumerable<ControlInput> inputs) => "[" + string.Join(", ", inputs.Select(i => $"\"{i}\"")) + "]";
+        static string Names(IReadOnlyList<string> names) => names.Count == 1 ? $"\"{names[0]}\"" : "[" + string.Join(", ", names.Select(n => $"\"{n}\"")) + "]";
         if (t.Stick is { } s)
         {
-            sb.Append("  \"Joystick\": {\n");
-            sb.Append($"    \"Target\": \"{s.Target}\",\n");
-            sb.Append($"    \"Up\": {List(s.Up)},\n");
-            sb.Append($"    \"Down\": {List(s.Down)},\n");
-            sb.Append($"    \"Left\": {List(s.Left)},\n");
-            sb.Append($"    \"Right\": {List(s.Right)},\n");
-            sb.Append($"    \"Analog\": {(s.Analog is { } a ? $"\"{a}\"" : "null")}\n");
-            sb.Append("  },\n");
+            sb.Append(indent).Append("\"Joystick\": {\n");
+            sb.Append(indent).Append($"  \"Target\": \"{s.Target}\",\n");
+            sb.Append(indent).Append($"  \"Up\": {List(s.Up)},\n");
+            sb.Append(indent).Append($"  \"Down\": {List(s.Down)},\n");
+            sb.Append(indent).Append($"  \"Left\": {List(s.Left)},\n");
+            sb.Append(indent).Append($"  \"Right\": {List(s.Right)},\n");
+            sb.Append(indent).Append($"  \"Analog\": {(s.Analog is { } a ? $"\"{a}\"" : "null")}\n");
+            sb.Append(indent).Append("},\n");
         }
-        sb.Append("  \"Buttons\": [\n");
+        sb.Append(indent).Append("\"Buttons\": [\n");
         for (int i = 0; i < t.Buttons.Count; i++)
         {
             var b = t.Buttons[i];
-            sb.Append($"    {{ \"Target\": {Names(b.Targets)}, \"Inputs\": {List(b.Inputs)} }}{(i + 1 < t.Buttons.Count ? "," : "")}\n");
+            sb.Append(indent).Append($"  {{ \"Target\": {Names(b.Targets)}, \"Inputs\": {List(b.Inputs)} }}{(i + 1 < t.Buttons.Count ? "," : "")}\n");
         }
-        sb.Append("  ],\n");
-        sb.Append("  \"MenuKeys\": {\n");
+        sb.Append(indent).Append("],\n");
+        sb.Append(indent).Append("\"MenuKeys\": {\n");
         for (int i = 0; i < t.MenuKeys.Count; i++)
         {
             var m = t.MenuKeys[i];
-            sb.Append($"    \"{m.Key}\": {List(m.Inputs)}{(i + 1 < t.MenuKeys.Count ? "," : "")}\n");
+            sb.Append(indent).Append($"  \"{m.Key}\": {List(m.Inputs)}{(i + 1 < t.MenuKeys.Count ? "," : "")}\n");
         }
-        sb.Append("  }\n}\n");
-        return sb.ToString();
+        sb.Append(indent).Append(last ? "}\n" : "},\n");
     }
 }

@@ -9,6 +9,9 @@ public static class GlobalGameData
 
     public static Template? Player1Template;
 
+    /// <summary>The fighter of a player by number (1 is <see cref="Player1Template"/>), kept for the run; null for a player who has not joined.</summary>
+    public static Template? PlayerTemplate(int playerNumber) => Party.FighterOf(playerNumber);
+
     /// <summary>The upgrade key of the chosen fighter: "Player1" is Rivizi, any other name Divuva; null when none is chosen.</summary>
     public static string? FighterLevelKey => LevelKeyOf(Player1Template);
 

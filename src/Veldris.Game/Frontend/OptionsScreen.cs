@@ -17,6 +17,9 @@ public sealed class OptionsScreen : Behaviour
     public OptionSlider? Music, Effects;
     public Text? MusicValue, EffectsValue, FullScreenValue, HitStopValue, FpsValue, RenderScaleValue, Notice;
 
+    /// <summary>The caption of the player selector over the controls ("PLAYER 1").</summary>
+    public Text? PlayerValue;
+
     /// <summary>The controls' cells by row, then keyboard slots and pad slots: [row, column].</summary>
     public Text?[,] Cells = new Text?[0, 0];
 
@@ -111,6 +114,16 @@ public sealed class OptionsScreen : Behaviour
     public void ToggleHitStop()
     {
         GameOptions.SetHitStop(!GameOptions.HitStop);
+        Refresh();
+    }
+
+    /// <summary>The controls of the next player (1, 2, 3, 4, 1 ...).</summary>
+    public void NextPlayer()
+    {
+        if (Bindings is not { } b || Capturing) return;
+        b.Player = b.Player % b.PlayerCount + 1;
+        GlobalAudioPlayer.PlaySFX(SoundNames.ButtonNext);
+        if (Notice != null) Notice.Value = "";
         Refresh();
     }
 
@@ -244,6 +257,7 @@ public sealed class OptionsScreen : Behaviour
         Set(RenderScaleValue, DescribeRenderScale());
         shownAutoScale = GameOptions.AutoScale.Percent;
         var b = Bindings;
+        if (b != null) Set(PlayerValue, PlayerCaptions[Math.Clamp(b.Player, 1, PlayerCaptions.Length) - 1]);
         for (int row = 0; row < Cells.GetLength(0); row++)
             for (int col = 0; col < Cells.GetLength(1); col++)
             {
@@ -266,6 +280,8 @@ public sealed class OptionsScreen : Behaviour
     }
 
     static string OnOff(bool on) => on ? "ON" : "OFF";
+
+    static readonly string[] PlayerCaptions = { "PLAYER 1", "PLAYER 2", "PLAYER 3", "PLAYER 4" };
 
     static void Set(Text? text, string value)
     {

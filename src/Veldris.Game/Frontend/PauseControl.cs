@@ -17,16 +17,20 @@ public sealed class PauseControl : Behaviour
 
     protected override void OnDisabled() => Platform.FocusLost -= onFocusLost;
 
-    public void Pause()
+    public void Pause() => Pause(1);
+
+    /// <summary>Opens the pause screen for everyone; the screen says which player paused when several play.</summary>
+    public void Pause(int playerNumber)
     {
         var ui = UIManager.Find();
         if (ui == null || ui.IsShown(pauseScreen)) return;
         // A finished or lost level has its own screen; pausing there would only stop its timers.
         if (ui.IsShown(ScreenNames.LevelComplete) || ui.IsShown(ScreenNames.GameOver)) return;
+        Party.PausedBy = playerNumber;
         ui.ShowMenu(pauseScreen, false);
     }
 
     public void Resume() => UIManager.Find()?.CloseMenu(pauseScreen);
 
-    void OnFocusLost() => Pause();
+    void OnFocusLost() => Pause(0);
 }

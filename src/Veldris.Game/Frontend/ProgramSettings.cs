@@ -30,6 +30,12 @@ public interface IControlBindings
 
     /// <summary>Every action back to its default inputs, saved.</summary>
     void ResetToDefaults();
+
+    /// <summary>The player whose bindings the rows show and edit, 1 to <see cref="PlayerCount"/>.</summary>
+    int Player { get => 1; set { } }
+
+    /// <summary>How many players' bindings there are to choose from.</summary>
+    int PlayerCount => 1;
 }
 
 /// <summary>Full screen or a window, switched by the program between frames.</summary>

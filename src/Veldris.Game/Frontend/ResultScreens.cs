@@ -179,10 +179,40 @@ public sealed class GameOverScrn : LeavingScreen
 /// <summary>Stops game time while it is shown; retry and main menu leave without an ad.</summary>
 public sealed class PausedScreen : LeavingScreen
 {
+    /// <summary>LEAVE: shown instead of the hint when a player 2..4 paused.</summary>
+    public Entity? leaveButton;
+    public Entity? hint;
+
+    string? alone;
+    float aloneSize;
+
     protected override void OnEnabled()
     {
         AdsIds.VideoOrInterstitial();
         Time.Scale = 0;
+        // One player sees the title as it always was; with several it says who paused.
+        if (text != null)
+        {
+            if (alone == null)
+            {
+                alone = text.Value;
+                aloneSize = text.FontSize;
+            }
+            text.Value = Party.PauseTitle(alone);
+            // "Player 2 paused" on the card's one line.
+            text.FontSize = text.Value == alone ? aloneSize : aloneSize * 0.7f;
+        }
+        bool leaving = Party.PausedBy >= 2 && Party.IsJoined(Party.PausedBy);
+        leaveButton?.SetActive(leaving);
+        hint?.SetActive(!leaving);
+    }
+
+    /// <summary>The player who paused leaves the game (their hero goes, their device is free to join again), and the others play on.</summary>
+    public void LeaveGame()
+    {
+        GlobalAudioPlayer.PlaySFX(SoundNames.ButtonNext);
+        Party.Leave(Party.PausedBy);
+        World.FindFirst<PauseControl>()?.Resume();
     }
 
     protected override void OnDisabled() => Time.Scale = 1;

@@ -51,6 +51,30 @@ public sealed class OptionsRebindTests : IDisposable
     static void Choose(int row, int column) => World.Find($"Cell{row}_{column}")!.GetComponent<Button>()!.Click();
 
     [Fact]
+    public void The_player_selector_is_reached_and_turned_with_the_keys_alone_and_the_rows_show_that_players_keys()
+    {
+        var selector = World.Find("PlayerSelector")!;
+        Assert.Equal("PLAYER 1", selector.FindChild("Caption")?.GetComponent<Text>()?.Value ?? selector.GetComponentInChildren<Text>()!.Value);
+        Assert.True(FocusNavigator.SetFocus(World.Find("Cell0_0")!.GetComponent<Focusable>()));
+        Press(KeyCode.UpArrow);
+        Assert.Equal("PlayerSelector", FocusNavigator.Focused?.Entity.Name);
+        Tick(20);
+        Press(KeyCode.Return);
+        Assert.Equal(2, editor.Player);
+        Assert.Equal("PLAYER 2", selector.GetComponentInChildren<Text>()!.Value);
+        Assert.Equal("J", Cell(Punch, 0).Value);
+        Assert.Equal("KEYPAD1", Cell(Punch, 1).Value);
+        Assert.Equal("R-SHIFT", Cell(6, 0).Value);
+        for (int i = 0; i < 3; i++)
+        {
+            Tick(20);
+            Press(KeyCode.Return);
+        }
+        Assert.Equal("PLAYER 1", selector.GetComponentInChildren<Text>()!.Value);
+        Assert.Equal("Z", Cell(Punch, 1).Value);
+    }
+
+    [Fact]
     public void A_chosen_cell_waits_for_a_key_takes_it_writes_controls_json_and_shows_a_conflict_in_both_rows()
     {
         Choose(Punch, 0);
