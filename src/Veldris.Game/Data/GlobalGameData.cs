@@ -6,8 +6,14 @@ namespace Veldris.Game.Data;
 public static class GlobalGameData
 {
     public const string RiviziTemplateName = "Player1";
+    public const string DivuvaTemplateName = "Player2";
 
     public static Template? Player1Template;
+
+    /// <summary>How many heroes a level puts on its street (1 to 4); players 2 and up are the demo bot's in a --players run.</summary>
+    public static int PlayerCount = 1;
+
+    public const int MaxPlayers = 4;
 
     /// <summary>The upgrade key of the chosen fighter: "Player1" is Rivizi, any other name Divuva; null when none is chosen.</summary>
     public static string? FighterLevelKey => LevelKeyOf(Player1Template);
@@ -27,5 +33,9 @@ public static class GlobalGameData
     public static bool IsRiviziFighter(Template? fighter) => fighter?.Name == RiviziTemplateName;
 
     [ResetWithWorld]
-    internal static void Reset() => Player1Template = null;
+    internal static void Reset()
+    {
+        Player1Template = null;
+        PlayerCount = 1;
+    }
 }
