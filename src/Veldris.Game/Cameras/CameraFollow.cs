@@ -88,6 +88,8 @@ public sealed class CameraFollow : Behaviour
         {
             if (up > 0 && Street.IsDown(heroes[i])) continue;
             var p = heroes[i].Transform.Position;
+            // One falling through a gap is brought back beside the others; the view waits for him there.
+            if (p.Y < StreetPartners.PitDepth) continue;
             sum += p;
             n++;
             lo = MathF.Min(lo, p.X);

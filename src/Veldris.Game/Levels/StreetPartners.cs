@@ -23,6 +23,7 @@ public sealed class StreetPartners : Behaviour
         for (int n = 2; n <= street.PlayerCount; n++) street.Player(n).Source.Apply(street.Player(n));
         heroes.Clear();
         street.AllHeroes(heroes);
+        for (int i = 0; i < heroes.Count; i++) BackFromThePit(street, heroes[i]);
         for (int i = 0; i < heroes.Count; i++)
         {
             var down = heroes[i];
@@ -44,6 +45,21 @@ public sealed class StreetPartners : Behaviour
             Log.Info($"Player {player.PlayerNumber} is back on his feet.");
         }
         heroes.Clear();
+    }
+
+    /// <summary>How far below the street a hero that fell into a gap is taken out of it.</summary>
+    public const float PitDepth = -1f;
+
+    // Alone, a hero lost in a gap ends the game as he always has; with partners on the street he would hold
+    // the camera (and so them) back for good: he comes back beside the nearest one standing instead.
+    void BackFromThePit(Street street, Entity hero)
+    {
+        var at = hero.Transform.Position;
+        if (at.Y > PitDepth || street.NearestHeroUp(at) is not { } partner || partner == hero || partner.Transform.Position.Y < PitDepth) return;
+        var p = partner.Transform.Position;
+        hero.Transform.Position = new Vector3(p.X + (p.X > at.X ? -0.8f : 0.8f), p.Y + 0.1f, p.Z);
+        if (hero.GetComponent<Rigidbody>() is { } rb) rb.Velocity = Vector3.Zero;
+        Log.Info($"Player {street.PlayerNumberOf(hero)} is back on the street beside player {street.PlayerNumberOf(partner)}.");
     }
 
     bool PartnerBeside(Entity down)
