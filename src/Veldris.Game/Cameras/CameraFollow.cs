@@ -39,7 +39,8 @@ public sealed class CameraFollow : Behaviour
     public float MaxZoomOut = 3f;
     /// <summary>The spread of the heroes along the street that the usual view holds before it draws back.</summary>
     public float ZoomFromSpread = 5f;
-    float zoomOut;
+    float zoomOut, zoomApplied;
+    const float ZoomRise = 0.73f;
     readonly List<Entity> heroes = new(GlobalGameData.MaxPlayers);
 
     protected override void OnFrame()
@@ -53,13 +54,15 @@ public sealed class CameraFollow : Behaviour
             zoomGoal = Math.Clamp((spread - ZoomFromSpread) * 0.6f, 0f, MaxZoomOut);
         zoomOut = Lerp(zoomOut, zoomGoal, 2f * dt);
         float x1 = Lerp(c.X, t.X, DampX * dt);
-        float y1 = Lerp(c.Y, t.Y - heightOffset, DampY * dt);
-        float z1 = FollowZAxis ? Lerp(c.Z, t.Z + distanceToTarget, DampZ * dt) : distanceToTarget;
+        // The draw-back of the frame before is taken off first, so that it never adds up.
+        float y1 = Lerp(c.Y - zoomApplied * ZoomRise, t.Y - heightOffset, DampY * dt);
+        float z1 = FollowZAxis ? Lerp(c.Z - zoomApplied, t.Z + distanceToTarget, DampZ * dt) : distanceToTarget;
+        zoomApplied = zoomOut;
         if (zoomOut > 0f)
         {
             // Back along the view's pitch, so the street stays where it was on the screen.
             z1 += zoomOut;
-            y1 += zoomOut * 0.73f;
+            y1 += zoomOut * ZoomRise;
         }
         float lo;
         if (CurrentAreaCollider == null)

@@ -211,6 +211,7 @@ public sealed class EnemyWaveSystem : Behaviour
                     }
                     goto case 3;
                 case 3:
+                    Street.Current.LogKills();
                     w.players.Clear();
                     Street.Current.AllHeroes(w.players);
                     foreach (var p in w.players) World.Destroy(p);

@@ -201,6 +201,28 @@ public sealed class Street
         if (n > 0) Player(n).kills++;
     }
 
+    /// <summary>Whether more than one player has played on the street (true still when their heroes have left it at the level's end).</summary>
+    public bool MultiHeroGame => players.Count > 1;
+
+    /// <summary>Each player's knock-outs, "1P 7 · 2P 5" (made once, for the result card and the log).</summary>
+    public string KillsByPlayer()
+    {
+        var text = new System.Text.StringBuilder();
+        for (int i = 0; i < players.Count; i++)
+        {
+            if (i > 0) text.Append(" · ");
+            text.Append(players[i].PlayerNumber).Append("P ").Append(players[i].kills);
+        }
+        return text.ToString();
+    }
+
+    /// <summary>Notes in the log what each hero knocked out in the level.</summary>
+    public void LogKills()
+    {
+        if (!MultiHeroGame) return;
+        for (int i = 0; i < players.Count; i++) Log.Info($"Player {players[i].PlayerNumber} knocked out {players[i].kills}.");
+    }
+
     /// <summary>How many players have a place on the street.</summary>
     public int PlayerCount => players.Count;
 
