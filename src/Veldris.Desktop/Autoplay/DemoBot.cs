@@ -26,7 +26,17 @@ public sealed partial class DemoBot
     /// Seconds from the start of an enemy's blow to the bot's answer (on average; each blow a quarter
     /// sooner or later): a player's reaction, not a machine's. 0 answers on the frame the blow starts.
     /// </summary>
-    public float Reaction { get; set; } = DefaultReaction;
+    public float Reaction
+    {
+        get => reaction;
+        set
+        {
+            reaction = value;
+            foreach (var p in partners) p.Reaction = value;
+        }
+    }
+
+    float reaction = DefaultReaction;
 
     public const float DefaultReaction = 0.2f;
 
