@@ -78,14 +78,16 @@ public sealed partial class DemoBot
             Input.RemovePointer(PointerId);
             pointerOut = false;
         }
-        if (Menus())
+        bool inMenus = Menus();
+        if (inMenus)
         {
             WatchProgress(MyHero(), inLevel: false);
             MenuWatchdog();
         }
         else Fight();
         WriteKeys();
-        if (partners.Length > 0 && Scenes.ActiveName == SceneNames.Game)
+        // While a screen holds player 1 (the pause, a result, the objective), the partners wait with him.
+        if (partners.Length > 0 && !inMenus && Scenes.ActiveName == SceneNames.Game)
             for (int i = 0; i < partners.Length; i++) partners[i].DriveAsPartner();
     }
 

@@ -21,6 +21,14 @@ public sealed class PlayerInputSource
 
     static int Bit(INPUTACTION action) => 1 << (int)action;
 
+    /// <summary>A paused frame: what was written is dropped unheard (a button held through the pause is no new press after it).</summary>
+    public void Skip()
+    {
+        heldBefore = held;
+        held = 0;
+        move = Vector2.Zero;
+    }
+
     /// <summary>Raises this frame's events on the player and starts the next frame with nothing held.</summary>
     public void Apply(StreetPlayer player)
     {

@@ -20,7 +20,14 @@ public sealed class StreetPartners : Behaviour
     {
         var street = Street.Current;
         if (!street.MultiHero) return;
-        for (int n = 2; n <= street.PlayerCount; n++) street.Player(n).Source.Apply(street.Player(n));
+        // Whoever paused, the game stands still for every player.
+        bool paused = Time.Scale == 0f;
+        for (int n = 2; n <= street.PlayerCount; n++)
+        {
+            var player = street.Player(n);
+            if (paused) player.Source.Skip();
+            else player.Source.Apply(player);
+        }
         heroes.Clear();
         street.AllHeroes(heroes);
         for (int i = 0; i < heroes.Count; i++) BackFromThePit(street, heroes[i]);

@@ -94,6 +94,26 @@ public sealed class CoopStreetTests : ContentTest
     }
 
     [Fact]
+    public void A_pause_stops_every_player()
+    {
+        var s = Open();
+        Tick(40);
+        var start2 = s.Hero2.Transform.Position;
+        Time.Scale = 0;
+        Hold(2, new Vector2(1, 0), INPUTACTION.PUNCH, 10);
+        Assert.NotEqual(UNITSTATE.PUNCH, s.Hero2.GetComponent<UnitState>()!.currentState);
+        Assert.Equal(start2, s.Hero2.Transform.Position);
+
+        // Held through the pause, the punch is no new press once the game goes on; let go and pressed again, it is.
+        Time.Scale = 1;
+        Hold(2, Vector2.Zero, INPUTACTION.PUNCH, 1);
+        Assert.NotEqual(UNITSTATE.PUNCH, s.Hero2.GetComponent<UnitState>()!.currentState);
+        Hold(2, Vector2.Zero, INPUTACTION.NONE, 1);
+        Hold(2, Vector2.Zero, INPUTACTION.PUNCH, 1);
+        Assert.Equal(UNITSTATE.PUNCH, s.Hero2.GetComponent<UnitState>()!.currentState);
+    }
+
+    [Fact]
     public void The_enemies_are_shared_out_over_the_heroes_and_turn_on_whoever_hits_them()
     {
         var s = Open();
