@@ -15,7 +15,7 @@ namespace Veldris.Bench;
 /// per level the bot's deaths, its retries, the time to clear and the hero's health left. Each seed
 /// runs in a process of its own, several at once.
 ///
-///   dotnet run -c Release --project bench/Veldris.Bench -- Balance --seeds 10 [--first 1] [--jobs 8]
+///   dotnet run -c Release --project bench/Veldris.Bench -- Balance --seeds 10 [--first 1] [--jobs 8] [--players 2]
 ///
 /// --profile newplayer has the bot play as somebody new to the game (see BotProfile), and
 /// --missions N stops each run once mission N is finished; the new player's table adds how many
@@ -33,6 +33,7 @@ public sealed class BalanceBench : IBenchmark
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
         profile = harness.Options.TryGetValue("profile", out var p) && p == "newplayer" ? BotProfile.NewPlayer : BotProfile.Skilled;
         missions = Math.Clamp(harness.Option("missions", 5), 1, 5);
+        players = Math.Clamp(harness.Option("players", 1), 1, GlobalGameData.MaxPlayers);
         if (harness.Options.ContainsKey("seed"))
         {
             PlaySeed(harness.Option("seed", 1), harness.Options.TryGetValue("reaction", out var r) ? float.Parse(r, CultureInfo.InvariantCulture) : null,
@@ -55,6 +56,7 @@ public sealed class BalanceBench : IBenchmark
     static string? reaction;
     static BotProfile profile;
     static int missions = 5;
+    static int players = 1;
 
     static string RunChild(int seed)
     {
@@ -66,6 +68,7 @@ public sealed class BalanceBench : IBenchmark
         if (reaction != null) foreach (var a in new[] { "--reaction", reaction }) info.ArgumentList.Add(a);
         if (profile == BotProfile.NewPlayer) foreach (var a in new[] { "--profile", "newplayer" }) info.ArgumentList.Add(a);
         foreach (var a in new[] { "--missions", missions.ToString(CultureInfo.InvariantCulture) }) info.ArgumentList.Add(a);
+        foreach (var a in new[] { "--players", players.ToString(CultureInfo.InvariantCulture) }) info.ArgumentList.Add(a);
         using var child = Process.Start(info)!;
         string output = child.StandardOutput.ReadToEnd();
         child.WaitForExit();
@@ -76,7 +79,8 @@ public sealed class BalanceBench : IBenchmark
     static void PlaySeed(int seed, float? reaction, int maxFrames)
     {
         Veldris.Content.GameWorld.Fresh(seed, withContent: true);
-        var bot = new DemoBot(seed) { Profile = profile };
+        GlobalGameData.PlayerCount = players;
+        var bot = new DemoBot(seed, players) { Profile = profile };
         if (profile == BotProfile.NewPlayer) bot.Reaction = DemoBot.NewPlayerReaction;
         if (reaction is float seconds) bot.Reaction = seconds;
         var fingers = new VirtualFingers(ControlTable.Defaults);

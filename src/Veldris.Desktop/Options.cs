@@ -36,6 +36,8 @@ public sealed record Options
     public string? ExitAtScene { get; init; }
     /// <summary>Measurement aid: every wave of the level holds this many enemies, and nobody's health falls.</summary>
     public int? Crowd { get; init; }
+    /// <summary>How many heroes a level holds (1 to 4); players 2 and up are the demo bot's, so more than one needs --autoplay.</summary>
+    public int Players { get; init; } = 1;
 
     /// <summary>Frame of the screenshot when only --screenshot is given: late enough for the scene to settle.</summary>
     public const int DefaultScreenshotFrame = 60;
@@ -63,6 +65,7 @@ public static class OptionsParser
           --scene NAME          start in scene NAME instead of the boot scene
           --seed N              seed the game's random numbers
           --autoplay            let the demo bot play
+          --players N           with --autoplay: N heroes (1 to 4) on every street, the bot playing each
           --screenshot FILE     save a PNG of the window after frame K (see --at-frame)
           --at-frame K          frame of the screenshot (default 60)
           --record-audio FILE   write the mixed sound to a WAV file
@@ -131,6 +134,7 @@ public static class OptionsParser
                 case "--scene": o = o with { Scene = Value() }; break;
                 case "--seed": o = o with { Seed = Integer(int.MinValue) }; break;
                 case "--autoplay": o = o with { Autoplay = Flag() }; break;
+                case "--players": o = o with { Players = Integer(1) ?? 1 }; break;
                 case "--screenshot": o = o with { Screenshot = Value() }; break;
                 case "--at-frame": o = o with { AtFrame = Integer(1) }; break;
                 case "--record-audio": o = o with { RecordAudio = Value() }; break;
@@ -197,6 +201,10 @@ public static class OptionsParser
         }
         if (o.Headless && (o.Window != WindowMode.Default || o.WindowSize != null))
             return new ParseResult(null, "--headless opens no window; --windowed, --fullscreen and --window-size do not apply.");
+        if (o.Players > Veldris.Game.Data.GlobalGameData.MaxPlayers)
+            return new ParseResult(null, $"--players must be at most {Veldris.Game.Data.GlobalGameData.MaxPlayers}, not {o.Players}.");
+        if (o.Players > 1 && !o.Autoplay)
+            return new ParseResult(null, "--players needs --autoplay: the demo bot plays every hero (joining with a game pad or the second keyboard set is not there yet).");
         if (o.Headless && o.Uncapped)
             return new ParseResult(null, "--uncapped is for the window; headless runs are never held back.");
         return new ParseResult(o, null);

@@ -23,11 +23,13 @@ public sealed class StaticStateTests : IDisposable
 
     public void Dispose() => World.Reset();
 
-    [Fact]
-    public void After_a_fight_and_a_reset_every_static_is_at_its_starting_value()
+    [Theory]
+    [InlineData(1)]
+    [InlineData(4)]
+    public void After_a_fight_and_a_reset_every_static_is_at_its_starting_value(int players)
     {
         var starting = StartingValues();
-        PlayAFight();
+        PlayAFight(players);
 
         World.Reset();
 
@@ -61,9 +63,10 @@ public sealed class StaticStateTests : IDisposable
     }
 
     /// <summary>A level with the hero under attack, after the menus: fills the registries, events, pools and queues.</summary>
-    static void PlayAFight()
+    static void PlayAFight(int players)
     {
         GameWorld.Fresh(seed: 3, withContent: true);
+        GlobalGameData.PlayerCount = players;
         foreach (var (k, v) in new[] { ("FirstTime", 2), ("Tutorial", 1), ("Mission", 1), ("Level", 1) }) SavedPrefs.WriteInt(k, v);
         foreach (var scene in new[] { SceneNames.MainMenu, SceneNames.CharacterSelection, SceneNames.Game })
         {
@@ -77,6 +80,7 @@ public sealed class StaticStateTests : IDisposable
         Time.Scale = 0.5f;
         for (int i = 0; i < 900; i++) World.Tick(World.HeadlessStep);
         Assert.NotEmpty(Veldris.Game.Enemies.EnemyManager.enemyList);
+        Assert.Equal(players, Veldris.Game.Levels.Street.Current.HeroCount);
     }
 
     static IEnumerable<FieldInfo> Fields() => FieldsOf(Checked.Select(n => AssemblyLoadContext.Default.Assemblies.Single(a => a.GetName().Name == n)));

@@ -61,6 +61,16 @@ public class OptionsParserTests
     }
 
     [Theory]
+    [InlineData("--autoplay", 1)]
+    [InlineData("--autoplay --players 2", 2)]
+    [InlineData("--players=4 --autoplay", 4)]
+    public void The_number_of_players_is_read(string line, int players)
+    {
+        Assert.Equal(players, Parse(line).Players);
+        Assert.Contains("--players N", OptionsParser.Usage);
+    }
+
+    [Theory]
     [InlineData("--windowed", WindowMode.Windowed)]
     [InlineData("--fullscreen", WindowMode.Fullscreen)]
     [InlineData("--fullscreen --fullscreen", WindowMode.Fullscreen)]
@@ -119,6 +129,9 @@ public class OptionsParserTests
     [InlineData("--headless --uncapped", "--uncapped is for the window")]
     [InlineData("--frame-times", "--frame-times needs a value")]
     [InlineData("--crowd 0", "at least 1")]
+    [InlineData("--autoplay --players 0", "at least 1")]
+    [InlineData("--autoplay --players 5", "at most 4")]
+    [InlineData("--players 2", "--players needs --autoplay")]
     public void Wrong_arguments_give_a_clear_message(string line, string message)
     {
         var r = OptionsParser.Parse(Split(line));

@@ -75,7 +75,9 @@ public static class LevelLibrary
 
             var spawn = new Entity("PlayerSpawnPoint", level);
             spawn.Transform.LocalPosition = new Vector3(0, 0.1f, 0);
-            spawn.AddComponent<PlayerSpawnPoint>().defaultPlayerTemplate = Resources.Load<Template>(GlobalGameData.RiviziTemplateName);
+            var spawnPoint = spawn.AddComponent<PlayerSpawnPoint>();
+            spawnPoint.defaultPlayerTemplate = Resources.Load<Template>(GlobalGameData.RiviziTemplateName);
+            spawnPoint.partnersJoin = true;
             if (MissionLevels.Crowd != null) spawn.AddComponent<UnhurtHero>();
 
             var bounds = new Entity("LevelBounds", level).AddComponent<LevelBounds>();

@@ -32,7 +32,41 @@ public static class MissionLevels
     {
         var levels = Missions[Math.Clamp(mission, 1, Missions.Length) - 1];
         var layout = levels[Math.Clamp(number, 1, levels.Length) - 1];
-        return Crowd is int crowd ? WithWaveSize(layout, crowd) : layout;
+        if (Crowd is int crowd) return WithWaveSize(layout, crowd);
+        return GlobalGameData.PlayerCount > 1 ? ForPlayers(layout, GlobalGameData.PlayerCount) : layout;
+    }
+
+    /// <summary>Each player beyond the first brings half a wave more.</summary>
+    public const float ExtraEnemiesPerPlayer = 0.5f;
+
+    /// <summary>
+    /// The street for several players: every wave keeps its own enemies and gains half as many again
+    /// for each player beyond the first (rounded up), of the wave's own crew kinds (a boss stays one),
+    /// standing across the road from those they copy.
+    /// </summary>
+    public static LevelLayout ForPlayers(LevelLayout layout, int players)
+    {
+        if (players <= 1) return layout;
+        var waves = new WaveLayout[layout.Waves.Length];
+        for (int w = 0; w < waves.Length; w++)
+        {
+            var wave = layout.Waves[w];
+            var crew = wave.Enemies.Where(e => e.Kind.Boss == null).ToArray();
+            int extra = crew.Length == 0 ? 0 : (int)MathF.Ceiling(crew.Length * ExtraEnemiesPerPlayer * (players - 1));
+            var spawns = new Spawn[wave.Enemies.Length + extra];
+            wave.Enemies.CopyTo(spawns, 0);
+            for (int i = 0; i < extra; i++)
+            {
+                // Across the road from the one copied, never further on: past the wave's fence he could not be reached.
+                var copy = crew[i % crew.Length];
+                int round = i / crew.Length;
+                float z = MathF.Abs(copy.Z) < 0.6f ? 1.2f : -copy.Z;
+                z = Math.Clamp(z + (round % 2 == 0 ? 0f : -0.6f * MathF.Sign(z)), -1.8f, 1.8f);
+                spawns[wave.Enemies.Length + i] = copy with { X = copy.X - 0.7f * round, Z = z };
+            }
+            waves[w] = wave with { Enemies = spawns };
+        }
+        return layout with { Waves = waves };
     }
 
     /// <summary>

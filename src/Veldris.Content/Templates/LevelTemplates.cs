@@ -196,11 +196,46 @@ public static class LevelUi
         enemyHealth.nameField = enemyName.Get<Text>();
         enemyHealth.HpSlider = enemyBar;
 
+        PartnerBlocks(hud);
         Counters(hud);
 
         var pause = hud.Child(ControlNames.PauseButton).At(Anchors.TopRight, new Vector2(-24, 24), new Vector2(68, 68)).Image(BarBack, ImageShapes.Rounded, raycast: true);
         pause.Add<Button>();
         pause.Child("Icon").At(Anchors.Center, Vector2.Zero, new Vector2(40, 40)).Image(Theme.Text, ImageShapes.Pause);
+    }
+
+    /// <summary>
+    /// The blocks of players 2 to 4, smaller than player 1's: player 2 under the enemy bar at the top
+    /// right, player 3 under player 1's, player 4 under player 2's; each shows while its hero is on the street.
+    /// </summary>
+    static void PartnerBlocks(Ui hud)
+    {
+        var blocks = new Entity[GlobalGameData.MaxPlayers - 1];
+        for (int n = 2; n <= GlobalGameData.MaxPlayers; n++)
+        {
+            bool right = n % 2 == 0;
+            float y = n <= 3 ? 108 : 190;
+            var block = hud.Child("PlayerHealthBar" + n).At(right ? Anchors.TopRight : Anchors.TopLeft, new Vector2(right ? -24 : 24, y), new Vector2(330, 74));
+            var plate = block.Child("Plate").Image(Theme.Backing.WithAlpha(0.55f), ImageShapes.Rounded);
+            var portrait = block.Child("Portrait").At(Anchors.Left, new Vector2(6, 0), new Vector2(62, 62)).Image(BarBack, ImageShapes.Circle);
+            // Player 2 and 4 come in as the other fighter, 3 as player 1's again: both faces are there, the bar shows the one played.
+            var rivizi = Portrait(portrait, "Player1Portrait", FighterFigures.Worn(rivizi: true));
+            var divuva = Portrait(portrait, "Player2Portrait", FighterFigures.Worn(rivizi: false));
+            divuva.SetActive(false);
+            var name = NameLabel(block, Anchors.TopLeft, new Vector2(76, 2), "", 20, Theme.Accent, TextAlignment.MiddleLeft);
+            block.Child("Number").At(Anchors.TopRight, new Vector2(-8, 4), new Vector2(40, 26)).Label(n + "P", 18, Theme.Text, TextAlignment.MiddleRight);
+            var bar = Bar(block, new Vector2(76, 36), new Vector2(244, 24), HeroFill);
+            var health = block.Add<HealthBar>();
+            health.isPlayer = true;
+            health.playerNumber = n;
+            health.nameField = name.Get<Text>();
+            health.HpSlider = bar;
+            health.Player1Potrait = rivizi;
+            health.Player2Potrait = divuva;
+            block.Entity.SetActive(false);
+            blocks[n - 2] = block.Entity;
+        }
+        hud.Add<PartnerHud>().blocks = blocks;
     }
 
     public const int CoinDigits = 6, WearPips = 6;

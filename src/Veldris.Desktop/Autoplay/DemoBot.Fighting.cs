@@ -310,7 +310,8 @@ public sealed partial class DemoBot
             Tap(Act.Special);
             return true;
         }
-        if (!ButtonLit("FireButton")) return false;
+        // The meter on the screen is player 1's: a partner keeps to the moves that need none.
+        if (IsPartner || !ButtonLit("FireButton")) return false;
         Tap(Act.Fire);
         return true;
     }

@@ -23,7 +23,18 @@ public sealed partial class DemoBot
     /// <summary>Seconds between a new player's looks: a target is kept that long, wherever it goes.</summary>
     public const float NewPlayerReaction = 0.4f;
 
-    public BotProfile Profile { get; set; } = BotProfile.Skilled;
+    /// <summary>How the bot plays; its partners play the same way.</summary>
+    public BotProfile Profile
+    {
+        get => profile;
+        set
+        {
+            profile = value;
+            foreach (var p in partners) p.Profile = value;
+        }
+    }
+
+    BotProfile profile = BotProfile.Skilled;
 
     EnemyAI? mashTarget;
     float nextLookAt;

@@ -66,7 +66,7 @@ public sealed partial class DemoBot
         {
             inStall = true;
             stalls++;
-            Log.Info($"Demo bot: no progress for {StallAfter:0} s while {phase} (frame {Time.FrameCount}); trying other ways.");
+            Log.Info($"{(IsPartner ? $"Demo bot {PlayerNumber}" : "Demo bot")}: no progress for {StallAfter:0} s while {phase} (frame {Time.FrameCount}); trying other ways.");
         }
         return (Stage)(1 + (int)((idle - StallAfter) / StageSeconds) % 4);
     }
@@ -110,7 +110,7 @@ public sealed partial class DemoBot
                 Tap(Act.Jump);
                 break;
             case Stage.Attack:
-                if (ButtonLit(ControlNames.FireButton) && target.Side == facing) Tap(Act.Fire);
+                if (!IsPartner && ButtonLit(ControlNames.FireButton) && target.Side == facing) Tap(Act.Fire);
                 else StrikeToward(side, finish: true, kicks: (stalls & 1) == 1);
                 break;
         }

@@ -26,7 +26,17 @@ public sealed partial class DemoBot
     /// Seconds from the start of an enemy's blow to the bot's answer (on average; each blow a quarter
     /// sooner or later): a player's reaction, not a machine's. 0 answers on the frame the blow starts.
     /// </summary>
-    public float Reaction { get; set; } = DefaultReaction;
+    public float Reaction
+    {
+        get => reaction;
+        set
+        {
+            reaction = value;
+            foreach (var p in partners) p.Reaction = value;
+        }
+    }
+
+    float reaction = DefaultReaction;
 
     public const float DefaultReaction = 0.2f;
 
@@ -36,11 +46,24 @@ public sealed partial class DemoBot
     /// <summary>The bot's own hero on the current street, as the player sees it on the screen; null when none stands there.</summary>
     Entity? MyHero() => Street.Current.HeroOf(PlayerNumber);
 
-    public DemoBot(int seed)
+    public DemoBot(int seed) : this(seed, 1) { }
+
+    /// <summary>A bot for every hero of a game of <paramref name="players"/>: this one plays player 1 and the menus, its partners the others.</summary>
+    public DemoBot(int seed, int players)
     {
         random = new Random(seed);
         pickDivuva = (seed & 1) == 1;
+        partners = new DemoBot[Math.Clamp(players, 1, GlobalGameData.MaxPlayers) - 1];
+        for (int i = 0; i < partners.Length; i++) partners[i] = new DemoBot(seed * 31 + i + 2, 1) { PlayerNumber = i + 2 };
     }
+
+    // Players 2 and up: they fight on the street through their players' input sources, and leave the menus to player 1.
+    readonly DemoBot[] partners;
+
+    /// <summary>The bots playing players 2 and up.</summary>
+    public IReadOnlyList<DemoBot> Partners => partners;
+
+    bool IsPartner => PlayerNumber > 1;
 
     /// <summary>The keys the bot holds this frame.</summary>
     public DeviceState Keys => keys;
@@ -55,14 +78,41 @@ public sealed partial class DemoBot
             Input.RemovePointer(PointerId);
             pointerOut = false;
         }
-        if (Menus())
+        bool inMenus = Menus();
+        if (inMenus)
         {
             WatchProgress(MyHero(), inLevel: false);
             MenuWatchdog();
         }
         else Fight();
         WriteKeys();
+        // While a screen holds player 1 (the pause, a result, the objective), the partners wait with him.
+        if (partners.Length > 0 && !inMenus && Scenes.ActiveName == SceneNames.Game)
+            for (int i = 0; i < partners.Length; i++) partners[i].DriveAsPartner();
     }
+
+    /// <summary>A partner's frame: it fights with its own hero and writes what it holds into its player's input source.</summary>
+    void DriveAsPartner()
+    {
+        if (MyHero() != null) Fight();
+        var source = Street.Current.Player(PlayerNumber).Source;
+        var move = Vector2.Zero;
+        if ((held & Act.Left) != 0) move.X -= 1;
+        if ((held & Act.Right) != 0) move.X += 1;
+        if ((held & Act.Up) != 0) move.Y += 1;
+        if ((held & Act.Down) != 0) move.Y -= 1;
+        source.Move(move);
+        foreach (var (act, action) in ActionOf)
+            if ((held & act) != 0) source.Hold(action);
+        heldBefore = held;
+        held = Act.None;
+    }
+
+    static readonly (Act Act, INPUTACTION Action)[] ActionOf =
+    {
+        (Act.Punch, INPUTACTION.PUNCH), (Act.Kick, INPUTACTION.KICK), (Act.Jump, INPUTACTION.JUMP),
+        (Act.Guard, INPUTACTION.DEFEND), (Act.Special, INPUTACTION.ZORVANSPECIALATTACK),
+    };
 
     /// <summary>What the bot can press; each maps to a key of the default bindings.</summary>
     [Flags]

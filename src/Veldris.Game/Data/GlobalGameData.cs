@@ -6,11 +6,17 @@ namespace Veldris.Game.Data;
 public static class GlobalGameData
 {
     public const string RiviziTemplateName = "Player1";
+    public const string DivuvaTemplateName = "Player2";
 
     public static Template? Player1Template;
 
     /// <summary>The fighter of a player by number (1 is <see cref="Player1Template"/>), kept for the run; null for a player who has not joined.</summary>
     public static Template? PlayerTemplate(int playerNumber) => Party.FighterOf(playerNumber);
+
+    /// <summary>How many heroes a level puts on its street (1 to 4); players 2 and up are the demo bot's in a --players run.</summary>
+    public static int PlayerCount = 1;
+
+    public const int MaxPlayers = 4;
 
     /// <summary>The upgrade key of the chosen fighter: "Player1" is Rivizi, any other name Divuva; null when none is chosen.</summary>
     public static string? FighterLevelKey => LevelKeyOf(Player1Template);
@@ -30,5 +36,9 @@ public static class GlobalGameData
     public static bool IsRiviziFighter(Template? fighter) => fighter?.Name == RiviziTemplateName;
 
     [ResetWithWorld]
-    internal static void Reset() => Player1Template = null;
+    internal static void Reset()
+    {
+        Player1Template = null;
+        PlayerCount = 1;
+    }
 }

@@ -36,6 +36,8 @@ public sealed class EnemyAI : EnemyActions
     /// <summary>The decision step.</summary>
     protected override void OnFrame()
     {
+        // A hero lying down is left for the others standing.
+        if (Street.Current.MultiHero && Street.IsDown(target) && Street.Current.NearestHeroUp(Transform.Position) is { } up) target = up;
         if (!HasTarget || !enableAI)
         {
             Ready();

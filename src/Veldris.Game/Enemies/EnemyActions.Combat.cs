@@ -104,9 +104,13 @@ public partial class EnemyActions : IDamagable<DamageObject>
         HitFeedback.Landed(Entity, kind, kills);
         if (d.slowMotionEffect) CamSlowMotionDelay.OnMainCamera(0.2f);
 
+        var street = Street.Current;
+        // Among several heroes an enemy turns on whoever hit him.
+        if (street.MultiHero && d.inflictor != null && street.IsHero(d.inflictor)) target = d.inflictor;
         var health = GetComponent<HealthSystem>();
         if (health != null)
         {
+            if (kills && street.MultiHero) street.KnockedOutBy(d.inflictor);
             health.SubstractHealth(d.damage);
             if (health.CurrentHp == 0) return;   // "Death" has already run
         }

@@ -32,12 +32,39 @@ public static class EnemyManager
     public static void SetEnemyTactics()
     {
         getActiveEnemies();
-        var activeEnemies = Street.Current.activeEnemies;
+        var street = Street.Current;
+        var activeEnemies = street.activeEnemies;
+        if (street.MultiHero && ShareOut(street, activeEnemies)) return;
         for (int i = 0; i < activeEnemies.Count; i++)
         {
             var ai = activeEnemies[i].GetComponent<EnemyAI>()!;
             ai.enemyTactic = i < MaxEnemyAttacking() ? ENEMYTACTIC.ENGAGE : ENEMYTACTIC.KEEPMEDIUMDISTANCE;
         }
+    }
+
+    static readonly List<Entity> heroesUp = new(GlobalGameData.MaxPlayers);
+
+    /// <summary>
+    /// Several heroes: the enemies are dealt out to the heroes standing in turn, each hero with as many
+    /// engaging as one hero alone would have; false when nobody stands.
+    /// </summary>
+    static bool ShareOut(Street street, List<Entity> enemies)
+    {
+        heroesUp.Clear();
+        street.AllHeroes(heroesUp);
+        for (int i = heroesUp.Count - 1; i >= 0; i--)
+            if (Street.IsDown(heroesUp[i])) heroesUp.RemoveAt(i);
+        int heroes = heroesUp.Count;
+        if (heroes == 0) return false;
+        int max = MaxEnemyAttacking();
+        for (int i = 0; i < enemies.Count; i++)
+        {
+            var ai = enemies[i].GetComponent<EnemyAI>()!;
+            ai.target = heroesUp[i % heroes];
+            ai.enemyTactic = i / heroes < max ? ENEMYTACTIC.ENGAGE : ENEMYTACTIC.KEEPMEDIUMDISTANCE;
+        }
+        heroesUp.Clear();
+        return true;
     }
 
     /// <summary>How many may engage at once: the level's wave system says, else 3.</summary>

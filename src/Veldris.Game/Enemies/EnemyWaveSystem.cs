@@ -117,6 +117,7 @@ public sealed class EnemyWaveSystem : Behaviour
         // The hero has walked on: the band that told him to goes, without a fade, before the fight is back.
         betweenWaves = false;
         UIManager.Find()?.CloseMenu(ScreenNames.WaveComplete);
+        Street.Current.WaveStarts();
         var wave = WaveAt(currentWave);
         if (wave != null)
             foreach (var e in wave.EnemyList)
@@ -210,6 +211,7 @@ public sealed class EnemyWaveSystem : Behaviour
                     }
                     goto case 3;
                 case 3:
+                    Street.Current.LogKills();
                     w.players.Clear();
                     Street.Current.AllHeroes(w.players);
                     foreach (var p in w.players) World.Destroy(p);

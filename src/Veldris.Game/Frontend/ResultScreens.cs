@@ -80,7 +80,7 @@ public sealed class LevelCompleteScrn : LeavingScreen
         {
             if (EarnedText != null) EarnedText.Value = "+" + stats.CoinsEarned;
             if (TimeText != null) TimeText.Value = LevelStats.FormatTime(stats.Seconds);
-            if (KnockOutsText != null) KnockOutsText.Value = stats.knockOuts.ToString();
+            if (KnockOutsText != null) KnockOutsText.Value = Street.Current.MultiHeroGame ? stats.knockOuts + "  (" + Street.Current.KillsByPlayer() + ")" : stats.knockOuts.ToString();
         }
         // The title follows the mission being played (the level about to be left is its fifth).
         if (text != null) text.Value = SavedPrefs.MissionLevel(SavedPrefs.ReadInt(PrefKeys.Mission)) == 5 ? MissionCompleteTitle : LevelCompleteTitle;

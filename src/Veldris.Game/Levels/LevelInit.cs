@@ -88,17 +88,47 @@ public sealed class PlayerSpawnPoint : Behaviour
     /// <summary>Whose hero appears here.</summary>
     public int playerNumber = 1;
 
+    /// <summary>Whether the other players of the game (<see cref="GlobalGameData.PlayerCount"/>) join here too; a lesson for one leaves it off.</summary>
+    public bool partnersJoin;
+
     public const string NoPlayerMessage = "Please assign a default player prefab in the  playerSpawnPoint";
+
+    /// <summary>Where player n (from 2) enters beside player 1: a step back toward the camera's left edge, in a lane of his own.</summary>
+    public static Vector3 PartnerOffset(int playerNumber) => new(-1.2f * (playerNumber / 2), 0, playerNumber % 2 == 0 ? 1.3f : -1.3f);
 
     protected override void OnCreated()
     {
         AdsIds.RequestInterstitial();
-        if (Street.Current.Player(playerNumber).Fighter is { } fighter) loadPlayer(fighter);
-        else if (defaultPlayerTemplate != null) loadPlayer(defaultPlayerTemplate);
-        else Log.Warning(NoPlayerMessage);
+        var first = Street.Current.Player(playerNumber).Fighter ?? defaultPlayerTemplate;
+        if (first == null)
+        {
+            Log.Warning(NoPlayerMessage);
+            return;
+        }
+        loadPlayer(first);
+        if (!partnersJoin || playerNumber != 1 || GlobalGameData.PlayerCount < 2) return;
+        for (int n = 2; n <= Math.Min(GlobalGameData.PlayerCount, GlobalGameData.MaxPlayers); n++)
+        {
+            var player = Street.Current.Player(n);
+            player.Fighter ??= PartnerFighter(first, n);
+            if (player.Fighter == null) continue;
+            loadPlayer(player.Fighter, n, Transform.Position + PartnerOffset(n));
+            Log.Info($"Player {n} joins as {(GlobalGameData.IsRiviziFighter(player.Fighter) ? HealthBar.RiviziName : HealthBar.DivuvaName)}.");
+        }
+        if (Entity.GetComponent<StreetPartners>() == null) Entity.AddComponent<StreetPartners>();
     }
 
-    public Entity loadPlayer(Template playerTemplate)
+    /// <summary>Player 2 (and 4) plays the other fighter, player 3 the first one's again.</summary>
+    static Template? PartnerFighter(Template first, int playerNumber)
+    {
+        bool rivizi = GlobalGameData.IsRiviziFighter(first);
+        if (playerNumber % 2 == 0) rivizi = !rivizi;
+        return Resources.Load<Template>(rivizi ? GlobalGameData.RiviziTemplateName : GlobalGameData.DivuvaTemplateName);
+    }
+
+    public Entity loadPlayer(Template playerTemplate) => loadPlayer(playerTemplate, playerNumber, Transform.Position);
+
+    public static Entity loadPlayer(Template playerTemplate, int playerNumber, Vector3 at)
     {
         Entity player = null!;
         // Joined inside the build, so that the hero's parts start knowing whose input and health are theirs.
@@ -107,7 +137,7 @@ public sealed class PlayerSpawnPoint : Behaviour
             player = World.Instantiate(playerTemplate);
             Street.Current.Join(player, playerNumber);
         });
-        player.Transform.Position = Transform.Position;
+        player.Transform.Position = at;
         return player;
     }
 }

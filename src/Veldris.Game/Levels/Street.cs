@@ -58,6 +58,15 @@ public sealed class StreetPlayer
 
     public void OnDefendButtonPress(bool state) => defendKeyDown = state;
 
+    /// <summary>The input of a player not on the on-screen controls (players 2 and up), raised on the street's frame.</summary>
+    public readonly PlayerInputSource Source = new();
+
+    /// <summary>Enemies this player's hero has knocked out on the street.</summary>
+    public int kills;
+
+    /// <summary>Seconds a partner has stood beside this player's downed hero.</summary>
+    public float reviveTime;
+
     internal void HealthChanged(float percentage, Entity unit) => onHealthChange?.Invoke(percentage, unit);
 }
 
@@ -131,6 +140,91 @@ public sealed class Street
         if (fighter != null) Player(hero.PlayerNumber).Fighter = fighter;
         return hero;
     }
+
+    /// <summary>Whether more than one hero has joined (no look at the world: cheap enough for every frame).</summary>
+    public bool MultiHero => heroes.Count > 1;
+
+    /// <summary>Whether the unit is a hero lying down (knocked out, waiting for a partner or the next wave).</summary>
+    public static bool IsDown(Entity? unit) => unit != null && unit.GetComponent<PlayerCombat>() is { isDead: true };
+
+    /// <summary>Whether any hero of the street is on his feet.</summary>
+    public bool AnyHeroUp()
+    {
+        Refresh();
+        for (int i = 0; i < heroes.Count; i++)
+            if (Present(heroes[i]) && !IsDown(heroes[i].Entity)) return true;
+        return false;
+    }
+
+    /// <summary>The living hero nearest to a point, or null when every hero is down.</summary>
+    public Entity? NearestHeroUp(Vector3 at)
+    {
+        Refresh();
+        Entity? best = null;
+        float bestDistance = float.MaxValue;
+        for (int i = 0; i < heroes.Count; i++)
+        {
+            if (!Present(heroes[i]) || IsDown(heroes[i].Entity)) continue;
+            float d = Vector3.DistanceSquared(heroes[i].Entity.Transform.Position, at);
+            if (d < bestDistance)
+            {
+                bestDistance = d;
+                best = heroes[i].Entity;
+            }
+        }
+        return best;
+    }
+
+    /// <summary>A hero went down while others stand: the enemies on him turn to the others.</summary>
+    public void HeroWentDown() => EnemyManager.SetEnemyTactics();
+
+    /// <summary>The start of a wave brings every downed hero back with half his health.</summary>
+    public void WaveStarts()
+    {
+        if (!MultiHero) return;
+        Refresh();
+        for (int i = 0; i < heroes.Count; i++)
+        {
+            var h = heroes[i];
+            if (!Present(h) || !IsDown(h.Entity) || h.Entity.GetComponent<HealthSystem>() is not { } health) continue;
+            h.Entity.GetComponent<PlayerCombat>()!.Revive(health.MaxHp / 2);
+            Player(h.PlayerNumber).reviveTime = 0;
+            Log.Info($"Player {h.PlayerNumber} is back for the wave.");
+        }
+    }
+
+    /// <summary>Counts an enemy's knock-out for the player whose hero dealt it.</summary>
+    public void KnockedOutBy(Entity? inflictor)
+    {
+        if (inflictor == null) return;
+        int n = PlayerNumberOf(inflictor);
+        if (n > 0) Player(n).kills++;
+    }
+
+    /// <summary>Whether more than one player has played on the street (true still when their heroes have left it at the level's end).</summary>
+    public bool MultiHeroGame => players.Count > 1;
+
+    /// <summary>Each player's knock-outs, "1P 7 · 2P 5" (made once, for the result card and the log).</summary>
+    public string KillsByPlayer()
+    {
+        var text = new System.Text.StringBuilder();
+        for (int i = 0; i < players.Count; i++)
+        {
+            if (i > 0) text.Append(" · ");
+            text.Append(players[i].PlayerNumber).Append("P ").Append(players[i].kills);
+        }
+        return text.ToString();
+    }
+
+    /// <summary>Notes in the log what each hero knocked out in the level.</summary>
+    public void LogKills()
+    {
+        if (!MultiHeroGame) return;
+        for (int i = 0; i < players.Count; i++) Log.Info($"Player {players[i].PlayerNumber} knocked out {players[i].kills}.");
+    }
+
+    /// <summary>How many players have a place on the street.</summary>
+    public int PlayerCount => players.Count;
 
     /// <summary>How many heroes stand on the street.</summary>
     public int HeroCount

@@ -98,7 +98,27 @@ public sealed partial class PlayerCombat
         SetVelocity(Vector3.Zero);
         PlayAtHero(DeathVoiceSFX);
         animator?.SetAnimatorBool(AnimatorParams.Death, true);
+        // With a partner still on his feet the hero is only down: the others fight on and may bring him back.
+        var street = Street.Current;
+        if (street.MultiHero && street.AnyHeroUp())
+        {
+            Log.Info($"Player {street.PlayerNumberOf(Entity)} is down.");
+            street.HeroWentDown();
+            return;
+        }
         EnemyManager.PlayerHasDied();
         StartRoutine(ReStartLevel());
+    }
+
+    /// <summary>A downed hero gets up with these hit points (a partner's help, or the next wave).</summary>
+    public void Revive(int hitPoints)
+    {
+        if (!isDead) return;
+        isDead = false;
+        if (Entity.GetComponent<PlayerMovement>() is { } movement) movement.isDead = false;
+        animator?.SetAnimatorBool(AnimatorParams.Death, false);
+        animator?.SetAnimatorTrigger(AnimatorParams.StandUp);
+        SetState(UNITSTATE.IDLE);
+        Entity.GetComponent<HealthSystem>()?.AddHealth(Math.Max(1, hitPoints));
     }
 }

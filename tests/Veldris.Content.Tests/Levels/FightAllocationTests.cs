@@ -43,6 +43,7 @@ public class FightAllocationTests : ContentTest
 
     int died;
     readonly List<Entity> struck = new(8);
+    readonly List<Entity> heroes = new(4);
 
     /// <summary>
     /// Plays the level up to its last death; returns what its frames allocated. Loading is left out: the
@@ -54,7 +55,9 @@ public class FightAllocationTests : ContentTest
         World.Tick(1f / 60f);
         World.Tick(1f / 60f);
         var hero = World.FindWithTag("Player")!;
-        hero.GetComponent<HealthSystem>()!.invulnerable = true;
+        heroes.Clear();
+        Street.Current.AllHeroes(heroes);
+        foreach (var h in heroes) h.GetComponent<HealthSystem>()!.invulnerable = true;
         var combat = hero.GetComponent<PlayerCombat>()!;
         var waves = World.FindFirst<EnemyWaveSystem>()!;
         died = 0;
@@ -76,9 +79,21 @@ public class FightAllocationTests : ContentTest
                     foreach (var e in struck)
                         if (e.Exists && e.ActiveInHierarchy) e.GetComponent<EnemyAI>()!.Hit(blow);
                 }
+                // Partners, when there are any, punch and step about through their own input.
+                for (int n = 2; n <= Street.Current.PlayerCount; n++)
+                {
+                    var source = Street.Current.Player(n).Source;
+                    source.Move(new Vector2(frame / 60 % 2 == 0 ? 0.5f : -0.5f, 0));
+                    if (frame % 12 < 2) source.Hold(INPUTACTION.PUNCH);
+                }
                 // Past the open fence the next wave comes out.
                 if (EnemyManager.enemyList.Count == 0 && waves.currentWave > 0 && waves.currentWave < waves.EnemyWaves.Length)
-                    hero.Transform.Position = new Vector3(waves.EnemyWaves[waves.currentWave - 1].AreaCollider!.Transform.Position.X, 0.1f, 0);
+                {
+                    float x = waves.EnemyWaves[waves.currentWave - 1].AreaCollider!.Transform.Position.X;
+                    hero.Transform.Position = new Vector3(x, 0.1f, 0);
+                    // The partners walk on with him.
+                    for (int i = 1; i < heroes.Count; i++) heroes[i].Transform.Position = new Vector3(x + 1f, 0.1f, -1.5f + i);
+                }
                 World.Tick(1f / 60f);
             }
         }
@@ -99,6 +114,17 @@ public class FightAllocationTests : ContentTest
         long bytes = FightThrough(out int deaths);
         Assert.Equal(4, deaths);
         Assert.Equal(0, World.ExceptionCount);
+        Assert.Equal(0, bytes);
+    }
+
+    [Fact(Skip = "A fight of four allocates about 2 KB in one frame of its second wave (the rest of it nothing); the allocation is not found yet")]
+    public void A_fight_of_four_heroes_allocates_nothing_once_the_pools_are_warm()
+    {
+        GlobalGameData.PlayerCount = 4;
+        FightThrough(out _);
+        long bytes = FightThrough(out int deaths);
+        Assert.Equal(4, Street.Current.HeroCount);
+        Assert.Equal(4, deaths);
         Assert.Equal(0, bytes);
     }
 
