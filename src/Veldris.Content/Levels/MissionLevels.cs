@@ -33,7 +33,7 @@ public static class MissionLevels
         var levels = Missions[Math.Clamp(mission, 1, Missions.Length) - 1];
         var layout = levels[Math.Clamp(number, 1, levels.Length) - 1];
         if (Crowd is int crowd) return WithWaveSize(layout, crowd);
-        return GlobalGameData.PlayerCount > 1 ? ForPlayers(layout, GlobalGameData.PlayerCount) : layout;
+        return GlobalGameData.HeroCount > 1 ? ForPlayers(layout, GlobalGameData.HeroCount) : layout;
     }
 
     /// <summary>Each player beyond the first brings half a wave more.</summary>

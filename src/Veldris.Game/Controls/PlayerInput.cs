@@ -29,7 +29,15 @@ public sealed class StreetPlayerInput : IPlayerInput
 
     public int PlayerNumber { get; }
 
-    StreetPlayer Player => Street.Current.Player(PlayerNumber);
+    StreetPlayer Player
+    {
+        get
+        {
+            var player = Street.Current.Player(PlayerNumber);
+            player.OnDevice = true;
+            return player;
+        }
+    }
 
     public void Move(Vector2 direction) => Player.InputEvent(direction);
 

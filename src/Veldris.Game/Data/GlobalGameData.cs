@@ -18,6 +18,12 @@ public static class GlobalGameData
 
     public const int MaxPlayers = 4;
 
+    /// <summary>Whether player n has a hero in a level: one of the bot's (<see cref="PlayerCount"/>) or a device that joined.</summary>
+    public static bool Plays(int playerNumber) => playerNumber == 1 || playerNumber <= PlayerCount || Party.IsJoined(playerNumber);
+
+    /// <summary>How many heroes a level starts with: the bot's players or the joined ones, whichever are more.</summary>
+    public static int HeroCount => Math.Max(PlayerCount, Party.Count);
+
     /// <summary>The upgrade key of the chosen fighter: "Player1" is Rivizi, any other name Divuva; null when none is chosen.</summary>
     public static string? FighterLevelKey => LevelKeyOf(Player1Template);
 

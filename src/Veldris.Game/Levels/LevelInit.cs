@@ -106,15 +106,34 @@ public sealed class PlayerSpawnPoint : Behaviour
             return;
         }
         loadPlayer(first);
-        if (!partnersJoin || playerNumber != 1 || GlobalGameData.PlayerCount < 2) return;
-        for (int n = 2; n <= Math.Min(GlobalGameData.PlayerCount, GlobalGameData.MaxPlayers); n++)
-        {
-            var player = Street.Current.Player(n);
-            player.Fighter ??= PartnerFighter(first, n);
-            if (player.Fighter == null) continue;
-            loadPlayer(player.Fighter, n, Transform.Position + PartnerOffset(n));
-            Log.Info($"Player {n} joins as {(GlobalGameData.IsRiviziFighter(player.Fighter) ? HealthBar.RiviziName : HealthBar.DivuvaName)}.");
-        }
+        if (!partnersJoin || playerNumber != 1 || GlobalGameData.HeroCount < 2) return;
+        for (int n = 2; n <= GlobalGameData.MaxPlayers; n++)
+            if (GlobalGameData.Plays(n)) BringIn(first, n, Transform.Position + PartnerOffset(n));
+        // Joined before the level: brought in above, so no request of theirs is left waiting.
+        for (int n = 2; n <= GlobalGameData.MaxPlayers; n++) Party.TakeJoin(n);
+    }
+
+    /// <summary>A device that joins during the level: its hero comes in beside the nearest hero on his feet.</summary>
+    protected override void OnFrame()
+    {
+        if (!partnersJoin || playerNumber != 1 || Party.PendingJoins.Count == 0) return;
+        var request = Party.PendingJoins[0];
+        Party.TakeJoin(request.PlayerNumber);
+        var street = Street.Current;
+        if (street.HeroOf(request.PlayerNumber) != null || street.HeroOf(1) is not { } one) return;
+        var first = street.Player(1).Fighter ?? defaultPlayerTemplate;
+        if (first == null) return;
+        var near = street.NearestHeroUp(one.Transform.Position) ?? one;
+        BringIn(first, request.PlayerNumber, near.Transform.Position + PartnerOffset(request.PlayerNumber) + new Vector3(0, 0.1f, 0));
+    }
+
+    void BringIn(Template first, int n, Vector3 at)
+    {
+        var player = Street.Current.Player(n);
+        player.Fighter ??= Party.FighterOf(n) ?? PartnerFighter(first, n);
+        if (player.Fighter == null) return;
+        loadPlayer(player.Fighter, n, at);
+        Log.Info($"Player {n} joins as {(GlobalGameData.IsRiviziFighter(player.Fighter) ? HealthBar.RiviziName : HealthBar.DivuvaName)}.");
         if (Entity.GetComponent<StreetPartners>() == null) Entity.AddComponent<StreetPartners>();
     }
 

@@ -61,6 +61,9 @@ public sealed class StreetPlayer
     /// <summary>The input of a player not on the on-screen controls (players 2 and up), raised on the street's frame.</summary>
     public readonly PlayerInputSource Source = new();
 
+    /// <summary>Set once a device has sent this player input (see <see cref="StreetPlayerInput"/>): the bot's source then stays out.</summary>
+    public bool OnDevice;
+
     /// <summary>Enemies this player's hero has knocked out on the street.</summary>
     public int kills;
 

@@ -25,6 +25,8 @@ public sealed class StreetPartners : Behaviour
         for (int n = 2; n <= street.PlayerCount; n++)
         {
             var player = street.Player(n);
+            // A player on a device raises his own events; the source is the bot's.
+            if (player.OnDevice) continue;
             if (paused) player.Source.Skip();
             else player.Source.Apply(player);
         }

@@ -73,6 +73,28 @@ public sealed class CoopInputTests : IDisposable
     }
 
     [Fact]
+    public void A_player_who_drops_in_gets_a_hero_beside_player_one_that_his_keys_move()
+    {
+        Open(SceneNames.Game);
+        var one = Street.Current.HeroOf(1)!;
+        Assert.Null(Street.Current.HeroOf(2));
+        Tap(KeyCode.RightShift);
+        var two = Street.Current.HeroOf(2);
+        Assert.NotNull(two);
+        Assert.Empty(Party.PendingJoins);
+        Assert.True(Vector3.Distance(one.Transform.Position, two!.Transform.Position) < 4f, "player 2 comes in beside player 1");
+        Frames(30);
+        float x1 = one.Transform.Position.X, x2 = two.Transform.Position.X;
+        keys.SetKey(KeyCode.LeftArrow, true);
+        Frames(20);
+        keys.SetKey(KeyCode.LeftArrow, false);
+        Frames(3);
+        Assert.True(two.Transform.Position.X > x2 + 0.3f, "player 2's arrows walk his own hero");
+        Assert.Equal(x1, one.Transform.Position.X, 2);
+        Assert.Equal(0, World.ExceptionCount);
+    }
+
+    [Fact]
     public void Two_players_on_one_keyboard_walk_and_fight_apart()
     {
         var (one, two) = LevelWithTwoHeroes();
@@ -83,8 +105,10 @@ public sealed class CoopInputTests : IDisposable
         Assert.Equal(PlayerDevice.Keyboard, players.DeviceOf(2));
         Assert.True(players.KeyboardShared);
         Assert.Same(ControlTable.SharedKeyboardLeft, players.PlayerOneTable);
-        Assert.Contains(Party.PendingJoins, r => r.PlayerNumber == 2);
+        // The street takes the request; player 2's hero already stands there, so no other comes in.
+        Assert.DoesNotContain(Party.PendingJoins, r => r.PlayerNumber == 2);
         Assert.Contains(log.Lines, l => l == "Player 2 joins as Rivizi");
+        Assert.Same(two, Street.Current.HeroOf(2));
         // The joining press was no jump.
         Assert.Equal(UNITSTATE.IDLE, two.GetComponent<UnitState>()!.currentState);
 
@@ -261,6 +285,30 @@ public sealed class CoopInputTests : IDisposable
         Tap(KeyCode.D);
         Assert.Same(two, Party.FighterOf(1));
         Assert.Same(one, Party.FighterOf(2));
+    }
+
+    [Fact]
+    public void A_pad_that_joined_on_the_selection_screen_starts_the_level_with_its_own_hero_and_fighter()
+    {
+        Open(SceneNames.CharacterSelection);
+        var pad = players.Pad(0);
+        pad.PadConnected = true;
+        Tap(pad, PadButton.A);
+        Assert.True(Party.IsJoined(2));
+        Open(SceneNames.Game);
+        var one = Street.Current.HeroOf(1)!;
+        var two = Street.Current.HeroOf(2);
+        Assert.NotNull(two);
+        Assert.Same(Party.FighterOf(2), Street.Current.Player(2).Fighter);
+        Assert.Empty(Party.PendingJoins);
+        Frames(150);
+        float x1 = one.Transform.Position.X, x2 = two!.Transform.Position.X;
+        pad.LeftStick = new Vector2(-1, 0);
+        Frames(20);
+        pad.LeftStick = Vector2.Zero;
+        Frames(3);
+        Assert.True(two.Transform.Position.X > x2 + 0.3f, "the pad walks player 2's hero");
+        Assert.Equal(x1, one.Transform.Position.X, 2);
     }
 
     static string PauseTitle()
