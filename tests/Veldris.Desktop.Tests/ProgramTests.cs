@@ -305,8 +305,6 @@ public class ProgramTests : IDisposable
         Assert.Contains("\"PunchButton\"", File.ReadAllText(Path.Combine(dataDir, "controls.json")));
     }
 
-    // ---------------------------------------------------------------- as a process
-
     /// <summary>
     /// Environments in which the program cannot start: one line on standard error that says why and
     /// what to do, and the status; never a crash. "UNAUTHORISED" is an X server that does not let the

@@ -140,8 +140,6 @@ public static class FocusNavigator
         finally { FocusedByPointer = false; }
     }
 
-    // ---------------------------------------------------------------- the frame
-
     internal static void Update()
     {
         var top = TopPanel();
@@ -246,8 +244,6 @@ public static class FocusNavigator
         old?.RaiseUnfocused();
         target?.RaiseFocused();
     }
-
-    // ---------------------------------------------------------------- choosing
 
     /// <summary>How long a panel waits for its default element to come in before it takes the first one it has.</summary>
     public const float DefaultWait = 1.5f;

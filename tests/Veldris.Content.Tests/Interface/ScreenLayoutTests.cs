@@ -92,8 +92,6 @@ public class ScreenLayoutTests : ContentTest
         AssertLaidOut("tutorial", Named("TutorialUI"));
     }
 
-    // ---------------------------------------------------------------- the check
-
     readonly record struct Piece(string Name, Entity Entity, Rect Rect);
 
     static void AssertLaidOut(string what, params Entity[] roots)

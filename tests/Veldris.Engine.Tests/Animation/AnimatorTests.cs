@@ -41,8 +41,6 @@ public class AnimatorTests : EngineTest
 
     static Clip Still(string name, float length = 1f, bool loop = false) => new(name, length, loop);
 
-    // ---------------------------------------------------------------- clip events
-
     [Theory]
     [InlineData(1f / 60f)]
     [InlineData(0.1f)]
@@ -124,8 +122,6 @@ public class AnimatorTests : EngineTest
         Assert.Equal("T", animator.CurrentStateName);
     }
 
-    // ---------------------------------------------------------------- freezing
-
     public static TheoryData<string> Freezes => new() { "time scale 0", "disabled", "entity inactive", "speed 0" };
 
     [Theory]
@@ -175,8 +171,6 @@ public class AnimatorTests : EngineTest
         Assert.Equal("Idle", animator.CurrentStateName);
         Assert.Equal(new[] { "model enter Idle" }, journal);
     }
-
-    // ---------------------------------------------------------------- parameters and transitions
 
     [Fact]
     public void A_trigger_waits_until_a_transition_that_tests_it_and_is_consumed_there_one_transition_a_frame()
