@@ -352,32 +352,7 @@ public sealed unsafe class RenderBench : IBenchmark
         }
 
         /// <summary>The game's sky: a quad from the horizon to the top just inside the far plane, where no shape is.</summary>
-        void DrawSky()
-        {
-            Rlgl.DisableVertexArray();
-            Rlgl.DisableShader();
-            Rlgl.DrawRenderBatchActive();
-            var projection = Rlgl.GetMatrixProjection();
-            var modelView = Rlgl.GetMatrixModelview();
-            Rlgl.SetMatrixProjection(Matrix4x4.Identity);
-            Rlgl.SetMatrixModelView(Matrix4x4.Identity);
-            Rlgl.EnableDepthTest();
-            Rlgl.DisableDepthMask();
-            Rlgl.DisableBackfaceCulling();
-            const float far = 0.99999f;
-            Rlgl.Begin(DrawMode.Quads);
-            Rlgl.Color4ub(horizon.R, horizon.G, horizon.B, 255);
-            Rlgl.Vertex3f(-1f, 0f, far);
-            Rlgl.Vertex3f(1f, 0f, far);
-            Rlgl.Color4ub(zenith.R, zenith.G, zenith.B, 255);
-            Rlgl.Vertex3f(1f, 1f, far);
-            Rlgl.Vertex3f(-1f, 1f, far);
-            Rlgl.End();
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.SetMatrixProjection(projection);
-            Rlgl.SetMatrixModelView(modelView);
-            Rlgl.EnableBackfaceCulling();
-        }
+        void DrawSky() => SceneRenderer.DrawSkyQuad(horizon, zenith);
 
         public abstract void Unload();
 

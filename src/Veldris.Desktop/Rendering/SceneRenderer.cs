@@ -164,6 +164,12 @@ public sealed class SceneRenderer
     {
         var zenith = ToRaylib(new Engine.Core.Color(background.R * settings.SkyZenith.R, background.G * settings.SkyZenith.G, background.B * settings.SkyZenith.B));
         var horizon = ToRaylib(background);
+        DrawSkyQuad(horizon, zenith);
+    }
+
+    /// <summary>The sky's quad in clip space, horizon to top at the far plane, depth-tested without writing depth (the renderer benchmark's baseline draws the same).</summary>
+    public static void DrawSkyQuad(Raylib_cs.Color horizon, Raylib_cs.Color zenith)
+    {
         Rlgl.DisableVertexArray();
         Rlgl.DisableShader();
         Rlgl.DrawRenderBatchActive();

@@ -1,6 +1,6 @@
 using Veldris.Engine;
 
-namespace Veldris.Game;
+namespace Veldris.Game.Data;
 
 /// <summary>
 /// The automatic render scale: frame times go in, in windows of two seconds of real time; when the 90th
@@ -17,7 +17,7 @@ public sealed class RenderScaleChooser
     /// <summary>Frames kept of a window at most; a window of more frames than this is judged on these.</summary>
     public const int MaxFrames = 1024;
 
-    readonly double[] window = new double[MaxFrames], sorted = new double[MaxFrames];
+    readonly double[] window = new double[MaxFrames];
     int count, over;
     double total;
 
@@ -72,9 +72,9 @@ public sealed class RenderScaleChooser
 
     double Percentile90()
     {
-        Array.Copy(window, sorted, count);
-        Array.Sort(sorted, 0, count);
+        // Sorted in place: the window starts afresh after it is judged.
+        Array.Sort(window, 0, count);
         // Nearest rank: the time that 90 % of the frames took at most.
-        return sorted[Math.Clamp((int)Math.Ceiling(count * 0.9) - 1, 0, count - 1)];
+        return window[Math.Clamp((int)Math.Ceiling(count * 0.9) - 1, 0, count - 1)];
     }
 }

@@ -31,7 +31,7 @@ public sealed class UpgradeButtonLook : Behaviour
     public const string HintUnaffordable = "Too few coins · Esc goes back";
     public const string HintMaxLevel = "Top level reached · Esc goes back";
 
-    int shownLevel = int.MinValue, shownCoins = int.MinValue;
+    UpgradeWatch watch;
 
     /// <summary>The state of a fighter's next upgrade for a saved level and balance; a level outside 1 to 4 has none to sell.</summary>
     public static UpgradeState StateFor(bool rivizi, int level, int coins, out int missing)
@@ -44,15 +44,11 @@ public sealed class UpgradeButtonLook : Behaviour
 
     public UpgradeState State { get; private set; }
 
-    protected override void OnEnabled() => shownLevel = shownCoins = int.MinValue;
+    protected override void OnEnabled() => watch.Forget();
 
     protected override void OnFrame()
     {
-        int level = SavedPrefs.ReadInt(Rivizi ? PrefKeys.RiviziLevel : PrefKeys.DivuvaLevel);
-        int coins = SavedPrefs.ReadInt(PrefKeys.Coins);
-        if (level == shownLevel && coins == shownCoins) return;
-        shownLevel = level;
-        shownCoins = coins;
+        if (!watch.Changed(Rivizi, out int level, out int coins)) return;
         State = StateFor(Rivizi, level, coins, out int missing);
         string need = State == UpgradeState.Unaffordable ? ShopOffer.NeedMore(missing) : "";
         if (Face != null)

@@ -15,16 +15,12 @@ public sealed class UpgradeOffer : Behaviour
     /// <summary>Shown while the coins reach the next level's price.</summary>
     public Entity? AffordableMark;
 
-    int shownLevel = int.MinValue, shownCoins = int.MinValue;
+    UpgradeWatch watch;
     CountLabel price;
 
     protected override void OnFrame()
     {
-        int level = SavedPrefs.ReadInt(Rivizi ? PrefKeys.RiviziLevel : PrefKeys.DivuvaLevel);
-        int coins = SavedPrefs.ReadInt(PrefKeys.Coins);
-        if (level == shownLevel && coins == shownCoins) return;
-        shownLevel = level;
-        shownCoins = coins;
+        if (!watch.Changed(Rivizi, out int level, out int coins)) return;
         if (LevelText != null && UpgradePanelRows.LevelText(level) is string text) LevelText.Value = text;
         int next = UpgradePanelRows.PriceAfter(Rivizi, level);
         price.Show(PriceText, next);
