@@ -4,8 +4,6 @@ using System.Reflection;
 using Veldris.Desktop;
 using Veldris.Desktop.Autoplay;
 using Veldris.Desktop.Controls;
-using Veldris.Engine;
-using Veldris.Game;
 
 namespace Veldris.Bench;
 

@@ -1,7 +1,5 @@
 using System.Numerics;
 using Veldris.Content;
-using Veldris.Engine;
-using Veldris.Game;
 
 namespace Veldris.Bench;
 

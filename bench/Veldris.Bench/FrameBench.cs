@@ -1,5 +1,3 @@
-using Veldris.Engine;
-
 namespace Veldris.Bench;
 
 /// <summary>Frame cost of a world with 1,000 entities, each with a behaviour that overrides OnFrame.</summary>

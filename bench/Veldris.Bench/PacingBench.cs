@@ -1,8 +1,6 @@
 using Veldris.Desktop;
 using Veldris.Desktop.Autoplay;
 using Veldris.Desktop.Controls;
-using Veldris.Engine;
-using Veldris.Game;
 
 namespace Veldris.Bench;
 

@@ -5,7 +5,6 @@ using Raylib_cs;
 using Veldris.Content;
 using Veldris.Desktop;
 using Veldris.Desktop.Rendering;
-using Veldris.Engine;
 
 namespace Veldris.Bench;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Veldris.Engine;
 
 namespace Veldris.Bench;
 

@@ -2,8 +2,6 @@ using System.Diagnostics;
 using Veldris.Content;
 using Veldris.Desktop.Autoplay;
 using Veldris.Desktop.Controls;
-using Veldris.Engine;
-using Veldris.Game;
 
 namespace Veldris.Bench;
 

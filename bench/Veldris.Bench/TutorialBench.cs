@@ -1,6 +1,4 @@
 using Veldris.Content;
-using Veldris.Engine;
-using Veldris.Game;
 
 namespace Veldris.Bench;
 

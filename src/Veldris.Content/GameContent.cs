@@ -1,5 +1,3 @@
-using Veldris.Engine;
-using Veldris.Game;
 using Veldris.Content.Sound;
 
 namespace Veldris.Content;

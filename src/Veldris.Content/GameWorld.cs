@@ -1,6 +1,3 @@
-using Veldris.Engine;
-using Veldris.Game;
-
 namespace Veldris.Content;
 
 /// <summary>The one way to start a fresh world of the game: the program, every test base and every benchmark use it.</summary>

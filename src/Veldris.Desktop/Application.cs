@@ -1,5 +1,3 @@
-using Veldris.Engine;
-
 namespace Veldris.Desktop;
 
 /// <summary>The running program as the game sees it: a way to quit, and how it was started.</summary>

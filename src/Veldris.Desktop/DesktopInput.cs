@@ -1,7 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
 using Veldris.Desktop.Controls;
-using Veldris.Engine;
 
 namespace Veldris.Desktop;
 

@@ -1,6 +1,4 @@
 using System.Diagnostics;
-using Veldris.Engine;
-using Veldris.Game;
 
 namespace Veldris.Desktop;
 

@@ -1,6 +1,5 @@
 using Veldris.Desktop.Autoplay;
 using Veldris.Desktop.Controls;
-using Veldris.Engine;
 
 namespace Veldris.Desktop;
 

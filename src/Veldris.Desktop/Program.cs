@@ -1,5 +1,4 @@
 using Veldris.Desktop.Rendering;
-using Veldris.Engine;
 
 namespace Veldris.Desktop;
 

@@ -3,7 +3,6 @@ using Raylib_cs;
 using Veldris.Desktop.Controls;
 using Veldris.Desktop.Rendering;
 using Veldris.Desktop.Sound;
-using Veldris.Engine;
 
 namespace Veldris.Desktop;
 

@@ -1,6 +1,3 @@
-using Veldris.Engine;
-using Veldris.Game;
-
 namespace Veldris.Content.Tests;
 
 /// <summary>Base of content tests: a fresh world with the whole game registered and an in-memory save.</summary>

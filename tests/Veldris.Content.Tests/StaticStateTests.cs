@@ -4,8 +4,6 @@ using System.Reflection;
 using System.Runtime.CompilerServices;
 using System.Runtime.Loader;
 using System.Text;
-using Veldris.Engine;
-using Veldris.Game;
 
 namespace Veldris.Content.Tests;
 

@@ -1,6 +1,5 @@
 using System.Text.RegularExpressions;
 using Veldris.Desktop;
-using Veldris.Engine;
 
 namespace Veldris.Desktop.Tests;
 

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using Veldris.Desktop;
-using Veldris.Engine;
 
 namespace Veldris.Desktop.Tests;
 

@@ -1,5 +1,3 @@
-using Veldris.Engine;
-
 namespace Veldris.Engine.Tests;
 
 /// <summary>Base of engine tests: a fresh world per test, ticked at a fixed 60 frames per second.</summary>

@@ -1,6 +1,4 @@
-using Veldris.Engine;
 using Veldris.Content;
-using Veldris.Game;
 
 namespace Veldris.Game.Tests;
 

@@ -1,5 +1,3 @@
-using Veldris.Engine;
-using Veldris.Game;
 using B = Veldris.Content.Body;
 using P = Veldris.Game.Player.AnimatorParams;
 

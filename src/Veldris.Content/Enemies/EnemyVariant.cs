@@ -1,5 +1,3 @@
-using Veldris.Engine;
-
 namespace Veldris.Content;
 
 /// <summary>Colours a variant puts over its kind's: any left out keep the kind's own. Trim colours the kind's extra parts (a cap, a shield's band).</summary>

@@ -1,5 +1,3 @@
-using Veldris.Game;
-
 namespace Veldris.Content;
 
 /// <summary>Attack records for content: the fields a designer sets, in one call.</summary>

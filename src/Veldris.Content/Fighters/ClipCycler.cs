@@ -1,4 +1,3 @@
-using Veldris.Engine;
 using P = Veldris.Game.Player.AnimatorParams;
 
 namespace Veldris.Content;

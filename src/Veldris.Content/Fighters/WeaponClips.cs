@@ -1,5 +1,3 @@
-using Veldris.Engine;
-using Veldris.Game;
 using static Veldris.Content.FighterClips;
 using B = Veldris.Content.Body;
 

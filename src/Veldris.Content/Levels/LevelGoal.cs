@@ -1,6 +1,3 @@
-using Veldris.Engine;
-using Veldris.Game;
-
 namespace Veldris.Content;
 
 /// <summary>What the objective panel says about the level it sits in: the mission and its place, the street's name, and the goal.</summary>

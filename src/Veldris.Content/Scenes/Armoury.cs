@@ -1,6 +1,4 @@
 using System.Numerics;
-using Veldris.Engine;
-using Veldris.Game;
 using Veldris.Content.Sound;
 
 namespace Veldris.Content;

@@ -1,6 +1,3 @@
-using Veldris.Engine;
-using Veldris.Game;
-
 namespace Veldris.Content;
 
 /// <summary>Build position 0: the advertising hooks, which set up the saved keys and open the next scene.</summary>

@@ -1,7 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using Veldris.Engine;
-using Veldris.Game;
 using Veldris.Content.Sound;
 
 namespace Veldris.Content;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Veldris.Engine;
 using B = Veldris.Content.Body;
 
 namespace Veldris.Content;

@@ -1,7 +1,6 @@
 using System.Runtime.InteropServices;
 using System.Security.Cryptography;
 using System.Text;
-using Veldris.Engine;
 
 namespace Veldris.Content.Sound;
 

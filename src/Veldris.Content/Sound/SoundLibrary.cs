@@ -1,4 +1,3 @@
-using Veldris.Game;
 using static Veldris.Content.Sound.Synth;
 using N = Veldris.Game.Sound.SoundNames;
 

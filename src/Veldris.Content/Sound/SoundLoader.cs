@@ -1,7 +1,5 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
-using Veldris.Engine;
-using Veldris.Game;
 
 namespace Veldris.Content.Sound;
 

@@ -1,6 +1,3 @@
-using Veldris.Engine;
-using Veldris.Game;
-
 namespace Veldris.Content;
 
 /// <summary>Blob shadows: a dark disc that a shadow component lays on the ground under a bone.</summary>

@@ -1,6 +1,3 @@
-using Veldris.Engine;
-using Veldris.Game;
-
 namespace Veldris.Desktop.Autoplay;
 
 /// <summary>The bot as the attract demo's player: it fights the level it is put in and touches no menu but the pause screen's resume.</summary>

@@ -1,6 +1,3 @@
-using Veldris.Engine;
-using Veldris.Game;
-
 namespace Veldris.Desktop.Autoplay;
 
 /// <summary>The bot between levels: it clicks through the menus and the result screens as the mouse would.</summary>

@@ -1,6 +1,3 @@
-using Veldris.Engine;
-using Veldris.Game;
-
 namespace Veldris.Desktop.Autoplay;
 
 /// <summary>How the bot plays a level: as the game's own demo player, or as somebody new to it.</summary>

@@ -1,7 +1,5 @@
 using System.Numerics;
 using Veldris.Desktop.Controls;
-using Veldris.Engine;
-using Veldris.Game;
 
 namespace Veldris.Desktop.Autoplay;
 

@@ -1,6 +1,3 @@
-using Veldris.Engine;
-using Veldris.Game;
-
 namespace Veldris.Desktop.Autoplay;
 
 /// <summary>One cleared wave: where, how many enemies, and the game and real time from its start to its last death.</summary>

@@ -1,6 +1,4 @@
 using System.Text.Json;
-using Veldris.Engine;
-using Veldris.Game;
 
 namespace Veldris.Desktop.Controls;
 

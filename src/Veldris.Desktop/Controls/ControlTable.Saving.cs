@@ -1,5 +1,3 @@
-using Veldris.Engine;
-
 namespace Veldris.Desktop.Controls;
 
 /// <summary>Writing controls.json: the readable format, through a temporary file and a rename.</summary>

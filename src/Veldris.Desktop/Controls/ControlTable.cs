@@ -1,7 +1,5 @@
 using System.Text;
 using System.Text.Json;
-using Veldris.Engine;
-using Veldris.Game;
 
 namespace Veldris.Desktop.Controls;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Raylib_cs;
-using Veldris.Engine;
 using EColor = Veldris.Engine.Core.Color;
 using RColor = Raylib_cs.Color;
 using Image = Veldris.Engine.Interface.Image;

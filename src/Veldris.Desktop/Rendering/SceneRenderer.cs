@@ -1,6 +1,5 @@
 using System.Numerics;
 using Raylib_cs;
-using Veldris.Engine;
 
 namespace Veldris.Desktop.Rendering;
 

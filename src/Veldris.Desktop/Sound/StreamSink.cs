@@ -1,5 +1,4 @@
 using Raylib_cs;
-using Veldris.Engine;
 
 namespace Veldris.Desktop.Sound;
 

@@ -1,5 +1,3 @@
-using Veldris.Engine;
-
 namespace Veldris.Game.Combat;
 
 public delegate void OnHealthChange(float percentage, Entity GO);

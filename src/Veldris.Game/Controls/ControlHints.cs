@@ -1,5 +1,4 @@
 using System.Text;
-using Veldris.Engine;
 
 namespace Veldris.Game.Controls;
 

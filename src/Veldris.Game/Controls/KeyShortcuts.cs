@@ -1,5 +1,3 @@
-using Veldris.Engine;
-
 namespace Veldris.Game.Controls;
 
 /// <summary>

@@ -1,5 +1,3 @@
-using Veldris.Engine;
-
 namespace Veldris.Game.Controls;
 
 /// <summary>An on-screen action button: raises its actions on press and release; the defend button drives the defend flag.</summary>

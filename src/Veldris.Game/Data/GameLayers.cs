@@ -1,5 +1,3 @@
-using Veldris.Engine;
-
 namespace Veldris.Game.Data;
 
 /// <summary>The game's physics layers; <see cref="Define"/> names them in the engine, and says which meet, when a world starts.</summary>

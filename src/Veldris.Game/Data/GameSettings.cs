@@ -1,5 +1,3 @@
-using Veldris.Engine;
-
 namespace Veldris.Game.Data;
 
 /// <summary>The shared settings asset, loaded by the name "GameSettings"; every load returns the same object.</summary>

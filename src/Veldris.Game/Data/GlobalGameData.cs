@@ -1,5 +1,3 @@
-using Veldris.Engine;
-
 namespace Veldris.Game.Data;
 
 /// <summary>The fighter chosen on the selection screen, carried into the level for the run of the app.</summary>

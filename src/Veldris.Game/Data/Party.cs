@@ -1,5 +1,3 @@
-using Veldris.Engine;
-
 namespace Veldris.Game.Data;
 
 /// <summary>A player who wants in: their number and the fighter they play.</summary>

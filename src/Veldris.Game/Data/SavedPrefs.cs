@@ -1,5 +1,3 @@
-using Veldris.Engine;
-
 namespace Veldris.Game.Data;
 
 /// <summary>Everything the game remembers between launches: named integers in the preference store.</summary>

@@ -1,5 +1,3 @@
-using Veldris.Engine;
-
 namespace Veldris.Game.Enemies;
 
 /// <summary>Distance bands between an enemy and its target.</summary>

@@ -1,5 +1,3 @@
-using Veldris.Engine;
-
 namespace Veldris.Game.Frontend;
 
 /// <summary>The main panel's play button with its pulsing caption: a click, a flicker, and character selection one second later.</summary>

@@ -1,5 +1,3 @@
-using Veldris.Engine;
-
 namespace Veldris.Game.Frontend;
 
 /// <summary>Applies the saved sound, music and shop settings when the menu opens and carries the menu's handlers.</summary>

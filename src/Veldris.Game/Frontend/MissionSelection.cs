@@ -1,5 +1,3 @@
-using Veldris.Engine;
-
 namespace Veldris.Game.Frontend;
 
 /// <summary>The mission panel: shows which missions are open, stores the chosen one and loads the level scene.</summary>

@@ -1,5 +1,3 @@
-using Veldris.Engine;
-
 namespace Veldris.Game.Frontend;
 
 /// <summary>The level's pause and resume buttons (and losing the window's focus) open and close the pause screen.</summary>

@@ -1,5 +1,3 @@
-using Veldris.Engine;
-
 namespace Veldris.Game.Frontend;
 
 /// <summary>How an address handed to the system fares: the opener may still be at work when the call returns.</summary>

@@ -1,5 +1,3 @@
-using Veldris.Engine;
-
 namespace Veldris.Game.Frontend;
 
 /// <summary>What the level-end screens share: the pulsing title, the fader and the guarded press.</summary>

@@ -1,5 +1,3 @@
-using Veldris.Engine;
-
 namespace Veldris.Game.Frontend;
 
 /// <summary>Shows a screen of the scene's switcher as soon as the scene is built.</summary>

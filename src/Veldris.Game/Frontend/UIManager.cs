@@ -1,5 +1,3 @@
-using Veldris.Engine;
-
 namespace Veldris.Game.Frontend;
 
 /// <summary>A screen: the name callers ask for and the panel that is switched on and off.</summary>

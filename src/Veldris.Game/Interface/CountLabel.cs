@@ -1,5 +1,3 @@
-using Veldris.Engine;
-
 namespace Veldris.Game.Interface;
 
 /// <summary>Writes a number into a label only when it changes, so a label refreshed every frame allocates nothing.</summary>

@@ -1,5 +1,3 @@
-using Veldris.Engine;
-
 namespace Veldris.Game.Interface;
 
 /// <summary>A demo panel's buttons: an action word shows one of three sample panels.</summary>

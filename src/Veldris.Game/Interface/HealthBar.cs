@@ -1,5 +1,3 @@
-using Veldris.Engine;
-
 namespace Veldris.Game.Interface;
 
 /// <summary>A hero's bar, following its own player's unit, or the one shared enemy bar that shows whoever's health changed last.</summary>

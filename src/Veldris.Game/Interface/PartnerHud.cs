@@ -1,5 +1,3 @@
-using Veldris.Engine;
-
 namespace Veldris.Game.Interface;
 
 /// <summary>Shows the HUD block of players 2 and up while their hero stands on the street (a game of one never shows them).</summary>

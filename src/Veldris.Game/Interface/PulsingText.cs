@@ -1,5 +1,3 @@
-using Veldris.Engine;
-
 namespace Veldris.Game.Interface;
 
 /// <summary>The title pulse of the menu and result screens: a triangle wave 0 → 1 → 0 through a gradient, on game time.</summary>

@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using Veldris.Engine;
 
 namespace Veldris.Game.Interface;
 

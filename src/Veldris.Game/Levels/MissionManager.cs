@@ -1,5 +1,3 @@
-using Veldris.Engine;
-
 namespace Veldris.Game.Levels;
 
 /// <summary>Switches on the object of the stored mission; a number outside the list switches nothing on.</summary>

@@ -1,5 +1,3 @@
-using Veldris.Engine;
-
 namespace Veldris.Game.Player;
 
 /// <summary>A flying blow: set off along world x by its direction, striking what it touches of the side it is thrown at.</summary>

@@ -1,5 +1,3 @@
-using Veldris.Engine;
-
 namespace Veldris.Game.Player;
 
 public enum DEGENERATETYPE { DEGENERATEONUSE = 0, DEGENERATEONHIT = 1 }

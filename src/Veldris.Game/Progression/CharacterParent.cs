@@ -1,5 +1,3 @@
-using Veldris.Engine;
-
 namespace Veldris.Game.Progression;
 
 /// <summary>The fighter overview: each fighter's level as a badge and a "LEVEL n" label, and the buttons that open the upgrade panels.</summary>

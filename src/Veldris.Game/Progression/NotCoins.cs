@@ -1,5 +1,3 @@
-using Veldris.Engine;
-
 namespace Veldris.Game.Progression;
 
 /// <summary>The coin-shortfall panel: the balance, what is missing, and a way to the main menu's shop.</summary>

@@ -1,5 +1,3 @@
-using Veldris.Engine;
-
 namespace Veldris.Game.Progression;
 
 /// <summary>A stand-alone button handler that makes the referenced fighter's first punch a heavy one.</summary>

@@ -1,5 +1,3 @@
-using Veldris.Engine;
-
 namespace Veldris.Game.Progression;
 
 /// <summary>The main menu's shop panel: shows the saved coin balance.</summary>

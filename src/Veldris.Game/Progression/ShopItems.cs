@@ -1,5 +1,3 @@
-using Veldris.Engine;
-
 namespace Veldris.Game.Progression;
 
 public enum ShopItemKind { ColourSet, StartingItem }

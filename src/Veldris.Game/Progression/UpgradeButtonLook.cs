@@ -1,5 +1,3 @@
-using Veldris.Engine;
-
 namespace Veldris.Game.Progression;
 
 /// <summary>What a fighter's next upgrade is to the player now: within his coins, beyond them, or none left.</summary>

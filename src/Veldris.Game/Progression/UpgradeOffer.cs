@@ -1,5 +1,3 @@
-using Veldris.Engine;
-
 namespace Veldris.Game.Progression;
 
 /// <summary>A fighter's next upgrade as the shop shows it: the level, the price, and whether the coins reach it.</summary>

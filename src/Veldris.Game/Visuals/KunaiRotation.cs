@@ -1,5 +1,3 @@
-using Veldris.Engine;
-
 namespace Veldris.Game.Visuals;
 
 /// <summary>Spins its entity about its own axes, in degrees per second.</summary>

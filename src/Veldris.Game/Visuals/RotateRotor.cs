@@ -1,5 +1,3 @@
-using Veldris.Engine;
-
 namespace Veldris.Game.Visuals;
 
 /// <summary>Spins its entity by 1.25 degrees about its own z axis every frame.</summary>

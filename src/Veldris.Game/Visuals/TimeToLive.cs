@@ -1,5 +1,3 @@
-using Veldris.Engine;
-
 namespace Veldris.Game.Visuals;
 
 /// <summary>Removes its entity after LifeTime seconds of game time.</summary>

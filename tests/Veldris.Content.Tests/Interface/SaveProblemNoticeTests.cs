@@ -1,6 +1,3 @@
-using Veldris.Engine;
-using Veldris.Game;
-
 namespace Veldris.Content.Tests.Interface;
 
 /// <summary>The save's problems reach the screen: an unreadable save on the first screen, a failed write in any scene.</summary>

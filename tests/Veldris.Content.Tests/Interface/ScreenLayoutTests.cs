@@ -1,6 +1,4 @@
 using System.Numerics;
-using Veldris.Engine;
-using Veldris.Game;
 
 namespace Veldris.Content.Tests.Interface;
 

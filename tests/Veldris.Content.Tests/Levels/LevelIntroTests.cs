@@ -1,6 +1,3 @@
-using Veldris.Engine;
-using Veldris.Game;
-
 namespace Veldris.Content.Tests.Levels;
 
 /// <summary>The level's opening: the objective names the mission, its place and the street, and the first wave waits for the "FIGHT" cue.</summary>

@@ -1,7 +1,5 @@
 using System.Numerics;
 using System.Reflection;
-using Veldris.Engine;
-using Veldris.Game;
 
 namespace Veldris.Content.Tests.Levels;
 

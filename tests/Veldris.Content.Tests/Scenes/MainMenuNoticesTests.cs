@@ -1,6 +1,3 @@
-using Veldris.Engine;
-using Veldris.Game;
-
 namespace Veldris.Content.Tests;
 
 /// <summary>The main menu's buttons that lead outside the game say what they did: no ads here, an address no browser took.</summary>

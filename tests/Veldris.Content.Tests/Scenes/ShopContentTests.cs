@@ -1,6 +1,3 @@
-using Veldris.Engine;
-using Veldris.Game;
-
 // Not ".Scenes": that name would hide the engine's Scenes class.
 namespace Veldris.Content.Tests;
 

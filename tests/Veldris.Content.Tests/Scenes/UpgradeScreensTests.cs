@@ -1,6 +1,4 @@
 using System.Numerics;
-using Veldris.Engine;
-using Veldris.Game;
 
 // Not ".Scenes": that name would hide the engine's Scenes class.
 namespace Veldris.Content.Tests;

@@ -1,6 +1,4 @@
 using Veldris.Content.Sound;
-using Veldris.Engine;
-using Veldris.Game;
 
 namespace Veldris.Content.Tests.Sound;
 

@@ -1,4 +1,3 @@
-using Veldris.Game;
 using Veldris.Content.Sound;
 
 namespace Veldris.Content.Tests.Sound;

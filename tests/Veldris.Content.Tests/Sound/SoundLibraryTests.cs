@@ -1,4 +1,3 @@
-using Veldris.Game;
 using System.Reflection;
 using Veldris.Content.Sound;
 using static Veldris.Content.Tests.Sound.SoundAnalysis;

@@ -1,7 +1,5 @@
 using Veldris.Desktop.Autoplay;
 using Veldris.Desktop.Controls;
-using Veldris.Engine;
-using Veldris.Game;
 
 namespace Veldris.Desktop.Tests.Autoplay;
 

@@ -1,8 +1,6 @@
 using System.Numerics;
 using Veldris.Desktop.Autoplay;
 using Veldris.Desktop.Controls;
-using Veldris.Engine;
-using Veldris.Game;
 
 namespace Veldris.Desktop.Tests.Autoplay;
 

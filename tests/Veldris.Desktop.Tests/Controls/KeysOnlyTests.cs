@@ -1,6 +1,4 @@
 using Veldris.Desktop.Controls;
-using Veldris.Engine;
-using Veldris.Game;
 
 namespace Veldris.Desktop.Tests.Controls;
 

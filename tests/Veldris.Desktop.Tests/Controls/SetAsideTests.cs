@@ -1,5 +1,4 @@
 using Veldris.Desktop.Controls;
-using Veldris.Engine;
 
 namespace Veldris.Desktop.Tests.Controls;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Veldris.Desktop.Controls;
-using Veldris.Engine;
 
 namespace Veldris.Desktop.Tests.Controls;
 

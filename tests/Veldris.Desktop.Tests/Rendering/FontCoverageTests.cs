@@ -1,8 +1,6 @@
 using System.Text;
 using Veldris.Desktop.Controls;
 using Veldris.Desktop.Rendering;
-using Veldris.Engine;
-using Veldris.Game;
 
 namespace Veldris.Desktop.Tests.Rendering;
 

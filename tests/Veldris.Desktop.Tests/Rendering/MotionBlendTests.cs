@@ -1,6 +1,5 @@
 using System.Numerics;
 using Veldris.Desktop.Rendering;
-using Veldris.Engine;
 
 namespace Veldris.Desktop.Tests.Rendering;
 

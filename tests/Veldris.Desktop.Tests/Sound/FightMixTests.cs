@@ -1,5 +1,4 @@
 using Veldris.Desktop;
-using Veldris.Engine;
 
 namespace Veldris.Desktop.Tests.Sound;
 

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using Veldris.Engine;
 
 namespace Veldris.Desktop.Tests.Sound;
 

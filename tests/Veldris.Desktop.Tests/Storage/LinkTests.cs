@@ -1,6 +1,5 @@
 using Veldris.Content.Sound;
 using Veldris.Desktop.Controls;
-using Veldris.Engine;
 
 namespace Veldris.Desktop.Tests.Storage;
 

@@ -1,5 +1,3 @@
-using Veldris.Engine;
-
 namespace Veldris.Engine.Tests.Animation;
 
 public class AnimatorTests : EngineTest

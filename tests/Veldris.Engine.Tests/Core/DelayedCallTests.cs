@@ -1,5 +1,3 @@
-using Veldris.Engine;
-
 namespace Veldris.Engine.Tests.Core;
 
 public class DelayedCallTests : EngineTest

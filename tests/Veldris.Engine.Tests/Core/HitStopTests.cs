@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using Veldris.Engine;
 using Veldris.Engine.Tests.Interface;
 
 namespace Veldris.Engine.Tests.Core;

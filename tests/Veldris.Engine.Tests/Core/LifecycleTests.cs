@@ -1,5 +1,3 @@
-using Veldris.Engine;
-
 namespace Veldris.Engine.Tests.Core;
 
 /// <summary>Writes every callback it receives into a shared journal.</summary>

@@ -1,5 +1,4 @@
 using System.Collections;
-using Veldris.Engine;
 
 namespace Veldris.Engine.Tests.Core;
 

@@ -1,5 +1,3 @@
-using Veldris.Engine;
-
 namespace Veldris.Engine.Tests.Sound;
 
 public class MixerTests : SoundTest

@@ -1,5 +1,3 @@
-using Veldris.Engine;
-
 namespace Veldris.Engine.Tests.Sound;
 
 /// <summary>Clips made empty and filled later from another thread, as the game's sound library is.</summary>

@@ -1,6 +1,5 @@
 using System.Buffers.Binary;
 using System.Diagnostics;
-using Veldris.Engine;
 
 namespace Veldris.Engine.Tests.Sound;
 

@@ -1,5 +1,3 @@
-using Veldris.Engine;
-
 namespace Veldris.Engine.Tests.Storage;
 
 /// <summary>Where the data folder is, its lock, and the writer that every file of it goes through.</summary>

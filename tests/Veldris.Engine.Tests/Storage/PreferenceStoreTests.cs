@@ -1,5 +1,3 @@
-using Veldris.Engine;
-
 namespace Veldris.Engine.Tests.Storage;
 
 public sealed class PreferenceStoreTests : IDisposable

@@ -1,5 +1,4 @@
 using System.Text.Json;
-using Veldris.Engine;
 
 namespace Veldris.Engine.Tests.Storage;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Veldris.Content;
-using Veldris.Engine;
 using Veldris.Game.Tests.Player;
 
 namespace Veldris.Game.Tests.Combat;

@@ -1,5 +1,4 @@
 using Veldris.Content;
-using Veldris.Engine;
 
 namespace Veldris.Game.Tests.Combat;
 

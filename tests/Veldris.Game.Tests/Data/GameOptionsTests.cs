@@ -1,5 +1,3 @@
-using Veldris.Engine;
-
 namespace Veldris.Game.Tests.Data;
 
 public class GameOptionsTests : GameTest

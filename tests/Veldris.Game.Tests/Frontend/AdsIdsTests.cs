@@ -1,6 +1,3 @@
-using Veldris.Engine;
-using Veldris.Game;
-
 namespace Veldris.Game.Tests.Frontend;
 
 /// <summary>Records every call into the ad services; "loaded" and "ready" are switches the test sets.</summary>

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Veldris.Content;
-using Veldris.Engine;
 
 namespace Veldris.Game.Tests.Player;
 

@@ -1,6 +1,3 @@
-using Veldris.Engine;
-using Veldris.Game;
-
 namespace Veldris.Game.Tests.Progression;
 
 /// <summary>A fighter's panel built as a scene would: every label reads "editor", every bar 99, every badge shown.</summary>

@@ -1,6 +1,3 @@
-using Veldris.Engine;
-using Veldris.Game;
-
 namespace Veldris.Game.Tests.Progression;
 
 public class NotCoinsTests : GameTest
