@@ -38,6 +38,8 @@ public sealed record Options
     public int? Crowd { get; init; }
     /// <summary>How many heroes a level holds (1 to 4); players 2 and up are the demo bot's, so more than one needs --autoplay.</summary>
     public int Players { get; init; } = 1;
+    /// <summary>The computer plays player 2 beside the human (or beside the bot at player 1, with --autoplay).</summary>
+    public bool Partner { get; init; }
 
     /// <summary>Frame of the screenshot when only --screenshot is given: late enough for the scene to settle.</summary>
     public const int DefaultScreenshotFrame = 60;
@@ -66,6 +68,7 @@ public static class OptionsParser
           --seed N              seed the game's random numbers
           --autoplay            let the demo bot play
           --players N           with --autoplay: N heroes (1 to 4) on every street, the bot playing each
+          --partner             the computer plays player 2 as a partner beside player 1
           --screenshot FILE     save a PNG of the window after frame K (see --at-frame)
           --at-frame K          frame of the screenshot (default 60)
           --record-audio FILE   write the mixed sound to a WAV file
@@ -135,6 +138,7 @@ public static class OptionsParser
                 case "--seed": o = o with { Seed = Integer(int.MinValue) }; break;
                 case "--autoplay": o = o with { Autoplay = Flag() }; break;
                 case "--players": o = o with { Players = Integer(1) ?? 1 }; break;
+                case "--partner": o = o with { Partner = Flag() }; break;
                 case "--screenshot": o = o with { Screenshot = Value() }; break;
                 case "--at-frame": o = o with { AtFrame = Integer(1) }; break;
                 case "--record-audio": o = o with { RecordAudio = Value() }; break;
@@ -205,6 +209,8 @@ public static class OptionsParser
             return new ParseResult(null, $"--players must be at most {Veldris.Game.Data.GlobalGameData.MaxPlayers}, not {o.Players}.");
         if (o.Players > 1 && !o.Autoplay)
             return new ParseResult(null, "--players needs --autoplay: the demo bot plays every hero (joining with a game pad or the second keyboard set is not there yet).");
+        if (o.Partner && o.Players > 1)
+            return new ParseResult(null, "--partner gives the computer player 2; with --players the bot already plays every hero.");
         if (o.Headless && o.Uncapped)
             return new ParseResult(null, "--uncapped is for the window; headless runs are never held back.");
         return new ParseResult(o, null);

@@ -95,6 +95,9 @@ public static class Program
             }
             Veldris.Content.MissionLevels.Crowd = options.Crowd;
             Veldris.Game.Data.GlobalGameData.PlayerCount = options.Players;
+            // Whoever plays, the computer can play a partner: one given a slot on the fighter screen, or player 2 with --partner.
+            Party.ComputerPlayer = new Autoplay.ComputerPartners(options.Seed ?? 1);
+            if (options.Partner && Party.JoinComputer() is int partner and > 0) Log.Info($"Player {partner} is the computer's.");
             Scenes.Load(start);
             // The options screen edits the controls; the loops take the table in force every frame.
             var controls = new Controls.ControlEditor(folder, Controls.ControlTable.Load(folder));

@@ -29,10 +29,15 @@ public static class SelectionPanels
         next.OnClick(selection.OnContinueButtonClick);
         next.Entity.SetActive(false);
         selection.ContinueButton = next.Entity;
-        column.Child("Hint").At(Anchors.Top, new Vector2(0, 660), new Vector2(760, 30))
-            .Label("Arrows choose · U upgrades · Enter continues · Esc goes back", Theme.HintSize, Theme.Muted);
+        column.Child("Hint").At(Anchors.Top, new Vector2(0, 660), new Vector2(900, 30))
+            .Label("Arrows choose · U upgrades · P: a CPU partner · Enter continues · Esc goes back", Theme.HintSize, Theme.Muted);
         overview.Keys(back: () => back.Get<Button>().Click(), first: rivizi);
-        PlayerMarkers(overview, [rivizi, divuva]);
+        var coop = PlayerMarkers(overview, [rivizi, divuva]);
+        // Between BACK and CONTINUE: a free slot given to the computer, or taken back.
+        var cpu = column.Button("ComputerPartner", CoopSelection.AddComputerCaption, Anchors.Top, new Vector2(-10, 588), new Vector2(160, 52), Theme.ButtonDark, 26);
+        cpu.OnClick(coop.ToggleComputer);
+        coop.computerCaption = cpu.Caption;
+        overview.Add<KeyShortcuts>().Bind(KeyCode.P, () => cpu.Get<Button>().Click());
         UpgradePanels.Build(screen, overview, column, rivizi, divuva);
     }
 
@@ -44,7 +49,7 @@ public static class SelectionPanels
     /// card (players 2 to 4, one ring further out each, so that two on one card both show) and a tag
     /// "P2" at the card's left; player 1's is the tag alone beside the card's own highlight.
     /// </summary>
-    static void PlayerMarkers(Ui overview, Ui[] cards)
+    static CoopSelection PlayerMarkers(Ui overview, Ui[] cards)
     {
         var coop = overview.Add<CoopSelection>();
         coop.markers = new Entity?[Party.MaxPlayers][];
@@ -69,6 +74,7 @@ public static class SelectionPanels
                 coop.markers[p][c] = marker.Entity;
             }
         }
+        return coop;
     }
 
     static void Bar(Ui parent, string name, Vector2 anchorMin, Vector2 anchorMax, Vector2 offsetMin, Vector2 offsetMax, Color color)

@@ -203,6 +203,12 @@ public static class ResultScreens
         leave.Entity.SetActive(false);
         screen.leaveButton = leave.Entity;
         screen.hint = hint.Entity;
+        // Shown while the computer plays a partner; below LEAVE when both show (the card grows a row).
+        var dismiss = group.Button("DismissPartnerButton", "DISMISS PARTNER", Anchors.Top, new Vector2(0, 444), new Vector2(300, 70), Theme.ButtonDark);
+        dismiss.OnClick(screen.DismissPartner);
+        dismiss.Entity.SetActive(false);
+        screen.dismissButton = dismiss.Entity;
+        screen.card = group.Rect;
         panel.Keys(back: control.Resume, first: resume);
         // Over the card, inside the pause screen: it goes with it, and the game stays paused under it.
         var optionsScreen = OptionsPanel.Build(panel, null);

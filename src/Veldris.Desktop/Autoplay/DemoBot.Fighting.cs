@@ -60,6 +60,7 @@ public sealed partial class DemoBot
         me = hero.Transform.Position;
         now = Time.Now;
         facing = combat.currentDirection == DIRECTION.Left ? 1 : -1;
+        SeeHuman(combat);
         Look();
         WatchProgress(hero, inLevel: true);
         var state = unit.currentState;
@@ -88,7 +89,7 @@ public sealed partial class DemoBot
         }
         if (foes.Count == 0)
         {
-            if (!Errands(combat, hero)) WalkOn();
+            if (!BackToHuman() && !Errands(combat, hero) && !FollowHuman()) WalkOn();
             return;
         }
         Decide(combat, movement, hero);
@@ -128,6 +129,9 @@ public sealed partial class DemoBot
             return;
         }
 
+        // A partner too far from his human goes back to him before anything else but a blow.
+        if (BackToHuman()) return;
+
         // Caught between enemies: a jump, during which nobody starts a blow, toward the thinner side.
         int flank = Flank();
         if (flank != 0 && now >= nextEscapeAt && !GapWithin(me, flank, HeroFlightRoom + JumpReach))
@@ -152,7 +156,8 @@ public sealed partial class DemoBot
         if (!target.Up)
         {
             if (target.Lying && side == facing && target.Ax < 1.2f && target.Az < 0.5f && !OtherUpNear(t, 1.8f)
-                && target.Ai.GetComponent<HealthSystem>() is { } health && health.CurrentHp <= (combat.GroundPunchData?.damage ?? 0))
+                && target.Ai.GetComponent<HealthSystem>() is { } health && health.CurrentHp <= (combat.GroundPunchData?.damage ?? 0)
+                && !PunchWouldTakeHumansWeapon())
             {
                 Tap(Act.Punch);
                 return;
@@ -279,7 +284,7 @@ public sealed partial class DemoBot
     {
         finishing = finish;
         Steer(side, 0);
-        if (facing == side) Tap(kicks ? Act.Kick : Act.Punch);
+        if (facing == side) Tap(kicks || PunchWouldTakeHumansWeapon() ? Act.Kick : Act.Punch);
     }
 
     void ContinueCombo(PlayerCombat combat, UNITSTATE state)

@@ -131,6 +131,7 @@ public sealed partial class DemoBot
     float Score(in Foe f)
     {
         float score = f.Ax + 2 * f.Az + (f.Engaged ? 0 : 6) + (f.Up ? 0 : f.Lying ? 1.5f : 3);
+        if (PartnerMode) score += PartnerScore(f);
         // Stay on this side of the fight: an enemy on the far side of another is taken later.
         return f.Side != facing ? score + 0.8f : score;
     }

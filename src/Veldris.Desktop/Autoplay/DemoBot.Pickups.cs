@@ -30,10 +30,10 @@ public sealed partial class DemoBot
         LookAround();
         float limit = FenceAhead();
         // Props nearer than the weapon first: fists for the crates, the weapon for the enemies.
-        var weapon = combat.currentWeapon == null ? Nearest(weapons, limit, 14f) : null;
+        var weapon = combat.currentWeapon == null ? Nearest(weapons, limit, 14f, leaveToHumans: true) : null;
         var prop = PropAhead(limit);
         if (prop != null && weapon != null && Flat(prop.Transform.Position) > Flat(weapon.Transform.Position)) prop = null;
-        if (Nearest(healthItems, limit, 30f) is { } food && (Health(hero) < LowHealth || WorthIt(hero, food)) && KeepAt(food.Entity)) GoTo(food.Transform.Position, 0.1f);
+        if (Nearest(healthItems, limit, 30f) is { } food && (Health(hero) < LowHealth || WorthIt(hero, food)) && MayTakeHealth(hero) && KeepAt(food.Entity)) GoTo(food.Transform.Position, 0.1f);
         else if (prop != null && KeepAt(prop.Entity)) Break(prop);
         else if (weapon != null && KeepAt(weapon.Entity)) Fetch(combat, weapon);
         else if (PropAhead(limit) is { } next && KeepAt(next.Entity)) Break(next);
@@ -50,8 +50,8 @@ public sealed partial class DemoBot
     {
         LookAround();
         float limit = FenceAhead();
-        if (Health(hero) < VeryLowHealth && Nearest(healthItems, limit, 6f) is { } food && KeepAt(food.Entity)) GoTo(food.Transform.Position, 0.1f);
-        else if (combat.currentWeapon == null && !AnyUpWithin(1.6f) && Nearest(weapons, limit, 2.5f) is { } weapon && KeepAt(weapon.Entity)) Fetch(combat, weapon);
+        if (Health(hero) < VeryLowHealth && MayTakeHealth(hero) && Nearest(healthItems, limit, 6f) is { } food && KeepAt(food.Entity)) GoTo(food.Transform.Position, 0.1f);
+        else if (combat.currentWeapon == null && !AnyUpWithin(1.6f) && Nearest(weapons, limit, 2.5f, leaveToHumans: true) is { } weapon && KeepAt(weapon.Entity)) Fetch(combat, weapon);
         else return false;
         return true;
     }
@@ -112,7 +112,7 @@ public sealed partial class DemoBot
     }
 
     /// <summary>The nearest pickup of the list (as <see cref="LookAround"/> found them) within range, on this side of the fence ahead.</summary>
-    T? Nearest<T>(List<T> list, float limit, float range) where T : Behaviour
+    T? Nearest<T>(List<T> list, float limit, float range, bool leaveToHumans = false) where T : Behaviour
     {
         T? best = null;
         float bestDistance = range;
@@ -120,6 +120,7 @@ public sealed partial class DemoBot
         {
             var at = item.Transform.Position;
             if (at.X < limit + 0.8f || givenUp.Contains(item.Entity) || !OnTheRoad(at)) continue;
+            if (leaveToHumans && UnderAHuman(at)) continue;
             float d = Flat(at);
             if (d < bestDistance)
             {
@@ -157,10 +158,10 @@ public sealed partial class DemoBot
         return there;
     }
 
-    /// <summary>Walks onto the weapon and, once told it is in reach, picks it up with a punch.</summary>
+    /// <summary>Walks onto the weapon and, once told it is in reach, picks it up with a punch (a partner leaves it to a human who stepped onto it).</summary>
     void Fetch(PlayerCombat combat, WeaponPickup weapon)
     {
-        if (combat.itemInRange == weapon.Entity) Tap(Act.Punch);
+        if (combat.itemInRange == weapon.Entity && !UnderAHuman(weapon.Transform.Position)) Tap(Act.Punch);
         else GoTo(weapon.Transform.Position, 0.1f);
     }
 

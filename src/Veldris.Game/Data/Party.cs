@@ -3,6 +3,12 @@ namespace Veldris.Game.Data;
 /// <summary>A player who wants in: their number and the fighter they play.</summary>
 public readonly record struct JoinRequest(int PlayerNumber, Template? Fighter);
 
+/// <summary>What plays a computer partner's hero: called on the level's frame with the partner's number, before his input is raised.</summary>
+public interface IComputerPlayer
+{
+    void Play(int playerNumber);
+}
+
 /// <summary>
 /// The players of a run on one screen: who has joined (player 1 always has), the fighter each chose
 /// (player 1's is <see cref="GlobalGameData.Player1Template"/>), and who paused. A player who joins in
@@ -15,6 +21,7 @@ public static class Party
     public const int MaxPlayers = 4;
 
     static readonly bool[] joined = new bool[MaxPlayers + 1];
+    static readonly bool[] computer = new bool[MaxPlayers + 1];
     static readonly Template?[] fighters = new Template?[MaxPlayers + 1];
     static readonly List<JoinRequest> pending = new(MaxPlayers);
 
@@ -67,12 +74,55 @@ public static class Party
         if (fighter != null) fighters[playerNumber] = fighter;
         var request = new JoinRequest(playerNumber, fighters[playerNumber]);
         pending.Add(request);
-        Log.Info($"Player {playerNumber} joins as {FighterName(request.Fighter)}");
+        Log.Info($"Player {playerNumber} joins as {FighterName(request.Fighter)}{ComputerSuffix(playerNumber)}");
         JoinRequested?.Invoke(request);
         return true;
     }
 
     public static IReadOnlyList<JoinRequest> PendingJoins => pending;
+
+    /// <summary>What plays the computer's partners (the program sets the demo bot's); with none they stand idle.</summary>
+    public static IComputerPlayer? ComputerPlayer { get; set; }
+
+    /// <summary>Whether the computer plays this player's hero.</summary>
+    public static bool IsComputer(int playerNumber) => playerNumber is > 1 and <= MaxPlayers && joined[playerNumber] && computer[playerNumber];
+
+    /// <summary>The first player the computer plays, or 0.</summary>
+    public static int FirstComputer()
+    {
+        for (int n = 2; n <= MaxPlayers; n++)
+            if (IsComputer(n)) return n;
+        return 0;
+    }
+
+    /// <summary>The first number no player holds, or 0 when all four play.</summary>
+    public static int FreeSlot()
+    {
+        for (int n = 2; n <= MaxPlayers; n++)
+            if (!joined[n]) return n;
+        return 0;
+    }
+
+    /// <summary>
+    /// Gives a free slot to the computer (on the selection screen, or in a level, where the partner
+    /// drops in); the number it took, or 0 when every slot is taken.
+    /// </summary>
+    public static int JoinComputer(Template? fighter = null, bool inLevel = false)
+    {
+        int n = FreeSlot();
+        if (n == 0) return 0;
+        computer[n] = true;
+        if (inLevel) DropIn(n, fighter);
+        else
+        {
+            Join(n);
+            if (fighter != null) fighters[n] = fighter;
+        }
+        return n;
+    }
+
+    /// <summary>Sends a computer partner away: he leaves as any player does; false when the computer plays no one there.</summary>
+    public static bool Dismiss(int playerNumber) => IsComputer(playerNumber) && Leave(playerNumber);
 
     /// <summary>Takes a player's join request off the list (the street spawned their hero); false when there was none.</summary>
     public static bool TakeJoin(int playerNumber)
@@ -91,8 +141,10 @@ public static class Party
     {
         if (playerNumber is < 2 or > MaxPlayers || !joined[playerNumber]) return false;
         joined[playerNumber] = false;
+        bool wasComputer = computer[playerNumber];
+        computer[playerNumber] = false;
         TakeJoin(playerNumber);
-        Log.Info($"Player {playerNumber} leaves");
+        Log.Info(wasComputer ? $"Player {playerNumber} (computer) leaves" : $"Player {playerNumber} leaves");
         Left?.Invoke(playerNumber);
         return true;
     }
@@ -111,6 +163,9 @@ public static class Party
         return rank;
     }
 
+    /// <summary>" (computer)" after a computer partner's name in the log, else nothing.</summary>
+    public static string ComputerSuffix(int playerNumber) => IsComputer(playerNumber) ? " (computer)" : "";
+
     /// <summary>The fighter's name as the screens show it.</summary>
     public static string FighterName(Template? fighter) =>
         fighter == null ? "nobody yet" : GlobalGameData.IsRiviziFighter(fighter) ? HealthBar.RiviziName : HealthBar.DivuvaName;
@@ -122,6 +177,8 @@ public static class Party
     internal static void Reset()
     {
         Array.Clear(joined);
+        Array.Clear(computer);
+        ComputerPlayer = null;
         Array.Clear(fighters);
         pending.Clear();
         JoinRequested = null;

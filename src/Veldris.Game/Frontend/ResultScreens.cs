@@ -180,6 +180,11 @@ public sealed class PausedScreen : LeavingScreen
     /// <summary>LEAVE: shown instead of the hint when a player 2..4 paused.</summary>
     public Entity? leaveButton;
     public Entity? hint;
+    /// <summary>DISMISS PARTNER: shown while the computer plays a partner; the card grows a row when LEAVE shows too.</summary>
+    public Entity? dismissButton;
+    public RectTransform? card;
+    /// <summary>The card's height, the row LEAVE or DISMISS PARTNER takes, and the distance to the row below it.</summary>
+    public float cardHeight = 530, lastRow = 444, rowStep = 80;
 
     string? alone;
     float aloneSize;
@@ -200,9 +205,21 @@ public sealed class PausedScreen : LeavingScreen
             // "Player 2 paused" on the card's one line.
             text.FontSize = text.Value == alone ? aloneSize : aloneSize * 0.7f;
         }
-        bool leaving = Party.PausedBy >= 2 && Party.IsJoined(Party.PausedBy);
+        bool leaving = Party.PausedBy >= 2 && Party.IsJoined(Party.PausedBy) && !Party.IsComputer(Party.PausedBy);
+        bool dismissing = Party.FirstComputer() != 0;
         leaveButton?.SetActive(leaving);
-        hint?.SetActive(!leaving);
+        dismissButton?.SetActive(dismissing);
+        hint?.SetActive(!leaving && !dismissing);
+        if (dismissButton?.GetComponent<RectTransform>() is { } row) row.AnchoredPosition.Y = leaving ? lastRow + rowStep : lastRow;
+        if (card != null) card.SizeDelta.Y = leaving && dismissing ? cardHeight + rowStep : cardHeight;
+    }
+
+    /// <summary>The computer's partner leaves the game: his hero goes from the street, and the game resumes.</summary>
+    public void DismissPartner()
+    {
+        GlobalAudioPlayer.PlaySFX(SoundNames.ButtonNext);
+        Party.Dismiss(Party.FirstComputer());
+        World.FindFirst<PauseControl>()?.Resume();
     }
 
     /// <summary>The player who paused leaves the game (their hero goes, their device is free to join again), and the others play on.</summary>

@@ -132,7 +132,7 @@ public sealed class PlayerSpawnPoint : Behaviour
         player.Fighter ??= Party.FighterOf(n) ?? PartnerFighter(first, n);
         if (player.Fighter == null) return;
         loadPlayer(player.Fighter, n, at);
-        Log.Info($"Player {n} joins as {(GlobalGameData.IsRiviziFighter(player.Fighter) ? HealthBar.RiviziName : HealthBar.DivuvaName)}.");
+        Log.Info($"Player {n} joins as {(GlobalGameData.IsRiviziFighter(player.Fighter) ? HealthBar.RiviziName : HealthBar.DivuvaName)}{Party.ComputerSuffix(n)}.");
         if (Entity.GetComponent<StreetPartners>() == null) Entity.AddComponent<StreetPartners>();
     }
 

@@ -5,7 +5,8 @@ namespace Veldris.Game.Levels;
 /// <summary>
 /// The heroes of a street of several players helping each other: a partner standing beside a downed
 /// hero for <see cref="ReviveSeconds"/> brings him back with a third of his health. It also hands the
-/// input of players 2 and up to their heroes, on the level's frame.
+/// input of players 2 and up to their heroes, on the level's frame (a computer partner's is decided
+/// there first), and takes a player's hero off the street when he leaves the game.
 /// </summary>
 public sealed class StreetPartners : Behaviour
 {
@@ -14,6 +15,15 @@ public sealed class StreetPartners : Behaviour
     public float ReviveReach = 1.5f;
 
     readonly List<Entity> heroes = new(GlobalGameData.MaxPlayers);
+    Action<int>? onLeft;
+
+    protected override void OnEnabled()
+    {
+        onLeft ??= n => TakeOff(Street.Current, n);
+        Party.Left += onLeft;
+    }
+
+    protected override void OnDisabled() => Party.Left -= onLeft;
 
     protected override void OnFrame()
     {
@@ -26,8 +36,13 @@ public sealed class StreetPartners : Behaviour
             var player = street.Player(n);
             // A player on a device raises his own events; the source is the bot's.
             if (player.OnDevice) continue;
-            if (paused) player.Source.Skip();
-            else player.Source.Apply(player);
+            if (paused)
+            {
+                player.Source.Skip();
+                continue;
+            }
+            if (Party.IsComputer(n) && street.HeroOf(n) != null) Party.ComputerPlayer?.Play(n);
+            player.Source.Apply(player);
         }
         heroes.Clear();
         street.AllHeroes(heroes);
@@ -68,6 +83,42 @@ public sealed class StreetPartners : Behaviour
         hero.Transform.Position = new Vector3(p.X + (p.X > at.X ? -0.8f : 0.8f), p.Y + 0.1f, p.Z);
         if (hero.GetComponent<Rigidbody>() is { } rb) rb.Velocity = Vector3.Zero;
         Log.Info($"Player {street.PlayerNumberOf(hero)} is back on the street beside player {street.PlayerNumberOf(partner)}.");
+    }
+
+    /// <summary>
+    /// A player left the game: his hero goes from the street in a puff of dust (he is not down, and
+    /// nobody is waiting to revive him), and the enemies that were on him turn to the heroes left; the
+    /// camera frames those that stand. His place (his knock-outs) stays, so he can drop in again.
+    /// </summary>
+    public static bool TakeOff(Street street, int playerNumber)
+    {
+        if (playerNumber < 2 || street.HeroOf(playerNumber) is not { } hero) return false;
+        var at = hero.Transform.Position;
+        if (hero.GetComponentInChildren<UnitAnimator>() is { } look)
+        {
+            Puff(look.DustEffectLand, at + new Vector3(0, 0.13f, 0));
+            Puff(look.DustEffectLand, at + new Vector3(0, 0.9f, 0));
+            Puff(look.DustEffectJump, at + new Vector3(0, 1.6f, 0));
+        }
+        var player = street.Player(playerNumber);
+        player.reviveTime = 0;
+        player.Source.Skip();
+        player.OnDevice = false;
+        // Out of every query at once; the world removes it at the frame's end.
+        hero.SetActive(false);
+        World.Destroy(hero);
+        var stay = street.NearestHeroUp(at) ?? street.FirstHero();
+        var enemies = street.enemyList;
+        for (int i = 0; i < enemies.Count; i++)
+            if (enemies[i].GetComponent<EnemyAI>() is { } ai && ai.target == hero) ai.target = stay;
+        EnemyManager.SetEnemyTactics();
+        Log.Info($"Player {playerNumber}'s hero leaves the street.");
+        return true;
+    }
+
+    static void Puff(Template? effect, Vector3 at)
+    {
+        if (effect != null) World.Spawn(effect, at, Quaternion.Identity);
     }
 
     bool PartnerBeside(Entity down)
