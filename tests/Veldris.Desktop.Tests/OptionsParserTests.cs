@@ -71,6 +71,16 @@ public class OptionsParserTests
     }
 
     [Theory]
+    [InlineData("", false)]
+    [InlineData("--partner", true)]
+    [InlineData("--autoplay --partner --players 1", true)]
+    public void The_computer_partner_is_read(string line, bool partner)
+    {
+        Assert.Equal(partner, Parse(line).Partner);
+        Assert.Contains("--partner", OptionsParser.Usage);
+    }
+
+    [Theory]
     [InlineData("--windowed", WindowMode.Windowed)]
     [InlineData("--fullscreen", WindowMode.Fullscreen)]
     [InlineData("--fullscreen --fullscreen", WindowMode.Fullscreen)]
@@ -132,6 +142,8 @@ public class OptionsParserTests
     [InlineData("--autoplay --players 0", "at least 1")]
     [InlineData("--autoplay --players 5", "at most 4")]
     [InlineData("--players 2", "--players needs --autoplay")]
+    [InlineData("--autoplay --players 2 --partner", "the bot already plays every hero")]
+    [InlineData("--partner=yes", "--partner takes no value")]
     public void Wrong_arguments_give_a_clear_message(string line, string message)
     {
         var r = OptionsParser.Parse(Split(line));

@@ -34,7 +34,7 @@ public static class SelectionPanels
         overview.Keys(back: () => back.Get<Button>().Click(), first: rivizi);
         var coop = PlayerMarkers(overview, [rivizi, divuva]);
         // Between BACK and CONTINUE: a free slot given to the computer, or taken back.
-        var cpu = column.Button("ComputerPartner", CoopSelection.AddComputerCaption, Anchors.Top, new Vector2(-10, 588), new Vector2(160, 52), Theme.ButtonDark, 26);
+        var cpu = column.Button("ComputerPartner", CoopSelection.AddComputerCaption, Anchors.Top, new Vector2(-10, 584), new Vector2(160, 52), Theme.ButtonDark, 26);
         cpu.OnClick(coop.ToggleComputer);
         coop.computerCaption = cpu.Caption;
         overview.Add<KeyShortcuts>().Bind(KeyCode.P, () => cpu.Get<Button>().Click());

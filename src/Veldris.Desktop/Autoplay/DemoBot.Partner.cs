@@ -17,8 +17,8 @@ public sealed partial class DemoBot
     public const float Leash = 4.5f;
     /// <summary>Where the partner waits with no enemy about: this far behind its human, a lane beside him.</summary>
     const float FollowBehind = 1.3f, FollowLane = 1.1f, FollowSlack = 1.2f;
-    /// <summary>Within this of a human's feet (on the ground) a weapon is his.</summary>
-    public const float HumansWeapon = 1.2f;
+    /// <summary>Within this of a human's feet (on the ground; a step beyond his reach) a weapon is his.</summary>
+    public const float HumansWeapon = 1.5f;
 
     Entity? human;
     PlayerCombat? myCombat;
@@ -101,7 +101,7 @@ public sealed partial class DemoBot
     {
         if (human == null) return 0f;
         float extra = 0f;
-        if (OnTheHuman(f)) extra -= f.Ai.enemyState == UNITSTATE.ATTACK ? 3f : 1.5f;
+        if (OnTheHuman(f)) extra -= f.Ai.enemyState == UNITSTATE.ATTACK ? 5f : 4f;
         float fromHuman = MathF.Abs(f.At.X - human.Transform.Position.X);
         if (fromHuman > Leash - 1f) extra += 2f * (fromHuman - (Leash - 1f));
         return extra;

@@ -170,8 +170,20 @@ public static class Party
     public static string FighterName(Template? fighter) =>
         fighter == null ? "nobody yet" : GlobalGameData.IsRiviziFighter(fighter) ? HealthBar.RiviziName : HealthBar.DivuvaName;
 
-    /// <summary>The line at the top of the pause screen: "Paused" for one player, else who paused.</summary>
-    public static string PauseTitle(string alone) => Count > 1 && PausedBy > 0 ? $"Player {PausedBy} paused" : alone;
+    /// <summary>How many people play: the players who joined, less the computer's partners.</summary>
+    public static int HumanCount
+    {
+        get
+        {
+            int n = Count;
+            for (int i = 2; i <= MaxPlayers; i++)
+                if (IsComputer(i)) n--;
+            return n;
+        }
+    }
+
+    /// <summary>The line at the top of the pause screen: "Paused" for one person (a computer partner beside him or not), else who paused.</summary>
+    public static string PauseTitle(string alone) => HumanCount > 1 && PausedBy > 0 ? $"Player {PausedBy} paused" : alone;
 
     [ResetWithWorld]
     internal static void Reset()
