@@ -127,4 +127,30 @@ public sealed class ComputerSlotTests : IDisposable
         Assert.True(screen.hint.ActiveSelf);
         Assert.Equal(0, World.ExceptionCount);
     }
+
+    [Fact]
+    public void A_person_who_paused_beside_a_computer_partner_has_both_LEAVE_and_DISMISS_PARTNER_on_a_taller_card()
+    {
+        Party.JoinComputer();
+        Party.Join(3);
+        Open(SceneNames.Game);
+        Assert.NotNull(Street.Current.HeroOf(3));
+        World.FindFirst<PauseControl>()!.Pause(3);
+        Frames(1);
+        var screen = World.FindFirst<PausedScreen>()!;
+        Assert.Equal("Player 3 paused", screen.text!.Value);
+        Assert.True(screen.leaveButton!.ActiveSelf && screen.dismissButton!.ActiveSelf);
+        Assert.Equal(screen.cardHeight + screen.rowStep, screen.card!.SizeDelta.Y);
+        var leave = screen.leaveButton.GetComponent<RectTransform>()!.ScreenRect;
+        var dismiss = screen.dismissButton.GetComponent<RectTransform>()!.ScreenRect;
+        Assert.True(dismiss.Y >= leave.Y + leave.Height, "DISMISS PARTNER overlaps LEAVE");
+        Assert.True(screen.card.ScreenRect.Y + screen.card.ScreenRect.Height >= dismiss.Y + dismiss.Height, "DISMISS PARTNER hangs below the card");
+
+        screen.LeaveGame();
+        Frames(2);
+        Assert.Null(Street.Current.HeroOf(3));
+        Assert.NotNull(Street.Current.HeroOf(2));
+        Assert.True(Party.IsComputer(2));
+        Assert.Equal(0, World.ExceptionCount);
+    }
 }
