@@ -88,7 +88,8 @@ public sealed class StreetPartners : Behaviour
     /// <summary>
     /// A player left the game: his hero goes from the street in a puff of dust (he is not down, and
     /// nobody is waiting to revive him), and the enemies that were on him turn to the heroes left; the
-    /// camera frames those that stand. His place (his knock-outs) stays, so he can drop in again.
+    /// camera frames those that stand. His place (his knock-outs) stays, so he can drop in again. Left
+    /// with heroes that are all down, the game is over.
     /// </summary>
     public static bool TakeOff(Street street, int playerNumber)
     {
@@ -113,6 +114,13 @@ public sealed class StreetPartners : Behaviour
             if (enemies[i].GetComponent<EnemyAI>() is { } ai && ai.target == hero) ai.target = stay;
         EnemyManager.SetEnemyTactics();
         Log.Info($"Player {playerNumber}'s hero leaves the street.");
+        // He was the last on his feet beside heroes lying down: nobody is left to get them up, and the game is lost as when the last falls.
+        if (!street.AnyHeroUp() && street.FirstHero()?.GetComponent<PlayerCombat>() is { isDead: true } down)
+        {
+            Log.Info("Nobody is left standing.");
+            EnemyManager.PlayerHasDied();
+            down.StartRoutine(down.ReStartLevel());
+        }
         return true;
     }
 

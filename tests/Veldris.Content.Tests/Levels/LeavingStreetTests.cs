@@ -85,6 +85,31 @@ public sealed class LeavingStreetTests : ContentTest
     }
 
     [Fact]
+    public void The_last_hero_on_his_feet_leaving_beside_a_downed_player_one_loses_the_game()
+    {
+        World.Strict = true;
+        GlobalGameData.Player1Template = Fighters.Rivizi;
+        Party.JoinComputer();
+        Scenes.Register(SceneName, 92, Build);
+        Scenes.Load(SceneName);
+        Tick(3);
+        var street = Street.Current;
+        var one = street.HeroOf(1)!;
+        var health = one.GetComponent<HealthSystem>()!;
+        health.SubstractHealth(health.MaxHp);
+        Tick();
+        Assert.True(Street.IsDown(one));
+        var thugs = street.enemyList.Select(e => e.GetComponent<EnemyAI>()!).ToArray();
+        Assert.NotEmpty(thugs);
+        using var log = Log.Capture();
+        Assert.True(Party.Dismiss(2));
+        // As when the last hero falls: every enemy stands down, and the game-over routine runs.
+        Assert.Contains("Nobody is left standing.", log.Lines);
+        Assert.All(thugs, t => Assert.False(t.enableAI));
+        Assert.Equal(0, World.ExceptionCount);
+    }
+
+    [Fact]
     public void Player_one_never_leaves_and_a_leave_with_no_hero_on_the_street_changes_nothing()
     {
         World.Strict = true;

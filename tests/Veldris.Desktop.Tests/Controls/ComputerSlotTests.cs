@@ -153,4 +153,22 @@ public sealed class ComputerSlotTests : IDisposable
         Assert.True(Party.IsComputer(2));
         Assert.Equal(0, World.ExceptionCount);
     }
+
+    [Fact]
+    public void Dismissing_the_partner_who_stood_alone_over_a_downed_player_one_ends_in_game_over()
+    {
+        Party.JoinComputer();
+        Open(SceneNames.Game);
+        var one = Street.Current.HeroOf(1)!;
+        var health = one.GetComponent<HealthSystem>()!;
+        health.SubstractHealth(health.MaxHp);
+        Frames(2);
+        Assert.True(Street.IsDown(one));
+        Assert.False(UIManager.Find()!.IsShown(ScreenNames.GameOver));
+        Tap(KeyCode.Escape);
+        World.FindFirst<PausedScreen>()!.DismissPartner();
+        Frames(300);
+        Assert.True(UIManager.Find()!.IsShown(ScreenNames.GameOver));
+        Assert.Equal(0, World.ExceptionCount);
+    }
 }
