@@ -56,6 +56,7 @@ public sealed partial class DemoBot
     /// </summary>
     void Steer(float x, float z, bool crossing = false)
     {
+        KeepOffHealth(ref x, ref z);
         int wall = x > 0 ? 1 : -1;
         // Into a wall the hero would not move at all, not even in depth.
         if (x != 0 && WallWithin(me, wall, EdgeProbe + HeroRadius)) x = 0;

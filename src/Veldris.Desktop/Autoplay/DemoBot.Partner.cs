@@ -22,6 +22,7 @@ public sealed partial class DemoBot
 
     Entity? human;
     PlayerCombat? myCombat;
+    readonly List<HealthPickup> notMine = new();
 
     /// <summary>A frame as the computer's partner: nothing while a screen holds the level (a result, the objective); else it fights beside its human.</summary>
     public void PlayAsPartner()
@@ -131,4 +132,26 @@ public sealed partial class DemoBot
     bool PunchWouldTakeHumansWeapon() =>
         PartnerMode && myCombat is { currentWeapon: null, itemInRange: { } item } && item.Exists
         && item.GetComponent<WeaponPickup>() != null && UnderAHuman(item.Transform.Position);
+
+    /// <summary>
+    /// Health heals at a touch: a partner that may not take it (it is not more hurt than its human)
+    /// goes round an item lying in its way, in depth (or along the street when it walks in depth).
+    /// </summary>
+    void KeepOffHealth(ref float x, ref float z)
+    {
+        if (!PartnerMode || human == null || (x == 0 && z == 0) || MyHero() is not { } hero || MayTakeHealth(hero)) return;
+        notMine.Clear();
+        World.FindAll(notMine);
+        var way = Vector2.Normalize(new Vector2(x, z));
+        var ahead = new Vector2(me.X, me.Z) + way * 0.45f;
+        foreach (var item in notMine)
+        {
+            var at = item.Transform.Position;
+            if (!item.Entity.ActiveInHierarchy || Vector2.Distance(ahead, new Vector2(at.X, at.Z)) > item.pickUpRange + 0.15f) continue;
+            if (x != 0) z = at.Z > me.Z ? -1 : 1;
+            else x = at.X > me.X ? -1 : 1;
+            break;
+        }
+        notMine.Clear();
+    }
 }

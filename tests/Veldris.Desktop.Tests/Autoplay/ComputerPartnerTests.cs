@@ -120,6 +120,21 @@ public sealed class ComputerPartnerTests : IDisposable
     }
 
     [Fact]
+    public void It_walks_round_health_lying_in_its_way_when_its_human_is_as_hurt()
+    {
+        var s = Open(new Vector3(4.5f, 0, 1.1f));
+        var apple = World.Instantiate(Pickups.Apple, new Vector3(2.7f, 0, 1.1f));
+        Tick();
+        Health(s.Partner).SubstractHealth(20);
+        Health(s.Human).SubstractHealth(20);
+        Tick(300);
+
+        Assert.True(apple.Exists, "the partner walked over the apple");
+        Assert.True(s.Partner.Transform.Position.X < 2.5f, $"the partner stopped at {s.Partner.Transform.Position}");
+        Assert.Equal(0, World.ExceptionCount);
+    }
+
+    [Fact]
     public void It_keeps_near_its_human_as_he_walks_on()
     {
         var s = Open();
