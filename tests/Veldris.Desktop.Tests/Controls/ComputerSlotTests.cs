@@ -171,4 +171,18 @@ public sealed class ComputerSlotTests : IDisposable
         Assert.True(UIManager.Find()!.IsShown(ScreenNames.GameOver));
         Assert.Equal(0, World.ExceptionCount);
     }
+
+    [Fact]
+    public void The_computers_button_is_reached_with_the_arrows_and_pressed_with_Enter()
+    {
+        Open(SceneNames.CharacterSelection);
+        foreach (var k in new[] { KeyCode.DownArrow, KeyCode.DownArrow, KeyCode.RightArrow }) Tap(k);
+        Assert.Equal("ComputerPartner", FocusNavigator.Focused?.Entity.Name);
+        Tap(KeyCode.Return);
+        Frames(60);
+        Assert.True(Party.IsComputer(2));
+        // The press was the button's alone: the screen stays.
+        Assert.True(UIManager.Find()!.IsShown(ScreenNames.CharacterSelection));
+        Assert.False(UIManager.Find()!.IsShown(ScreenNames.MissionSelection));
+    }
 }
