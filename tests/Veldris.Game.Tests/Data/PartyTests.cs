@@ -61,4 +61,43 @@ public sealed class PartyTests : GameTest
         Party.PausedBy = pausedBy;
         Assert.Equal(title, Party.PauseTitle("Paused"));
     }
+
+    [Fact]
+    public void The_computer_takes_the_lowest_free_slot_and_only_its_own_player_is_dismissed()
+    {
+        using var log = Log.Capture();
+        Party.Join(2);
+        Assert.Equal(3, Party.JoinComputer(Fighters.Divuva));
+        Assert.True(Party.IsJoined(3) && Party.IsComputer(3) && !Party.IsComputer(2));
+        Assert.Same(Fighters.Divuva, Party.FighterOf(3));
+        Assert.Equal(3, Party.FirstComputer());
+        Assert.Equal(2, Party.HumanCount);
+        Assert.Empty(Party.PendingJoins);
+        Assert.False(Party.Dismiss(2));
+        Assert.True(Party.IsJoined(2));
+        // In a level the computer drops in as a device would, and says so.
+        Assert.Equal(4, Party.JoinComputer(Fighters.Rivizi, inLevel: true));
+        Assert.Contains("Player 4 joins as Rivizi (computer)", log.Lines);
+        Assert.Equal([new JoinRequest(4, Fighters.Rivizi)], Party.PendingJoins);
+        Assert.Equal(0, Party.JoinComputer());
+        Assert.True(Party.Dismiss(3));
+        Assert.Contains("Player 3 (computer) leaves", log.Lines);
+        Assert.False(Party.IsComputer(3));
+        // A person who takes the freed slot is nobody's computer.
+        Party.Join(3);
+        Assert.False(Party.IsComputer(3));
+        Assert.Equal(4, Party.FirstComputer());
+    }
+
+    [Theory]
+    [InlineData(false, 1, "Paused")]
+    [InlineData(true, 1, "Player 1 paused")]
+    [InlineData(true, 3, "Player 3 paused")]
+    public void Beside_a_computer_partner_the_pause_title_names_who_paused_only_once_two_people_play(bool secondPerson, int pausedBy, string title)
+    {
+        Party.JoinComputer();
+        if (secondPerson) Party.Join(3);
+        Party.PausedBy = pausedBy;
+        Assert.Equal(title, Party.PauseTitle("Paused"));
+    }
 }
