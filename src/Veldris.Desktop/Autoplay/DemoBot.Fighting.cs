@@ -89,7 +89,7 @@ public sealed partial class DemoBot
         }
         if (foes.Count == 0)
         {
-            if (!BackToHuman() && !Errands(combat, hero) && !FollowHuman()) WalkOn();
+            if (!StandByDownedHuman() && !BackToHuman() && !Errands(combat, hero) && !FollowHuman()) WalkOn();
             return;
         }
         Decide(combat, movement, hero);
@@ -129,8 +129,8 @@ public sealed partial class DemoBot
             return;
         }
 
-        // A partner too far from his human goes back to him before anything else but a blow.
-        if (BackToHuman()) return;
+        // A partner goes to his human lying down, or back to him when too far, before anything else but a blow.
+        if (StandByDownedHuman() || BackToHuman()) return;
 
         // Caught between enemies: a jump, during which nobody starts a blow, toward the thinner side.
         int flank = Flank();

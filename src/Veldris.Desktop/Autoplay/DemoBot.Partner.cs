@@ -6,7 +6,8 @@ namespace Veldris.Desktop.Autoplay;
 /// The bot as a computer partner beside a human: it keeps near its human (and so on the screen), takes
 /// the enemies nearest to it or those on its human first, picks up health only when it is more hurt
 /// than the human, and leaves a weapon lying under a human's feet to him. It follows rather than leads:
-/// with no enemy about it walks up behind its human instead of on down the street.
+/// with no enemy about it walks up behind its human instead of on down the street; a human lying down
+/// it goes to stand beside, guard up, until he is back on his feet.
 /// </summary>
 public sealed partial class DemoBot
 {
@@ -73,6 +74,21 @@ public sealed partial class DemoBot
         float ex = spot.X - me.X, ez = spot.Z - me.Z;
         if (MathF.Abs(ex) < FollowSlack && MathF.Abs(ez) < FollowSlack) return true;
         Steer(MathF.Abs(ex) > 0.2f ? MathF.Sign(ex) : 0, MathF.Abs(ez) > 0.2f ? MathF.Sign(ez) : 0, crossing: true);
+        return true;
+    }
+
+    /// <summary>Where the partner stands over its downed human to get him up: closer than the street's reach for it.</summary>
+    const float ReviveStand = 0.9f;
+
+    /// <summary>The human lies down: to his side and stand there in guard (a partner beside him gets him up); false while he stands.</summary>
+    bool StandByDownedHuman()
+    {
+        if (human == null || !Street.IsDown(human)) return false;
+        var h = human.Transform.Position;
+        float side = me.X >= h.X ? 1 : -1;
+        float ex = h.X + side * 0.6f - me.X, ez = h.Z - me.Z;
+        if (ex * ex + ez * ez > ReviveStand * ReviveStand) Steer(MathF.Abs(ex) > 0.15f ? MathF.Sign(ex) : 0, MathF.Abs(ez) > 0.15f ? MathF.Sign(ez) : 0, crossing: true);
+        else if (AnyUpWithin(3f)) Hold(Act.Guard);
         return true;
     }
 

@@ -135,6 +135,22 @@ public sealed class ComputerPartnerTests : IDisposable
     }
 
     [Fact]
+    public void It_goes_to_stand_by_its_human_when_he_is_down_and_gets_him_up()
+    {
+        using var log = Log.Capture();
+        var s = Open(new Vector3(4f, 0, -1.5f));
+        Health(s.Human).SubstractHealth(Health(s.Human).MaxHp);
+        Tick();
+        Assert.True(Street.IsDown(s.Human));
+        int frame = 0;
+        while (frame++ < 400 && Street.IsDown(s.Human)) Tick();
+
+        Assert.False(Street.IsDown(s.Human), "the human was never got up");
+        Assert.Contains("Player 1 is back on his feet.", log.Lines);
+        Assert.Equal(0, World.ExceptionCount);
+    }
+
+    [Fact]
     public void It_keeps_near_its_human_as_he_walks_on()
     {
         var s = Open();
