@@ -197,6 +197,9 @@ public static class EnemyKinds
             ai.KnockdownUpForce = 5.5f;
             ai.KnockbackForce = 1.6f;
             ai.rotationSpeed = 9f;
+            // Now and then it takes hold of the hero and headbutts him; a blow on it while it holds lets go.
+            ai.grabsHero = true;
+            ai.HitableStates.Add(UNITSTATE.GRAB);
         },
     };
 
