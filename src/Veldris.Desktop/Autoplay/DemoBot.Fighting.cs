@@ -80,6 +80,7 @@ public sealed partial class DemoBot
             ContinueCombo(combat, state);
             return;
         }
+        if (Grappling(combat, state)) return;
         if (state is not (UNITSTATE.IDLE or UNITSTATE.WALK or UNITSTATE.DEFEND))
         {
             // Hit, down, rising or landing: the guard comes up the moment the hero is free again.
@@ -169,6 +170,7 @@ public sealed partial class DemoBot
 
         // Blows push back: one with a pit at its heels is drawn away from it first, by stepping out of
         // its reach so that it follows.
+        if (GrabAt(target, combat)) return;
         if (side == facing && ChainOn(combat, target)) return;
 
         if (PitBehind(target, PushRoom) && -side != pitSide && Luring(target))

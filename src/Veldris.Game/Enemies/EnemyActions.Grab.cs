@@ -41,7 +41,7 @@ public partial class EnemyActions
     /// <summary>Whether a hero standing there may take hold of this unit: reeling from a blow, or with its back to him.</summary>
     public bool CanBeGrabbedFrom(Vector3 hero)
     {
-        if (!canBeGrabbed || isDead || !isGrounded) return false;
+        if (!canBeGrabbed || isDead || capsule == null || !IsGrounded()) return false;
         if (enemyState == UNITSTATE.HIT) return true;
         if (enemyState is not (UNITSTATE.IDLE or UNITSTATE.WALK)) return false;
         int away = Transform.Position.X > hero.X ? 1 : -1;

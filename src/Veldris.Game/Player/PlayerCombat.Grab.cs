@@ -65,7 +65,8 @@ public sealed partial class PlayerCombat
             // A blow, death or a fall took the hero out of the hold: the enemy goes free.
             if (heldEnemy != null) LetGo();
             if (grabbedBy != null) grabbedBy = null;
-            if (state == UNITSTATE.WALK) TryGrab();
+            // The guard's check hands a walking hero back IDLE each frame before his walk goes on: the stick says he walks.
+            if (state is UNITSTATE.WALK or UNITSTATE.IDLE) TryGrab();
         }
     }
 
