@@ -34,7 +34,9 @@ public partial class EnemyActions
     // Sized with the unit: a body thrown into a crowd meets a few at once.
     readonly List<Collider> thrownHits = new(8);
     readonly List<EnemyActions> thrownStruck = new(8);
-    int thrownLandingDamage, grabChances;
+    int thrownLandingDamage;
+    /// <summary>Chances to grab so far: every third one is taken.</summary>
+    public int grabChances;
     ThrownSteps? thrown = new();
     HoldHeroSteps? holdHero = new();
 

@@ -64,4 +64,179 @@ public class GrabTests : ArenaTest
         Assert.Equal(UNITSTATE.IDLE, HeroState);
         Assert.True(Until(() => thug.enemyState == UNITSTATE.KNOCKDOWNGROUNDED, 2f));
     }
+
+    public static TheoryData<string, float, UNITSTATE, UNITSTATE, int> Holds => new()
+    {
+        // What the punch does with the stick: neutral knees, towards throws forward, away throws behind (+x).
+        { "knee", 0f, UNITSTATE.GRAB, UNITSTATE.GRABBED, 0 },
+        { "throw forward", 1f, UNITSTATE.GRABTHROW, UNITSTATE.THROWN, -1 },
+        { "throw behind", -1f, UNITSTATE.GRABTHROW, UNITSTATE.THROWN, 1 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Holds))]
+    public void A_punch_in_the_hold_knees_or_throws_by_the_stick(string move, float stick, UNITSTATE hero, UNITSTATE held, int flies)
+    {
+        Arena();
+        var thug = ReelingThugInFront();
+        var health = thug.GetComponent<HealthSystem>()!;
+        WalkInto();
+        int before = health.CurrentHp;
+        Controls.dir = new Vector2(stick, 0);
+        Tick();
+        Press(INPUTACTION.PUNCH);
+        Controls.dir = Vector2.Zero;
+        Assert.True(HeroState == hero, move);
+        Assert.Equal(held, thug.enemyState);
+        if (flies == 0)
+        {
+            Assert.True(Until(() => health.CurrentHp == before - Combat.KneeData.damage, 0.5f), move);
+            return;
+        }
+        float x = thug.Transform.Position.X;
+        // Behind: he leaves from the hero's other side, and the hero turns to face the way he throws.
+        Assert.Equal(flies, MathF.Sign(x - Hero.Transform.Position.X));
+        Assert.Equal(flies, (int)Combat.currentDirection);
+        Assert.True(Until(() => thug.enemyState == UNITSTATE.KNOCKDOWNGROUNDED, 2f), move);
+        Assert.True((thug.Transform.Position.X - x) * flies > 1.5f, "flew " + (thug.Transform.Position.X - x));
+        Assert.Equal(before - Combat.ThrowLandingDamage, health.CurrentHp);
+        Assert.True(Until(() => HeroState == UNITSTATE.IDLE, 1f));
+        Assert.True(Until(() => thug.enemyState == UNITSTATE.IDLE, 4f));
+    }
+
+    [Fact]
+    public void A_held_enemy_struggles_free_after_a_second_and_a_half()
+    {
+        Arena();
+        var thug = ReelingThugInFront();
+        WalkInto();
+        float held = Time.Now;
+        Assert.True(Until(() => Time.Now - held >= 1.4f, 3f));
+        Assert.Equal(UNITSTATE.GRABBED, thug.enemyState);
+        Assert.True(Until(() => HeroState != UNITSTATE.GRAB, 0.2f + Frame));
+        Assert.Equal(UNITSTATE.IDLE, HeroState);
+        Assert.Equal(UNITSTATE.IDLE, thug.enemyState);
+        Assert.Null(Combat.heldEnemy);
+    }
+
+    [Fact]
+    public void A_thrown_body_knocks_down_the_two_enemies_it_strikes()
+    {
+        Arena();
+        var thug = ReelingThugInFront();
+        var first = Place(EnemyKinds.Thug, -3f, 0.1f);
+        var second = Place(EnemyKinds.Kickboxer, -4f, -0.1f);
+        Blind(first);
+        Blind(second);
+        WalkInto();
+        Controls.dir = new Vector2(1, 0);
+        Tick();
+        Press(INPUTACTION.PUNCH);
+        Controls.dir = Vector2.Zero;
+        Assert.True(Until(() => first.enemyState == UNITSTATE.KNOCKDOWN && second.enemyState == UNITSTATE.KNOCKDOWN, 1f),
+            $"{first.enemyState} {second.enemyState}");
+        // Knocked away from the body that struck them, and hurt by it.
+        Assert.True(Until(() => first.enemyState == UNITSTATE.KNOCKDOWNGROUNDED, 2f));
+        Assert.True(first.Transform.Position.X < -3f && second.Transform.Position.X < -4f);
+        Assert.Equal(first.GetComponent<HealthSystem>()!.MaxHp - Combat.ThrowData.damage, first.GetComponent<HealthSystem>()!.CurrentHp);
+    }
+
+    [Fact]
+    public void A_body_thrown_into_a_pit_is_gone_and_counts_as_knocked_out()
+    {
+        Arena();
+        // A gap in the road 2 to 5 units in front of the hero, with its pit volume.
+        World.Find("Floor")!.Transform.Position = new Vector3(28, -0.25f, 0);
+        var pit = new Entity("Pit");
+        pit.Transform.Position = new Vector3(-3.5f, -3.3f, 0);
+        pit.AddComponent<Pit>().Size = new Vector3(3f, 6f, 12f);
+        var thug = ReelingThugInFront();
+        int coins = SavedPrefs.ReadInt(PrefKeys.Coins);
+        WalkInto();
+        Controls.dir = new Vector2(1, 0);
+        Tick();
+        Press(INPUTACTION.PUNCH);
+        Controls.dir = Vector2.Zero;
+        Assert.True(Until(() => thug.isDead, 2f), thug.Transform.Position.ToString());
+        Assert.True(SavedPrefs.ReadInt(PrefKeys.Coins) > coins);
+        Assert.True(Until(() => !thug.Entity.Exists, 2f));
+    }
+
+    [Fact]
+    public void A_boss_is_never_grabbed()
+    {
+        Arena();
+        var boss = Place(Bosses.All[0], -0.9f);
+        Blind(boss);
+        Tick(2);
+        boss.GetComponent<BossEntrance>()!.Enabled = false;
+        boss.Hit(new DamageObject(1, Hero) { hitSFX = SoundNames.PunchHit });
+        Assert.False(boss.CanBeGrabbedFrom(Hero.Transform.Position));
+        Controls.dir = new Vector2(1, 0);
+        Tick(20);
+        Assert.NotEqual(UNITSTATE.GRAB, HeroState);
+        Assert.NotEqual(UNITSTATE.GRABBED, boss.enemyState);
+    }
+
+    /// <summary>A brute in front of the hero whose next chance is a grab, and the frames until his hands close.</summary>
+    EnemyAI BruteGrabs()
+    {
+        var brute = Place(EnemyKinds.Brute, -1f);
+        brute.randomizeValues = false;
+        brute.grabChances = 2;
+        Assert.True(Until(() => HeroState == UNITSTATE.GRABBED, 3f), $"{HeroState} {brute.enemyState}");
+        Assert.Same(brute, Combat.grabbedBy);
+        return brute;
+    }
+
+    [Fact]
+    public void The_brute_holds_the_hero_strikes_him_and_throws_him_down_unless_he_breaks_free()
+    {
+        Arena();
+        var brute = BruteGrabs();
+        int hp = HeroHealth.CurrentHp;
+        Assert.True(Until(() => HeroState != UNITSTATE.GRABBED, 3f));
+        Assert.Equal(UNITSTATE.KNOCKDOWN, HeroState);
+        // Three blows in the hold, then the throw.
+        int blows = 3 * brute.HoldBlowData.damage + brute.HoldThrowData.damage;
+        Assert.Equal(hp - blows, HeroHealth.CurrentHp);
+    }
+
+    [Theory]
+    [InlineData(INPUTACTION.PUNCH, INPUTACTION.KICK)]
+    [InlineData(INPUTACTION.JUMP, INPUTACTION.PUNCH)]
+    public void Mashing_breaks_free_of_the_brute_and_leaves_him_reeling(INPUTACTION a, INPUTACTION b)
+    {
+        Arena();
+        var brute = BruteGrabs();
+        for (int i = 0; i < Combat.struggleToBreakFree / 2 - 1; i++)
+        {
+            Press(a);
+            Press(b);
+        }
+        // The stick counts too: a flip to the other side.
+        Controls.dir = new Vector2(1, 0);
+        Tick();
+        Controls.dir = new Vector2(-1, 0);
+        Tick();
+        Controls.dir = Vector2.Zero;
+        Tick();
+        Assert.True(HeroState == UNITSTATE.IDLE, $"{Combat.struggles} {HeroState}");
+        Assert.Equal(UNITSTATE.HIT, brute.enemyState);
+        Assert.Null(Combat.grabbedBy);
+    }
+
+    [Fact]
+    public void A_partners_blow_on_the_brute_frees_the_held_hero()
+    {
+        Arena();
+        var brute = BruteGrabs();
+        var partner = new Entity("Partner");
+        partner.Transform.Position = new Vector3(-2.5f, 0, 0);
+        brute.Hit(new DamageObject(3, partner) { hitSFX = SoundNames.PunchHit, DefenceOverride = true });
+        Tick();
+        Assert.Equal(UNITSTATE.IDLE, HeroState);
+        Assert.Null(brute.heldHero);
+        Assert.Equal(UNITSTATE.HIT, brute.enemyState);
+    }
 }
