@@ -75,6 +75,7 @@ public sealed partial class DemoBot
             InTheAir();
             return;
         }
+        if (state == UNITSTATE.PUNCH && GrabAfterJab(combat)) return;
         if (state is UNITSTATE.PUNCH or UNITSTATE.KICK)
         {
             ContinueCombo(combat, state);

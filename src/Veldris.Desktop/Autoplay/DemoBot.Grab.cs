@@ -33,6 +33,34 @@ public sealed partial class DemoBot
         return true;
     }
 
+    /// <summary>
+    /// After a jab that landed, instead of the next punch: the stick held toward the reeling enemy, so
+    /// that the hero walks into him (and takes hold) the moment the jab is over.
+    /// </summary>
+    bool GrabAfterJab(PlayerCombat combat)
+    {
+        if (combat.attackNum != 0 || combat.continuePunchCombo || combat.currentWeapon != null) return false;
+        // The jab lands a moment after the press: until then the next punch waits, in case this is a grab.
+        bool landed = now - combat.lastAttackTime > 0.12f;
+        if (landed && !combat.targetHit) return false;
+        foreach (var f in foes)
+        {
+            if (!f.Up || f.Side != facing || f.Ax > 1.4f || f.Az > 0.4f || !f.Ai.canBeGrabbed) continue;
+            if (grabChoiceFor != f.Ai || now - grabChoiceAt > 1f)
+            {
+                grabChoiceFor = f.Ai;
+                grabChoiceAt = now;
+                grabChosen = random.NextDouble() < GrabShare;
+            }
+            if (!grabChosen) return false;
+            if (!landed) return true;
+            if (f.Ai.enemyState != UNITSTATE.HIT) return false;
+            Hold(f.Side > 0 ? Act.Left : Act.Right);
+            return true;
+        }
+        return false;
+    }
+
     /// <summary>In a hold, either side of it: true while the bot is busy with it.</summary>
     bool Grappling(PlayerCombat combat, UNITSTATE state)
     {

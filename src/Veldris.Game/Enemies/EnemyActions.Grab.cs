@@ -17,7 +17,7 @@ public partial class EnemyActions
     public Entity? heldBy;
     public float thrownSpeed = 7f, thrownUpSpeed = 5f;
 
-    /// <summary>The kind grabs the hero now and then (at most once per cooldown, on every third chance).</summary>
+    /// <summary>The kind grabs the hero now and then (at most once per cooldown, on every second chance).</summary>
     public bool grabsHero;
     public float grabCooldown = 5f, grabReach = 1.2f, grabDepth = 0.6f;
     /// <summary>The reach before the hands close: the tell a player reads to step away.</summary>
@@ -35,15 +35,20 @@ public partial class EnemyActions
     readonly List<Collider> thrownHits = new(8);
     readonly List<EnemyActions> thrownStruck = new(8);
     int thrownLandingDamage;
-    /// <summary>Chances to grab so far: every third one is taken.</summary>
+    /// <summary>Chances to grab so far: every second one is taken.</summary>
     public int grabChances;
     ThrownSteps? thrown = new();
     HoldHeroSteps? holdHero = new();
 
     /// <summary>Whether a hero standing there may take hold of this unit: reeling from a blow, or with its back to him.</summary>
-    public bool CanBeGrabbedFrom(Vector3 hero)
+    public bool CanBeGrabbedFrom(Vector3 hero) => canBeGrabbed && OpenToGrab(hero);
+
+    /// <summary>Whether a unit that cannot be held (a boss) answers the hero's grab with its own, its cooldown allowing.</summary>
+    public bool GrabsBackFrom(Vector3 hero) => !canBeGrabbed && grabsHero && Time.Now - lastGrabTime >= grabCooldown && OpenToGrab(hero);
+
+    bool OpenToGrab(Vector3 hero)
     {
-        if (!canBeGrabbed || isDead || capsule == null || !IsGrounded()) return false;
+        if (isDead || capsule == null || !IsGrounded()) return false;
         if (enemyState == UNITSTATE.HIT) return true;
         if (enemyState is not (UNITSTATE.IDLE or UNITSTATE.WALK)) return false;
         int away = Transform.Position.X > hero.X ? 1 : -1;
@@ -229,17 +234,37 @@ public partial class EnemyActions
         Vector3 d = target.Transform.Position - Transform.Position;
         if (MathF.Abs(d.X) > grabReach || MathF.Abs(d.Z) > grabDepth) return false;
         // Now and then, not every time: the other chances go to its blows.
-        if (grabChances++ % 3 != 2) return false;
+        if (grabChances++ % 2 != 1) return false;
+        StartGrab(grabWindUp);
+        return true;
+    }
+
+    /// <summary>The hero reached for this unit: it takes hold of him instead, at once.</summary>
+    public void GrabBack(PlayerCombat hero)
+    {
+        CancelInvokes();
+        StopAllRoutines();
+        animator?.StopAllRoutines();
+        target = hero.Entity;
+        StartGrab(grabBackWindUp);
+    }
+
+    /// <summary>The reach of a grab back: quicker than the kind's own, since the hero came to it.</summary>
+    public float grabBackWindUp = 0.15f;
+
+    void StartGrab(float windUp)
+    {
+        float now = Time.Now;
         lastGrabTime = now;
         lastAttackTime = now;
+        superArmour = false;
         enemyState = UNITSTATE.GRAB;
         Move(Vector3.Zero, 0);
         LookAtTarget(target);
         TurnToDir(currentDirection);
         animator?.SetAnimatorTrigger(GrabParams.GrabHero);
         GlobalAudioPlayer.PlaySFXAtPosition(SoundNames.Telegraph, Transform.Position + Vector3.UnitY);
-        StartRoutine(RoutineSteps.Idle(ref holdHero).Begin(this));
-        return true;
+        StartRoutine(RoutineSteps.Idle(ref holdHero).Begin(this, windUp));
     }
 
     /// <summary>Whether this unit is holding that hero now.</summary>
@@ -272,7 +297,14 @@ public partial class EnemyActions
 
     sealed class HoldHeroSteps : RoutineSteps<EnemyActions>
     {
-        float heldSince, nextBlow;
+        float windUp, heldSince, nextBlow;
+
+        public HoldHeroSteps Begin(EnemyActions unit, float windUp)
+        {
+            Start(unit);
+            this.windUp = windUp;
+            return this;
+        }
 
         public override bool MoveNext()
         {
@@ -281,7 +313,7 @@ public partial class EnemyActions
             switch (Step)
             {
                 case 0:
-                    return WaitSeconds(u.grabWindUp, 1);
+                    return WaitSeconds(windUp, 1);
                 case 1:
                     if (!u.StillGrabbing) return Finish();
                     var hero = u.target?.GetComponent<PlayerCombat>();

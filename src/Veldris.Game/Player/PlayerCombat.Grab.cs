@@ -88,7 +88,13 @@ public sealed partial class PlayerCombat
             float gap = d.X * pushing;
             if (gap <= 0 || gap > grabReach || MathF.Abs(d.Z) > grabDepth || gap >= bestGap) continue;
             var unit = e.GetComponent<EnemyActions>();
-            if (unit == null || !unit.CanBeGrabbedFrom(own)) continue;
+            if (unit == null) continue;
+            if (unit.GrabsBackFrom(own))
+            {
+                unit.GrabBack(this);
+                return;
+            }
+            if (!unit.CanBeGrabbedFrom(own)) continue;
             best = unit;
             bestGap = gap;
         }

@@ -162,20 +162,27 @@ public class GrabTests : ArenaTest
         Assert.True(Until(() => !thug.Entity.Exists, 2f));
     }
 
-    [Fact]
-    public void A_boss_is_never_grabbed()
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(1, false)]
+    [InlineData(4, false)]
+    public void A_boss_is_never_grabbed_and_the_docks_boss_grabs_back(int boss, bool grabsBack)
     {
         Arena();
-        var boss = Place(Bosses.All[0], -0.9f);
-        Blind(boss);
+        var unit = Place(Bosses.All[boss], -0.9f);
+        Blind(unit);
         Tick(2);
-        boss.GetComponent<BossEntrance>()!.Enabled = false;
-        boss.Hit(new DamageObject(1, Hero) { hitSFX = SoundNames.PunchHit });
-        Assert.False(boss.CanBeGrabbedFrom(Hero.Transform.Position));
+        unit.GetComponent<BossEntrance>()!.Enabled = false;
+        unit.enableAI = true;
+        unit.Hit(new DamageObject(1, Hero) { hitSFX = SoundNames.PunchHit, DefenceOverride = true });
+        Assert.False(unit.CanBeGrabbedFrom(Hero.Transform.Position));
         Controls.dir = new Vector2(1, 0);
-        Tick(20);
+        Tick(30);
+        Controls.dir = Vector2.Zero;
         Assert.NotEqual(UNITSTATE.GRAB, HeroState);
-        Assert.NotEqual(UNITSTATE.GRABBED, boss.enemyState);
+        Assert.NotEqual(UNITSTATE.GRABBED, unit.enemyState);
+        Assert.Equal(grabsBack, HeroState == UNITSTATE.GRABBED);
+        Assert.Equal(grabsBack, Combat.grabbedBy == unit);
     }
 
     /// <summary>A brute in front of the hero whose next chance is a grab, and the frames until his hands close.</summary>
@@ -183,7 +190,7 @@ public class GrabTests : ArenaTest
     {
         var brute = Place(EnemyKinds.Brute, -1f);
         brute.randomizeValues = false;
-        brute.grabChances = 2;
+        brute.grabChances = 1;
         Assert.True(Until(() => HeroState == UNITSTATE.GRABBED, 3f), $"{HeroState} {brute.enemyState}");
         Assert.Same(brute, Combat.grabbedBy);
         return brute;
