@@ -21,7 +21,9 @@ public sealed partial class DemoBot
     bool GrabAt(in Foe target, PlayerCombat combat)
     {
         if (combat.currentWeapon != null || !target.Up || !target.Ai.canBeGrabbed) return false;
-        if (target.Ai.enemyState != UNITSTATE.HIT || target.Side != facing || target.Ax > 1.25f || target.Az > 0.4f) return false;
+        // Reeling: staggered, or just back from it (a player sees the blow land and the stagger end).
+        bool reeling = target.Ai.enemyState == UNITSTATE.HIT || (target.Ai.enemyState is UNITSTATE.IDLE or UNITSTATE.WALK && now - target.Ai.lastStruckAt < target.Ai.hitRecoveryTime + target.Ai.reelGrace);
+        if (!reeling || target.Side != facing || target.Ax > 1.6f || target.Az > 0.4f) return false;
         if (grabChoiceFor != target.Ai || now - grabChoiceAt > 1f)
         {
             grabChoiceFor = target.Ai;
@@ -54,7 +56,7 @@ public sealed partial class DemoBot
             }
             if (!grabChosen) return false;
             if (!landed) return true;
-            if (f.Ai.enemyState != UNITSTATE.HIT) return false;
+            if (f.Ai.enemyState is not (UNITSTATE.HIT or UNITSTATE.IDLE or UNITSTATE.WALK)) return false;
             Hold(f.Side > 0 ? Act.Left : Act.Right);
             return true;
         }

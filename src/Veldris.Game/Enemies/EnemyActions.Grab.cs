@@ -27,6 +27,9 @@ public partial class EnemyActions
     public DamageObject HoldBlowData = new(2, null) { hitSFX = SoundNames.PunchHit, collHeight = 1.3f };
     public DamageObject HoldThrowData = new(3, null) { hitSFX = SoundNames.HeavyHit, knockDown = true, DefenceOverride = true, collHeight = 1f };
     public float lastGrabTime = float.NegativeInfinity;
+    /// <summary>After a blow's stagger the unit still reels this long: a hero whose own blow has just ended can still walk in and take hold.</summary>
+    public float reelGrace = 0.3f;
+    public float lastStruckAt = float.NegativeInfinity;
     public PlayerCombat? heldHero;
 
     // A thrown body's own record of its impact: the thrower's record, with the body as its source.
@@ -51,6 +54,7 @@ public partial class EnemyActions
         if (isDead || capsule == null || !IsGrounded()) return false;
         if (enemyState == UNITSTATE.HIT) return true;
         if (enemyState is not (UNITSTATE.IDLE or UNITSTATE.WALK)) return false;
+        if (Time.Now - lastStruckAt < hitRecoveryTime + reelGrace) return true;
         int away = Transform.Position.X > hero.X ? 1 : -1;
         return (int)currentDirection == away;
     }
@@ -280,6 +284,13 @@ public partial class EnemyActions
         animator?.SetAnimatorTrigger(AnimatorParams.Hit2);
         animator?.AddForce(-KnockbackForce);
         Invoke(readyCall, hitRecoveryTime + 0.3f);
+    }
+
+    /// <summary>Every blow that reaches the unit: it reels a moment after its stagger ends, and one that holds the hero lets go.</summary>
+    void GrabStruck()
+    {
+        lastStruckAt = Time.Now;
+        if (enemyState == UNITSTATE.GRAB) LetGoOfHero();
     }
 
     /// <summary>Struck while holding the hero (a partner's blow): the hold ends at once.</summary>

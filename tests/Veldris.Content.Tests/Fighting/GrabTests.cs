@@ -246,4 +246,55 @@ public class GrabTests : ArenaTest
         Assert.Null(brute.heldHero);
         Assert.Equal(UNITSTATE.HIT, brute.enemyState);
     }
+
+    public static TheoryData<string, bool> Openings => new()
+    {
+        { "reeling", true },
+        { "just over the stagger", true },
+        { "long after the blow", false },
+        { "back turned", true },
+        { "facing the hero", false },
+        { "lying", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Openings))]
+    public void Who_can_be_taken_hold_of(string opening, bool grabbed)
+    {
+        Arena();
+        var thug = Place(EnemyKinds.Thug, -0.9f);
+        Blind(thug);
+        Tick(2);
+        var blow = new DamageObject(1, Hero) { hitSFX = SoundNames.PunchHit, knockDown = opening == "lying" };
+        switch (opening)
+        {
+            case "reeling":
+                thug.Hit(blow);
+                break;
+            case "just over the stagger":
+                thug.Hit(blow);
+                Assert.True(Until(() => thug.enemyState == UNITSTATE.IDLE, 1f));
+                break;
+            case "long after the blow":
+                thug.Hit(blow);
+                Tick(60);
+                break;
+            case "back turned":
+                thug.TurnToDir(DIRECTION.Right);
+                thug.currentDirection = DIRECTION.Right;
+                break;
+            case "facing the hero":
+                thug.TurnToDir(DIRECTION.Left);
+                thug.currentDirection = DIRECTION.Left;
+                break;
+            case "lying":
+                thug.Hit(blow);
+                Assert.True(Until(() => thug.enemyState == UNITSTATE.KNOCKDOWNGROUNDED, 2f));
+                break;
+        }
+        Controls.dir = new Vector2(1, 0);
+        Until(() => HeroState == UNITSTATE.GRAB, 0.25f);
+        Controls.dir = Vector2.Zero;
+        Assert.True(grabbed == (HeroState == UNITSTATE.GRAB), $"{opening}: {HeroState} {thug.enemyState}");
+    }
 }
