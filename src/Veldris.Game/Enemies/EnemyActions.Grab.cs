@@ -9,7 +9,7 @@ namespace Veldris.Game.Enemies;
 /// grab, holding the hero and striking him until he breaks free, a partner's blow frees him, or the
 /// hold ends in a throw.
 /// </summary>
-public partial class EnemyActions
+public partial class EnemyActions : IGrabbable
 {
     /// <summary>Bosses cannot be taken hold of.</summary>
     public bool canBeGrabbed = true;
@@ -19,7 +19,9 @@ public partial class EnemyActions
 
     /// <summary>The kind grabs the hero now and then (at most once per cooldown, on every second chance).</summary>
     public bool grabsHero;
-    public float grabCooldown = 5f, grabReach = 1.2f, grabDepth = 0.6f;
+    public float grabCooldown = 5f, grabReach = 1.5f, grabDepth = 0.6f;
+    /// <summary>Where the held hero is kept, in front of the unit.</summary>
+    public float holdHeroDistance = 0.8f;
     /// <summary>The reach before the hands close: the tell a player reads to step away.</summary>
     public float grabWindUp = 0.45f;
     /// <summary>How long a hold the hero does not break lasts before the throw, and the time between its blows.</summary>
@@ -42,6 +44,8 @@ public partial class EnemyActions
     public int grabChances;
     ThrownSteps? thrown = new();
     HoldHeroSteps? holdHero = new();
+
+    public bool IsHeld => !isDead && enemyState == UNITSTATE.GRABBED;
 
     /// <summary>Whether a hero standing there may take hold of this unit: reeling from a blow, or with its back to him.</summary>
     public bool CanBeGrabbedFrom(Vector3 hero) => canBeGrabbed && OpenToGrab(hero);

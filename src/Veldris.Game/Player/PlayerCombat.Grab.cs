@@ -33,7 +33,8 @@ public sealed partial class PlayerCombat
     public int struggleToBreakFree = 8;
 
     /// <summary>The enemy the hero holds, or the one that holds him.</summary>
-    public EnemyActions? heldEnemy, grabbedBy;
+    public IGrabbable? heldEnemy;
+    public EnemyActions? grabbedBy;
     public int knees, struggles;
     public float grabbedAt;
     public DIRECTION grabDirection;
@@ -42,6 +43,7 @@ public sealed partial class PlayerCombat
     bool kneeLanded = true;
     int lastStruggleStick;
     PlayerMovement? movement;
+    SparringFigure? figure;
 
     public const string GrabMove = "grab", KneeMove = "knee", ThrowMove = "throw", BreakFreeMove = "break free";
 
@@ -77,7 +79,7 @@ public sealed partial class PlayerCombat
         if (MathF.Abs(x) < 0.3f) return;
         int pushing = (int)Facing.FromInput(x);
         Vector3 own = Transform.Position;
-        EnemyActions? best = null;
+        IGrabbable? best = null;
         float bestGap = float.MaxValue;
         var enemies = EnemyManager.activeEnemies;
         for (int i = 0; i < enemies.Count; i++)
@@ -98,11 +100,18 @@ public sealed partial class PlayerCombat
             best = unit;
             bestGap = gap;
         }
+        // The tutorial's sparring figure, in its grab lesson.
+        if (inTutorial && (figure ??= World.FindFirst<SparringFigure>()) is { } f)
+        {
+            Vector3 d = f.Transform.Position - own;
+            float gap = d.X * pushing;
+            if (gap > 0 && gap <= grabReach && MathF.Abs(d.Z) <= grabDepth && gap < bestGap && f.CanBeGrabbedFrom(own)) best = f;
+        }
         if (best != null) Grab(best, (DIRECTION)pushing);
     }
 
     /// <summary>Takes hold of the enemy, who is on the given side of the hero.</summary>
-    public void Grab(EnemyActions enemy, DIRECTION side)
+    public void Grab(IGrabbable enemy, DIRECTION side)
     {
         CancelInvokes();
         continuePunchCombo = continueKickCombo = false;
@@ -135,7 +144,7 @@ public sealed partial class PlayerCombat
     void Holding()
     {
         var e = heldEnemy;
-        if (isDead || e == null || !e.Entity.Exists || e.isDead || e.enemyState != UNITSTATE.GRABBED)
+        if (isDead || e == null || !e.Entity.Exists || !e.IsHeld)
         {
             EndGrab();
             return;
@@ -148,7 +157,7 @@ public sealed partial class PlayerCombat
             kneeLanded = true;
             KneeData.inflictor = Entity;
             e.TakeHeldBlow(KneeData);
-            if (e.isDead)
+            if (!e.IsHeld)
             {
                 EndGrab();
                 return;
@@ -206,7 +215,7 @@ public sealed partial class PlayerCombat
         heldEnemy = null;
         var dir = forward ? grabDirection : (DIRECTION)(-(int)grabDirection);
         // Swung round over the hero's shoulder: he leaves from the hero's other side.
-        if (!forward) e.Transform.Position = Transform.Position + new Vector3((int)dir * holdDistance, 0, 0);
+        if (!forward) e.Entity.Transform.Position = Transform.Position + new Vector3((int)dir * holdDistance, 0, 0);
         Face(dir);
         ThrowData.inflictor = Entity;
         SetState(UNITSTATE.GRABTHROW);
@@ -229,7 +238,7 @@ public sealed partial class PlayerCombat
     {
         var e = heldEnemy;
         heldEnemy = null;
-        if (e != null && e.Entity.Exists && e.enemyState == UNITSTATE.GRABBED) e.BreakFree(Entity);
+        if (e != null && e.Entity.Exists && e.IsHeld) e.BreakFree(Entity);
     }
 
     /// <summary>Whether an enemy can take hold of the hero now: on his feet and not in the middle of a move that leaves the ground.</summary>
@@ -261,7 +270,12 @@ public sealed partial class PlayerCombat
             ReleasedFromHold();
             return;
         }
-        SetVelocity(Vector3.Zero);
+        // Drawn in to the grabber's hands.
+        var hold = g.Transform.Position + new Vector3((int)g.currentDirection * g.holdHeroDistance, 0, 0);
+        var gap = hold - Transform.Position;
+        var pull = new Vector3(gap.X, 0, gap.Z) / Time.FixedDelta * 0.5f;
+        if (pull.LengthSquared() > 36f) pull *= 6f / pull.Length();
+        SetVelocity(new Vector3(pull.X, rb?.Velocity.Y ?? 0f, pull.Z));
         // Rocking the stick from side to side struggles as the buttons do.
         var input = Movement?.inputDirection ?? Vector2.Zero;
         int stick = MathF.Abs(input.X) >= 0.5f ? MathF.Sign(input.X) : MathF.Abs(input.Y) >= 0.5f ? 2 * MathF.Sign(input.Y) : 0;
