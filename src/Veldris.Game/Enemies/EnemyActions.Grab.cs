@@ -265,7 +265,8 @@ public partial class EnemyActions : IGrabbable
         float now = Time.Now;
         lastGrabTime = now;
         lastAttackTime = now;
-        superArmour = false;
+        // The reach is a heavy's move: jabs do not stop it (a knock-down does); stepping away does.
+        superArmour = true;
         enemyState = UNITSTATE.GRAB;
         Move(Vector3.Zero, 0);
         LookAtTarget(target);
@@ -337,9 +338,11 @@ public partial class EnemyActions : IGrabbable
                     {
                         // The hands close on air.
                         animator?.SetAnimatorTrigger(GrabParams.GrabRelease);
+                        u.superArmour = false;
                         return WaitSeconds(0.45f, 3);
                     }
                     u.heldHero = hero;
+                    u.superArmour = false;
                     hero.GrabbedBy(u);
                     animator?.SetAnimatorTrigger(GrabParams.HoldHero);
                     heldSince = Time.Now;
