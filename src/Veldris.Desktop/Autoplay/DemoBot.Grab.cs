@@ -8,7 +8,7 @@ namespace Veldris.Desktop.Autoplay;
 public sealed partial class DemoBot
 {
     /// <summary>The share of reels in reach that the bot turns into a grab.</summary>
-    const float GrabShare = 0.45f;
+    const float GrabShare = 0.3f;
     const float GrabReaction = 0.2f, MashInterval = 0.12f;
 
     EnemyAI? grabChoiceFor;

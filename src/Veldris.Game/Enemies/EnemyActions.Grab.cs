@@ -17,9 +17,9 @@ public partial class EnemyActions : IGrabbable
     public Entity? heldBy;
     public float thrownSpeed = 7f, thrownUpSpeed = 5f;
 
-    /// <summary>The kind grabs the hero now and then (at most once per cooldown, on every second chance).</summary>
+    /// <summary>The kind grabs the hero now and then: at most once per cooldown, its blows in between.</summary>
     public bool grabsHero;
-    public float grabCooldown = 5f, grabReach = 1.5f, grabDepth = 0.6f;
+    public float grabCooldown = 4f, grabReach = 1.5f, grabDepth = 0.6f;
     /// <summary>Where the held hero is kept, in front of the unit.</summary>
     public float holdHeroDistance = 0.8f;
     /// <summary>The reach before the hands close: the tell a player reads to step away.</summary>
@@ -40,8 +40,6 @@ public partial class EnemyActions : IGrabbable
     readonly List<Collider> thrownHits = new(8);
     readonly List<EnemyActions> thrownStruck = new(8);
     int thrownLandingDamage;
-    /// <summary>Chances to grab so far: every second one is taken.</summary>
-    public int grabChances;
     ThrownSteps? thrown = new();
     HoldHeroSteps? holdHero = new();
 
@@ -241,8 +239,6 @@ public partial class EnemyActions : IGrabbable
         if (hero == null || !hero.CanBeGrabbed || TargetInJump()) return false;
         Vector3 d = target.Transform.Position - Transform.Position;
         if (MathF.Abs(d.X) > grabReach || MathF.Abs(d.Z) > grabDepth) return false;
-        // Now and then, not every time: the other chances go to its blows.
-        if (grabChances++ % 2 != 1) return false;
         StartGrab(grabWindUp);
         return true;
     }

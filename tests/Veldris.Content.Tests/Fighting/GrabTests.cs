@@ -190,7 +190,6 @@ public class GrabTests : ArenaTest
     {
         var brute = Place(EnemyKinds.Brute, -1f);
         brute.randomizeValues = false;
-        brute.grabChances = 1;
         Assert.True(Until(() => HeroState == UNITSTATE.GRABBED, 3f), $"{HeroState} {brute.enemyState}");
         Assert.Same(brute, Combat.grabbedBy);
         return brute;
