@@ -185,27 +185,30 @@ public class GrabTests : ArenaTest
         Assert.Equal(grabsBack, Combat.grabbedBy == unit);
     }
 
-    /// <summary>A brute in front of the hero whose next chance is a grab, and the frames until his hands close.</summary>
-    EnemyAI BruteGrabs()
+    /// <summary>An enemy of a grabbing kind in front of the hero, and the frames until his hands close.</summary>
+    EnemyAI Grabs(EnemyKinds.Kind kind)
     {
-        var brute = Place(EnemyKinds.Brute, -1f);
-        brute.randomizeValues = false;
-        Assert.True(Until(() => HeroState == UNITSTATE.GRABBED, 3f), $"{HeroState} {brute.enemyState}");
-        Assert.Same(brute, Combat.grabbedBy);
-        return brute;
+        var unit = Place(kind, -1f);
+        unit.randomizeValues = false;
+        Assert.True(Until(() => HeroState == UNITSTATE.GRABBED, 3f), $"{HeroState} {unit.enemyState}");
+        Assert.Same(unit, Combat.grabbedBy);
+        return unit;
     }
 
-    [Fact]
-    public void The_brute_holds_the_hero_strikes_him_and_throws_him_down_unless_he_breaks_free()
+    EnemyAI BruteGrabs() => Grabs(EnemyKinds.Brute);
+
+    public static TheoryData<string, int> Grabbers => new() { { EnemyKinds.BruteName, 3 }, { EnemyKinds.ThugName, 2 } };
+
+    [Theory]
+    [MemberData(nameof(Grabbers))]
+    public void A_grabber_holds_the_hero_strikes_him_and_throws_him_down_unless_he_breaks_free(string kind, int blows)
     {
         Arena();
-        var brute = BruteGrabs();
+        var unit = Grabs(EnemyKinds.All.First(k => k.Name == kind));
         int hp = HeroHealth.CurrentHp;
         Assert.True(Until(() => HeroState != UNITSTATE.GRABBED, 3f));
         Assert.Equal(UNITSTATE.KNOCKDOWN, HeroState);
-        // Three blows in the hold, then the throw.
-        int blows = 3 * brute.HoldBlowData.damage + brute.HoldThrowData.damage;
-        Assert.Equal(hp - blows, HeroHealth.CurrentHp);
+        Assert.Equal(hp - blows * unit.HoldBlowData.damage - unit.HoldThrowData.damage, HeroHealth.CurrentHp);
     }
 
     [Theory]
