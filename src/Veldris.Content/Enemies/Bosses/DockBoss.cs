@@ -116,6 +116,7 @@ public static class DockBoss
             ai.hitZRange = 1.6f;
             // A docker's grip: he takes hold of a hero in reach now and then, and of one who reaches for him.
             ai.grabsHero = true;
+            ai.grabCooldown = 7f;
             ai.HitableStates.Add(UNITSTATE.GRAB);
         },
     };
