@@ -18,6 +18,7 @@ public sealed record Boss(int Mission, string Title, string Subtitle)
         ai.pickARandomName = false;
         ai.enemyName = Title;
         ai.poised = true;
+        ai.canBeGrabbed = false;
         var entrance = root.AddComponent<BossEntrance>();
         entrance.title = Title;
         entrance.subtitle = Subtitle;

@@ -85,6 +85,7 @@ public static class EnemyClips
         foreach (var m in moves) c.Transition(m.Trigger, Idle).ExitAt(1f).Blend(0.12f);
         foreach (var x in extra)
             if (!x.Held && !x.Clip.Loop) c.Transition(x.Trigger, Idle).ExitAt(1f).Blend(0.12f);
+        GrabClips.AddToEnemy(c, name, guard);
         return c;
     }
 

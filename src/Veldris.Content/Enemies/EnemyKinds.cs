@@ -156,6 +156,14 @@ public static class EnemyKinds
             ai.KnockdownUpForce = 7f;
             ai.KnockbackForce = 2.2f;
             ai.rotationSpeed = 18f;
+            // Now and then he takes hold of the hero and punches him in the hold: rarer, shorter and lighter than the brute's.
+            ai.grabsHero = true;
+            ai.grabCooldown = 9f;
+            ai.grabReach = 1.1f;
+            ai.heroHoldTime = 1.8f;
+            ai.HoldBlowData.damage = 1;
+            ai.HoldThrowData.damage = 2;
+            ai.HitableStates.Add(UNITSTATE.GRAB);
         },
     };
 
@@ -197,6 +205,9 @@ public static class EnemyKinds
             ai.KnockdownUpForce = 5.5f;
             ai.KnockbackForce = 1.6f;
             ai.rotationSpeed = 9f;
+            // Now and then it takes hold of the hero and headbutts him; a blow on it while it holds lets go.
+            ai.grabsHero = true;
+            ai.HitableStates.Add(UNITSTATE.GRAB);
         },
     };
 

@@ -128,6 +128,7 @@ public static class FighterClips
         foreach (var done in new[] { Punch1, Punch2, Punch3, Kick1, Kick2, GroundPunch, GroundKick, WeaponAttack, "Throw", "Special", "Pickup", "Hit1", "Hit2", "StandUp" })
             c.Transition(done, "Idle").ExitAt(1f).Blend(0.12f);
         WeaponClips.AddTo(c);
+        GrabClips.AddTo(c);
         return c;
     }
 

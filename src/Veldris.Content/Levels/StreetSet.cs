@@ -115,6 +115,10 @@ public static class StreetSet
         killBox.RestartOnPlayerKill = true;
         // An enemy that falls in never dies, so its wave could never end: the level starts again instead.
         killBox.RestartOnEnemyKill = true;
+        // Below the road: a body thrown over the gap is lost only once it drops into it.
+        var volume = new Entity("Pit", street);
+        volume.Transform.LocalPosition = new Vector3(mid, -0.3f - PitDepth / 2, 0);
+        volume.AddComponent<Pit>().Size = new Vector3(width, PitDepth, NearZ - FarZ + 2f);
     }
 
     static void Barrier(Entity street, string name, Vector3 position, Vector3 size)

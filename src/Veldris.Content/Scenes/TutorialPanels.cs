@@ -6,7 +6,7 @@ namespace Veldris.Content;
 public sealed record TutorialInstruction(string Title, string Keys, string Pointer);
 
 /// <summary>
-/// The tutorial's fifteen instruction panels, one per step, and its start button. Each panel's text names
+/// The tutorial's sixteen instruction panels, one per step, and its start button. Each panel's text names
 /// the keys of the device in use and is typed out when the panel shows; the panels keep off the hero.
 /// </summary>
 public static class TutorialPanels
@@ -26,6 +26,7 @@ public static class TutorialPanels
         new("Jump Kick", "{JumpButton}, then {KickButton} in the air.", "Click JUMP, then KICK in the air."),
         new("Block", "Hold {DefendButton} as the arm drops.", "Hold BLOCK down as the arm drops."),
         new("Combo", "Press {PunchButton} three times fast.", "Click PUNCH three times fast."),
+        new("Grab", "Punch, walk into it, {PunchButton} to knee.", "Punch, walk into it, click PUNCH to knee."),
         new("The Knife", "Press {PunchButton} to pick up the knife.", "Click PUNCH to pick up the knife."),
         new("Use It", "Press {PunchButton} to stab till it breaks.", "Click PUNCH to stab till it breaks."),
         new("Fire", "Press {FireButton} to throw a fireball.", "Click FIRE to throw a fireball."),

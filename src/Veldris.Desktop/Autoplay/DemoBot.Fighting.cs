@@ -76,11 +76,13 @@ public sealed partial class DemoBot
             InTheAir();
             return;
         }
+        if (state == UNITSTATE.PUNCH && GrabAfterJab(combat)) return;
         if (state is UNITSTATE.PUNCH or UNITSTATE.KICK)
         {
             ContinueCombo(combat, state);
             return;
         }
+        if (Grappling(combat, state)) return;
         if (state is not (UNITSTATE.IDLE or UNITSTATE.WALK or UNITSTATE.DEFEND))
         {
             // Hit, down, rising or landing: the guard comes up the moment the hero is free again.
@@ -174,6 +176,7 @@ public sealed partial class DemoBot
 
         // Blows push back: one with a pit at its heels is drawn away from it first, by stepping out of
         // its reach so that it follows.
+        if (GrabAt(target, combat)) return;
         if (side == facing && ChainOn(combat, target)) return;
 
         if (PitBehind(target, PushRoom) && -side != pitSide && Luring(target))

@@ -7,7 +7,7 @@ namespace Veldris.Desktop.Autoplay;
 /// asks, with keys only; with no panel in sight it walks on down the street, to what it sees there
 /// (the crate, the barrel, the sparring figure until the roadblock behind it goes, then round it to the
 /// knife). It drags the stick, punches the crate open, kicks the barrel apart, jumps, jump-kicks, blocks
-/// the figure's blow when it sees the arm up, punches a three-punch combo on it, picks up the knife and
+/// the figure's blow when it sees the arm up, punches a three-punch combo on it, grabs it and knees it, picks up the knife and
 /// stabs until it breaks, throws fire until the meter is empty, uses the special, and presses start
 /// when the start button shows.
 /// </summary>
@@ -80,6 +80,9 @@ public sealed partial class DemoBot
             case "Combo":
                 if ((free || unit.currentState == UNITSTATE.PUNCH) && Time.Now - pressedAt > ComboPress && Tap(Act.Punch)) pressedAt = Time.Now;
                 break;
+            case "Grab":
+                GrabLesson(figure, combat, unit, free);
+                break;
             case "The Knife":
             case "Use It":
                 if (free) Tap(Act.Punch);
@@ -120,6 +123,22 @@ public sealed partial class DemoBot
     }
 
     static bool Exists(Entity? e) => e != null && e.Exists;
+
+    /// <summary>A jab on the figure, a walk into it while it rocks, then a knee with the stick let go.</summary>
+    void GrabLesson(SparringFigure? figure, PlayerCombat combat, UnitState unit, bool free)
+    {
+        if (figure == null) return;
+        if (unit.currentState == UNITSTATE.GRAB)
+        {
+            // The stick let go first: a punch with it held would throw.
+            if (Time.Now - combat.grabbedAt > 0.15f && Time.Now - pressedAt > ThrowPress && Tap(Act.Punch)) pressedAt = Time.Now;
+            return;
+        }
+        float dx = figure.Transform.Position.X - me.X;
+        if (Time.Now - pressedAt < 0.6f && Time.Now - pressedAt > 0.3f) Steer(dx, 0);
+        else if (MathF.Abs(dx) > PropReach) WalkTo(figure.Entity);
+        else if (free && Time.Now - pressedAt > 0.6f && Tap(Act.Punch)) pressedAt = Time.Now;
+    }
 
     /// <summary>The instruction panel in sight, if any.</summary>
     static Entity? ShownPanel(Tutorial tutorial)

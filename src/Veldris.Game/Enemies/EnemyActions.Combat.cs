@@ -72,6 +72,7 @@ public partial class EnemyActions : IDamagable<DamageObject>
         if (isDead) return;
         if (!HitableStates.Contains(enemyState)) return;
         if (enemyState == UNITSTATE.KNOCKDOWNGROUNDED && !d.isGroundAttack) return;
+        GrabStruck();
 
         // An armoured move takes plain blows without being stopped; a knock-down still ends it.
         bool armoured = superArmour && !d.knockDown;

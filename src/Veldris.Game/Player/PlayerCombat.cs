@@ -126,6 +126,7 @@ public sealed partial class PlayerCombat : Behaviour, IDamagable<DamageObject>
             HitableStates.Add(UNITSTATE.JUMPING);
             HitableStates.Add(UNITSTATE.JUMPKICK);
         }
+        AddGrabStates();
     }
 
     void ApplyUpgradeDamage()
@@ -160,6 +161,7 @@ public sealed partial class PlayerCombat : Behaviour, IDamagable<DamageObject>
             else ZorvanButton = World.Find(ScreenNames.TouchScreenControls);
         }
         if (!isDead && isGrounded && DefendStates.Contains(State) && inputManager != null) Defend(Street.Current.PlayerOf(Entity).defendKeyDown);
+        GrabFrame();
     }
 
     protected override void OnPhysicsStep()
@@ -182,6 +184,7 @@ public sealed partial class PlayerCombat : Behaviour, IDamagable<DamageObject>
 
     void CombatInputEvent(INPUTACTION action)
     {
+        if (GrabInput(action)) return;
         if (!AttackStates.Contains(State) || isDead) return;
 
         if (action == INPUTACTION.PUNCH && isGrounded)

@@ -24,6 +24,10 @@ public enum UNITSTATE
     USEWEAPON = 19,
     ZORVANATTACK = 20,
     ZORVANSPECIALATTACK = 21,
+    GRAB = 30,
+    GRABBED = 31,
+    THROWN = 32,
+    GRABTHROW = 33,
 }
 
 /// <summary>Facing along the scrolling axis; the value is also the sign along world x (screen-right is world -x).</summary>

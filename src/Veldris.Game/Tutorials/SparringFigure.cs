@@ -8,7 +8,7 @@ namespace Veldris.Game.Tutorials;
 /// blow that hurts nothing. It takes the hero's blows without breaking, rocking back at each.
 /// It counts what its blows met, so that the tutorial knows when one was blocked.
 /// </summary>
-public sealed class SparringFigure : Behaviour, IDamagable<DamageObject>
+public sealed class SparringFigure : Behaviour, IDamagable<DamageObject>, IGrabbable
 {
     /// <summary>Blows come while set; the tutorial sets it for the block step only.</summary>
     public bool Swinging;
@@ -29,6 +29,13 @@ public sealed class SparringFigure : Behaviour, IDamagable<DamageObject>
     public string struckSFX = SoundNames.PunchHit;
 
     public int BlowsBlocked, BlowsLanded, BlowsTaken;
+    /// <summary>The grab lesson: while set, the figure rocking from a blow can be taken hold of and kneed (on its post it is never thrown).</summary>
+    public bool Holdable;
+    public int KneesTaken;
+    /// <summary>How long after a blow the figure still rocks, open to a grab.</summary>
+    public float reelTime = 0.8f;
+    float struckAt = float.NegativeInfinity;
+    bool held;
     public DamageObject? LastBlowTaken;
 
     public const string BlockedMessage = "Sparring figure: blow blocked", LandedMessage = "Sparring figure: blow landed";
@@ -117,8 +124,38 @@ public sealed class SparringFigure : Behaviour, IDamagable<DamageObject>
     {
         BlowsTaken++;
         LastBlowTaken = d;
+        struckAt = Time.Now;
         rock = 1f;
         if (struckSFX != "") GlobalAudioPlayer.PlaySFXAtPosition(d.hitSFX != "" ? d.hitSFX : struckSFX, Transform.Position);
+    }
+
+    public bool CanBeGrabbedFrom(Vector3 hero) => Holdable && !held && Time.Now - struckAt < reelTime;
+
+    public bool IsHeld => held;
+
+    public void Grabbed(Entity hero) => held = true;
+
+    public void HoldAt(Vector3 point) { }
+
+    public void TakeHeldBlow(DamageObject d)
+    {
+        KneesTaken++;
+        rock = 1f;
+        if (struckSFX != "") GlobalAudioPlayer.PlaySFXAtPosition(d.hitSFX != "" ? d.hitSFX : struckSFX, Transform.Position);
+    }
+
+    public void KnockedOutOfHold(Entity hero)
+    {
+        held = false;
+        rock = 1f;
+    }
+
+    public void BreakFree(Entity hero) => held = false;
+
+    public void Thrown(Entity thrower, int dir, DamageObject impact, int landingDamage)
+    {
+        held = false;
+        rock = 1f;
     }
 
     void Pose()

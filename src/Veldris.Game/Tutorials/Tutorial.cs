@@ -5,7 +5,7 @@ namespace Veldris.Game.Tutorials;
 /// <summary>
 /// The first-launch tutorial: one step at a time it shows an instruction panel and only the buttons
 /// the step needs (move, walk to the crate and break it, walk to the barrel and break it, jump, a jump
-/// kick, block the sparring figure's slow blow, a punch combo on it, pick up the knife and use it up,
+/// kick, block the sparring figure's slow blow, a punch combo on it, a grab and a knee on it, pick up the knife and use it up,
 /// throw fire, throw until the fire meter runs dry, the special), then every button and the start
 /// button, which marks the tutorial done and opens the main menu. A step that asks for something
 /// within reach shows its panel only while it is within reach. The scene's blocking objects keep the
@@ -24,7 +24,7 @@ public sealed class Tutorial : Behaviour
 
     /// <summary>The steps, in order; the panels and the buttons' uses follow them.</summary>
     public const int Move = 0, WalkToCrate = 1, PunchCrate = 2, KickBarrel = 3, Jump = 4, JumpKick = 5, Block = 6, Combo = 7,
-        PickUpKnife = 8, UseKnife = 9, Fire = 10, Meter = 11, Special = 12, WellDone = 13, LastStep = 14;
+        Grab = 8, PickUpKnife = 9, UseKnife = 10, Fire = 11, Meter = 12, Special = 13, WellDone = 14, LastStep = 15;
     /// <summary>The buttons by the action they carry, as <see cref="Buttons"/> holds them.</summary>
     public const int PunchButton = 0, KickButton = 1, JumpButton = 2, DefendButton = 3, FireButton = 4, SpecialButton = 5;
 
@@ -174,6 +174,17 @@ public sealed class Tutorial : Behaviour
                 // The last punch of the combo starts only when the one before it landed.
                 if (state != UNITSTATE.PUNCH || combat == null || combat.attackNum < combat.PunchCombo.Length - 1) break;
                 SetShown(ImageAt(Combo), false);
+                canDoAt = float.NegativeInfinity;
+                Value = Grab;
+                LogStep();
+                break;
+            case Grab:
+                if (Sparring != null) Sparring.Holdable = true;
+                // Shown within the punch's reach of the figure, as the combo's.
+                Prompt(Grab, Sparring != null && InReach(Punch, Sparring.Entity));
+                if (Sparring == null || Sparring.KneesTaken == 0) break;
+                Sparring.Holdable = false;
+                SetShown(ImageAt(Grab), false);
                 SetShown(Collider2, false);
                 SetHand(true);
                 canDoAt = float.NegativeInfinity;

@@ -28,7 +28,7 @@ public sealed class TutorialSceneTests : ContentTest
         Assert.NotNull(t.Collider2);
         Assert.NotNull(t.Sparring);
         Assert.NotNull(t.FireMeter);
-        Assert.Equal(15, t.TutorialImages.Length);
+        Assert.Equal(16, t.TutorialImages.Length);
         Assert.Equal(6, t.Buttons.Length);
         Assert.All(t.Buttons, b => Assert.NotNull(b));
     }

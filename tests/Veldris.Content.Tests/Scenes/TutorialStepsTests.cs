@@ -52,7 +52,7 @@ public sealed class TutorialStepsTests : ContentTest
             t.Collider1!.SetActive(false);
         }
         if (step > Tutorial.KickBarrel) World.Destroy(t.Barrel);
-        if (step > Tutorial.Combo) t.Collider2!.SetActive(false);
+        if (step > Tutorial.Grab) t.Collider2!.SetActive(false);
         Tick();
         t.Value = step;
         t.once = step is Tutorial.PunchCrate or Tutorial.Jump or (>= Tutorial.Block and <= Tutorial.UseKnife) or Tutorial.WellDone;
@@ -220,7 +220,7 @@ public sealed class TutorialStepsTests : ContentTest
     [Theory]
     [InlineData(1, false)]
     [InlineData(3, true)]
-    public void Three_punches_in_a_row_on_the_figure_end_the_combo_step_and_open_the_way_to_the_knife(int punches, bool done)
+    public void Three_punches_in_a_row_on_the_figure_end_the_combo_step_and_start_the_grab(int punches, bool done)
     {
         Open();
         Begin(Tutorial.Combo);
@@ -232,8 +232,37 @@ public sealed class TutorialStepsTests : ContentTest
         }
         TickSeconds(1f);
         Assert.True(t.Sparring!.BlowsTaken >= punches);
-        Assert.Equal(done ? Tutorial.PickUpKnife : Tutorial.Combo, t.Value);
-        Assert.Equal(!done, t.Collider2!.ActiveSelf);
+        Assert.Equal(done ? Tutorial.Grab : Tutorial.Combo, t.Value);
+        Assert.True(t.Collider2!.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_jab_a_walk_into_the_rocking_figure_and_a_knee_end_the_grab_step_and_open_the_way_to_the_knife()
+    {
+        Open();
+        Begin(Tutorial.Grab);
+        var controls = World.FindFirst<InputManager>()!;
+        var state = hero.GetComponent<UnitState>()!;
+        Stand(TutorialStreet.SparringX + 1.1f);
+        // Walking into the figure at rest takes no hold.
+        controls.dir = new Vector2(1, 0);
+        TickSeconds(0.3f);
+        controls.dir = Vector2.Zero;
+        Assert.NotEqual(UNITSTATE.GRAB, state.currentState);
+        Stand(TutorialStreet.SparringX + 1.1f);
+        Press(INPUTACTION.PUNCH);
+        TickSeconds(0.35f);
+        controls.dir = new Vector2(1, 0);
+        for (int i = 0; i < 20 && state.currentState != UNITSTATE.GRAB; i++) Tick();
+        controls.dir = Vector2.Zero;
+        Assert.Equal(UNITSTATE.GRAB, state.currentState);
+        Assert.Equal(Tutorial.Grab, t.Value);
+        Tick();
+        Press(INPUTACTION.PUNCH);
+        TickSeconds(0.3f);
+        Assert.Equal(1, t.Sparring!.KneesTaken);
+        Assert.Equal(Tutorial.PickUpKnife, t.Value);
+        Assert.False(t.Collider2!.ActiveSelf);
     }
 
     static void Click(Entity button)

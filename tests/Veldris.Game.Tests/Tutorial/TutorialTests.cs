@@ -5,7 +5,7 @@ namespace Veldris.Game.Tests.Tutorial;
 /// <summary>
 /// The step machine on a bare street: a player the test moves and sets by hand (with the fighter's
 /// combat component for its reach, facing Right, towards -x), the crate at x = -4, the barrel at x = -10,
-/// a sparring figure, the knife at x = -16, fifteen panels, six buttons, the fire meter and the start button.
+/// a sparring figure, the knife at x = -16, sixteen panels, six buttons, the fire meter and the start button.
 /// </summary>
 public class TutorialTests : GameTest
 {
@@ -13,7 +13,7 @@ public class TutorialTests : GameTest
     readonly Entity player;
     readonly UIJoystick stick;
     readonly HandPointer hand;
-    readonly Entity[] images = new Entity[15];
+    readonly Entity[] images = new Entity[16];
     readonly UIButton[] buttons = new UIButton[6];
     readonly PlayerCombat combat;
     readonly UnitState state;
@@ -157,6 +157,10 @@ public class TutorialTests : GameTest
                 Tick();
                 state.SetState(UNITSTATE.IDLE);
                 break;
+            case Game.Tutorials.Tutorial.Grab:
+                figure.KneesTaken = 1;
+                Tick();
+                break;
             case Game.Tutorials.Tutorial.PickUpKnife:
                 Gone(knife);
                 break;
@@ -217,12 +221,13 @@ public class TutorialTests : GameTest
             (5, "5 | 1,2"),                 // a jump, then a kick in the air
             (6, " | 3"),                    // walk up to the figure: its panel shows within its reach only
             (7, " | 0"),                    // the combo's panel, the same, within the punch's reach
-            (8, " | 0"),                    // on to the knife: its panel within its pick-up reach only
-            (9, "9 | 0"),
-            (10, "10 | 4"),                 // no knife in the hand by that name: the use step passes at once
-            (11, "11 | 4"),
-            (12, "12 | 4,5"),               // the meter ran dry: the special, which needs none
-            (13, "13 | 4,5"),
+            (8, " | 0"),                    // the grab's panel, the same
+            (9, " | 0"),                    // on to the knife: its panel within its pick-up reach only
+            (10, "10 | 0"),
+            (11, "11 | 4"),                 // no knife in the hand by that name: the use step passes at once
+            (12, "12 | 4"),
+            (13, "13 | 4,5"),               // the meter ran dry: the special, which needs none
+            (14, "14 | 4,5"),
         }, seen);
         Assert.False(tutorial.Collider1!.ActiveSelf);
         Assert.False(tutorial.Collider2!.ActiveSelf);
@@ -254,8 +259,8 @@ public class TutorialTests : GameTest
         state.SetState(UNITSTATE.PUNCH);
         combat.attackNum = punches;
         Tick();
-        Assert.Equal(done ? Game.Tutorials.Tutorial.PickUpKnife : Game.Tutorials.Tutorial.Combo, tutorial.Value);
-        Assert.Equal(!done, tutorial.Collider2!.ActiveSelf);
+        Assert.Equal(done ? Game.Tutorials.Tutorial.Grab : Game.Tutorials.Tutorial.Combo, tutorial.Value);
+        Assert.True(tutorial.Collider2!.ActiveSelf);
     }
 
     [Fact]
@@ -374,7 +379,7 @@ public class TutorialTests : GameTest
         Assert.True(buttons[0].Entity.ActiveSelf);
         Gone(inHand);
         Assert.Equal(Game.Tutorials.Tutorial.Fire, tutorial.Value);
-        Assert.Equal("10 | 4", Showing());
+        Assert.Equal("11 | 4", Showing());
     }
 
     [Fact]
@@ -388,7 +393,7 @@ public class TutorialTests : GameTest
         Assert.False(start.ActiveSelf);
         TickSeconds(0.1f);
         Assert.Equal(Game.Tutorials.Tutorial.LastStep, tutorial.Value);
-        Assert.Equal("14 | 0,1,2,3,4,5", Showing());
+        Assert.Equal("15 | 0,1,2,3,4,5", Showing());
         Assert.True(start.ActiveSelf);
         Tick(60);
         Assert.Equal(Game.Tutorials.Tutorial.LastStep, tutorial.Value);

@@ -114,6 +114,10 @@ public static class DockBoss
             ai.sightDistance = 14f;
             // A narrower lane than the street kinds': a step in depth gets out of a boss's run or blow.
             ai.hitZRange = 1.6f;
+            // A docker's grip: he takes hold of a hero in reach now and then, and of one who reaches for him.
+            ai.grabsHero = true;
+            ai.grabCooldown = 7f;
+            ai.HitableStates.Add(UNITSTATE.GRAB);
         },
     };
 
