@@ -68,6 +68,8 @@ public sealed class LeavingStreetTests : ContentTest
         Assert.False(one.GetComponent<PlayerCombat>()!.isDead);
         Assert.False(UIManager.Find()?.IsShown(ScreenNames.GameOver) ?? false);
         var camera = World.FindFirst<CameraFollow>()!;
+        // The thugs go, so that a grab or a throw does not carry hero 1 off while the camera settles.
+        foreach (var t in thugs) World.Destroy(t.Entity);
         Tick(240);
         Assert.True(MathF.Abs(camera.Transform.Position.X - one.Transform.Position.X) < 0.3f,
             $"the camera stands at x {camera.Transform.Position.X:0.00}, hero 1 at {one.Transform.Position.X:0.00}");
