@@ -106,7 +106,7 @@ public sealed class SoundLoader
             if (cachePath != null && SoundCache.TryRead(cachePath, names, i => later[i], out problem) is { } kept)
             {
                 for (int i = 0; i < clips.Length; i++)
-                    if (kept.Samples[i] is float[] pcm) clips[i].Fill(pcm, Synth.Rate);
+                    if (kept.Samples[i] is short[] pcm) clips[i].Fill(pcm);
                 if (later.Contains(true)) onDisk = kept;
                 Took = clock.Elapsed;
                 Source = "cache";
@@ -125,7 +125,7 @@ public sealed class SoundLoader
             // What could not be left on disk is kept in memory after all (a song dropped before the write failed is rendered again).
             if (onDisk == null)
                 for (int i = 0; i < clips.Length; i++)
-                    if (!clips[i].IsReady) clips[i].Fill(SoundLibrary.Entries[origin[i].Entry].Alternatives[origin[i].Alternative](), Synth.Rate);
+                    if (!clips[i].IsReady) clips[i].Fill(RenderInMemory(i));
         }
         catch (Exception e)
         {
@@ -153,9 +153,9 @@ public sealed class SoundLoader
                 if (pcm == null)
                 {
                     Log.Warning($"The kept sound library changed on disk; {clip.Name} is rendered again.");
-                    pcm = SoundLibrary.Entries[origin[i].Entry].Alternatives[origin[i].Alternative]();
+                    pcm = RenderInMemory(i);
                 }
-                clip.Fill(pcm, Synth.Rate);
+                clip.Fill(pcm);
             }
             catch (Exception e)
             {
@@ -166,23 +166,36 @@ public sealed class SoundLoader
     }
 
     /// <summary>
-    /// Renders every clip in <see cref="RenderOrder"/> and hands each to the cache's sink as it is done; fills
-    /// each clip except those to be left on disk (by index in library order) while the file still keeps them,
-    /// so that a song left on disk is never held beside the others.
+    /// Renders every clip in <see cref="RenderOrder"/> and hands each to the cache's sink as it is made, a song
+    /// piece by piece; fills each clip except those to be left on disk (by index in library order) while the
+    /// file still keeps them, so that a song left on disk is never held, and no song is held as floats.
     /// </summary>
     void Render(SoundCache.Sink? sink, bool[] later)
     {
         var entries = SoundLibrary.Entries;
         long since = GC.GetAllocatedBytesForCurrentThread();
+        using var scratch = new Scratch(cachePath);
         foreach (int e in RenderOrder())
         {
             for (int a = 0; a < target[e].Clips.Length; a++)
             {
                 var clip = target[e].Clips[a];
                 int i = Array.IndexOf(clips, clip);
-                var pcm = entries[e].Alternatives[a]();
-                bool kept = sink != null && sink.Add(i, pcm);
-                if (!later[i] || !kept) clip.Fill(pcm, Synth.Rate);
+                short[]? pcm;
+                bool kept;
+                if (entries[e].Song is { } song)
+                {
+                    bool keep = !later[i] || sink is not { Writing: true };
+                    (pcm, kept) = Stream(song(), scratch, sink, i, keep);
+                    // The file stopped keeping it half way: it is made again, into memory.
+                    pcm ??= kept ? null : RenderInMemory(i);
+                }
+                else
+                {
+                    pcm = AudioClip.ToPcm16(entries[e].Alternatives[a]());
+                    kept = sink != null && sink.Add(i, pcm);
+                }
+                if (!later[i] || !kept) clip.Fill(pcm!);
             }
             // Collected before the next song, so that the process never holds several songs' worth of garbage.
             if (GC.GetAllocatedBytesForCurrentThread() - since > ScratchBeforeCollect)
@@ -191,5 +204,82 @@ public sealed class SoundLoader
                 since = GC.GetAllocatedBytesForCurrentThread();
             }
         }
+    }
+
+    /// <summary>
+    /// Renders a song in pieces to the sink (opened at its first piece), and into memory too when
+    /// <paramref name="keep"/>; returns the samples kept in memory (null if none) and whether the file kept it.
+    /// </summary>
+    static (short[]? Pcm, bool Kept) Stream(MusicSequencer song, Scratch scratch, SoundCache.Sink? sink, int clip, bool keep)
+    {
+        var pcm = keep ? new short[Synth.Samples(song.LoopSeconds)] : null;
+        var piece = new short[MusicSequencer.ChunkSamples];
+        bool open = false;
+        int at = 0;
+        scratch.Render(song, part =>
+        {
+            AudioClip.ToPcm16(part, piece);
+            var samples = piece.AsSpan(0, part.Length);
+            if (!open) open = sink?.Open(clip) ?? false;
+            if (open) sink!.Append(samples);
+            if (pcm != null) samples.CopyTo(pcm.AsSpan(at));
+            at += samples.Length;
+        });
+        return (pcm, open && sink!.Close());
+    }
+
+    /// <summary>A clip rendered for memory alone (the file could not keep it, or changed since).</summary>
+    short[] RenderInMemory(int i)
+    {
+        var entry = SoundLibrary.Entries[origin[i].Entry];
+        if (entry.Song is not { } song) return AudioClip.ToPcm16(entry.Alternatives[origin[i].Alternative]());
+        using var scratch = new Scratch(null);
+        return Stream(song(), scratch, null, i, keep: true).Pcm!;
+    }
+
+    /// <summary>
+    /// Where a song's sums go while it renders: a file beside the cache, else memory (no folder, or the file
+    /// cannot be made or written: that song is then rendered again in memory).
+    /// </summary>
+    sealed class Scratch(string? besideFile) : IDisposable
+    {
+        SampleStore? store;
+
+        public void Render(MusicSequencer song, Action<ReadOnlySpan<float>> take)
+        {
+            if (store == null && besideFile != null)
+            {
+                try
+                {
+                    store = SampleStore.InFileBeside(besideFile);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    Log.Info($"The songs are rendered in memory: no scratch file beside {besideFile} ({e.Message}).");
+                }
+            }
+            store ??= SampleStore.InMemory();
+            bool handed = false;
+            try
+            {
+                song.StreamLoop(SoundLibrary.SongPeak, store, part =>
+                {
+                    handed = true;
+                    take(part);
+                });
+            }
+            catch (Exception e) when (!handed && e is IOException or UnauthorizedAccessException)
+            {
+                // The scratch file failed before the song's first piece came out (its writes come first): again in memory.
+                Log.Info($"The songs are rendered in memory from now on: the scratch file failed ({e.Message}).");
+                store.Dispose();
+                store = SampleStore.InMemory();
+                song.StreamLoop(SoundLibrary.SongPeak, store, take);
+            }
+            // Nothing of a song is kept between songs.
+            store.Clear();
+        }
+
+        public void Dispose() => store?.Dispose();
     }
 }

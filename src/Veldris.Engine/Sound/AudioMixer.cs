@@ -28,6 +28,7 @@ public static class AudioMixer
 
     static Voice[] voices = new Voice[64];
     // A 16-bit clip's frames of one block, as floats: the mix then runs the float path, sample for sample.
+    [KeptAcrossWorlds("scratch: what it holds never outlives the block of one voice")]
     static float[] decoded = new float[2 * SoundSystem.MaxBlockFrames];
     static readonly List<AudioSource> waiting = new();
     static int count;
