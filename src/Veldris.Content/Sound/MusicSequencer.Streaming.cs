@@ -8,11 +8,12 @@ public sealed partial class MusicSequencer
     /// <summary>
     /// The loop as <see cref="RenderLoop"/> makes it, scaled so that its largest sample is <paramref name="peak"/>,
     /// handed to <paramref name="take"/> in pieces of at most <see cref="ChunkSamples"/>, in order. The mix and the
-    /// room's send bus live in <paramref name="scratch"/> (a file, for a long song) rather than in memory: the
-    /// render holds one track's notes and a few pieces at a time. Every sum is taken in the order the whole render
-    /// takes it, so the samples are the same to the bit.
+    /// room's send bus live in <paramref name="scratch"/> (a file, for a long song) rather than in memory, and so
+    /// do a track's long notes in <paramref name="longNotes"/> when it is given: the render holds a few pieces and
+    /// the short notes of one track at a time. Every sum is taken in the order the whole render takes it, so the
+    /// samples are the same to the bit. <paramref name="afterTrack"/> is called as each track's notes are let go.
     /// </summary>
-    public void StreamLoop(double peak, SampleStore scratch, Action<ReadOnlySpan<float>> take)
+    public void StreamLoop(double peak, SampleStore scratch, Action<ReadOnlySpan<float>> take, SampleStore? longNotes = null, Action? afterTrack = null)
     {
         int loop = Synth.Samples(LoopSeconds);
         scratch.Clear();
@@ -21,9 +22,8 @@ public sealed partial class MusicSequencer
         long busLength = 0;
         foreach (var t in tracks)
         {
-            var byKey = RenderNotes(t);
-            int end = TrackEnd(t, byKey);
-            var notes = Placed(t, byKey);
+            longNotes?.Clear();
+            var (notes, end) = StoreNotes(t, longNotes);
             var echo = t.Effect is { } d ? new Synth.EchoLine(d.Seconds, d.Feedback, d.Wet, d.Damp) : null;
             long length = t.Effect is { } e ? end + Synth.Samples(e.Tail) : end;
             int fade = t.Effect is { } f ? FadeLength(f.Tail, length) : 0;
@@ -32,7 +32,7 @@ public sealed partial class MusicSequencer
             {
                 var part = piece.AsSpan(0, (int)Math.Min(ChunkSamples, length - at));
                 part.Clear();
-                if (at < end) AddNotes(part, at, notes, t.Gain);
+                if (at < end) AddNotes(part, at, notes, t.Gain, longNotes, held);
                 if (echo != null)
                     for (int i = 0; i < part.Length; i++) part[i] = echo.Step(part[i]);
                 FadeOut(part, at, length, fade);
@@ -40,7 +40,10 @@ public sealed partial class MusicSequencer
                 if (send) AddScaled(scratch, loop + at, part, t.Send, held);
             }
             if (send) busLength = Math.Max(busLength, length);
+            notes = [];
+            afterTrack?.Invoke();
         }
+        longNotes?.Clear();
         if (space != null && busLength > 0)
         {
             var room = new Synth.RoomTail(space.Size, space.Decay, space.Wet, space.Damp, dry: 0);
@@ -74,26 +77,60 @@ public sealed partial class MusicSequencer
         }
     }
 
-    // Every note of the track where it starts, in the order the whole render adds them (starts never go back).
-    (int At, float[] Samples)[] Placed(TrackDef t, Dictionary<(double Hz, int Steps, float Velocity), float[]> byKey)
+    /// <summary>A note where it starts: its samples in memory, or their place in the store of long notes.</summary>
+    readonly record struct PlacedNote(int At, int Length, float[]? Samples, long Stored);
+
+    /// <summary>
+    /// Renders the track's distinct notes one at a time, each long one straight to <paramref name="store"/>, and
+    /// places every note in the order the whole render adds them (starts never go back); returns where the
+    /// track's last note stops ringing too.
+    /// </summary>
+    (PlacedNote[] Notes, int End) StoreNotes(TrackDef t, SampleStore? store)
     {
-        var placed = new List<(int, float[])>();
+        var byKey = new Dictionary<(double Hz, int Steps, float Velocity), (float[]? Samples, long Stored, int Length)>();
+        long stored = 0;
+        foreach (var key in t.Notes.Select(Key).Distinct())
+        {
+            var pcm = t.Instrument(key.Hz, key.Steps * StepSeconds, key.Velocity);
+            if (store != null && pcm.Length > ChunkSamples)
+            {
+                store.Write(stored, pcm);
+                byKey[key] = (null, stored, pcm.Length);
+                stored += pcm.Length;
+            }
+            else byKey[key] = (pcm, 0, pcm.Length);
+        }
+        int end = Synth.Samples(LoopSeconds);
+        var placed = new List<PlacedNote>();
         for (int r = 0; r < Steps / t.PatternSteps; r++)
             foreach (var n in t.Notes)
-                placed.Add((Offset(r, t, n), byKey[Key(n)]));
-        return placed.ToArray();
+            {
+                var (samples, at, length) = byKey[Key(n)];
+                int start = Offset(r, t, n);
+                placed.Add(new PlacedNote(start, length, samples, at));
+                end = Math.Max(end, start + length);
+            }
+        return (placed.ToArray(), end);
     }
 
-    static void AddNotes(Span<float> part, long at, (int At, float[] Samples)[] notes, double gain)
+    static void AddNotes(Span<float> part, long at, PlacedNote[] notes, double gain, SampleStore? store, float[] held)
     {
         long stop = at + part.Length;
-        foreach (var (start, pcm) in notes)
+        foreach (var note in notes)
         {
-            if (start >= stop) break;
-            if (start + pcm.Length <= at) continue;
-            int from = (int)Math.Max(0, at - start), to = (int)Math.Min(pcm.Length, stop - start);
-            int into = (int)(start + from - at);
-            for (int i = from; i < to; i++) part[into + i - from] += (float)(pcm[i] * gain);
+            if (note.At >= stop) break;
+            if (note.At + note.Length <= at) continue;
+            int from = (int)Math.Max(0, at - note.At), to = (int)Math.Min(note.Length, stop - note.At);
+            int into = (int)(note.At + from - at);
+            ReadOnlySpan<float> pcm;
+            if (note.Samples != null) pcm = note.Samples.AsSpan(from, to - from);
+            else
+            {
+                var read = held.AsSpan(0, to - from);
+                store!.Read(note.Stored + from, read);
+                pcm = read;
+            }
+            for (int i = 0; i < pcm.Length; i++) part[into + i] += (float)(pcm[i] * gain);
         }
     }
 

@@ -200,7 +200,7 @@ public sealed class SoundLoader
             // Collected before the next song, so that the process never holds several songs' worth of garbage.
             if (GC.GetAllocatedBytesForCurrentThread() - since > ScratchBeforeCollect)
             {
-                GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: false);
+                Collector.Now();
                 since = GC.GetAllocatedBytesForCurrentThread();
             }
         }
@@ -237,49 +237,75 @@ public sealed class SoundLoader
         return Stream(song(), scratch, null, i, keep: true).Pcm!;
     }
 
+    static class Collector
+    {
+        // Aggressive: the memory the garbage took goes back to the system at once instead of staying
+        // committed for later. The heap is a few MB, so the pause is about a millisecond.
+        public static void Now() => GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+    }
+
     /// <summary>
-    /// Where a song's sums go while it renders: a file beside the cache, else memory (no folder, or the file
-    /// cannot be made or written: that song is then rendered again in memory).
+    /// Where a song's sums and long notes go while it renders: files beside the cache, else memory (no folder,
+    /// or the files cannot be made or written: that song is then rendered again in memory). Between tracks the
+    /// notes let go are collected once they add up, so that garbage never piles up to a song's worth.
     /// </summary>
     sealed class Scratch(string? besideFile) : IDisposable
     {
-        SampleStore? store;
+        const long NotesBeforeCollect = 4 << 20;
+        SampleStore? sums, notes;
+        long since = GC.GetAllocatedBytesForCurrentThread();
 
         public void Render(MusicSequencer song, Action<ReadOnlySpan<float>> take)
         {
-            if (store == null && besideFile != null)
+            if (sums == null && besideFile != null)
             {
                 try
                 {
-                    store = SampleStore.InFileBeside(besideFile);
+                    sums = SampleStore.InFileBeside(besideFile);
+                    notes = SampleStore.InFileBeside(besideFile);
                 }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException)
                 {
+                    sums?.Dispose();
+                    sums = null;
                     Log.Info($"The songs are rendered in memory: no scratch file beside {besideFile} ({e.Message}).");
                 }
             }
-            store ??= SampleStore.InMemory();
+            sums ??= SampleStore.InMemory();
             bool handed = false;
             try
             {
-                song.StreamLoop(SoundLibrary.SongPeak, store, part =>
+                song.StreamLoop(SoundLibrary.SongPeak, sums, part =>
                 {
                     handed = true;
                     take(part);
-                });
+                }, notes, Collect);
             }
             catch (Exception e) when (!handed && e is IOException or UnauthorizedAccessException)
             {
-                // The scratch file failed before the song's first piece came out (its writes come first): again in memory.
-                Log.Info($"The songs are rendered in memory from now on: the scratch file failed ({e.Message}).");
-                store.Dispose();
-                store = SampleStore.InMemory();
-                song.StreamLoop(SoundLibrary.SongPeak, store, take);
+                // A scratch file failed before the song's first piece came out (its writes come first): again in memory.
+                Log.Info($"The songs are rendered in memory from now on: a scratch file failed ({e.Message}).");
+                Dispose();
+                sums = SampleStore.InMemory();
+                song.StreamLoop(SoundLibrary.SongPeak, sums, take, afterTrack: Collect);
             }
             // Nothing of a song is kept between songs.
-            store.Clear();
+            sums.Clear();
+            notes?.Clear();
         }
 
-        public void Dispose() => store?.Dispose();
+        void Collect()
+        {
+            if (GC.GetAllocatedBytesForCurrentThread() - since < NotesBeforeCollect) return;
+            Collector.Now();
+            since = GC.GetAllocatedBytesForCurrentThread();
+        }
+
+        public void Dispose()
+        {
+            sums?.Dispose();
+            notes?.Dispose();
+            sums = notes = null;
+        }
     }
 }
