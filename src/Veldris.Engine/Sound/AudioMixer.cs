@@ -226,7 +226,21 @@ public static class AudioMixer
     {
         if (decoded.Length < pcm.Length) decoded = new float[pcm.Length];
         var into = decoded.AsSpan(0, pcm.Length);
-        for (int i = 0; i < pcm.Length; i++) into[i] = pcm[i] * AudioClip.Pcm16Scale;
+        int i = 0;
+        // A vector at a time: widening and converting are exact, and so is the scale (a power of two).
+        if (Vector.IsHardwareAccelerated)
+        {
+            var scale = new Vector<float>(AudioClip.Pcm16Scale);
+            var wide = System.Runtime.InteropServices.MemoryMarshal.Cast<float, Vector<float>>(into);
+            for (; i + Vector<short>.Count <= pcm.Length; i += Vector<short>.Count)
+            {
+                Vector.Widen(new Vector<short>(pcm[i..]), out var low, out var high);
+                int at = i / Vector<float>.Count;
+                wide[at] = Vector.ConvertToSingle(low) * scale;
+                wide[at + 1] = Vector.ConvertToSingle(high) * scale;
+            }
+        }
+        for (; i < pcm.Length; i++) into[i] = pcm[i] * AudioClip.Pcm16Scale;
         return into;
     }
 
