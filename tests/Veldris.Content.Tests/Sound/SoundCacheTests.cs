@@ -197,6 +197,30 @@ public class SoundCacheTests : IDisposable
     }
 
     [Fact]
+    public void A_cache_of_the_older_float_format_is_rendered_again_and_replaced()
+    {
+        // What the older builds wrote: the same magic, format 1, then float samples in the library's order.
+        Directory.CreateDirectory(dir);
+        using (var w = new BinaryWriter(File.Create(CachePath)))
+        {
+            w.Write("VELDRIS SOUNDS\n\0"u8);
+            w.Write(1);
+            w.Write(SoundCache.LibraryVersion);
+            w.Write(new byte[4096]);
+        }
+        using var log = Log.Capture(allThreads: true);
+
+        var clips = SoundLoader.PendingClips();
+        var again = new SoundLoader(clips, CachePath);
+        again.Start();
+        again.Wait();
+
+        Assert.Equal("rendered", again.Source);
+        Assert.Contains(log.Lines, l => l.Contains("not used (its format is another); it is rendered again"));
+        Assert.NotNull(SoundCache.TryRead(CachePath, clips.SelectMany(c => c.Clips).Select(c => c.Name).ToArray(), out _));
+    }
+
+    [Fact]
     public void A_cache_whose_build_length_does_not_decode_is_rendered_again_and_replaced()
     {
         var first = new SoundLoader(SoundLoader.PendingClips(), CachePath);
