@@ -7,7 +7,7 @@ namespace Veldris.Content.Sound;
 public static class MissionSongs
 {
     /// <summary>Old Town by night: 96 BPM in D minor (Dm Bb C A | Dm Gm A A), brushed drums, mandolin arpeggios, a bell tune.</summary>
-    public static float[] OldTown()
+    public static MusicSequencer OldTown()
     {
         const string kick = "X . . . . . . . x . . . . . . .";
         const string brush = ".4 x .7 x .3";
@@ -28,20 +28,19 @@ public static class MissionSongs
             A5 -3 F5 -3 D5 -3 E5 -3 | D5 -7 Bb4 -3 D5 -3 | C#5 -3 E5 -3 A5 -5 G5 - | E5 -11 .4
             """;
         double step = 60.0 / 96 / 4;
-        return Normalize(new MusicSequencer(96, 8)
+        return new MusicSequencer(96, 8)
             .Track(Kick, kick, 0.55)
             .Track(Snare, brush, 0.28, send: 0.3)
             .Track(HatClosed, hats, 0.12)
             .Track(Bass, bass, 0.45)
-            .Track(Pluck, arp, 0.3, s => Echo(s, step * 3, 0.35, 0.4, 1.5), send: 0.2)
+            .Track(Pluck, arp, 0.3, new Delay(step * 3, 0.35, 0.4, 1.5), send: 0.2)
             .Track(Pad, pad, 0.18, send: 0.3)
-            .Track(Bell, bells, 0.32, s => Echo(s, step * 6, 0.3, 0.35, 2.0), send: 0.35)
-            .Space(s => Reverb(s, 1.5, 2.4, 1, 2.0, dry: 0))
-            .RenderLoop(), 0.9);
+            .Track(Bell, bells, 0.32, new Delay(step * 6, 0.3, 0.35, 2.0), send: 0.35)
+            .Space(new Room(1.5, 2.4, 1, 2.0));
     }
 
     /// <summary>The market at midday: 132 BPM in G major (G C D G | Em C D D), four on the floor, off-beat hats, a bright chip tune.</summary>
-    public static float[] Market()
+    public static MusicSequencer Market()
     {
         const string kick = "X . . . X . . . X . . . X . . .";
         const string clap = ".4 X .7 X .3";
@@ -67,21 +66,20 @@ public static class MissionSongs
             D5 - F#5 - A5 -3 B5 - A5 - F#5 -3 | A5 -7 F#5 -3 D5 -3
             """;
         double step = 60.0 / 132 / 4;
-        return Normalize(new MusicSequencer(132, 8)
+        return new MusicSequencer(132, 8)
             .Track(Kick, kick, 0.85)
             .Track(Clap, clap, 0.45, send: 0.15)
             .Track(HatClosed, hats, 0.16)
             .Track(HatOpen, openHat, 0.16)
             .Track(Bass, bass, 0.5)
-            .Track(Pluck, arp, 0.2, s => Echo(s, step * 3, 0.3, 0.35, 1.2), send: 0.1)
+            .Track(Pluck, arp, 0.2, new Delay(step * 3, 0.3, 0.35, 1.2), send: 0.1)
             .Track(Pad, pad, 0.12, send: 0.2)
-            .Track(Chip, lead, 0.22, s => Echo(s, step * 2, 0.25, 0.3, 1.0), send: 0.15)
-            .Space(s => Reverb(s, 0.8, 1.0, 1, 1.2, dry: 0))
-            .RenderLoop(), 0.9);
+            .Track(Chip, lead, 0.22, new Delay(step * 2, 0.25, 0.3, 1.0), send: 0.15)
+            .Space(new Room(0.8, 1.0, 1, 1.2));
     }
 
     /// <summary>The rail yard: 112 BPM in E minor (Em Em C D | Em Em C B), heavy kick, an eighth-note bass like wheels on the joints, brass stabs.</summary>
-    public static float[] RailYard()
+    public static MusicSequencer RailYard()
     {
         const string kick = "X . . x X . . . X . . x X . . .";
         const string snare = ".4 X .7 X . x o";
@@ -105,20 +103,19 @@ public static class MissionSongs
             C5 -3 E5 -3 G5 -3 E5 -3 | D#5 -7 F#5 -7
             """;
         double step = 60.0 / 112 / 4;
-        return Normalize(new MusicSequencer(112, 8)
+        return new MusicSequencer(112, 8)
             .Track(Kick, kick, 1.0)
             .Track(Snare, snare, 0.55, send: 0.15)
             .Track(HatClosed, hats, 0.18)
             .Track(Crash, crash, 0.25)
             .Track(Bass, bass, 0.55)
             .Track(Brass, stabs, 0.26, send: 0.2)
-            .Track(Lead, lead, 0.34, s => Echo(s, step * 3, 0.3, 0.3, 1.2), send: 0.2)
-            .Space(s => Reverb(s, 1.1, 1.4, 1, 1.5, dry: 0))
-            .RenderLoop(), 0.9);
+            .Track(Lead, lead, 0.34, new Delay(step * 3, 0.3, 0.3, 1.2), send: 0.2)
+            .Space(new Room(1.1, 1.4, 1, 1.5));
     }
 
     /// <summary>The tower at night: 140 BPM in C minor (Cm Ab Eb Bb | Cm Ab Fm G), sixteenth-note arpeggios and a pulsing bass, a synth lead in the second half.</summary>
-    public static float[] Tower()
+    public static MusicSequencer Tower()
     {
         const string kick = "X . . . X . . . X . . . X . x .";
         const string snare = ".4 X .7 X .3";
@@ -143,16 +140,15 @@ public static class MissionSongs
             F5 -3 Ab5 -3 C6 -3 Ab5 -3 | G5 -7 B5 -3 D6 -3
             """;
         double step = 60.0 / 140 / 4;
-        return Normalize(new MusicSequencer(140, 8)
+        return new MusicSequencer(140, 8)
             .Track(Kick, kick, 0.95)
             .Track(Snare, snare, 0.55, send: 0.15)
             .Track(HatClosed, hats, 0.13)
             .Track(Crash, crash, 0.25)
             .Track(SubBass, bass, 0.5)
-            .Track(Pluck, arp, 0.2, s => Echo(s, step * 3, 0.35, 0.45, 1.5), send: 0.15)
+            .Track(Pluck, arp, 0.2, new Delay(step * 3, 0.35, 0.45, 1.5), send: 0.15)
             .Track(Pad, pad, 0.18, send: 0.3)
-            .Track(Lead, lead, 0.36, s => Echo(s, step * 3, 0.3, 0.35, 1.2), send: 0.25)
-            .Space(s => Reverb(s, 1.2, 1.6, 1, 1.8, dry: 0))
-            .RenderLoop(), 0.9);
+            .Track(Lead, lead, 0.36, new Delay(step * 3, 0.3, 0.35, 1.2), send: 0.25)
+            .Space(new Room(1.2, 1.6, 1, 1.8));
     }
 }

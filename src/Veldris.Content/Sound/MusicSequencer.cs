@@ -6,6 +6,18 @@ namespace Veldris.Content.Sound;
 /// </summary>
 public delegate float[] Instrument(double frequency, double seconds, float velocity);
 
+/// <summary>A track's echo (see <see cref="Synth.Echo"/>): the result is longer by its tail.</summary>
+public sealed record Delay(double Seconds, double Feedback, double Wet, double Tail, double Damp = 4000)
+{
+    public float[] Apply(float[] s) => Synth.Echo(s, Seconds, Feedback, Wet, Tail, Damp);
+}
+
+/// <summary>A song's shared room, wet only (see <see cref="Synth.Reverb"/>): the result is longer by its tail.</summary>
+public sealed record Room(double Size, double Decay, double Wet, double Tail, double Damp = 5000)
+{
+    public float[] Apply(float[] s) => Synth.Reverb(s, Size, Decay, Wet, Tail, Damp, dry: 0);
+}
+
 /// <summary>
 /// Step sequencer for loops and jingles. A pattern is a string of whitespace-separated steps, one
 /// token per step (a sixteenth at four steps a beat):
@@ -17,16 +29,16 @@ public delegate float[] Instrument(double frequency, double seconds, float veloc
 ///   "|"                      ignored, for bar lines
 /// A pattern shorter than the song repeats; its length must divide the song's.
 /// </summary>
-public sealed class MusicSequencer
+public sealed partial class MusicSequencer
 {
     public const int BeatsPerBar = 4;
 
     readonly double bpm;
     readonly int bars, stepsPerBeat;
     readonly List<TrackDef> tracks = [];
-    Func<float[], float[]>? space;
+    Room? space;
 
-    sealed record TrackDef(Instrument Instrument, Note[] Notes, int PatternSteps, double Gain, Func<float[], float[]>? Effect, double Send);
+    sealed record TrackDef(Instrument Instrument, Note[] Notes, int PatternSteps, double Gain, Delay? Effect, double Send);
 
     public readonly record struct Note(int Step, int Length, double Frequency, float Velocity);
 
@@ -43,10 +55,10 @@ public sealed class MusicSequencer
     public double LoopSeconds => Steps * StepSeconds;
 
     /// <summary>
-    /// Adds a track. A time-based <paramref name="effect"/> (echo) runs before the loop is wrapped, so
+    /// Adds a track. Its <paramref name="effect"/> (echo) runs before the loop is wrapped, so
     /// its tail is heard over the start; <paramref name="send"/> feeds the track to the shared room.
     /// </summary>
-    public MusicSequencer Track(Instrument instrument, string pattern, double gain = 1, Func<float[], float[]>? effect = null, double send = 0)
+    public MusicSequencer Track(Instrument instrument, string pattern, double gain = 1, Delay? effect = null, double send = 0)
     {
         var (notes, length) = Parse(pattern);
         if (length == 0 || Steps % length != 0)
@@ -56,7 +68,7 @@ public sealed class MusicSequencer
     }
 
     /// <summary>The room every track's send goes through (one reverb for the song, wet only).</summary>
-    public MusicSequencer Space(Func<float[], float[]> room)
+    public MusicSequencer Space(Room room)
     {
         space = room;
         return this;
@@ -111,21 +123,14 @@ public sealed class MusicSequencer
             Synth.AddAt(bus, part, t.Send, 0);
         }
         scratch = [];
-        if (bus != null) take(space!(bus));
+        if (bus != null) take(space!.Apply(bus));
     }
 
     ReadOnlySpan<float> RenderTrack(TrackDef t, ref float[] scratch)
     {
-        // Equal notes (every closed hat, every bass A1 of one length) are rendered once.
-        var keys = t.Notes.Select(Key).Distinct().ToArray();
-        var byKey = new Dictionary<(double Hz, int Steps, float Velocity), float[]>(keys.Length);
-        foreach (var key in keys) byKey[key] = t.Instrument(key.Hz, key.Steps * StepSeconds, key.Velocity);
-
+        var byKey = RenderNotes(t);
         int repeats = Steps / t.PatternSteps;
-        int end = Synth.Samples(LoopSeconds);
-        for (int r = 0; r < repeats; r++)
-            foreach (var n in t.Notes)
-                end = Math.Max(end, Offset(r, t, n) + byKey[Key(n)].Length);
+        int end = TrackEnd(t, byKey);
         // An effect makes a new buffer of its own from the one it is given, which must be exactly as long.
         float[] buf;
         if (t.Effect != null) buf = new float[end];
@@ -138,7 +143,26 @@ public sealed class MusicSequencer
         for (int r = 0; r < repeats; r++)
             foreach (var n in t.Notes)
                 Synth.AddAt(buf.AsSpan(0, end), byKey[Key(n)], t.Gain, Offset(r, t, n));
-        return t.Effect is null ? buf.AsSpan(0, end) : t.Effect(buf);
+        return t.Effect is null ? buf.AsSpan(0, end) : t.Effect.Apply(buf);
+    }
+
+    // Equal notes (every closed hat, every bass A1 of one length) are rendered once.
+    Dictionary<(double Hz, int Steps, float Velocity), float[]> RenderNotes(TrackDef t)
+    {
+        var keys = t.Notes.Select(Key).Distinct().ToArray();
+        var byKey = new Dictionary<(double Hz, int Steps, float Velocity), float[]>(keys.Length);
+        foreach (var key in keys) byKey[key] = t.Instrument(key.Hz, key.Steps * StepSeconds, key.Velocity);
+        return byKey;
+    }
+
+    // Where the track's last note stops ringing, the loop's length at least.
+    int TrackEnd(TrackDef t, Dictionary<(double Hz, int Steps, float Velocity), float[]> byKey)
+    {
+        int end = Synth.Samples(LoopSeconds);
+        for (int r = 0; r < Steps / t.PatternSteps; r++)
+            foreach (var n in t.Notes)
+                end = Math.Max(end, Offset(r, t, n) + byKey[Key(n)].Length);
+        return end;
     }
 
     static (double Hz, int Steps, float Velocity) Key(Note n) => (n.Frequency, n.Length, n.Velocity);

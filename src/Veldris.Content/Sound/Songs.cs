@@ -7,7 +7,7 @@ namespace Veldris.Content.Sound;
 public static class Songs
 {
     /// <summary>Level loop: 128 BPM, 16 bars in A minor (Am Am F G | Am Am F E); arpeggio throughout, lead in the second half.</summary>
-    public static float[] Level()
+    public static MusicSequencer Level()
     {
         const string kick = """
             X . . . . . x . X . x . . . . . | X . . . . . x . X . x . . . . . |
@@ -43,22 +43,21 @@ public static class Songs
             A5 -3 F5 - A5 - C6 -3 A5 - F5 - | G#5 -7 B5 -3 E6 -3
             """;
         double step = 60.0 / 128 / 4;
-        return Normalize(new MusicSequencer(128, 16)
+        return new MusicSequencer(128, 16)
             .Track(Kick, kick, 0.95)
             .Track(Snare, snare, 0.6, send: 0.1)
             .Track(HatClosed, hats, 0.22)
             .Track(HatOpen, openHat, 0.18)
             .Track(Crash, crash, 0.25)
             .Track(Bass, bass, 0.55)
-            .Track(Pluck, arp, 0.22, s => Echo(s, step * 3, 0.35, 0.45, 1.5), send: 0.1)
+            .Track(Pluck, arp, 0.22, new Delay(step * 3, 0.35, 0.45, 1.5), send: 0.1)
             .Track(Pad, pad, 0.16, send: 0.2)
-            .Track(Lead, lead, 0.38, s => Echo(s, step * 3, 0.25, 0.3, 1.0), send: 0.2)
-            .Space(s => Reverb(s, 1.0, 1.2, 1, 1.5, dry: 0))
-            .RenderLoop(), 0.9);
+            .Track(Lead, lead, 0.38, new Delay(step * 3, 0.25, 0.3, 1.0), send: 0.2)
+            .Space(new Room(1.0, 1.2, 1, 1.5));
     }
 
     /// <summary>Main menu loop: 120 BPM half-time, 8 bars in D minor (Dm Bb Gm A), pad, bells, soft drums.</summary>
-    public static float[] Menu()
+    public static MusicSequencer Menu()
     {
         const string kick = "X .9 x .5";
         const string snare = ".8 x .7";
@@ -69,19 +68,18 @@ public static class Songs
             A4 -3 D5 -3 F5 -3 E5 -3 | D5 -7 .4 F4 -3 | G4 -3 Bb4 -3 D5 -3 C5 -3 | C#5 -7 E5 -3 A4 -3 |
             A4 -3 D5 -3 F5 -3 A5 -3 | G5 -5 F5 - D5 -7 | Bb4 -3 D5 -3 G5 -3 F5 -3 | E5 -7 C#5 -3 A4 -3
             """;
-        return Normalize(new MusicSequencer(120, 8)
+        return new MusicSequencer(120, 8)
             .Track(Kick, kick, 0.7)
             .Track(Snare, snare, 0.4, send: 0.25)
             .Track(HatClosed, hats, 0.13)
             .Track(SubBass, bass, 0.5)
             .Track(Pad, pad, 0.3, send: 0.3)
-            .Track(Bell, bells, 0.3, s => Echo(s, 0.375, 0.35, 0.35, 1.5), send: 0.35)
-            .Space(s => Reverb(s, 1.4, 2.2, 1, 2.0, dry: 0))
-            .RenderLoop(), 0.9);
+            .Track(Bell, bells, 0.3, new Delay(0.375, 0.35, 0.35, 1.5), send: 0.35)
+            .Space(new Room(1.4, 2.2, 1, 2.0));
     }
 
     /// <summary>Character selection loop: 120 BPM, 8 bars in E minor (Em C D B), four on the floor, plucked arpeggio.</summary>
-    public static float[] Select()
+    public static MusicSequencer Select()
     {
         const string kick = "X . . . x . . . X . . . x . . .";
         const string clap = ".4 x .7 x .3";
@@ -96,19 +94,18 @@ public static class Songs
             """;
         const string pad = "E3+G3+B3 -15 | C3+E3+G3 -15 | D3+F#3+A3 -15 | B2+D#3+F#3 -15";
         double step = 60.0 / 120 / 4;
-        return Normalize(new MusicSequencer(120, 8)
+        return new MusicSequencer(120, 8)
             .Track(Kick, kick, 0.75)
             .Track(Clap, clap, 0.45, send: 0.15)
             .Track(HatClosed, hats, 0.2)
             .Track(Bass, bass, 0.5)
-            .Track(Pluck, arp, 0.3, s => Echo(s, step * 3, 0.4, 0.5, 1.5), send: 0.1)
+            .Track(Pluck, arp, 0.3, new Delay(step * 3, 0.4, 0.5, 1.5), send: 0.1)
             .Track(Pad, pad, 0.14, send: 0.25)
-            .Space(s => Reverb(s, 1.2, 1.5, 1, 1.5, dry: 0))
-            .RenderLoop(), 0.9);
+            .Space(new Room(1.2, 1.5, 1, 1.5));
     }
 
     /// <summary>Boss loop: 150 BPM, 8 bars in E Phrygian (Em F Em D | Em F G F), pounding drums, driving octave bass, stabs and a hard lead.</summary>
-    public static float[] Boss()
+    public static MusicSequencer Boss()
     {
         const string kick = "X . . x X . . . X . . x X . x . | X . . x X . . . X . . x X . X x";
         const string snare = ".4 X .3 .4 X . . o | .4 X .3 .4 X o x X";
@@ -132,16 +129,15 @@ public static class Songs
             B5 -3 A5 -3 G5 -3 F5 -3 | E5 -7 F5 -3 D#5 -3
             """;
         double step = 60.0 / 150 / 4;
-        return Normalize(new MusicSequencer(150, 8)
+        return new MusicSequencer(150, 8)
             .Track(Kick, kick, 1.0)
             .Track(Snare, snare, 0.6, send: 0.1)
             .Track(HatClosed, hats, 0.2)
             .Track(Crash, crash, 0.3)
             .Track(Bass, bass, 0.5)
             .Track(Brass, stabs, 0.3, send: 0.15)
-            .Track(Lead, lead, 0.36, s => Echo(s, step * 3, 0.3, 0.3, 1.0), send: 0.2)
-            .Space(s => Reverb(s, 1.0, 1.1, 1, 1.5, dry: 0))
-            .RenderLoop(), 0.9);
+            .Track(Lead, lead, 0.36, new Delay(step * 3, 0.3, 0.3, 1.0), send: 0.2)
+            .Space(new Room(1.0, 1.1, 1, 1.5));
     }
 
     /// <summary>Boss sting: three low brass hits over booming drums, the last one held and falling away.</summary>

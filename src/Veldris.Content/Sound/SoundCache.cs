@@ -7,30 +7,33 @@ namespace Veldris.Content.Sound;
 /// <summary>
 /// The rendered library kept in the data folder, so that a returning player's launch reads it instead
 /// of synthesising it again. The file names its format and the build of the synthesis code that made
-/// it, lists every clip with its length, and carries a SHA-256 of the samples; a file that does not
-/// match in any of these, is cut short, or cannot be read at all is not used and is written anew after
-/// the next render. Written through <see cref="AtomicFile"/>, so a crash never leaves half of one.
+/// it, lists every clip with its length and where it lies, and carries a SHA-256 of the samples; a file
+/// that does not match in any of these, is cut short, or cannot be read at all is not used and is written
+/// anew after the next render. The samples are 16-bit (what the game plays them as), each clip whole and in
+/// the order it was written. Written through <see cref="AtomicFile"/>, so a crash never leaves half of one.
 /// </summary>
 public static class SoundCache
 {
     public const string FileName = "sound-library.cache";
-    const int FormatVersion = 1;
+    // 1 held float samples in the library's order; a file of it is another format, rendered again and replaced.
+    const int FormatVersion = 2;
     static ReadOnlySpan<byte> Magic => "VELDRIS SOUNDS\n\0"u8;
     // No clip of the library comes near this; a length beyond it means a damaged file.
     const int MaxSamplesPerClip = 120 * Synth.Rate;
+    const int Piece = 1 << 16;
 
     /// <summary>The build of the code that renders the library: the same source gives the same id (deterministic builds).</summary>
     public static string LibraryVersion { get; } = typeof(SoundCache).Assembly.ManifestModule.ModuleVersionId.ToString("N");
 
-    /// <summary>Reads the samples of every clip, in order, or null when the file is missing or does not match.</summary>
-    public static float[][]? TryRead(string path, IReadOnlyList<string> clipNames, out string? problem) =>
+    /// <summary>Reads the samples of every clip, in library order, or null when the file is missing or does not match.</summary>
+    public static short[][]? TryRead(string path, IReadOnlyList<string> clipNames, out string? problem) =>
         TryRead(path, clipNames, _ => false, out problem)?.Samples!;
 
     /// <summary>
     /// What a read of the file gave: the samples of the clips read at once (null for those left on disk),
     /// and where every clip lies, so that one left on disk can be read when it is wanted.
     /// </summary>
-    public sealed record Kept(float[]?[] Samples, long[] Offsets, int[] Lengths, int[] Checks);
+    public sealed record Kept(short[]?[] Samples, long[] Offsets, int[] Lengths, int[] Checks);
 
     /// <summary>
     /// Checks the whole file and reads the samples of every clip except those <paramref name="leaveOnDisk"/>
@@ -43,7 +46,7 @@ public static class SoundCache
         if (!BitConverter.IsLittleEndian || !File.Exists(path)) return null;
         try
         {
-            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1 << 16);
+            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, Piece);
             using var reader = new BinaryReader(file, Encoding.UTF8);
             Span<byte> magic = stackalloc byte[16];
             if (reader.Read(magic) != 16 || !magic.SequenceEqual(Magic)) return Fail("it is not a sound cache", out problem);
@@ -51,32 +54,54 @@ public static class SoundCache
             if (reader.ReadString() != LibraryVersion) return Fail("another build of the game made it", out problem);
             if (reader.ReadInt32() != clipNames.Count) return Fail("it holds other clips", out problem);
             var lengths = new int[clipNames.Count];
+            var offsets = new long[clipNames.Count];
             long total = 0;
             for (int i = 0; i < lengths.Length; i++)
             {
                 if (reader.ReadString() != clipNames[i]) return Fail("it holds other clips", out problem);
                 lengths[i] = reader.ReadInt32();
+                offsets[i] = reader.ReadInt64();
                 if (lengths[i] is < 0 or > MaxSamplesPerClip) return Fail("a clip's length is out of range", out problem);
                 total += lengths[i];
             }
             var expected = reader.ReadBytes(32);
-            if (expected.Length != 32 || file.Length - file.Position != total * sizeof(float)) return Fail("it is cut short or too long", out problem);
-            using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
-            var clips = new float[]?[lengths.Length];
-            var offsets = new long[lengths.Length];
-            var checks = new int[lengths.Length];
-            float[]? scratch = null;
-            for (int i = 0; i < clips.Length; i++)
+            if (expected.Length != 32 || file.Length - file.Position != total * sizeof(short)) return Fail("it is cut short or too long", out problem);
+            // The clips lie one after the other from the end of the header, each once: in the order they were written.
+            var order = Enumerable.Range(0, lengths.Length).OrderBy(i => offsets[i]).ToArray();
+            long at = file.Position;
+            foreach (int i in order)
             {
-                offsets[i] = file.Position;
-                bool later = leaveOnDisk(i);
-                // A clip left on disk passes through one reused buffer: checked, not kept.
-                if (later && (scratch == null || scratch.Length < lengths[i])) scratch = new float[lengths[i]];
-                Span<float> pcm = later ? scratch.AsSpan(0, lengths[i]) : (clips[i] = new float[lengths[i]]);
-                var bytes = MemoryMarshal.AsBytes(pcm);
-                file.ReadExactly(bytes);
-                hash.AppendData(bytes);
-                checks[i] = Check(bytes);
+                if (offsets[i] != at) return Fail("a clip's place is out of range", out problem);
+                at += lengths[i] * (long)sizeof(short);
+            }
+            using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+            var clips = new short[]?[lengths.Length];
+            var checks = new int[lengths.Length];
+            byte[]? piece = null;
+            foreach (int i in order)
+            {
+                var check = new ClipCheck();
+                if (!leaveOnDisk(i))
+                {
+                    var bytes = MemoryMarshal.AsBytes((clips[i] = new short[lengths[i]]).AsSpan());
+                    file.ReadExactly(bytes);
+                    hash.AppendData(bytes);
+                    check.Add(bytes);
+                }
+                else
+                {
+                    // A clip left on disk passes through one small buffer: checked, not kept.
+                    piece ??= new byte[Piece];
+                    for (long left = lengths[i] * (long)sizeof(short); left > 0;)
+                    {
+                        var bytes = piece.AsSpan(0, (int)Math.Min(Piece, left));
+                        file.ReadExactly(bytes);
+                        hash.AppendData(bytes);
+                        check.Add(bytes);
+                        left -= bytes.Length;
+                    }
+                }
+                checks[i] = check.Value;
             }
             if (!hash.GetHashAndReset().AsSpan().SequenceEqual(expected)) return Fail("its checksum does not match", out problem);
             return new Kept(clips, offsets, lengths, checks);
@@ -101,16 +126,18 @@ public static class SoundCache
     /// Reads one clip that <see cref="TryRead(string, IReadOnlyList{string}, Func{int, bool}, out string?)"/>
     /// left on disk; null when the file can no longer be read or no longer holds what it held then.
     /// </summary>
-    public static float[]? ReadClip(string path, Kept kept, int clip)
+    public static short[]? ReadClip(string path, Kept kept, int clip)
     {
         try
         {
-            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1 << 16);
+            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, Piece);
             file.Position = kept.Offsets[clip];
-            var pcm = new float[kept.Lengths[clip]];
+            var pcm = new short[kept.Lengths[clip]];
             var bytes = MemoryMarshal.AsBytes(pcm.AsSpan());
             file.ReadExactly(bytes);
-            return Check(bytes) == kept.Checks[clip] ? pcm : null;
+            var check = new ClipCheck();
+            check.Add(bytes);
+            return check.Value == kept.Checks[clip] ? pcm : null;
         }
         catch (Exception)
         {
@@ -119,28 +146,59 @@ public static class SoundCache
         }
     }
 
-    // Compared only within one process (the hash is seeded per process): enough to see a file that changed.
-    static int Check(ReadOnlySpan<byte> bytes)
+    /// <summary>
+    /// A clip's bytes hashed as they come, in pieces of any size, to the value one pass over them all gives.
+    /// Compared only within one process (the hash is seeded per process): enough to see a file that changed.
+    /// </summary>
+    struct ClipCheck
     {
-        var check = new HashCode();
-        check.AddBytes(bytes);
-        return check.ToHashCode();
+        HashCode hash;
+        int carried;
+        uint carry;
+
+        public void Add(ReadOnlySpan<byte> bytes)
+        {
+            // Four bytes at a time, as HashCode.AddBytes takes them; the odd ones wait for the next piece.
+            while (carried > 0 && carried < 4 && !bytes.IsEmpty)
+            {
+                carry |= (uint)bytes[0] << (8 * carried++);
+                bytes = bytes[1..];
+            }
+            if (carried == 4)
+            {
+                hash.Add((int)carry);
+                carried = 0;
+                carry = 0;
+            }
+            int whole = bytes.Length & ~3;
+            hash.AddBytes(bytes[..whole]);
+            for (int i = whole; i < bytes.Length; i++) carry |= (uint)bytes[i] << (8 * carried++);
+        }
+
+        public readonly int Value
+        {
+            get
+            {
+                var h = hash;
+                for (int i = 0; i < carried; i++) h.Add((int)(byte)(carry >> (8 * i)));
+                return h.ToHashCode();
+            }
+        }
     }
 
-    /// <summary>Writes the clips' samples, in order; a failure is logged and leaves any older file as it was.</summary>
-    public static bool Write(string path, IReadOnlyList<string> clipNames, IReadOnlyList<float[]> clips) =>
+    /// <summary>Writes the clips' samples, in the order given; a failure is logged and leaves any older file as it was.</summary>
+    public static bool Write(string path, IReadOnlyList<string> clipNames, IReadOnlyList<short[]> clips) =>
         WriteAsRendered(path, clipNames, sink =>
         {
             for (int i = 0; i < clips.Count; i++) sink.Add(i, clips[i]);
         }) != null;
 
     /// <summary>
-    /// Writes the file while <paramref name="render"/> hands its clips to the sink, in any order: each goes to
-    /// disk as soon as every clip before it in the file has, so the caller may drop a clip once it is handed
-    /// over, and the file never needs the whole library in memory. The bytes are those of
-    /// <see cref="Write(string, IReadOnlyList{string}, IReadOnlyList{float[]})"/>. <paramref name="render"/> runs
-    /// once, even when the file cannot be written (the sink then says so); a failure is logged and leaves any
-    /// older file as it was. Returns where every clip lies in the new file, or null when it was not kept.
+    /// Writes the file while <paramref name="render"/> hands its clips to the sink, in any order and each in as
+    /// many pieces as it likes: each goes to disk as it comes, so the caller may drop a clip (or a piece) once it
+    /// is handed over, and the file never needs the library, nor a whole song, in memory. <paramref name="render"/>
+    /// runs once, even when the file cannot be written (the sink then says so); a failure is logged and leaves
+    /// any older file as it was. Returns where every clip lies in the new file, or null when it was not kept.
     /// </summary>
     public static Kept? WriteAsRendered(string path, IReadOnlyList<string> clipNames, Action<Sink> render)
     {
@@ -171,35 +229,36 @@ public static class SoundCache
         }
     }
 
-    /// <summary>Takes the rendered clips of <see cref="WriteAsRendered"/> and writes them in the file's order.</summary>
+    /// <summary>Takes the rendered clips of <see cref="WriteAsRendered"/> and writes each as it comes.</summary>
     public sealed class Sink
     {
-        readonly float[]?[] waiting;
         readonly long[] offsets, lengthAt;
         readonly int[] lengths, checks;
+        readonly bool[] written;
         readonly IncrementalHash hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
         Stream? file;
         long digestAt;
-        int next;
+        int open = -1;
+        ClipCheck check;
         Exception? failure;
 
         internal Sink(int count)
         {
-            waiting = new float[]?[count];
             offsets = new long[count];
             lengthAt = new long[count];
             lengths = new int[count];
             checks = new int[count];
+            written = new bool[count];
         }
 
         /// <summary>False once the file cannot be written: what is handed over after that is not kept.</summary>
-        public bool Writing => failure == null;
+        public bool Writing => failure == null && file != null;
 
-        internal Kept Where => new(new float[]?[waiting.Length], offsets, lengths, checks);
+        internal Kept Where => new(new short[]?[lengths.Length], offsets, lengths, checks);
 
         internal void Fail(Exception e) => failure ??= e;
 
-        // The header as Write lays it out, with the lengths and the checksum left blank until every clip is in.
+        // The header, with every clip's length and place and the checksum left blank until every clip is in.
         internal void Begin(Stream stream, IReadOnlyList<string> clipNames)
         {
             file = stream;
@@ -214,6 +273,7 @@ public static class SoundCache
                 writer.Flush();
                 lengthAt[i] = stream.Position;
                 writer.Write(0);
+                writer.Write(0L);
             }
             writer.Flush();
             digestAt = stream.Position;
@@ -221,44 +281,68 @@ public static class SoundCache
             writer.Flush();
         }
 
-        /// <summary>Hands over clip <paramref name="clip"/> (its index in the file); returns whether it is still being kept.</summary>
-        public bool Add(int clip, float[] pcm)
+        /// <summary>Hands over clip <paramref name="clip"/> (its index in the library) whole; returns whether it is being kept.</summary>
+        public bool Add(int clip, ReadOnlySpan<short> pcm)
         {
-            if (failure != null || file == null) return false;
-            if (next > clip || waiting[clip] != null) throw new InvalidOperationException($"clip {clip} was handed over twice");
-            waiting[clip] = pcm;
+            if (!Open(clip)) return false;
+            Append(pcm);
+            return Close();
+        }
+
+        /// <summary>Starts clip <paramref name="clip"/>, whose pieces follow through <see cref="Append"/>; false when nothing is kept any more.</summary>
+        public bool Open(int clip)
+        {
+            if (!Writing) return false;
+            if (open >= 0) throw new InvalidOperationException($"clip {open} is still open");
+            if (written[clip]) throw new InvalidOperationException($"clip {clip} was handed over twice");
+            open = clip;
+            offsets[clip] = file!.Position;
+            lengths[clip] = 0;
+            check = new ClipCheck();
+            return true;
+        }
+
+        /// <summary>The next samples of the open clip.</summary>
+        public void Append(ReadOnlySpan<short> pcm)
+        {
+            if (!Writing) return;
+            if (open < 0) throw new InvalidOperationException("no clip is open");
+            var bytes = MemoryMarshal.AsBytes(pcm);
             try
             {
-                while (next < waiting.Length && waiting[next] is float[] ready)
-                {
-                    waiting[next] = null;
-                    var bytes = MemoryMarshal.AsBytes(ready.AsSpan());
-                    offsets[next] = file.Position;
-                    lengths[next] = ready.Length;
-                    checks[next] = Check(bytes);
-                    hash.AppendData(bytes);
-                    file.Write(bytes);
-                    next++;
-                }
+                file!.Write(bytes);
+                hash.AppendData(bytes);
+                check.Add(bytes);
+                lengths[open] += pcm.Length;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 failure = e;
-                Array.Clear(waiting);
             }
-            return failure == null;
+        }
+
+        /// <summary>Ends the open clip; returns whether it is kept.</summary>
+        public bool Close()
+        {
+            if (open < 0) return false;
+            written[open] = Writing;
+            checks[open] = check.Value;
+            open = -1;
+            return Writing;
         }
 
         internal void End()
         {
             if (failure != null) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(failure);
-            if (next < waiting.Length) throw new InvalidOperationException($"clip {next} of {waiting.Length} was never handed over");
-            Span<byte> length = stackalloc byte[4];
+            int missing = Array.IndexOf(written, false);
+            if (missing >= 0) throw new InvalidOperationException($"clip {missing} of {written.Length} was never handed over");
+            Span<byte> place = stackalloc byte[12];
             for (int i = 0; i < lengths.Length; i++)
             {
                 file!.Position = lengthAt[i];
-                System.Buffers.Binary.BinaryPrimitives.WriteInt32LittleEndian(length, lengths[i]);
-                file.Write(length);
+                System.Buffers.Binary.BinaryPrimitives.WriteInt32LittleEndian(place, lengths[i]);
+                System.Buffers.Binary.BinaryPrimitives.WriteInt64LittleEndian(place[4..], offsets[i]);
+                file.Write(place);
             }
             file!.Position = digestAt;
             file.Write(hash.GetHashAndReset());

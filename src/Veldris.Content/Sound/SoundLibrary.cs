@@ -10,6 +10,12 @@ namespace Veldris.Content.Sound;
 public sealed record SoundEntry(string Name, float Volume, float MinTimeBetweenCall, bool Loop, Func<float[]>[] Alternatives)
 {
     public int Count => Alternatives.Length;
+
+    /// <summary>
+    /// A song's arrangement, for an entry that is one: its one variation is this rendered whole and scaled to
+    /// <see cref="SoundLibrary.SongPeak"/>, and <see cref="MusicSequencer.StreamLoop"/> gives the same samples piece by piece.
+    /// </summary>
+    public Func<MusicSequencer>? Song { get; init; }
 }
 
 /// <summary>
@@ -23,6 +29,8 @@ public sealed record SoundEntry(string Name, float Volume, float MinTimeBetweenC
 public static partial class SoundLibrary
 {
     const double EffectPeak = 0.95;
+    /// <summary>The largest sample of every song.</summary>
+    public const double SongPeak = 0.9;
 
     public static IReadOnlyList<SoundEntry> Entries { get; } =
     [
@@ -101,7 +109,8 @@ public static partial class SoundLibrary
         return new SoundEntry(name, volume, minTime, false, alts);
     }
 
-    static SoundEntry Loop(string name, float volume, Func<float[]> render) => new(name, volume, 0f, true, [render]);
+    static SoundEntry Loop(string name, float volume, Func<MusicSequencer> song) =>
+        new(name, volume, 0f, true, [() => Normalize(song().RenderLoop(), SongPeak)]) { Song = song };
 
     // Removes the offset a decaying sine leaves, drops ring-out below -60 dB, and closes both ends so no play starts or stops on a click.
     static float[] Finish(float[] s)

@@ -106,7 +106,7 @@ public sealed class SoundLoader
             if (cachePath != null && SoundCache.TryRead(cachePath, names, i => later[i], out problem) is { } kept)
             {
                 for (int i = 0; i < clips.Length; i++)
-                    if (kept.Samples[i] is float[] pcm) clips[i].Fill(pcm, Synth.Rate);
+                    if (kept.Samples[i] is short[] pcm) clips[i].Fill(pcm);
                 if (later.Contains(true)) onDisk = kept;
                 Took = clock.Elapsed;
                 Source = "cache";
@@ -125,7 +125,7 @@ public sealed class SoundLoader
             // What could not be left on disk is kept in memory after all (a song dropped before the write failed is rendered again).
             if (onDisk == null)
                 for (int i = 0; i < clips.Length; i++)
-                    if (!clips[i].IsReady) clips[i].Fill(SoundLibrary.Entries[origin[i].Entry].Alternatives[origin[i].Alternative](), Synth.Rate);
+                    if (!clips[i].IsReady) clips[i].Fill(RenderInMemory(i));
         }
         catch (Exception e)
         {
@@ -153,9 +153,9 @@ public sealed class SoundLoader
                 if (pcm == null)
                 {
                     Log.Warning($"The kept sound library changed on disk; {clip.Name} is rendered again.");
-                    pcm = SoundLibrary.Entries[origin[i].Entry].Alternatives[origin[i].Alternative]();
+                    pcm = RenderInMemory(i);
                 }
-                clip.Fill(pcm, Synth.Rate);
+                clip.Fill(pcm);
             }
             catch (Exception e)
             {
@@ -166,30 +166,146 @@ public sealed class SoundLoader
     }
 
     /// <summary>
-    /// Renders every clip in <see cref="RenderOrder"/> and hands each to the cache's sink as it is done; fills
-    /// each clip except those to be left on disk (by index in library order) while the file still keeps them,
-    /// so that a song left on disk is never held beside the others.
+    /// Renders every clip in <see cref="RenderOrder"/> and hands each to the cache's sink as it is made, a song
+    /// piece by piece; fills each clip except those to be left on disk (by index in library order) while the
+    /// file still keeps them, so that a song left on disk is never held, and no song is held as floats.
     /// </summary>
     void Render(SoundCache.Sink? sink, bool[] later)
     {
         var entries = SoundLibrary.Entries;
         long since = GC.GetAllocatedBytesForCurrentThread();
+        using var scratch = new Scratch(cachePath);
         foreach (int e in RenderOrder())
         {
             for (int a = 0; a < target[e].Clips.Length; a++)
             {
                 var clip = target[e].Clips[a];
                 int i = Array.IndexOf(clips, clip);
-                var pcm = entries[e].Alternatives[a]();
-                bool kept = sink != null && sink.Add(i, pcm);
-                if (!later[i] || !kept) clip.Fill(pcm, Synth.Rate);
+                short[]? pcm;
+                bool kept;
+                if (entries[e].Song is { } song)
+                {
+                    bool keep = !later[i] || sink is not { Writing: true };
+                    (pcm, kept) = Stream(song(), scratch, sink, i, keep);
+                    // The file stopped keeping it half way: it is made again, into memory.
+                    pcm ??= kept ? null : RenderInMemory(i);
+                }
+                else
+                {
+                    pcm = AudioClip.ToPcm16(entries[e].Alternatives[a]());
+                    kept = sink != null && sink.Add(i, pcm);
+                }
+                if (!later[i] || !kept) clip.Fill(pcm!);
             }
             // Collected before the next song, so that the process never holds several songs' worth of garbage.
             if (GC.GetAllocatedBytesForCurrentThread() - since > ScratchBeforeCollect)
             {
-                GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: false);
+                Collector.Now();
                 since = GC.GetAllocatedBytesForCurrentThread();
             }
+        }
+    }
+
+    /// <summary>
+    /// Renders a song in pieces to the sink (opened at its first piece), and into memory too when
+    /// <paramref name="keep"/>; returns the samples kept in memory (null if none) and whether the file kept it.
+    /// </summary>
+    static (short[]? Pcm, bool Kept) Stream(MusicSequencer song, Scratch scratch, SoundCache.Sink? sink, int clip, bool keep)
+    {
+        var pcm = keep ? new short[Synth.Samples(song.LoopSeconds)] : null;
+        var piece = new short[MusicSequencer.ChunkSamples];
+        bool open = false;
+        int at = 0;
+        scratch.Render(song, part =>
+        {
+            AudioClip.ToPcm16(part, piece);
+            var samples = piece.AsSpan(0, part.Length);
+            if (!open) open = sink?.Open(clip) ?? false;
+            if (open) sink!.Append(samples);
+            if (pcm != null) samples.CopyTo(pcm.AsSpan(at));
+            at += samples.Length;
+        });
+        return (pcm, open && sink!.Close());
+    }
+
+    /// <summary>A clip rendered for memory alone (the file could not keep it, or changed since).</summary>
+    short[] RenderInMemory(int i)
+    {
+        var entry = SoundLibrary.Entries[origin[i].Entry];
+        if (entry.Song is not { } song) return AudioClip.ToPcm16(entry.Alternatives[origin[i].Alternative]());
+        using var scratch = new Scratch(null);
+        return Stream(song(), scratch, null, i, keep: true).Pcm!;
+    }
+
+    static class Collector
+    {
+        // Aggressive: the memory the garbage took goes back to the system at once instead of staying
+        // committed for later. The heap is a few MB, so the pause is about a millisecond.
+        public static void Now() => GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+    }
+
+    /// <summary>
+    /// Where a song's sums and long notes go while it renders: files beside the cache, else memory (no folder,
+    /// or the files cannot be made or written: that song is then rendered again in memory). Between tracks the
+    /// notes let go are collected once they add up, so that garbage never piles up to a song's worth.
+    /// </summary>
+    sealed class Scratch(string? besideFile) : IDisposable
+    {
+        const long NotesBeforeCollect = 4 << 20;
+        SampleStore? sums, notes;
+        long since = GC.GetAllocatedBytesForCurrentThread();
+
+        public void Render(MusicSequencer song, Action<ReadOnlySpan<float>> take)
+        {
+            if (sums == null && besideFile != null)
+            {
+                try
+                {
+                    sums = SampleStore.InFileBeside(besideFile);
+                    notes = SampleStore.InFileBeside(besideFile);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    sums?.Dispose();
+                    sums = null;
+                    Log.Info($"The songs are rendered in memory: no scratch file beside {besideFile} ({e.Message}).");
+                }
+            }
+            sums ??= SampleStore.InMemory();
+            bool handed = false;
+            try
+            {
+                song.StreamLoop(SoundLibrary.SongPeak, sums, part =>
+                {
+                    handed = true;
+                    take(part);
+                }, notes, Collect);
+            }
+            catch (Exception e) when (!handed && e is IOException or UnauthorizedAccessException)
+            {
+                // A scratch file failed before the song's first piece came out (its writes come first): again in memory.
+                Log.Info($"The songs are rendered in memory from now on: a scratch file failed ({e.Message}).");
+                Dispose();
+                sums = SampleStore.InMemory();
+                song.StreamLoop(SoundLibrary.SongPeak, sums, take, afterTrack: Collect);
+            }
+            // Nothing of a song is kept between songs.
+            sums.Clear();
+            notes?.Clear();
+        }
+
+        void Collect()
+        {
+            if (GC.GetAllocatedBytesForCurrentThread() - since < NotesBeforeCollect) return;
+            Collector.Now();
+            since = GC.GetAllocatedBytesForCurrentThread();
+        }
+
+        public void Dispose()
+        {
+            sums?.Dispose();
+            notes?.Dispose();
+            sums = notes = null;
         }
     }
 }

@@ -10,17 +10,28 @@ public static partial class Synth
     public static float[] Echo(float[] s, double delay, double feedback, double wet, double tail, double damp = 4000)
     {
         var r = new float[s.Length + Samples(tail)];
-        var line = new float[Math.Max(1, Samples(delay))];
-        double a = 1 - Math.Exp(-Tau * damp / Rate), lp = 0;
-        for (int i = 0, w = 0; i < r.Length; i++, w = (w + 1) % line.Length)
+        var line = new EchoLine(delay, feedback, wet, damp);
+        for (int i = 0; i < r.Length; i++) r[i] = line.Step(i < s.Length ? s[i] : 0);
+        return Fade(r, 0, Math.Min(tail, 0.05));
+    }
+
+    /// <summary>The feedback delay sample by sample, so that a long buffer can go through it in pieces.</summary>
+    internal sealed class EchoLine(double delay, double feedback, double wet, double damp)
+    {
+        readonly float[] line = new float[Math.Max(1, Samples(delay))];
+        readonly double a = 1 - Math.Exp(-Tau * damp / Rate);
+        double lp;
+        int w;
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public float Step(float dry)
         {
-            float dry = i < s.Length ? s[i] : 0;
             float delayed = line[w];
             lp += a * (delayed - lp);
             line[w] = (float)(dry + lp * feedback);
-            r[i] = (float)(dry + delayed * wet);
+            w = (w + 1) % line.Length;
+            return (float)(dry + delayed * wet);
         }
-        return Fade(r, 0, Math.Min(tail, 0.05));
     }
 
     // Mutually prime delays (samples) keep the comb echoes from piling up on one period.
@@ -35,24 +46,32 @@ public static partial class Synth
     public static float[] Reverb(float[] s, double size, double decay, double wet, double tail, double damp = 5000, double dry = 1)
     {
         var r = new float[s.Length + Samples(tail)];
-        var c0 = new Comb(CombDelays[0], size, decay, damp);
-        var c1 = new Comb(CombDelays[1], size, decay, damp);
-        var c2 = new Comb(CombDelays[2], size, decay, damp);
-        var c3 = new Comb(CombDelays[3], size, decay, damp);
-        var ap1 = new float[Math.Max(1, (int)(AllpassDelays[0] * size))];
-        var ap2 = new float[Math.Max(1, (int)(AllpassDelays[1] * size))];
-        int h1 = 0, h2 = 0;
-        float fdry = (float)dry, fwet = (float)wet;
-        for (int i = 0; i < r.Length; i++)
+        var room = new RoomTail(size, decay, wet, damp, dry);
+        for (int i = 0; i < r.Length; i++) r[i] = room.Step(i < s.Length ? s[i] : 0);
+        return Fade(r, 0, Math.Min(tail, 0.05));
+    }
+
+    /// <summary>The room sample by sample, so that a long buffer can go through it in pieces.</summary>
+    internal sealed class RoomTail(double size, double decay, double wet, double damp, double dry)
+    {
+        Comb c0 = new(CombDelays[0], size, decay, damp);
+        Comb c1 = new(CombDelays[1], size, decay, damp);
+        Comb c2 = new(CombDelays[2], size, decay, damp);
+        Comb c3 = new(CombDelays[3], size, decay, damp);
+        readonly float[] ap1 = new float[Math.Max(1, (int)(AllpassDelays[0] * size))];
+        readonly float[] ap2 = new float[Math.Max(1, (int)(AllpassDelays[1] * size))];
+        int h1, h2;
+        readonly float fdry = (float)dry, fwet = (float)wet;
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public float Step(float input)
         {
-            float input = i < s.Length ? s[i] : 0;
             // The four combs are independent, so running them side by side keeps the CPU busy.
             float x = (c0.Step(input) + c1.Step(input) + c2.Step(input) + c3.Step(input)) * 0.25f;
             x = Allpass(ap1, ref h1, x);
             x = Allpass(ap2, ref h2, x);
-            r[i] = input * fdry + x * fwet;
+            return input * fdry + x * fwet;
         }
-        return Fade(r, 0, Math.Min(tail, 0.05));
     }
 
     /// <summary>A feedback delay whose loop is low-passed, so the highs die first as in a room.</summary>

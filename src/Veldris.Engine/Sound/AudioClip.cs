@@ -1,7 +1,8 @@
 namespace Veldris.Engine.Sound;
 
 /// <summary>
-/// A sound: float PCM frames, mono or stereo interleaved. Every clip is held at the mixer's rate
+/// A sound: PCM frames, mono or stereo interleaved, held as floats or as 16-bit samples (half the
+/// memory, for long music; the mixer reads them as the floats they stand for, value / 32768). Every clip is held at the mixer's rate
 /// (44.1 kHz), resampled once when it is made, so voices step through it one frame per output frame.
 /// A clip may also be made empty and filled once later, from any thread (<see cref="Pending"/>,
 /// <see cref="Fill"/>): until then it plays nothing and its length is 0. A pending clip may name who
@@ -15,12 +16,18 @@ public sealed class AudioClip
     /// <summary>Always the mixer's rate; <see cref="SourceRate"/> is the rate the samples came in.</summary>
     public int SampleRate => AudioMixer.SampleRate;
     public int SourceRate { get; private set; }
-    public int FrameCount => Samples.Length / Channels;
+    public int FrameCount => (pcm16?.Length ?? samples.Length) / Channels;
     public float Length => (float)FrameCount / AudioMixer.SampleRate;
 
     // Set once: at construction, or by Fill on a pending clip (published whole, so any thread may read it).
     volatile float[] samples;
     internal float[] Samples => samples;
+    // The 16-bit samples of a clip held so; null for a float clip.
+    volatile short[]? pcm16;
+    internal short[]? Pcm16 => pcm16;
+
+    /// <summary>What a 16-bit sample is worth as a float: a power of two, so decoding is exact.</summary>
+    public const float Pcm16Scale = 1f / 32768f;
 
     volatile bool ready;
     Action<AudioClip>? whenWanted;
@@ -83,6 +90,53 @@ public sealed class AudioClip
         }
     }
 
+    /// <summary>
+    /// Gives a pending clip 16-bit samples at the mixer's rate, once; safe from any thread. The array is
+    /// kept as it is (no copy: it must not change afterwards).
+    /// </summary>
+    public void Fill(short[] pcm)
+    {
+        if (pcm.Length % Channels != 0)
+            throw new ArgumentException($"A stereo clip needs an even number of samples; '{Name}' has {pcm.Length}.", nameof(pcm));
+        lock (this)
+        {
+            if (ready) throw new InvalidOperationException($"Clip '{Name}' has its samples already.");
+            SourceRate = AudioMixer.SampleRate;
+            pcm16 = pcm;
+            ready = true;
+        }
+    }
+
+    /// <summary>A clip of 16-bit samples at the mixer's rate (kept as they are, no copy).</summary>
+    public static AudioClip FromPcm16(string name, short[] pcm, int channels = 1)
+    {
+        var clip = new AudioClip(name, channels);
+        clip.Fill(pcm);
+        return clip;
+    }
+
+    /// <summary>
+    /// Rounds float samples to 16-bit ones (value × 32768, to the nearest, held within the 16-bit range;
+    /// a sample that is not a number gives 0).
+    /// </summary>
+    public static void ToPcm16(ReadOnlySpan<float> samples, Span<short> pcm)
+    {
+        if (pcm.Length < samples.Length) throw new ArgumentException("The 16-bit buffer is shorter than the samples.", nameof(pcm));
+        for (int i = 0; i < samples.Length; i++)
+        {
+            float x = MathF.Round(samples[i] * 32768f);
+            pcm[i] = x >= 32767f ? short.MaxValue : x <= -32768f ? short.MinValue : float.IsNaN(x) ? (short)0 : (short)x;
+        }
+    }
+
+    /// <summary>The 16-bit form of float samples (see <see cref="ToPcm16(ReadOnlySpan{float}, Span{short})"/>).</summary>
+    public static short[] ToPcm16(ReadOnlySpan<float> samples)
+    {
+        var pcm = new short[samples.Length];
+        ToPcm16(samples, pcm);
+        return pcm;
+    }
+
     public static AudioClip FromMono(string name, float[] samples, int sampleRate = AudioMixer.SampleRate) =>
         new(name, samples, 1, sampleRate);
 
@@ -99,7 +153,13 @@ public sealed class AudioClip
     }
 
     /// <summary>A copy of the frames as the mixer plays them.</summary>
-    public float[] GetSamples() => (float[])Samples.Clone();
+    public float[] GetSamples()
+    {
+        if (pcm16 is not short[] pcm) return (float[])Samples.Clone();
+        var copy = new float[pcm.Length];
+        for (int i = 0; i < pcm.Length; i++) copy[i] = pcm[i] * Pcm16Scale;
+        return copy;
+    }
 
     // Linear interpolation is enough for synthesised content; the length in seconds is kept.
     static float[] Resample(ReadOnlySpan<float> source, int channels, int rate)

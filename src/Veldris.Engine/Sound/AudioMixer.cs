@@ -27,6 +27,9 @@ public static class AudioMixer
     }
 
     static Voice[] voices = new Voice[64];
+    // A 16-bit clip's frames of one block, as floats: the mix then runs the float path, sample for sample.
+    [KeptAcrossWorlds("scratch: what it holds never outlives the block of one voice")]
+    static float[] decoded = new float[2 * SoundSystem.MaxBlockFrames];
     static readonly List<AudioSource> waiting = new();
     static int count;
     static bool warnedFull;
@@ -142,7 +145,8 @@ public static class AudioMixer
     static bool MixMono(ref Voice voice, Span<float> output, int frames, float toL, float toR)
     {
         float[] samples = voice.Clip.Samples;
-        int length = voice.Clip.FrameCount;
+        short[]? pcm16 = voice.Clip.Pcm16;
+        int length = pcm16?.Length ?? samples.Length;
         float fromL = voice.LL, fromR = voice.LR;
         bool ramp = fromL != toL || fromR != toR;
         float stepL = (toL - fromL) / frames, stepR = (toR - fromR) / frames;
@@ -151,7 +155,7 @@ public static class AudioMixer
         while (done < frames)
         {
             int n = Math.Min(frames - done, length - pos);
-            var input = samples.AsSpan(pos, n);
+            ReadOnlySpan<float> input = pcm16 == null ? samples.AsSpan(pos, n) : Decode(pcm16.AsSpan(pos, n));
             var outSpan = output.Slice(done * 2, n * 2);
             if (ramp)
             {
@@ -187,7 +191,8 @@ public static class AudioMixer
     static bool MixStereo(ref Voice voice, Span<float> output, int frames, float ll, float lr, float rl, float rr)
     {
         float[] samples = voice.Clip.Samples;
-        int length = voice.Clip.FrameCount;
+        short[]? pcm16 = voice.Clip.Pcm16;
+        int length = (pcm16?.Length ?? samples.Length) / 2;
         float fLL = voice.LL, fLR = voice.LR, fRL = voice.RL, fRR = voice.RR;
         float sLL = (ll - fLL) / frames, sLR = (lr - fLR) / frames, sRL = (rl - fRL) / frames, sRR = (rr - fRR) / frames;
         int pos = voice.Position;
@@ -195,7 +200,7 @@ public static class AudioMixer
         while (done < frames)
         {
             int n = Math.Min(frames - done, length - pos);
-            var input = samples.AsSpan(pos * 2, n * 2);
+            ReadOnlySpan<float> input = pcm16 == null ? samples.AsSpan(pos * 2, n * 2) : Decode(pcm16.AsSpan(pos * 2, n * 2));
             var outSpan = output.Slice(done * 2, n * 2);
             float gLL = fLL + sLL * done, gLR = fLR + sLR * done, gRL = fRL + sRL * done, gRR = fRR + sRR * done;
             for (int i = 0; i < input.Length; i += 2)
@@ -215,6 +220,28 @@ public static class AudioMixer
         }
         voice.Position = pos;
         return false;
+    }
+
+    static ReadOnlySpan<float> Decode(ReadOnlySpan<short> pcm)
+    {
+        if (decoded.Length < pcm.Length) decoded = new float[pcm.Length];
+        var into = decoded.AsSpan(0, pcm.Length);
+        int i = 0;
+        // A vector at a time: widening and converting are exact, and so is the scale (a power of two).
+        if (Vector.IsHardwareAccelerated)
+        {
+            var scale = new Vector<float>(AudioClip.Pcm16Scale);
+            var wide = System.Runtime.InteropServices.MemoryMarshal.Cast<float, Vector<float>>(into);
+            for (; i + Vector<short>.Count <= pcm.Length; i += Vector<short>.Count)
+            {
+                Vector.Widen(new Vector<short>(pcm[i..]), out var low, out var high);
+                int at = i / Vector<float>.Count;
+                wide[at] = Vector.ConvertToSingle(low) * scale;
+                wide[at + 1] = Vector.ConvertToSingle(high) * scale;
+            }
+        }
+        for (; i < pcm.Length; i++) into[i] = pcm[i] * AudioClip.Pcm16Scale;
+        return into;
     }
 
     static bool Loops(ref Voice voice) => voice.Main && voice.Source.Loop;

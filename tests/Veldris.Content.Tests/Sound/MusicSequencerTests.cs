@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Veldris.Content.Sound;
 
 namespace Veldris.Content.Tests.Sound;
@@ -54,5 +55,57 @@ public class MusicSequencerTests
         Assert.Equal(Synth.Samples(2.0), loop.Length);
         Assert.True(SoundAnalysis.Rms(loop.AsSpan(0, Synth.Samples(0.2))) > 0.01);
         Assert.True(SoundAnalysis.Rms(loop.AsSpan(Synth.Samples(1.55), Synth.Samples(0.3))) < 1e-6);
+    }
+
+    /// <summary>
+    /// A loop with everything a streamed render must get right: notes that ring past its end (a loop shorter than
+    /// a piece folds them several times over), long notes (kept in the store) and short ones, an echo, sends to a room.
+    /// </summary>
+    static MusicSequencer Fixture(double bpm) => new MusicSequencer(bpm, 1)
+        .Track(Instruments.Kick, "X . x . X . . x X . x . X . o o", 0.9)
+        .Track(Instruments.HatClosed, "x o", 0.2)
+        .Track(Instruments.Pad, "A3+C4+E4 -7 F3+A3+C4 -7", 0.3, send: 0.3)
+        .Track(Instruments.Pluck, "A4 C5 E5 A5", 0.25, new Delay(0.09, 0.4, 0.5, 1.5), send: 0.2)
+        .Track(Instruments.Bell, ".15 E5", 0.3)
+        .Space(new Room(1.2, 1.5, 1, 1.5));
+
+    public static TheoryData<string, bool> Streamed() => new()
+    {
+        { "fixture 120", false },
+        { "fixture 120", true },
+        { "fixture 2400", true },   // a 0.1 s loop: shorter than one piece
+        { "menu", true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Streamed))]
+    public void A_song_streamed_in_pieces_is_its_whole_render_to_the_bit(string song, bool inFiles)
+    {
+        MusicSequencer Make() => song == "menu" ? Songs.Menu() : Fixture(double.Parse(song.Split(' ')[1]));
+        var whole = Synth.Normalize(Make().RenderLoop(), 0.9);
+        string dir = Path.Combine(Path.GetTempPath(), "veldris-stream-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            var streamed = new List<float>();
+            using (var sums = inFiles ? SampleStore.InFileBeside(Path.Combine(dir, "song")) : SampleStore.InMemory())
+            using (var notes = inFiles ? SampleStore.InFileBeside(Path.Combine(dir, "song")) : SampleStore.InMemory())
+            {
+                Make().StreamLoop(0.9, sums, part =>
+                {
+                    Assert.InRange(part.Length, 1, MusicSequencer.ChunkSamples);
+                    streamed.AddRange(part);
+                }, notes);
+                if (inFiles) Assert.Equal(2, Directory.GetFiles(dir).Length);
+            }
+            Assert.Equal(BitConverter.GetBytes(whole.Length), BitConverter.GetBytes(streamed.Count));
+            Assert.True(MemoryMarshal.AsBytes(whole.AsSpan()).SequenceEqual(MemoryMarshal.AsBytes(CollectionsMarshal.AsSpan(streamed))));
+            // The scratch files go with their stores.
+            Assert.Empty(Directory.GetFiles(dir));
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
     }
 }

@@ -8,7 +8,7 @@ public class SoundCacheTests : IDisposable
     string CachePath => Path.Combine(dir, SoundCache.FileName);
 
     static readonly string[] Names = ["Drop1", "Drop2", "MenuMusic"];
-    static readonly float[][] Clips = [[0.5f, -0.25f, 0.125f], [], Enumerable.Range(0, 5000).Select(i => MathF.Sin(i * 0.01f)).ToArray()];
+    static readonly short[][] Clips = [[16384, -8192, 4096], [], Enumerable.Range(0, 5001).Select(i => (short)(30000 * MathF.Sin(i * 0.01f))).ToArray()];
 
     public void Dispose()
     {
@@ -28,24 +28,56 @@ public class SoundCacheTests : IDisposable
     }
 
     [Theory]
-    [InlineData(new[] { 0, 1, 2 })]
-    [InlineData(new[] { 2, 0, 1 })]
-    [InlineData(new[] { 1, 2, 0 })]
-    public void Clips_handed_over_in_any_order_as_they_are_rendered_make_the_same_file(int[] order)
+    [InlineData(new[] { 0, 1, 2 }, 8192)]
+    [InlineData(new[] { 2, 0, 1 }, 7)]
+    [InlineData(new[] { 1, 2, 0 }, 1)]
+    public void Clips_handed_over_in_any_order_and_in_pieces_of_any_size_are_read_back_whole(int[] order, int piece)
     {
-        SoundCache.Write(CachePath, Names, Clips);
-        var whole = File.ReadAllBytes(CachePath);
-        File.Delete(CachePath);
-
         var kept = SoundCache.WriteAsRendered(CachePath, Names, sink =>
         {
-            foreach (int i in order) Assert.True(sink.Add(i, Clips[i]));
+            foreach (int i in order)
+            {
+                Assert.True(sink.Open(i));
+                for (int at = 0; at < Clips[i].Length; at += piece)
+                    sink.Append(Clips[i].AsSpan(at, Math.Min(piece, Clips[i].Length - at)));
+                Assert.True(sink.Close());
+            }
         });
 
         Assert.NotNull(kept);
-        Assert.Equal(whole, File.ReadAllBytes(CachePath));
-        // Where the sink says each clip lies is where a later read finds it.
+        Assert.Equal(Clips, SoundCache.TryRead(CachePath, Names, out _)!);
+        // Where the sink says each clip lies is where a later read finds it, its check taken piece by piece as on reading.
         for (int i = 0; i < Names.Length; i++) Assert.Equal(Clips[i], SoundCache.ReadClip(CachePath, kept!, i));
+        var read = SoundCache.TryRead(CachePath, Names, i => i == 2, out _)!;
+        Assert.Null(read.Samples[2]);
+        Assert.Equal(Clips[2], SoundCache.ReadClip(CachePath, read, 2));
+    }
+
+    [Fact]
+    public void A_write_cut_off_half_way_is_never_read_and_leaves_the_older_file_as_it_was()
+    {
+        SoundCache.Write(CachePath, Names, Clips);
+        var older = File.ReadAllBytes(CachePath);
+        using var log = Log.Capture(allThreads: true);
+
+        // The render dies with the song half written, as a killed process would leave it: no rename happens.
+        Assert.Throws<InvalidOperationException>(() => SoundCache.WriteAsRendered(CachePath, Names, sink =>
+        {
+            sink.Add(0, Clips[0]);
+            sink.Open(2);
+            sink.Append(Clips[2].AsSpan(0, 1000));
+            throw new InvalidOperationException("killed");
+        }));
+
+        Assert.Equal(older, File.ReadAllBytes(CachePath));
+        Assert.Equal([SoundCache.FileName], Directory.GetFileSystemEntries(dir).Select(Path.GetFileName));
+        // A file cut anywhere (a copy of one that was being written) does not pass either.
+        for (int cut = 1; cut < older.Length; cut += 997)
+        {
+            File.WriteAllBytes(CachePath, older[..cut]);
+            Assert.Null(SoundCache.TryRead(CachePath, Names, out var problem));
+            Assert.NotNull(problem);
+        }
     }
 
     [Fact]
@@ -74,6 +106,9 @@ public class SoundCacheTests : IDisposable
         { "short", "it is cut short or too long" },
         { "sample", "its checksum does not match" },
         { "length", "a clip's length is out of range" },
+        { "place", "a clip's place is out of range" },
+        // A cache of the older format (float samples in the library's order) is made again.
+        { "format", "its format is another" },
         // A length prefix that does not decode: the build id's (bytes 20 to 24) or a clip name's.
         { "build length", "a length in it does not decode" },
         { "name length", "a length in it does not decode" },
@@ -97,6 +132,12 @@ public class SoundCacheTests : IDisposable
             case "short": Array.Resize(ref bytes, bytes.Length - 4); break;
             case "sample": bytes[^7] ^= 0x40; break;
             case "build length": bytes.AsSpan(20, 5).Fill(0xFF); break;
+            case "place":
+                // The first clip's place (after its name and length) moved into the second's.
+                int placeAt = IndexOf(bytes, "Drop1"u8.ToArray()) + 5 + 4;
+                BitConverter.GetBytes(BitConverter.ToInt64(bytes, placeAt) + 2).CopyTo(bytes, placeAt);
+                break;
+            case "format": BitConverter.GetBytes(1).CopyTo(bytes, 16); break;
             case "name length": bytes.AsSpan(IndexOf(bytes, "Drop1"u8.ToArray()) - 1, 5).Fill(0xFF); break;
             default:
                 // The first clip's length sits after its name: set it far beyond any clip.
@@ -126,12 +167,13 @@ public class SoundCacheTests : IDisposable
         loader.Wait();
         Assert.Equal("rendered", loader.Source);
         Assert.True(File.Exists(CachePath));
-        // Written clip by clip as the render went: the same bytes as the whole library written at once.
-        var streamed = File.ReadAllBytes(CachePath);
+        // Written as the render went, the songs piece by piece: the whole library's samples, each rounded to 16 bits.
+        var names = first.SelectMany(c => c.Clips).Select(c => c.Name).ToArray();
         var bank = SoundBank.Render(SoundLibrary.Entries);
-        string whole = Path.Combine(dir, "whole.cache");
-        Assert.True(SoundCache.Write(whole, first.SelectMany(c => c.Clips).Select(c => c.Name).ToArray(), bank.Entries.SelectMany(e => e.Alternatives).ToArray()));
-        Assert.Equal(File.ReadAllBytes(whole), streamed);
+        var whole = bank.Entries.SelectMany(e => e.Alternatives).Select(pcm => AudioClip.ToPcm16(pcm)).ToArray();
+        Assert.Equal(whole, SoundCache.TryRead(CachePath, names, out _)!);
+        Assert.Equal(whole.Select(pcm => pcm.Select(x => x * AudioClip.Pcm16Scale).ToArray()), first.SelectMany(c => c.Clips).Select(c => c.GetSamples()));
+        Assert.DoesNotContain(Directory.GetFiles(dir), f => f.Contains(AtomicFile.TempMark, StringComparison.Ordinal));
         Assert.All(first.SelectMany(c => c.Clips), c => Assert.True(c.IsReady && c.FrameCount > 0, c.Name));
 
         var second = SoundLoader.PendingClips();
@@ -152,6 +194,30 @@ public class SoundCacheTests : IDisposable
         Assert.Equal("rendered", third.Source);
         Assert.Contains(log.Lines, l => l.Contains("its checksum does not match"));
         Assert.NotNull(SoundCache.TryRead(CachePath, first.SelectMany(c => c.Clips).Select(c => c.Name).ToArray(), out _));
+    }
+
+    [Fact]
+    public void A_cache_of_the_older_float_format_is_rendered_again_and_replaced()
+    {
+        // What the older builds wrote: the same magic, format 1, then float samples in the library's order.
+        Directory.CreateDirectory(dir);
+        using (var w = new BinaryWriter(File.Create(CachePath)))
+        {
+            w.Write("VELDRIS SOUNDS\n\0"u8);
+            w.Write(1);
+            w.Write(SoundCache.LibraryVersion);
+            w.Write(new byte[4096]);
+        }
+        using var log = Log.Capture(allThreads: true);
+
+        var clips = SoundLoader.PendingClips();
+        var again = new SoundLoader(clips, CachePath);
+        again.Start();
+        again.Wait();
+
+        Assert.Equal("rendered", again.Source);
+        Assert.Contains(log.Lines, l => l.Contains("not used (its format is another); it is rendered again"));
+        Assert.NotNull(SoundCache.TryRead(CachePath, clips.SelectMany(c => c.Clips).Select(c => c.Name).ToArray(), out _));
     }
 
     [Fact]

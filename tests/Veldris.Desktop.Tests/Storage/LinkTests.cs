@@ -49,7 +49,7 @@ public sealed class LinkTests : IDisposable
                 break;
             case "sound-library.cache.tmp":
                 string cache = Path.Combine(dir, SoundCache.FileName);
-                Assert.True(SoundCache.Write(cache, new[] { "Clip" }, new[] { new float[4096] }));
+                Assert.True(SoundCache.Write(cache, new[] { "Clip" }, new[] { new short[4096] }));
                 Assert.NotNull(SoundCache.TryRead(cache, new[] { "Clip" }, out _));
                 break;
         }

@@ -65,4 +65,49 @@ public class ClipTests : SoundTest
 
         Assert.False(s.IsPlaying);
     }
+
+    [Theory]
+    [InlineData(0.5f, 16384)]
+    [InlineData(-0.25f, -8192)]
+    [InlineData(0.00002f, 1)]          // to the nearest step
+    [InlineData(1f, 32767)]            // full scale is held at the top of the range
+    [InlineData(-1f, -32768)]
+    [InlineData(1.7f, 32767)]
+    [InlineData(-3f, -32768)]
+    [InlineData(float.NaN, 0)]
+    public void Float_samples_round_to_the_nearest_16_bit_step_within_the_range(float sample, short expected)
+    {
+        Assert.Equal(expected, AudioClip.ToPcm16([sample])[0]);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void A_16_bit_clip_plays_as_the_float_clip_of_the_values_it_stands_for(int channels)
+    {
+        var rng = new Random(7);
+        var pcm = Enumerable.Range(0, 2 * 9000).Select(_ => (short)rng.Next(-30000, 30000)).ToArray();
+        var decoded = pcm.Select(x => x * AudioClip.Pcm16Scale).ToArray();
+        var wide = AudioClip.FromPcm16("wide", pcm, channels);
+        var narrow = new AudioClip("narrow", decoded, channels, AudioMixer.SampleRate);
+        Assert.Equal(decoded, wide.GetSamples());
+        Assert.Equal(narrow.FrameCount, wide.FrameCount);
+
+        // Placed and moving, so that the gains ramp, and past a block of the mixer's.
+        Listener();
+        float[] Play(AudioClip clip)
+        {
+            var s = Source(clip, new System.Numerics.Vector3(3, 0, 1), spatialBlend: 0.7f);
+            s.Play();
+            var first = Mix(5000);
+            s.Transform.Position = new System.Numerics.Vector3(-2, 0, 4);
+            var rest = Mix(SoundSystem.MaxBlockFrames);
+            s.Stop();
+            return [.. first, .. rest];
+        }
+        var fromWide = Play(wide);
+        var fromNarrow = Play(narrow);
+
+        Assert.Equal(fromNarrow, fromWide);
+    }
 }
