@@ -38,6 +38,8 @@ public sealed record Options
     public int? Crowd { get; init; }
     /// <summary>How many heroes a level holds (1 to 4); players 2 and up are the demo bot's, so more than one needs --autoplay.</summary>
     public int Players { get; init; } = 1;
+    /// <summary>The game's difficulty (--difficulty), instead of the last one chosen on the mission screen.</summary>
+    public Difficulty? Difficulty { get; init; }
 
     /// <summary>Frame of the screenshot when only --screenshot is given: late enough for the scene to settle.</summary>
     public const int DefaultScreenshotFrame = 60;
@@ -66,6 +68,7 @@ public static class OptionsParser
           --seed N              seed the game's random numbers
           --autoplay            let the demo bot play
           --players N           with --autoplay: N heroes (1 to 4) on every street, the bot playing each
+          --difficulty NAME     play on easy, normal, hard or mania (default: the last chosen)
           --screenshot FILE     save a PNG of the window after frame K (see --at-frame)
           --at-frame K          frame of the screenshot (default 60)
           --record-audio FILE   write the mixed sound to a WAV file
@@ -135,6 +138,11 @@ public static class OptionsParser
                 case "--seed": o = o with { Seed = Integer(int.MinValue) }; break;
                 case "--autoplay": o = o with { Autoplay = Flag() }; break;
                 case "--players": o = o with { Players = Integer(1) ?? 1 }; break;
+                case "--difficulty":
+                    string? level = Value();
+                    if (level != null) o = o with { Difficulty = Difficulty.Parse(level) };
+                    if (level != null && o.Difficulty == null) error = $"--difficulty must be easy, normal, hard or mania, not '{level}'.";
+                    break;
                 case "--screenshot": o = o with { Screenshot = Value() }; break;
                 case "--at-frame": o = o with { AtFrame = Integer(1) }; break;
                 case "--record-audio": o = o with { RecordAudio = Value() }; break;

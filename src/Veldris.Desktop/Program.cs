@@ -95,6 +95,7 @@ public static class Program
             }
             Veldris.Content.MissionLevels.Crowd = options.Crowd;
             Veldris.Game.Data.GlobalGameData.PlayerCount = options.Players;
+            Difficulty.Current = options.Difficulty ?? Difficulty.Saved();
             Scenes.Load(start);
             // The options screen edits the controls; the loops take the table in force every frame.
             var controls = new Controls.ControlEditor(folder, Controls.ControlTable.Load(folder));

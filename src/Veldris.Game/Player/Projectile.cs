@@ -19,6 +19,19 @@ public sealed class Projectile : Behaviour
 
     public void SetDamage(DamageObject d) => damage = d;
 
+    // An enemy's throw at a hero hits as hard as the difficulty says, through a record of its own.
+    DamageObject? toughened;
+
+    DamageObject Thrown(DamageObject d)
+    {
+        var difficulty = Difficulty.Current;
+        if (difficulty.EnemyDamage == 1f) return d;
+        toughened ??= d.Copy();
+        toughened.CopyFrom(d);
+        toughened.damage = difficulty.Damage(d.damage);
+        return toughened;
+    }
+
     protected override void OnCreated()
     {
         if (!built)
@@ -44,7 +57,7 @@ public sealed class Projectile : Behaviour
         if (other.Entity.Tag != targetTag) return;
         var victim = other.Entity.GetComponent<IDamagable<DamageObject>>();
         if (victim == null || damage == null) return;
-        victim.Hit(damage);
+        victim.Hit(Street.Current.IsHero(other.Entity) ? Thrown(damage) : damage);
         if (destroyOnHit) World.Destroy(Entity);
     }
 }

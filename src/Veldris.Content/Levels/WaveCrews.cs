@@ -1,0 +1,52 @@
+namespace Veldris.Content;
+
+/// <summary>
+/// A wave's enemies as the difficulty sends them: fewer street enemies on Easy (the last ones of the
+/// list stay home), more on Hard and Mania (copies of the crew, each beside the one it copies, across
+/// the street from him in depth). Bosses always come, alone if need be.
+/// </summary>
+public static class WaveCrews
+{
+    /// <summary>How far along the street a copy stands from the enemy it copies, in turn ahead and behind.</summary>
+    public const float CopyGap = 1.3f;
+
+    /// <summary>
+    /// Each enemy of the wave with the index of the layout's spawn whose look it wears. A copy stands on
+    /// this side of the wave's fence (<paramref name="fenceX"/>) and never over a pit.
+    /// </summary>
+    public static List<(Spawn Spawn, int Look)> Of(Spawn[] enemies, Difficulty difficulty, float fenceX = float.NegativeInfinity, (float X, float Width)[]? pits = null)
+    {
+        var crew = new List<(Spawn, int)>(enemies.Length);
+        var street = new List<int>(enemies.Length);
+        for (int i = 0; i < enemies.Length; i++)
+            if (enemies[i].Kind.Boss == null) street.Add(i);
+        int want = difficulty.StreetEnemies(street.Count, enemies.Length - street.Count);
+        int kept = 0;
+        for (int i = 0; i < enemies.Length; i++)
+        {
+            if (enemies[i].Kind.Boss == null && kept++ >= want) continue;
+            crew.Add((enemies[i], i));
+        }
+        for (int k = 0; k < want - street.Count; k++)
+        {
+            int i = street[k % street.Count];
+            var s = enemies[i];
+            float along = CopyGap * (1 + k / street.Count);
+            float x = s.X + (k % 2 == 0 ? -along : along);
+            // The street runs toward −x: past the fence the copy could never reach the hero.
+            if (x < fenceX + 1f || OverPit(x, pits)) x = s.X + (k % 2 == 0 ? along : -along);
+            if (x < fenceX + 1f || OverPit(x, pits)) x = s.X;
+            float z = Math.Clamp(-s.Z + (s.Z == 0 ? 1f : 0f), StreetSet.FarZ + 0.5f, StreetSet.NearZ - 0.5f);
+            crew.Add((s with { X = x, Z = z }, i));
+        }
+        return crew;
+    }
+
+    static bool OverPit(float x, (float X, float Width)[]? pits)
+    {
+        if (pits == null) return false;
+        foreach (var (at, width) in pits)
+            if (MathF.Abs(x - at) < width / 2 + 1f) return true;
+        return false;
+    }
+}
