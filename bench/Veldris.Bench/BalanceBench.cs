@@ -82,7 +82,7 @@ public sealed class BalanceBench : IBenchmark
         Veldris.Content.GameWorld.Fresh(seed, withContent: true);
         GlobalGameData.PlayerCount = players;
         Difficulty.Current = difficulty;
-        var bot = new DemoBot(seed, players) { Profile = profile };
+        var bot = new DemoBot(seed, players) { Profile = profile, Difficulty = difficulty };
         if (profile == BotProfile.NewPlayer) bot.Reaction = DemoBot.NewPlayerReaction;
         if (reaction is float seconds) bot.Reaction = seconds;
         var fingers = new VirtualFingers(ControlTable.Defaults);

@@ -108,7 +108,7 @@ public static class Program
             }
             Log.Info($"VELDRIS starts in scene '{start}' ({(options.Headless ? "headless" : "window")}); data folder {folder}.");
             Application.FocusLost += Veldris.Game.Frontend.Platform.RaiseFocusLost;
-            var bot = options.Autoplay ? new Autoplay.DemoBot(options.Seed ?? 1, options.Players) : null;
+            var bot = options.Autoplay ? new Autoplay.DemoBot(options.Seed ?? 1, options.Players) { Difficulty = options.Difficulty } : null;
             int status = options.Headless ? HeadlessLoop.Run(options, controls, bot, stdout) : RunWindow(options, stdout, controls, bot);
             // The recording asked for is not whole (the disk filled up): not a success.
             SoundSystem.Recorder = null;

@@ -71,6 +71,18 @@ public class OptionsParserTests
     }
 
     [Theory]
+    [InlineData("", null)]
+    [InlineData("--difficulty easy", DifficultyLevel.Easy)]
+    [InlineData("--difficulty=Normal", DifficultyLevel.Normal)]
+    [InlineData("--difficulty HARD", DifficultyLevel.Hard)]
+    [InlineData("--autoplay --difficulty mania", DifficultyLevel.Mania)]
+    public void The_difficulty_is_read_in_any_case(string line, DifficultyLevel? level)
+    {
+        Assert.Equal(level, Parse(line).Difficulty?.Level);
+        Assert.Contains("--difficulty NAME", OptionsParser.Usage);
+    }
+
+    [Theory]
     [InlineData("--windowed", WindowMode.Windowed)]
     [InlineData("--fullscreen", WindowMode.Fullscreen)]
     [InlineData("--fullscreen --fullscreen", WindowMode.Fullscreen)]
@@ -132,6 +144,8 @@ public class OptionsParserTests
     [InlineData("--autoplay --players 0", "at least 1")]
     [InlineData("--autoplay --players 5", "at most 4")]
     [InlineData("--players 2", "--players needs --autoplay")]
+    [InlineData("--difficulty insane", "easy, normal, hard or mania, not 'insane'")]
+    [InlineData("--difficulty", "--difficulty needs a value")]
     public void Wrong_arguments_give_a_clear_message(string line, string message)
     {
         var r = OptionsParser.Parse(Split(line));

@@ -94,7 +94,7 @@ public static class LevelLibrary
                 var data = layout.Waves[w];
                 var wave = new EnemyWave { WaveName = data.Name, AreaCollider = Fence(level, w, data.FenceX) };
                 var looks = LooksOf(layout, w, GameRandom.CurrentSeed);
-                foreach (var (s, look) in WaveCrews.Of(data.Enemies, Difficulty.Current, data.FenceX, layout.Pits))
+                foreach (var (s, look) in WaveCrews.Of(data.Enemies, Difficulty.Current, AreaFrom(layout, w), data.FenceX, layout.Pits))
                 {
                     var enemy = World.Instantiate(s.Kind.TemplateOf(looks[look]), new Vector3(s.X, 0, s.Z), Quaternion.Identity, level);
                     if (MissionLevels.Crowd != null) enemy.GetComponent<HealthSystem>()!.invulnerable = true;
@@ -122,6 +122,9 @@ public static class LevelLibrary
         });
         return waves;
     }
+
+    /// <summary>The nearest to its area's start that an enemy of wave w stands: clear of where the hero walks in.</summary>
+    public static float AreaFrom(LevelLayout layout, int w) => w == 0 ? layout.StartX - 12f : layout.Waves[w - 1].FenceX - 3f;
 
     static void CountBreakage(Dictionary<Template, int> counts, Entity prop)
     {

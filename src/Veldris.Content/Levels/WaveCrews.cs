@@ -11,10 +11,12 @@ public static class WaveCrews
     public const float CopyGap = 1.3f;
 
     /// <summary>
-    /// Each enemy of the wave with the index of the layout's spawn whose look it wears. A copy stands on
-    /// this side of the wave's fence (<paramref name="fenceX"/>) and never over a pit.
+    /// Each enemy of the wave with the index of the layout's spawn whose look it wears. A copy stands
+    /// between <paramref name="fromX"/> (the area's start, less the room the hero walks in by) and the
+    /// wave's fence (<paramref name="fenceX"/>), and never over a pit.
     /// </summary>
-    public static List<(Spawn Spawn, int Look)> Of(Spawn[] enemies, Difficulty difficulty, float fenceX = float.NegativeInfinity, (float X, float Width)[]? pits = null)
+    public static List<(Spawn Spawn, int Look)> Of(Spawn[] enemies, Difficulty difficulty, float fromX = float.PositiveInfinity,
+        float fenceX = float.NegativeInfinity, (float X, float Width)[]? pits = null)
     {
         var crew = new List<(Spawn, int)>(enemies.Length);
         var street = new List<int>(enemies.Length);
@@ -34,8 +36,9 @@ public static class WaveCrews
             float along = CopyGap * (1 + k / street.Count);
             float x = s.X + (k % 2 == 0 ? -along : along);
             // The street runs toward −x: past the fence the copy could never reach the hero.
-            if (x < fenceX + 1f || OverPit(x, pits)) x = s.X + (k % 2 == 0 ? along : -along);
-            if (x < fenceX + 1f || OverPit(x, pits)) x = s.X;
+            bool Off(float at) => at < fenceX + 1f || at > fromX || OverPit(at, pits);
+            if (Off(x)) x = s.X + (k % 2 == 0 ? along : -along);
+            if (Off(x)) x = s.X;
             float z = Math.Clamp(-s.Z + (s.Z == 0 ? 1f : 0f), StreetSet.FarZ + 0.5f, StreetSet.NearZ - 0.5f);
             crew.Add((s with { X = x, Z = z }, i));
         }

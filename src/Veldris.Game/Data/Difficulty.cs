@@ -8,7 +8,7 @@ public enum DifficultyLevel { Easy = 0, Normal = 1, Hard = 2, Mania = 3 }
 /// they set a number. Normal is every factor 1 and every step 0, so that its game is number for
 /// number the one without the setting (and draws no extra random numbers).
 /// </summary>
-/// <param name="EnemyDamage">Multiplies every enemy blow, move and thrown thing (rounded, at least 1).</param>
+/// <param name="EnemyDamage">Multiplies every enemy blow, move and thrown thing (rounded, at least 1), one factor per mission: the bot dies most where the Normal game is already hard, so the late missions need less.</param>
 /// <param name="ExtraAttackers">Added to how many enemies of a level engage at once (never below 1).</param>
 /// <param name="AttackInterval">Multiplies an enemy's pause between blows: below 1 it answers faster.</param>
 /// <param name="SkillCooldown">Multiplies the wait before a kind's own moves (throws, charges, a boss's blows) come again.</param>
@@ -18,7 +18,7 @@ public enum DifficultyLevel { Easy = 0, Normal = 1, Hard = 2, Mania = 3 }
 public sealed record Difficulty(
     DifficultyLevel Level,
     string Name,
-    float EnemyDamage,
+    float[] EnemyDamage,
     int ExtraAttackers,
     float AttackInterval,
     float SkillCooldown,
@@ -27,16 +27,16 @@ public sealed record Difficulty(
     float HeroHealth)
 {
     public static readonly Difficulty Easy = new(DifficultyLevel.Easy, "Easy",
-        EnemyDamage: 0.6f, ExtraAttackers: -1, AttackInterval: 1.35f, SkillCooldown: 1.3f, WaveSize: 0.75f, HealthItems: 1.5f, HeroHealth: 1.5f);
+        EnemyDamage: [0.6f, 0.6f, 0.6f, 0.6f, 0.6f], ExtraAttackers: -1, AttackInterval: 1.35f, SkillCooldown: 1.3f, WaveSize: 0.75f, HealthItems: 1.5f, HeroHealth: 1.5f);
 
     public static readonly Difficulty Normal = new(DifficultyLevel.Normal, "Normal",
-        EnemyDamage: 1f, ExtraAttackers: 0, AttackInterval: 1f, SkillCooldown: 1f, WaveSize: 1f, HealthItems: 1f, HeroHealth: 1f);
+        EnemyDamage: [1f, 1f, 1f, 1f, 1f], ExtraAttackers: 0, AttackInterval: 1f, SkillCooldown: 1f, WaveSize: 1f, HealthItems: 1f, HeroHealth: 1f);
 
     public static readonly Difficulty Hard = new(DifficultyLevel.Hard, "Hard",
-        EnemyDamage: 1.5f, ExtraAttackers: 1, AttackInterval: 0.8f, SkillCooldown: 0.85f, WaveSize: 1.25f, HealthItems: 0.75f, HeroHealth: 1f);
+        EnemyDamage: [2f, 1.8f, 1.8f, 1.3f, 1.2f], ExtraAttackers: 0, AttackInterval: 0.8f, SkillCooldown: 0.85f, WaveSize: 1.25f, HealthItems: 0.75f, HeroHealth: 1f);
 
     public static readonly Difficulty Mania = new(DifficultyLevel.Mania, "Mania",
-        EnemyDamage: 2.2f, ExtraAttackers: 2, AttackInterval: 0.6f, SkillCooldown: 0.7f, WaveSize: 1.5f, HealthItems: 0.5f, HeroHealth: 1f);
+        EnemyDamage: [2.5f, 2.1f, 2.1f, 1.6f, 1.5f], ExtraAttackers: 1, AttackInterval: 0.7f, SkillCooldown: 0.7f, WaveSize: 1.5f, HealthItems: 0.5f, HeroHealth: 1f);
 
     /// <summary>Easy to Mania, indexed by <see cref="DifficultyLevel"/>.</summary>
     public static readonly IReadOnlyList<Difficulty> All = new[] { Easy, Normal, Hard, Mania };
@@ -73,7 +73,17 @@ public sealed record Difficulty(
 
     public Difficulty Previous => All[((int)Level + All.Count - 1) % All.Count];
 
-    public int Damage(int damage) => EnemyDamage == 1f || damage <= 0 ? damage : Math.Max(1, (int)MathF.Round(damage * EnemyDamage));
+    /// <summary>The damage factor of a mission (1 to 5; any other number reads mission 1's).</summary>
+    public float DamageIn(int mission) => EnemyDamage[mission >= 1 && mission <= EnemyDamage.Length ? mission - 1 : 0];
+
+    public int Damage(int damage, int mission)
+    {
+        float f = DamageIn(mission);
+        return f == 1f || damage <= 0 ? damage : Math.Max(1, (int)MathF.Round(damage * f));
+    }
+
+    /// <summary>The mission being played ("Mission"), whose damage factor the level's enemies take.</summary>
+    public static int PlayedMission => SavedPrefs.ReadInt(PrefKeys.Mission, 1);
 
     public int Attackers(int levelMax) => ExtraAttackers == 0 ? levelMax : Math.Max(1, levelMax + ExtraAttackers);
 

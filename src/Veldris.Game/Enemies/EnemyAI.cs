@@ -39,11 +39,12 @@ public sealed class EnemyAI : EnemyActions
         if (toughened || d == Difficulty.Normal) return;
         toughened = true;
         attackInterval *= d.AttackInterval;
-        foreach (var attack in AttackList) attack.damage = d.Damage(attack.damage);
+        int mission = Difficulty.PlayedMission;
+        foreach (var attack in AttackList) attack.damage = d.Damage(attack.damage, mission);
         if (skills == null) return;
         foreach (var skill in skills.skills)
         {
-            if (skill.attack != null) skill.attack.damage = d.Damage(skill.attack.damage);
+            if (skill.attack != null) skill.attack.damage = d.Damage(skill.attack.damage, mission);
             skill.cooldown *= d.SkillCooldown;
         }
     }

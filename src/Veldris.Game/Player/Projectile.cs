@@ -25,10 +25,11 @@ public sealed class Projectile : Behaviour
     DamageObject Thrown(DamageObject d)
     {
         var difficulty = Difficulty.Current;
-        if (difficulty.EnemyDamage == 1f) return d;
+        int mission = Difficulty.PlayedMission;
+        if (difficulty.DamageIn(mission) == 1f) return d;
         toughened ??= d.Copy();
         toughened.CopyFrom(d);
-        toughened.damage = difficulty.Damage(d.damage);
+        toughened.damage = difficulty.Damage(d.damage, mission);
         return toughened;
     }
 
