@@ -64,7 +64,7 @@ public static class Program
         if (lockProblem != null) Log.Warning($"The data folder cannot be locked ({lockProblem}); another copy of the game started on it would not be noticed.");
         // Held by this run alone: what an earlier run left half-written can go.
         else
-            foreach (string leftover in AtomicFile.DeleteLeftovers(folder, Controls.ControlTable.FileName, Veldris.Content.Sound.SoundCache.FileName, PreferenceStore.FileName))
+            foreach (string leftover in AtomicFile.DeleteLeftovers(folder, Controls.ControlTable.FileName, Veldris.Content.Sound.SoundCache.FileName, PreferenceStore.FileName, Records.FileName))
                 Log.Warning($"Discarded an unfinished write left by an earlier run ({leftover}).");
         // A session ended from outside (SIGTERM at logout) skips the finally below: the save is written all the same.
         EventHandler flushAtExit = (_, _) => Veldris.Game.Data.SavedPrefs.PlayersOwn.Flush(TimeSpan.FromSeconds(2));

@@ -94,7 +94,7 @@ public static class LevelLibrary
                 var data = layout.Waves[w];
                 var wave = new EnemyWave { WaveName = data.Name, AreaCollider = Fence(level, w, data.FenceX) };
                 var looks = LooksOf(layout, w, GameRandom.CurrentSeed);
-                foreach (var (s, look) in WaveCrews.Of(data.Enemies, Difficulty.Current, AreaFrom(layout, w), data.FenceX, layout.Pits))
+                foreach (var (s, look) in WaveCrews.Of(data.Enemies, Difficulty.Current, Difficulty.PlayedMission, AreaFrom(layout, w), data.FenceX, layout.Pits))
                 {
                     var enemy = World.Instantiate(s.Kind.TemplateOf(looks[look]), new Vector3(s.X, 0, s.Z), Quaternion.Identity, level);
                     if (MissionLevels.Crowd != null) enemy.GetComponent<HealthSystem>()!.invulnerable = true;

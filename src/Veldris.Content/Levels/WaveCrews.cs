@@ -15,14 +15,14 @@ public static class WaveCrews
     /// between <paramref name="fromX"/> (the area's start, less the room the hero walks in by) and the
     /// wave's fence (<paramref name="fenceX"/>), and never over a pit.
     /// </summary>
-    public static List<(Spawn Spawn, int Look)> Of(Spawn[] enemies, Difficulty difficulty, float fromX = float.PositiveInfinity,
+    public static List<(Spawn Spawn, int Look)> Of(Spawn[] enemies, Difficulty difficulty, int mission, float fromX = float.PositiveInfinity,
         float fenceX = float.NegativeInfinity, (float X, float Width)[]? pits = null)
     {
         var crew = new List<(Spawn, int)>(enemies.Length);
         var street = new List<int>(enemies.Length);
         for (int i = 0; i < enemies.Length; i++)
             if (enemies[i].Kind.Boss == null) street.Add(i);
-        int want = difficulty.StreetEnemies(street.Count, enemies.Length - street.Count);
+        int want = difficulty.StreetEnemies(street.Count, enemies.Length - street.Count, mission);
         int kept = 0;
         for (int i = 0; i < enemies.Length; i++)
         {

@@ -33,18 +33,18 @@ public sealed class EnemyAI : EnemyActions
         OnStart();
     }
 
-    /// <summary>The game's difficulty on this unit: its blows and moves hit harder and come sooner. Once per unit.</summary>
+    /// <summary>The game's difficulty on this unit (a boss, poised, by the boss's factor): its blows and moves hit harder and come sooner. Once per unit.</summary>
     void Toughen(Difficulty d)
     {
         if (toughened || d == Difficulty.Normal) return;
         toughened = true;
-        attackInterval *= d.AttackInterval;
         int mission = Difficulty.PlayedMission;
-        foreach (var attack in AttackList) attack.damage = d.Damage(attack.damage, mission);
+        attackInterval *= d.IntervalIn(mission);
+        foreach (var attack in AttackList) attack.damage = d.Damage(attack.damage, mission, poised);
         if (skills == null) return;
         foreach (var skill in skills.skills)
         {
-            if (skill.attack != null) skill.attack.damage = d.Damage(skill.attack.damage, mission);
+            if (skill.attack != null) skill.attack.damage = d.Damage(skill.attack.damage, mission, poised);
             skill.cooldown *= d.SkillCooldown;
         }
     }

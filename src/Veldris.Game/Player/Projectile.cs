@@ -26,10 +26,11 @@ public sealed class Projectile : Behaviour
     {
         var difficulty = Difficulty.Current;
         int mission = Difficulty.PlayedMission;
-        if (difficulty.DamageIn(mission) == 1f) return d;
+        bool boss = d.inflictor?.GetComponent<EnemyAI>() is { poised: true };
+        if (difficulty.DamageIn(mission, boss) == 1f) return d;
         toughened ??= d.Copy();
         toughened.CopyFrom(d);
-        toughened.damage = difficulty.Damage(d.damage, mission);
+        toughened.damage = difficulty.Damage(d.damage, mission, boss);
         return toughened;
     }
 

@@ -18,19 +18,21 @@ public sealed class DifficultyTests : ContentTest
     {
         var n = Difficulty.Normal;
         Assert.Same(n, Difficulty.Current);
-        Assert.All(n.EnemyDamage, f => Assert.Equal(1f, f));
-        Assert.Equal((0, 1f, 1f, 1f, 1f, 1f), (n.ExtraAttackers, n.AttackInterval, n.SkillCooldown, n.WaveSize, n.HealthItems, n.HeroHealth));
+        Assert.All(n.EnemyDamage.Concat(n.BossDamage), f => Assert.Equal(1f, f));
+        Assert.All(n.ExtraAttackers, a => Assert.Equal(0, a));
+        Assert.All(n.WaveSize.Concat(n.AttackInterval), f => Assert.Equal(1f, f));
+        Assert.Equal((1f, 1f, 1f), (n.SkillCooldown, n.HealthItems, n.HeroHealth));
         foreach (int x in new[] { 0, 1, 3, 7, 50 })
         {
-            for (int m = 1; m <= 5; m++) Assert.Equal(x, n.Damage(x, m));
+            for (int m = 1; m <= 5; m++) Assert.Equal((x, x, x), (n.Damage(x, m), n.Damage(x, m, boss: true), n.Attackers(x, m)));
             Assert.Equal(x, n.Healing(x));
             Assert.Equal(x, n.HeroHitPoints(x));
-            Assert.Equal(x, n.StreetEnemies(x, bosses: 0));
+            for (int m = 1; m <= 5; m++) Assert.Equal(x, n.StreetEnemies(x, bosses: 0, m));
         }
         // Every level's crew as the layout has it, in its order.
         foreach (var (m, l) in LevelDataTests.AllLevels().Select(r => ((int)r[0], (int)r[1])))
             foreach (var wave in MissionLevels.Get(m, l).Waves)
-                Assert.Equal(wave.Enemies.Select((s, i) => (s, i)), WaveCrews.Of(wave.Enemies, n));
+                Assert.Equal(wave.Enemies.Select((s, i) => (s, i)), WaveCrews.Of(wave.Enemies, n, m));
     }
 
     [Fact]
@@ -41,10 +43,15 @@ public sealed class DifficultyTests : ContentTest
         for (int i = 1; i < all.Count; i++)
         {
             var (easier, harder) = (all[i - 1], all[i]);
-            for (int m = 1; m <= 5; m++) Assert.True(harder.DamageIn(m) > easier.DamageIn(m), $"{harder} mission {m}");
-            Assert.True(harder.ExtraAttackers >= easier.ExtraAttackers, harder.Name);
-            Assert.True(harder.AttackInterval < easier.AttackInterval, harder.Name);
-            Assert.True(harder.WaveSize > easier.WaveSize, harder.Name);
+            for (int m = 1; m <= 5; m++)
+            {
+                Assert.True(harder.DamageIn(m) > easier.DamageIn(m), $"{harder} mission {m}");
+                Assert.True(harder.DamageIn(m, boss: true) > easier.DamageIn(m, boss: true), $"{harder} mission {m}'s boss");
+                Assert.True(harder.Attackers(3, m) >= easier.Attackers(3, m), $"{harder} mission {m}");
+                Assert.True(harder.StreetEnemies(4, 0, m) >= easier.StreetEnemies(4, 0, m), $"{harder} mission {m}");
+                Assert.True(harder.IntervalIn(m) <= easier.IntervalIn(m), $"{harder} mission {m}");
+            }
+            Assert.True(harder.SkillCooldown < easier.SkillCooldown, harder.Name);
             Assert.True(harder.HealthItems < easier.HealthItems, harder.Name);
             Assert.True(harder.HeroHealth <= easier.HeroHealth, harder.Name);
         }
@@ -70,10 +77,10 @@ public sealed class DifficultyTests : ContentTest
         for (int w = 0; w < layout.Waves.Length; w++)
         {
             var wave = layout.Waves[w];
-            var crew = WaveCrews.Of(wave.Enemies, d, LevelLibrary.AreaFrom(layout, w), wave.FenceX, layout.Pits);
+            var crew = WaveCrews.Of(wave.Enemies, d, mission, LevelLibrary.AreaFrom(layout, w), wave.FenceX, layout.Pits);
             int bosses = wave.Enemies.Count(s => s.Kind.Boss != null), street = wave.Enemies.Length - bosses;
             Assert.Equal(bosses, crew.Count(c => c.Spawn.Kind.Boss != null));
-            Assert.Equal(d.StreetEnemies(street, bosses), crew.Count(c => c.Spawn.Kind.Boss == null));
+            Assert.Equal(d.StreetEnemies(street, bosses, mission), crew.Count(c => c.Spawn.Kind.Boss == null));
             Assert.NotEmpty(crew);
             foreach (var (s, look) in crew)
             {
@@ -100,8 +107,8 @@ public sealed class DifficultyTests : ContentTest
 
         var waves = World.FindFirst<EnemyWaveSystem>()!;
         for (int w = 0; w < layout.Waves.Length; w++)
-            Assert.Equal(WaveCrews.Of(layout.Waves[w].Enemies, d).Count, waves.EnemyWaves[w].EnemyList.Count);
-        Assert.Equal(Math.Max(1, layout.MaxAttackers + d.ExtraAttackers), EnemyManager.MaxEnemyAttacking());
+            Assert.Equal(WaveCrews.Of(layout.Waves[w].Enemies, d, mission).Count, waves.EnemyWaves[w].EnemyList.Count);
+        Assert.Equal(Math.Max(1, layout.MaxAttackers + d.ExtraAttackers[mission - 1]), EnemyManager.MaxEnemyAttacking());
 
         // The first wave's enemies against fresh copies of their kinds as built.
         for (int i = 0; i < 60; i++) World.Tick(World.HeadlessStep);
@@ -119,6 +126,28 @@ public sealed class DifficultyTests : ContentTest
         Assert.Equal(hero.MaxHp, hero.CurrentHp);
     }
 
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void A_boss_hits_by_the_boss_factor_of_his_mission(DifficultyLevel level)
+    {
+        var d = Difficulty.All[(int)level];
+        Difficulty.Current = d;
+        const int mission = 2;
+        SavedPrefs.WriteInt(PrefKeys.Mission, mission);
+        World.Strict = true;
+        Scenes.Load(BossArena.NamePrefix + mission);
+        for (int i = 0; i < 120; i++) World.Tick(World.HeadlessStep);
+
+        var all = new List<EnemyAI>();
+        World.FindAll(all);
+        var boss = all.Single(a => a.poised);
+        var built = EnemyKinds.Build(Bosses.OfMission(mission)).GetComponent<EnemyAI>()!;
+        Assert.Equal(built.AttackList.Select(a => d.Damage(a.damage, mission, boss: true)), boss.AttackList.Select(a => a.damage));
+        var skills = boss.Entity.GetComponent<SkillTactic>()!.skills;
+        Assert.Equal(built.Entity.GetComponent<SkillTactic>()!.skills.Select(s => (d.Damage(s.attack.damage, mission, boss: true), s.cooldown * d.SkillCooldown)),
+            skills.Select(s => (s.attack.damage, s.cooldown)));
+    }
+
     [Fact]
     public void An_enemy_waits_between_blows_as_long_as_the_difficulty_says()
     {
@@ -133,7 +162,7 @@ public sealed class DifficultyTests : ContentTest
             return World.FindFirst<EnemyWaveSystem>()!.EnemyWaves[0].EnemyList[0]!.GetComponent<EnemyAI>()!.attackInterval;
         }
         float normal = Interval(Difficulty.Normal);
-        Assert.Equal(normal * Difficulty.Mania.AttackInterval, Interval(Difficulty.Mania), 4);
-        Assert.Equal(normal * Difficulty.Easy.AttackInterval, Interval(Difficulty.Easy), 4);
+        Assert.Equal(normal * Difficulty.Mania.IntervalIn(2), Interval(Difficulty.Mania), 4);
+        Assert.Equal(normal * Difficulty.Easy.IntervalIn(2), Interval(Difficulty.Easy), 4);
     }
 }
