@@ -2,8 +2,8 @@ namespace Veldris.Content;
 
 /// <summary>
 /// A wave's enemies as the difficulty sends them: fewer street enemies on Easy (the last ones of the
-/// list stay home), more on Hard and Mania (copies of the crew, each beside the one it copies, across
-/// the street from him in depth). Bosses always come, alone if need be.
+/// list stay home), more on Hard and Mania (copies of the crew's fighters, each beside the one it
+/// copies, across the street from him in depth). Bosses always come, alone if need be.
 /// </summary>
 public static class WaveCrews
 {
@@ -29,11 +29,15 @@ public static class WaveCrews
             if (enemies[i].Kind.Boss == null && kept++ >= want) continue;
             crew.Add((enemies[i], i));
         }
+        // The copies come from the crew's fighters: a second thrower would back off against the fence
+        // at the area's far end and stand out of the hero's reach.
+        var models = street.FindAll(i => enemies[i].Kind != StreetKinds.Slinger);
+        if (models.Count == 0) models = street;
         for (int k = 0; k < want - street.Count; k++)
         {
-            int i = street[k % street.Count];
+            int i = models[k % models.Count];
             var s = enemies[i];
-            float along = CopyGap * (1 + k / street.Count);
+            float along = CopyGap * (1 + k / models.Count);
             float x = s.X + (k % 2 == 0 ? -along : along);
             // The street runs toward −x: past the fence the copy could never reach the hero.
             bool Off(float at) => at < fenceX + 1f || at > fromX || OverPit(at, pits);

@@ -138,7 +138,7 @@ public static class SelectionPanels
         row.Button("Previous", "<", Anchors.Center, new Vector2(-178, 0), new Vector2(56, 56), Theme.ButtonDark, 30).OnClick(missions.PreviousDifficulty);
         var value = row.Button("Value", "NORMAL", Anchors.Center, Vector2.Zero, new Vector2(270, 64), Theme.ButtonDark, 28).OnClick(missions.NextDifficulty);
         row.Button("Next", ">", Anchors.Center, new Vector2(178, 0), new Vector2(56, 56), Theme.ButtonDark, 30).OnClick(missions.NextDifficulty);
-        var line = row.Child("Line").At(Anchors.Bottom, new Vector2(0, 22), new Vector2(520, 26)).Label("", 19, Theme.Muted);
+        var line = row.Child("Line").At(Anchors.Bottom, new Vector2(0, 26), new Vector2(520, 26)).Label("", 19, Theme.Muted);
         missions.DifficultyValue = value.Caption;
         missions.DifficultyLine = line.Get<Text>();
         missions.DifficultyLines = DifficultyLines.Lines;

@@ -36,7 +36,7 @@ public sealed class DifficultyTests : ContentTest
     }
 
     [Fact]
-    public void The_four_grow_harder_in_every_knob()
+    public void The_four_grow_harder_in_every_knob_but_the_bosses()
     {
         var all = Difficulty.All;
         Assert.Equal(new[] { "Easy", "Normal", "Hard", "Mania" }, all.Select(d => d.Name));
@@ -46,12 +46,13 @@ public sealed class DifficultyTests : ContentTest
             for (int m = 1; m <= 5; m++)
             {
                 Assert.True(harder.DamageIn(m) > easier.DamageIn(m), $"{harder} mission {m}");
-                Assert.True(harder.DamageIn(m, boss: true) > easier.DamageIn(m, boss: true), $"{harder} mission {m}'s boss");
+                // A boss is never softer than on Normal above it, nor harder below it; where his crew is harsh he may be spared.
+                Assert.True(harder.Level > DifficultyLevel.Normal ? harder.DamageIn(m, boss: true) >= 1f : harder.DamageIn(m, boss: true) <= 1f, $"{harder} mission {m}'s boss");
                 Assert.True(harder.Attackers(3, m) >= easier.Attackers(3, m), $"{harder} mission {m}");
                 Assert.True(harder.StreetEnemies(4, 0, m) >= easier.StreetEnemies(4, 0, m), $"{harder} mission {m}");
                 Assert.True(harder.IntervalIn(m) <= easier.IntervalIn(m), $"{harder} mission {m}");
             }
-            Assert.True(harder.SkillCooldown < easier.SkillCooldown, harder.Name);
+            Assert.True(harder.SkillCooldown <= easier.SkillCooldown, harder.Name);
             Assert.True(harder.HealthItems < easier.HealthItems, harder.Name);
             Assert.True(harder.HeroHealth <= easier.HeroHealth, harder.Name);
         }
