@@ -49,16 +49,16 @@ public sealed record Difficulty(
         SkillCooldown: 1f, HealthItems: 1f, HeroHealth: 1f);
 
     public static readonly Difficulty Hard = new(DifficultyLevel.Hard, "Hard",
-        EnemyDamage: [2f, 2.2f, 1.9f, 1.35f, 1.25f],
-        BossDamage: [1.8f, 1.5f, 1.7f, 1.1f, 1f],
+        EnemyDamage: [2f, 2.25f, 2.2f, 1.35f, 1.3f],
+        BossDamage: [1.8f, 1.5f, 1.9f, 1.1f, 1f],
         ExtraAttackers: [2, 1, 0, 0, 0],
-        WaveSize: [1.5f, 1.5f, 1.3f, 1.25f, 1.15f],
-        AttackInterval: [0.7f, 0.8f, 0.75f, 0.9f, 0.8f],
+        WaveSize: [1.5f, 1.5f, 1.4f, 1.25f, 1.2f],
+        AttackInterval: [0.7f, 0.8f, 0.7f, 0.9f, 0.8f],
         SkillCooldown: 0.85f, HealthItems: 0.75f, HeroHealth: 1f);
 
     public static readonly Difficulty Mania = new(DifficultyLevel.Mania, "Mania",
-        EnemyDamage: [2.3f, 2.3f, 2.6f, 1.4f, 1.35f],
-        BossDamage: [1.6f, 1.5f, 1.9f, 1.15f, 1f],
+        EnemyDamage: [2.3f, 2.4f, 2.5f, 1.38f, 1.45f],
+        BossDamage: [1.6f, 1.5f, 1.9f, 1.15f, 1.1f],
         ExtraAttackers: [2, 1, 1, 0, 0],
         WaveSize: [1.5f, 1.5f, 1.4f, 1.25f, 1.25f],
         AttackInterval: [0.6f, 0.75f, 0.7f, 0.85f, 0.8f],
