@@ -49,11 +49,11 @@ public sealed record Difficulty(
         SkillCooldown: 1f, HealthItems: 1f, HeroHealth: 1f);
 
     public static readonly Difficulty Hard = new(DifficultyLevel.Hard, "Hard",
-        EnemyDamage: [2f, 2.25f, 2.2f, 1.35f, 1.3f],
+        EnemyDamage: [2f, 2.25f, 2.2f, 1.35f, 1.35f],
         BossDamage: [1.8f, 1.5f, 1.9f, 1.1f, 1f],
         ExtraAttackers: [2, 1, 0, 0, 0],
-        WaveSize: [1.5f, 1.5f, 1.4f, 1.25f, 1.2f],
-        AttackInterval: [0.7f, 0.8f, 0.7f, 0.9f, 0.8f],
+        WaveSize: [1.5f, 1.5f, 1.4f, 1.25f, 1.1f],
+        AttackInterval: [0.7f, 0.8f, 0.72f, 0.85f, 0.9f],
         SkillCooldown: 0.85f, HealthItems: 0.75f, HeroHealth: 1f);
 
     public static readonly Difficulty Mania = new(DifficultyLevel.Mania, "Mania",
