@@ -149,6 +149,34 @@ public sealed class DifficultyTests : ContentTest
             skills.Select(s => (s.attack.damage, s.cooldown)));
     }
 
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void A_bottle_thrown_at_the_hero_hits_by_the_street_factor_of_the_mission(DifficultyLevel level)
+    {
+        var d = Difficulty.All[(int)level];
+        Difficulty.Current = d;
+        const int mission = 2;
+        GlobalGameData.Player1Template = Fighters.Rivizi;
+        SavedPrefs.WriteInt(PrefKeys.RiviziLevel, 5);
+        OpenLevel(mission, 1);
+        for (int i = 0; i < 30; i++) World.Tick(World.HeadlessStep);
+        var hero = Street.Current.FirstHero()!;
+        var health = hero.GetComponent<HealthSystem>()!;
+        int before = health.CurrentHp;
+
+        // Flying at the hero from just beside him, at his chest.
+        var bottle = World.Spawn(EnemyProjectiles.Bottle, hero.Transform.Position + new System.Numerics.Vector3(1.2f, 1.1f, 0));
+        var projectile = bottle.GetComponent<Projectile>()!;
+        int built = projectile.damage!.damage;
+        projectile.direction = DIRECTION.Right;
+        for (int i = 0; i < 30 && bottle.Exists; i++) World.Tick(World.HeadlessStep);
+
+        Assert.False(bottle.Exists);
+        Assert.Equal(d.Damage(built, mission), before - health.CurrentHp);
+        // The bottle's own record is as it was built: the next throw starts from it again.
+        Assert.Equal(built, projectile.damage!.damage);
+    }
+
     [Fact]
     public void An_enemy_waits_between_blows_as_long_as_the_difficulty_says()
     {
