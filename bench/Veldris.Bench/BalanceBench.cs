@@ -13,7 +13,7 @@ namespace Veldris.Bench;
 /// per level the bot's deaths, its retries, the time to clear and the hero's health left. Each seed
 /// runs in a process of its own, several at once.
 ///
-///   dotnet run -c Release --project bench/Veldris.Bench -- Balance --seeds 10 [--first 1] [--jobs 8] [--players 2]
+///   dotnet run -c Release --project bench/Veldris.Bench -- Balance --seeds 10 [--first 1] [--jobs 8] [--players 2] [--difficulty hard]
 ///
 /// --profile newplayer has the bot play as somebody new to the game (see BotProfile), and
 /// --missions N stops each run once mission N is finished; the new player's table adds how many
@@ -32,6 +32,7 @@ public sealed class BalanceBench : IBenchmark
         profile = harness.Options.TryGetValue("profile", out var p) && p == "newplayer" ? BotProfile.NewPlayer : BotProfile.Skilled;
         missions = Math.Clamp(harness.Option("missions", 5), 1, 5);
         players = Math.Clamp(harness.Option("players", 1), 1, GlobalGameData.MaxPlayers);
+        difficulty = harness.Options.TryGetValue("difficulty", out var named) ? Difficulty.Parse(named) ?? throw new ArgumentException($"--difficulty must be easy, normal, hard or mania, not '{named}'.") : Difficulty.Normal;
         if (harness.Options.ContainsKey("seed"))
         {
             PlaySeed(harness.Option("seed", 1), harness.Options.TryGetValue("reaction", out var r) ? float.Parse(r, CultureInfo.InvariantCulture) : null,
@@ -55,6 +56,7 @@ public sealed class BalanceBench : IBenchmark
     static BotProfile profile;
     static int missions = 5;
     static int players = 1;
+    static Difficulty difficulty = Difficulty.Normal;
 
     static string RunChild(int seed)
     {
@@ -67,6 +69,7 @@ public sealed class BalanceBench : IBenchmark
         if (profile == BotProfile.NewPlayer) foreach (var a in new[] { "--profile", "newplayer" }) info.ArgumentList.Add(a);
         foreach (var a in new[] { "--missions", missions.ToString(CultureInfo.InvariantCulture) }) info.ArgumentList.Add(a);
         foreach (var a in new[] { "--players", players.ToString(CultureInfo.InvariantCulture) }) info.ArgumentList.Add(a);
+        foreach (var a in new[] { "--difficulty", difficulty.Name }) info.ArgumentList.Add(a);
         using var child = Process.Start(info)!;
         string output = child.StandardOutput.ReadToEnd();
         child.WaitForExit();
@@ -78,7 +81,8 @@ public sealed class BalanceBench : IBenchmark
     {
         Veldris.Content.GameWorld.Fresh(seed, withContent: true);
         GlobalGameData.PlayerCount = players;
-        var bot = new DemoBot(seed, players) { Profile = profile };
+        Difficulty.Current = difficulty;
+        var bot = new DemoBot(seed, players) { Profile = profile, Difficulty = difficulty };
         if (profile == BotProfile.NewPlayer) bot.Reaction = DemoBot.NewPlayerReaction;
         if (reaction is float seconds) bot.Reaction = seconds;
         var fingers = new VirtualFingers(ControlTable.Defaults);
@@ -143,6 +147,7 @@ public sealed class BalanceBench : IBenchmark
 
     static void Print(Harness harness, List<(int Seed, LevelResult R)> levels, List<(int Seed, int Frames, bool Finished, int Stalls)> runs, int seeds)
     {
+        harness.Note($"  difficulty {difficulty.Name}");
         harness.Note("| level | first try | deaths (mean, max) | retries (mean, max) | clear s (mean, min–max) | health left (mean, min) | points lost (mean, max) | fighter level |");
         harness.Note("|---|---|---|---|---|---|---|---|");
         var byLevel = levels.GroupBy(l => (l.R.Mission, l.R.Level)).OrderBy(g => g.Key.Mission).ThenBy(g => g.Key.Level);
@@ -157,7 +162,12 @@ public sealed class BalanceBench : IBenchmark
                 $"{rs.Average(r => r.HpShare):0%}, {rs.Min(r => r.HpShare):0%} | {rs.Average(r => r.Hurt):0}, {rs.Max(r => r.Hurt)} | {rs.Average(r => r.FighterLevel):0.0} |");
         }
         foreach (var m in levels.GroupBy(l => l.R.Mission).OrderBy(g => g.Key))
-            harness.Note($"  mission {m.Key}: {m.Sum(l => l.R.Retries)} retries and {m.Sum(l => l.R.Deaths)} deaths over {seeds} seeds");
+        {
+            // Each level's first clearing per seed, as in the table.
+            var firsts = m.GroupBy(l => (l.Seed, l.R.Level)).Select(g => g.First().R).ToList();
+            harness.Note($"  mission {m.Key}: {m.Sum(l => l.R.Retries)} retries and {m.Sum(l => l.R.Deaths)} deaths over {seeds} seeds " +
+                $"({(double)firsts.Sum(r => r.Deaths) / seeds:0.0} deaths a seed; at most {firsts.Max(r => r.Attempts)} tries for a level)");
+        }
         foreach (var r in runs.OrderBy(r => r.Seed))
             harness.Note($"  seed {r.Seed}: {(r.Finished ? Finished() : "NOT finished")} in {r.Frames} frames, {r.Stalls} watchdog stalls");
         if (runs.Count < seeds) harness.Note($"  {seeds - runs.Count} seeds gave no result");

@@ -40,6 +40,8 @@ public sealed record Options
     public int Players { get; init; } = 1;
     /// <summary>The computer plays player 2 beside the human (or beside the bot at player 1, with --autoplay).</summary>
     public bool Partner { get; init; }
+    /// <summary>The game's difficulty (--difficulty), instead of the last one chosen on the mission screen.</summary>
+    public Difficulty? Difficulty { get; init; }
 
     /// <summary>Frame of the screenshot when only --screenshot is given: late enough for the scene to settle.</summary>
     public const int DefaultScreenshotFrame = 60;
@@ -69,6 +71,7 @@ public static class OptionsParser
           --autoplay            let the demo bot play
           --players N           with --autoplay: N heroes (1 to 4) on every street, the bot playing each
           --partner             the computer plays player 2 as a partner beside player 1
+          --difficulty NAME     play on easy, normal, hard or mania (default: the last chosen)
           --screenshot FILE     save a PNG of the window after frame K (see --at-frame)
           --at-frame K          frame of the screenshot (default 60)
           --record-audio FILE   write the mixed sound to a WAV file
@@ -139,6 +142,11 @@ public static class OptionsParser
                 case "--autoplay": o = o with { Autoplay = Flag() }; break;
                 case "--players": o = o with { Players = Integer(1) ?? 1 }; break;
                 case "--partner": o = o with { Partner = Flag() }; break;
+                case "--difficulty":
+                    string? level = Value();
+                    if (level != null) o = o with { Difficulty = Difficulty.Parse(level) };
+                    if (level != null && o.Difficulty == null) error = $"--difficulty must be easy, normal, hard or mania, not '{level}'.";
+                    break;
                 case "--screenshot": o = o with { Screenshot = Value() }; break;
                 case "--at-frame": o = o with { AtFrame = Integer(1) }; break;
                 case "--record-audio": o = o with { RecordAudio = Value() }; break;

@@ -64,7 +64,7 @@ public static class Program
         if (lockProblem != null) Log.Warning($"The data folder cannot be locked ({lockProblem}); another copy of the game started on it would not be noticed.");
         // Held by this run alone: what an earlier run left half-written can go.
         else
-            foreach (string leftover in AtomicFile.DeleteLeftovers(folder, Controls.ControlTable.FileName, Veldris.Content.Sound.SoundCache.FileName, PreferenceStore.FileName))
+            foreach (string leftover in AtomicFile.DeleteLeftovers(folder, Controls.ControlTable.FileName, Veldris.Content.Sound.SoundCache.FileName, PreferenceStore.FileName, Records.FileName))
                 Log.Warning($"Discarded an unfinished write left by an earlier run ({leftover}).");
         // A session ended from outside (SIGTERM at logout) skips the finally below: the save is written all the same.
         EventHandler flushAtExit = (_, _) => Veldris.Game.Data.SavedPrefs.PlayersOwn.Flush(TimeSpan.FromSeconds(2));
@@ -98,6 +98,7 @@ public static class Program
             // Whoever plays, the computer can play a partner: one given a slot on the fighter screen, or player 2 with --partner.
             Party.ComputerPlayer = new Autoplay.ComputerPartners(options.Seed ?? 1);
             if (options.Partner && Party.JoinComputer() is int partner and > 0) Log.Info($"Player {partner} is the computer's.");
+            Difficulty.Current = options.Difficulty ?? Difficulty.Saved();
             Scenes.Load(start);
             // The options screen edits the controls; the loops take the table in force every frame.
             var controls = new Controls.ControlEditor(folder, Controls.ControlTable.Load(folder));
@@ -110,7 +111,7 @@ public static class Program
             }
             Log.Info($"VELDRIS starts in scene '{start}' ({(options.Headless ? "headless" : "window")}); data folder {folder}.");
             Application.FocusLost += Veldris.Game.Frontend.Platform.RaiseFocusLost;
-            var bot = options.Autoplay ? new Autoplay.DemoBot(options.Seed ?? 1, options.Players) : null;
+            var bot = options.Autoplay ? new Autoplay.DemoBot(options.Seed ?? 1, options.Players) { Difficulty = options.Difficulty } : null;
             int status = options.Headless ? HeadlessLoop.Run(options, controls, bot, stdout) : RunWindow(options, stdout, controls, bot);
             // The recording asked for is not whole (the disk filled up): not a success.
             SoundSystem.Recorder = null;

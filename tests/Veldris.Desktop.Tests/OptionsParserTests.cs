@@ -81,6 +81,18 @@ public class OptionsParserTests
     }
 
     [Theory]
+    [InlineData("", null)]
+    [InlineData("--difficulty easy", DifficultyLevel.Easy)]
+    [InlineData("--difficulty=Normal", DifficultyLevel.Normal)]
+    [InlineData("--difficulty HARD", DifficultyLevel.Hard)]
+    [InlineData("--autoplay --difficulty mania", DifficultyLevel.Mania)]
+    public void The_difficulty_is_read_in_any_case(string line, DifficultyLevel? level)
+    {
+        Assert.Equal(level, Parse(line).Difficulty?.Level);
+        Assert.Contains("--difficulty NAME", OptionsParser.Usage);
+    }
+
+    [Theory]
     [InlineData("--windowed", WindowMode.Windowed)]
     [InlineData("--fullscreen", WindowMode.Fullscreen)]
     [InlineData("--fullscreen --fullscreen", WindowMode.Fullscreen)]
@@ -144,6 +156,8 @@ public class OptionsParserTests
     [InlineData("--players 2", "--players needs --autoplay")]
     [InlineData("--autoplay --players 2 --partner", "the bot already plays every hero")]
     [InlineData("--partner=yes", "--partner takes no value")]
+    [InlineData("--difficulty insane", "easy, normal, hard or mania, not 'insane'")]
+    [InlineData("--difficulty", "--difficulty needs a value")]
     public void Wrong_arguments_give_a_clear_message(string line, string message)
     {
         var r = OptionsParser.Parse(Split(line));

@@ -94,10 +94,9 @@ public static class LevelLibrary
                 var data = layout.Waves[w];
                 var wave = new EnemyWave { WaveName = data.Name, AreaCollider = Fence(level, w, data.FenceX) };
                 var looks = LooksOf(layout, w, GameRandom.CurrentSeed);
-                for (int i = 0; i < data.Enemies.Length; i++)
+                foreach (var (s, look) in WaveCrews.Of(data.Enemies, Difficulty.Current, Difficulty.PlayedMission, AreaFrom(layout, w), data.FenceX, layout.Pits))
                 {
-                    var s = data.Enemies[i];
-                    var enemy = World.Instantiate(s.Kind.TemplateOf(looks[i]), new Vector3(s.X, 0, s.Z), Quaternion.Identity, level);
+                    var enemy = World.Instantiate(s.Kind.TemplateOf(looks[look]), new Vector3(s.X, 0, s.Z), Quaternion.Identity, level);
                     if (MissionLevels.Crowd != null) enemy.GetComponent<HealthSystem>()!.invulnerable = true;
                     PrewarmMoves(enemy);
                     wave.EnemyList.Add(enemy);
@@ -123,6 +122,9 @@ public static class LevelLibrary
         });
         return waves;
     }
+
+    /// <summary>The nearest to its area's start that an enemy of wave w stands: clear of where the hero walks in.</summary>
+    public static float AreaFrom(LevelLayout layout, int w) => w == 0 ? layout.StartX - 12f : layout.Waves[w - 1].FenceX - 3f;
 
     static void CountBreakage(Dictionary<Template, int> counts, Entity prop)
     {

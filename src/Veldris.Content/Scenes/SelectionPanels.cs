@@ -134,6 +134,23 @@ public static class SelectionPanels
         if (s.LongHair) Part("Tail", new Vector2(30, -96), new Vector2(16, 56), s.Hair);
     }
 
+    /// <summary>
+    /// The game's difficulty beside the back button: the arrows (or a press on the value, or E) step
+    /// through the four, and the line under it says what the chosen one means.
+    /// </summary>
+    static void DifficultySelector(Ui column, MissionSelection missions, KeyShortcuts keys)
+    {
+        var row = column.Group("Difficulty", Anchors.Top, new Vector2(160, 512), new Vector2(420, 64));
+        row.Button("Previous", "<", Anchors.Center, new Vector2(-178, 0), new Vector2(56, 56), Theme.ButtonDark, 30).OnClick(missions.PreviousDifficulty);
+        var value = row.Button("Value", "NORMAL", Anchors.Center, Vector2.Zero, new Vector2(270, 64), Theme.ButtonDark, 28).OnClick(missions.NextDifficulty);
+        row.Button("Next", ">", Anchors.Center, new Vector2(178, 0), new Vector2(56, 56), Theme.ButtonDark, 30).OnClick(missions.NextDifficulty);
+        var line = row.Child("Line").At(Anchors.Bottom, new Vector2(0, 26), new Vector2(520, 26)).Label("", 19, Theme.Muted);
+        missions.DifficultyValue = value.Caption;
+        missions.DifficultyLine = line.Get<Text>();
+        missions.DifficultyLines = DifficultyLines.Lines;
+        keys.Bind(KeyCode.E, missions.NextDifficulty);
+    }
+
     /// <summary>What a locked mission card says when chosen.</summary>
     public static string LockedLine(int mission) => $"Finish mission {mission - 1} to open it.";
 
@@ -150,7 +167,7 @@ public static class SelectionPanels
     {
         var missions = panel.Add<MissionSelection>();
         missions.ContinueButtonSFXOnClick = "CharSelect";
-        var column = panel.Group("Column", Anchors.Center, Vector2.Zero, new Vector2(1200, 640));
+        var column = panel.Group("Column", Anchors.Center, Vector2.Zero, new Vector2(1200, 660));
         column.Title("Choose a Mission", Anchors.Top, Vector2.Zero);
         var desc = column.Group("Description", Anchors.Top, new Vector2(0, 398), new Vector2(940, 92));
         desc.Child("Back").Image(Theme.Backing, ImageShapes.Rounded);
@@ -208,10 +225,11 @@ public static class SelectionPanels
                 default: (missions.Locked5, missions.UnLocked5, missions.Selected5, missions.Button5) = (locked.Entity, open.Entity, selected.Entity, button.Entity); missions.Button51 = open.Entity.FindChild("Number"); break;
             }
         }
-        var back = column.Button("Back", "BACK", Anchors.Top, new Vector2(0, 512), new Vector2(220, 64), Theme.ButtonDark);
+        var back = column.Button("Back", "BACK", Anchors.Top, new Vector2(-300, 512), new Vector2(220, 64), Theme.ButtonDark);
         back.OnClick(missions.Back);
-        column.Child("Hint").At(Anchors.Top, new Vector2(0, 598), new Vector2(760, 30))
-            .Label("Arrows choose · Enter plays · keys 1-5 · Esc goes back", Theme.HintSize, Theme.Muted);
+        DifficultySelector(column, missions, keys);
+        column.Child("Hint").At(Anchors.Top, new Vector2(0, 612), new Vector2(900, 30))
+            .Label("Arrows choose · Enter plays · keys 1-5 · E difficulty · Esc goes back", Theme.HintSize, Theme.Muted);
         panel.Keys(back: () => back.Get<Button>().Click());
         // Each visit starts on the newest open mission, not on the back button that left it last time.
         panel.Get<FocusPanel>().RememberFocus = false;
@@ -220,6 +238,20 @@ public static class SelectionPanels
         loading.Child("Text").At(Anchors.Center, Vector2.Zero, new Vector2(600, 80)).Label("Loading...", Theme.TitleSize, Theme.Accent);
         missions.LoadingScreen = loading.Entity;
     }
+}
+
+/// <summary>What each difficulty means to the player, Easy to Mania.</summary>
+public static class DifficultyLines
+{
+    public static readonly string[] Lines =
+    {
+        "Softer blows, fewer foes at once, more health",
+        "The streets as they are",
+        "Harder blows, bigger crews, quicker foes",
+        "Crowds that hit hard and never wait",
+    };
+
+    public static string Of(Difficulty d) => Lines[(int)d.Level];
 }
 
 /// <summary>The mission panel opens with the focus on the newest mission that is open.</summary>

@@ -37,8 +37,15 @@ public sealed partial class DemoBot
         return e?.GetComponent<RectTransform>();
     }
 
+    /// <summary>The difficulty the bot plays on, set on the mission screen's selector as a player would; null keeps what it shows.</summary>
+    public Difficulty? Difficulty { get; set; }
+
     bool ClickHighestMission()
     {
+        // The selector's value says the difficulty; its arrow steps it on.
+        if (Difficulty is { } wanted && World.Find("Difficulty") is { } selector
+            && selector.FindChild("Value")?.FindChild("Caption")?.GetComponent<Text>() is { } shown && shown.Value != wanted.Name.ToUpperInvariant())
+            return ClickElement(selector.FindChild("Next")?.GetComponent<RectTransform>());
         for (int n = 5; n >= 1; n--)
         {
             var slot = World.Find("Mission" + n);

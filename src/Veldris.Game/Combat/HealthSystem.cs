@@ -24,6 +24,7 @@ public sealed class HealthSystem : Behaviour
     {
         street = Street.Current;
         int hp = street.HitPointsFor(Entity);
+        if (hp > 0 && street.IsHero(Entity)) hp = Difficulty.Current.HeroHitPoints(hp);
         if (hp > 0)
         {
             MaxHp = hp;

@@ -29,8 +29,27 @@ public sealed class EnemyAI : EnemyActions
         ZSpread = EnemyManager.enemyList.Count - 1;
         Invoke(setZSpreadCall, 0.1f);
         if (randomizeValues) SetRandomValues();
+        Toughen(Difficulty.Current);
         OnStart();
     }
+
+    /// <summary>The game's difficulty on this unit (a boss, poised, by the boss's factor): its blows and moves hit harder and come sooner. Once per unit.</summary>
+    void Toughen(Difficulty d)
+    {
+        if (toughened || d == Difficulty.Normal) return;
+        toughened = true;
+        int mission = Difficulty.PlayedMission;
+        attackInterval *= d.IntervalIn(mission);
+        foreach (var attack in AttackList) attack.damage = d.Damage(attack.damage, mission, poised);
+        if (skills == null) return;
+        foreach (var skill in skills.skills)
+        {
+            if (skill.attack != null) skill.attack.damage = d.Damage(skill.attack.damage, mission, poised);
+            skill.cooldown *= d.SkillCooldown;
+        }
+    }
+
+    bool toughened;
 
     /// <summary>The decision step.</summary>
     protected override void OnFrame()

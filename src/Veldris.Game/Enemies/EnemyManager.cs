@@ -66,7 +66,7 @@ public static class EnemyManager
     }
 
     /// <summary>How many may engage at once: the level's wave system says, else 3.</summary>
-    public static int MaxEnemyAttacking() => World.FindFirst<EnemyWaveSystem>()?.MaxAttackers ?? 3;
+    public static int MaxEnemyAttacking() => Difficulty.Current.Attackers(World.FindFirst<EnemyWaveSystem>()?.MaxAttackers ?? 3, Difficulty.PlayedMission);
 
     public static void RemoveEnemyFromList(Entity g)
     {

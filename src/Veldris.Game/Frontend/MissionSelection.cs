@@ -12,12 +12,17 @@ public sealed class MissionSelection : Behaviour
     public Entity? Locked4, UnLocked4, Selected4, Button4;
     public Entity? Locked5, UnLocked5, Selected5, Button5, Button51;
 
+    /// <summary>The difficulty selector's value and the line that says what it means (one per difficulty, Easy first).</summary>
+    public Text? DifficultyValue, DifficultyLine;
+    public string[] DifficultyLines = Array.Empty<string>();
+
     public const string NoLevelMessage = "please define a level to load on character selection screen exit";
 
     protected override void OnFirstRun()
     {
         AdsIds.RequestInterstitial();
         LoadingScreen?.SetActive(false);
+        ShowDifficulty();
         int unlocked = SavedPrefs.ReadInt(PrefKeys.UnlockedMission);
         // Exact values only: anything outside 2..5 opens nothing beyond mission 1.
         if (unlocked is < 2 or > 5) return;
@@ -47,7 +52,30 @@ public sealed class MissionSelection : Behaviour
         foreach (var key in new[] { PrefKeys.LevelM5, PrefKeys.LevelM4, PrefKeys.LevelM3, PrefKeys.LevelM2 })
             if (SavedPrefs.ReadInt(key) == 0) SavedPrefs.WriteInt(key, 1);
         SavedPrefs.WriteInt(PrefKeys.Mission, id);
+        // The game is played, and its records kept, on what the selector shows.
+        Difficulty.Current.Choose();
         Invoke(Loadingscreeen, 0.35f);
+    }
+
+    public void NextDifficulty() => StepDifficulty(Difficulty.Current.Next);
+
+    public void PreviousDifficulty() => StepDifficulty(Difficulty.Current.Previous);
+
+    void StepDifficulty(Difficulty to)
+    {
+        GlobalAudioPlayer.PlaySFX(SoundNames.ButtonNext);
+        to.Choose();
+        Log.Info(DifficultyMessage + to.Name);
+        ShowDifficulty();
+    }
+
+    public const string DifficultyMessage = "Difficulty: ";
+
+    void ShowDifficulty()
+    {
+        var d = Difficulty.Current;
+        if (DifficultyValue != null) DifficultyValue.Value = d.Name.ToUpperInvariant();
+        if (DifficultyLine != null) DifficultyLine.Value = (int)d.Level < DifficultyLines.Length ? DifficultyLines[(int)d.Level] : "";
     }
 
     public void Loadingscreeen()

@@ -45,12 +45,12 @@ public sealed class HealthPickup : Behaviour
         var health = player.GetComponent<HealthSystem>();
         if (health != null)
         {
-            int before = health.CurrentHp;
-            health.AddHealth(RestoreHP);
+            int before = health.CurrentHp, restore = Difficulty.Current.Healing(RestoreHP);
+            health.AddHealth(restore);
             // Put together in a kept buffer: the line comes in the middle of a fight.
             var item = Template.SourceNameSpan(Entity);
             int written;
-            while (!line.AsSpan().TryWrite($"{TakenMessage}{item} (+{RestoreHP} HP: {before} to {health.CurrentHp} of {health.MaxHp})", out written))
+            while (!line.AsSpan().TryWrite($"{TakenMessage}{item} (+{restore} HP: {before} to {health.CurrentHp} of {health.MaxHp})", out written))
                 line = new char[line.Length * 2];
             Log.Info(line.AsSpan(0, written));
         }

@@ -19,6 +19,21 @@ public sealed class Projectile : Behaviour
 
     public void SetDamage(DamageObject d) => damage = d;
 
+    // An enemy's throw at a hero hits as hard as the difficulty says, through a record of its own.
+    DamageObject? toughened;
+
+    DamageObject Thrown(DamageObject d)
+    {
+        var difficulty = Difficulty.Current;
+        int mission = Difficulty.PlayedMission;
+        bool boss = d.inflictor?.GetComponent<EnemyAI>() is { poised: true };
+        if (difficulty.DamageIn(mission, boss) == 1f) return d;
+        toughened ??= d.Copy();
+        toughened.CopyFrom(d);
+        toughened.damage = difficulty.Damage(d.damage, mission, boss);
+        return toughened;
+    }
+
     protected override void OnCreated()
     {
         if (!built)
@@ -44,7 +59,7 @@ public sealed class Projectile : Behaviour
         if (other.Entity.Tag != targetTag) return;
         var victim = other.Entity.GetComponent<IDamagable<DamageObject>>();
         if (victim == null || damage == null) return;
-        victim.Hit(damage);
+        victim.Hit(Street.Current.IsHero(other.Entity) ? Thrown(damage) : damage);
         if (destroyOnHit) World.Destroy(Entity);
     }
 }

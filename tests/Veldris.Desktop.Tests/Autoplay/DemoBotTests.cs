@@ -60,6 +60,29 @@ public sealed class DemoBotTests : IDisposable
     }
 
     [Fact]
+    public void Given_a_difficulty_the_bot_steps_the_mission_screens_selector_to_it_before_it_plays()
+    {
+        foreach (var (k, v) in new[] { ("FirstTime", 2), ("Tutorial", 1), ("Mission", 1), ("Level", 1), ("UnlockedMission", 1) }) SavedPrefs.WriteInt(k, v);
+        var bot = new DemoBot(1) { Difficulty = Difficulty.Easy };
+        var fingers = new VirtualFingers(ControlTable.Defaults);
+        using var log = Log.Capture();
+        Scenes.Load(SceneNames.CharacterSelection);
+        for (int frame = 0; frame < 3000 && Scenes.ActiveName != SceneNames.Game; frame++)
+        {
+            bot.Drive();
+            DesktopInput.Apply(bot.Keys);
+            fingers.Update(bot.Keys);
+            World.Tick(World.HeadlessStep);
+        }
+
+        Assert.Equal(SceneNames.Game, Scenes.ActiveName);
+        // Normal to Easy is three steps on.
+        Assert.Equal(new[] { "Difficulty: Hard", "Difficulty: Mania", "Difficulty: Easy" }, log.Lines.Where(l => l.StartsWith("Difficulty:")));
+        Assert.Same(Difficulty.Easy, Difficulty.Current);
+        Assert.Equal((int)DifficultyLevel.Easy, SavedPrefs.ReadInt(PrefKeys.Difficulty));
+    }
+
+    [Fact]
     public void A_new_player_who_only_walks_at_enemies_and_mashes_punch_wins_the_first_street()
     {
         bool guarded = false, kicked = false;

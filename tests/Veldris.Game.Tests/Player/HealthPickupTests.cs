@@ -43,6 +43,23 @@ public class HealthPickupTests : GameTest
         Assert.Equal(new[] { $"Health item taken: Apple (+{restore} HP: {hp} to {expected} of 50)" }, log.Lines);
     }
 
+    [Theory]
+    [InlineData(DifficultyLevel.Easy, 15)]
+    [InlineData(DifficultyLevel.Normal, 10)]
+    [InlineData(DifficultyLevel.Hard, 8)]
+    [InlineData(DifficultyLevel.Mania, 5)]
+    public void A_health_item_gives_back_what_the_difficulty_says(DifficultyLevel level, int restored)
+    {
+        Difficulty.Current = Difficulty.All[(int)level];
+        var hero = Player("Hero", Vector3.Zero, 20);
+        Item(new Vector3(0.5f, 0, 0), 10);
+        using var log = Log.Capture();
+        Tick();
+
+        Assert.Equal(20 + restored, hero.GetComponent<HealthSystem>()!.CurrentHp);
+        Assert.Equal(new[] { $"Health item taken: Apple (+{restored} HP: 20 to {20 + restored} of 50)" }, log.Lines);
+    }
+
     [Fact]
     public void Out_of_reach_nothing_happens_and_the_item_waits()
     {
