@@ -308,13 +308,18 @@ public sealed partial class DemoBot
             Tap(Act.Special);
             return true;
         }
-        // The meter on the screen is player 1's: a partner keeps to the moves that need none.
-        if (IsPartner || !ButtonLit("FireButton")) return false;
+        if (!FireReady()) return false;
         Tap(Act.Fire);
         return true;
     }
 
     static bool ButtonLit(string name) => World.Find(name)?.GetComponent<UIButton>() is { Enabled: true } b && b.Entity.ActiveInHierarchy;
+
+    /// <summary>Whether a throw is possible, as the player sees it: the lit fire button, or a partner's own meter in his HUD block.</summary>
+    bool FireReady() => !IsPartner ? ButtonLit(ControlNames.FireButton)
+        : World.Find(BlockNames[Math.Clamp(PlayerNumber, 1, 4)])?.GetComponentInChildren<PartnerFireMeter>() is { Ready: true } meter && meter.Entity.ActiveInHierarchy;
+
+    static readonly string[] BlockNames = { "", "PlayerHealthBar", "PlayerHealthBar2", "PlayerHealthBar3", "PlayerHealthBar4" };
 
     /// <summary>
     /// Walks to a spot that far in front of the target, on the hero's side of it (the other side when
