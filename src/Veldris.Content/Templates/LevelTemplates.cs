@@ -253,7 +253,7 @@ public static class LevelUi
     /// <summary>A partner's own fire meter at his block's right end: the fire icon in a ring that fills as it charges.</summary>
     static void FireMeterOf(Ui block, int playerNumber)
     {
-        var slot = block.Child("FireMeter").At(Anchors.Right, new Vector2(-8, 0), new Vector2(46, 46)).Image(BarBack, ImageShapes.Circle);
+        var slot = block.Child("OwnFireMeter").At(Anchors.Right, new Vector2(-8, 0), new Vector2(46, 46)).Image(BarBack, ImageShapes.Circle);
         var icon = slot.Child("Icon").At(Anchors.Center, Vector2.Zero, new Vector2(24, 24)).Image(PartnerFireMeter.Lit, ImageShapes.Fire);
         var ring = slot.Child("Charge").Image(Color.Hex("#FFD04AFF"), ImageShapes.Ring);
         var image = ring.Get<Image>();

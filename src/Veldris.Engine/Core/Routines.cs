@@ -300,7 +300,8 @@ internal static class Routines
     [ResetWithWorld]
     internal static void Reset()
     {
-        foreach (var r in running) r.Version++;
+        // What ran them waits for the next world's routines (a new version: old handles see theirs ended).
+        foreach (var r in running) Recycle(r);
         running.Clear();
         walking = 0;
     }

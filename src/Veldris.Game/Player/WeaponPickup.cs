@@ -30,6 +30,7 @@ public sealed class WeaponPickup : Behaviour
     {
         pickedUp = false;
         playerinRange = null;
+        told.Clear();
         asBuilt ??= weapon.Copy();
         _ = weapon.LogLines;   // made now, not at the pick-up
         if (!handedOver) return;
@@ -47,6 +48,11 @@ public sealed class WeaponPickup : Behaviour
     protected override void OnLateFrame()
     {
         if (pickedUp) return;
+        if (Street.Current.MultiHero)
+        {
+            TellEveryHero();
+            return;
+        }
         // A player that has gone can never be told the item is out of range; it must not keep the others out.
         if (playerinRange != null && !playerinRange.Exists) playerinRange = null;
         foreach (var player in Players)
@@ -65,6 +71,42 @@ public sealed class WeaponPickup : Behaviour
                 playerinRange = null;
             }
         }
+    }
+
+    // Heroes told that the item is in their reach, on a street of several.
+    readonly List<Entity> told = new(GlobalGameData.MaxPlayers);
+
+    /// <summary>
+    /// Among several heroes each is told on his own: whoever stands at it may take it (the first to
+    /// press), and a hero who came onto the street after the item did is one of them.
+    /// </summary>
+    void TellEveryHero()
+    {
+        var street = Street.Current;
+        if (street.HeroCount != Players.Count)
+        {
+            Players.Clear();
+            street.AllHeroes(Players);
+        }
+        for (int i = told.Count - 1; i >= 0; i--)
+            if (!told[i].Exists) told.RemoveAt(i);
+        foreach (var player in Players)
+        {
+            if (!player.Exists) continue;
+            float d = Vector3.Distance(player.Transform.Position, Transform.Position);
+            bool near = told.Contains(player);
+            if (d < pickUpRange && !near)
+            {
+                told.Add(player);
+                player.SendMessage(MessageNames.ItemInRange, Entity);
+            }
+            else if (d > pickUpRange && near)
+            {
+                told.Remove(player);
+                player.SendMessage(MessageNames.ItemOutOfRange, Entity);
+            }
+        }
+        playerinRange = told.Count > 0 ? told[0] : null;
     }
 
     /// <summary>The answer to "OnPickup": the effect and sound, the weapon to the player, and the pickup gone. Only the first call counts.</summary>

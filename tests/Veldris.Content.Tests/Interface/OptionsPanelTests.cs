@@ -118,4 +118,26 @@ public class OptionsPanelTests : ContentTest
         Assert.Equal(1f, Time.Scale);
         Assert.Equal(0, World.ExceptionCount);
     }
+
+    [Fact]
+    public void Friendly_fire_is_off_until_its_row_turns_it_on_and_the_keys_reach_it_too()
+    {
+        Scenes.Load(SceneNames.MainMenu);
+        Tick(3);
+        Click("OptionsButton");
+        Tick(30);
+        string Caption() => World.Find("FriendlyFire")!.FindChild("Caption")!.GetComponent<Text>()!.Value;
+        Assert.Equal("OFF", Caption());
+        Assert.False(GameOptions.FriendlyFire);
+
+        Click("FriendlyFire");
+        Assert.Equal(("ON", 1), (Caption(), SavedPrefs.ReadInt(PrefKeys.FriendlyFire)));
+        // Down from the row above with the keys alone, then Enter.
+        Key(KeyCode.UpArrow);
+        for (int i = 0; i < 10 && FocusNavigator.Focused?.Entity.Name != "FriendlyFire"; i++) Key(KeyCode.DownArrow);
+        Assert.Equal("FriendlyFire", FocusNavigator.Focused?.Entity.Name);
+        Key(KeyCode.Return);
+        Assert.Equal(("OFF", 0), (Caption(), SavedPrefs.ReadInt(PrefKeys.FriendlyFire)));
+        Assert.Equal(0, World.ExceptionCount);
+    }
 }
