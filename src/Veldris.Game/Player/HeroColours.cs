@@ -52,3 +52,22 @@ public sealed class HeroColours : Behaviour
         for (int i = 0; i < parts.Length && i < colours.Length; i++) parts[i].Color = colours[i];
     }
 }
+
+/// <summary>
+/// Beside a player's tag on a fighter's card: the top he will wear on the street, the fighter's own
+/// colours for the first to play him, another set for each player after him on the same fighter.
+/// </summary>
+public sealed class ColourSetSwatch : Behaviour
+{
+    public int playerNumber = 2;
+    public Image? swatch;
+    /// <summary>The top worn by the first, second, third and fourth player on the fighter.</summary>
+    public Color[] tops = Array.Empty<Color>();
+
+    protected override void OnFrame()
+    {
+        if (swatch == null || tops.Length == 0) return;
+        var top = tops[Math.Min(Party.SameFighterRank(playerNumber), tops.Length - 1)];
+        if (swatch.Color != top) swatch.Color = top;
+    }
+}

@@ -267,4 +267,24 @@ public sealed class CoopPlayTests : ContentTest
                 Assert.True(apart, $"{rects[i].Name} {a} overlaps {rects[j].Name} {b} at {width}x{height}");
             }
     }
+
+    [Fact]
+    public void On_the_fighter_screen_a_dot_beside_player_2s_tag_shows_the_top_he_will_wear()
+    {
+        Scenes.Load(SceneNames.CharacterSelection);
+        Tick(3);
+        Party.Join(2);
+        Tick(2);
+        Color Dot(string card) => World.Find(card)!.FindChild("Player2Marker")!.FindChild("Swatch")!.FindChild("Top")!.GetComponent<Image>()!.Color;
+        Assert.Same(Fighters.Divuva, Party.FighterOf(2));
+        Assert.Equal(FighterFigures.Divuva.Top, Dot("Divuva"));
+
+        // Onto player 1's fighter: the first set for a second hero of his.
+        Street.Current.Player(2).InputEvent(new Vector2(-1, 0));
+        Tick();
+        Street.Current.Player(2).InputEvent(Vector2.Zero);
+        Tick(2);
+        Assert.Same(Party.FighterOf(1), Party.FighterOf(2));
+        Assert.Equal(FighterFigures.RiviziTogether[0].Top, Dot("Rivizi"));
+    }
 }
