@@ -9,7 +9,7 @@ public sealed class HealthPickup : Behaviour
     public string pickupSFX = "";
     public Template? pickupEffect;
     public float pickUpRange = 1f;
-    public readonly List<Entity> Players = new(2);
+    public readonly List<Entity> Players = new(GlobalGameData.MaxPlayers);
 
     public const string TakenMessage = "Health item taken: ";
 

@@ -13,7 +13,7 @@ public sealed class WeaponPickup : Behaviour
     public string SFX = "";
     public Template? pickupEffect;
     public float pickUpRange = 1f;
-    public readonly List<Entity> Players = new(2);
+    public readonly List<Entity> Players = new(GlobalGameData.MaxPlayers);
     public Entity? playerinRange;
 
     public const string OnPickupMessage = nameof(OnPickup);
