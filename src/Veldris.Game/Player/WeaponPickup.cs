@@ -114,6 +114,10 @@ public sealed class WeaponPickup : Behaviour
     {
         if (pickedUp) return;
         pickedUp = true;
+        // The others who stood at it are told it is out of their reach: this object may lie elsewhere in its next life.
+        foreach (var other in told)
+            if (other != player && other.Exists) other.SendMessage(MessageNames.ItemOutOfRange, Entity);
+        told.Clear();
         if (pickupEffect != null) World.Spawn(pickupEffect, Transform.Position);
         if (SFX != "") GlobalAudioPlayer.PlaySFX(SFX);
         GiveWeaponToPlayer(player);

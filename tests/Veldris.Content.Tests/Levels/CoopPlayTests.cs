@@ -169,6 +169,8 @@ public sealed class CoopPlayTests : ContentTest
         Assert.NotNull(two.GetComponent<PlayerCombat>()!.currentWeapon);
         Assert.Null(one.GetComponent<PlayerCombat>()!.currentWeapon);
         Assert.False(knife.Exists);
+        // The partner who stood at it too no longer has it in reach: his punch is a punch.
+        Assert.Null(one.GetComponent<PlayerCombat>()!.itemInRange);
     }
 
     [Fact]
