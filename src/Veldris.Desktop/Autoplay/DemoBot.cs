@@ -137,7 +137,7 @@ public sealed partial class DemoBot
     /// <summary>A fresh press: a key held the frame before must be let go for a frame first.</summary>
     bool Tap(Act act)
     {
-        if ((heldBefore & act) != 0) return false;
+        if ((heldBefore & act) != 0 || PartnerInTheWay(act)) return false;
         held |= act;
         return true;
     }
