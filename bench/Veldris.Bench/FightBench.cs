@@ -7,7 +7,8 @@ namespace Veldris.Bench;
 /// size warms up with whole fights until the JIT has settled, then three fights are measured, every
 /// frame from the level's first to its level-complete screen. The save is the real file store, in a
 /// temporary folder: the frames in which an enemy dies (and its coins are saved) are set against the
-/// others.
+/// others. With --players N the bot plays N heroes on the street (none of them can die) against
+/// waves of the same sizes.
 /// </summary>
 public sealed class FightBench : IBenchmark
 {
@@ -17,24 +18,28 @@ public sealed class FightBench : IBenchmark
 
     public void Run(Harness harness)
     {
+        int players = Math.Clamp(harness.Option("players", 1), 1, GlobalGameData.MaxPlayers);
         foreach (int enemies in Sizes)
         {
             // VELDRIS_BENCH_SAVE=memory keeps the save in memory, to set the store's cost apart.
             string? saveFolder = Environment.GetEnvironmentVariable("VELDRIS_BENCH_SAVE") == "memory" ? null
                 : Path.Combine(Path.GetTempPath(), "veldris-bench-save-" + Guid.NewGuid().ToString("N"));
+            // The waves sized after the street has grown them for the players: that many enemies each, whatever the heroes.
+            GlobalGameData.PlayerCount = players;
             Stage.FreshWorld(Stage.Level(enemies), saveFolder);
+            GlobalGameData.PlayerCount = players;
             Veldris.Content.Sound.GameSounds.WaitUntilLoaded();
-            var warm = new Fight();
+            var warm = new Fight(players);
             int rounds = Stage.WarmUp(() =>
             {
                 warm.Play(record: false);
                 return warm.Compiled;
             });
-            var fight = new Fight();
+            var fight = new Fight(players);
             for (int i = 0; i < 3; i++) fight.Play();
             var times = fight.FrameMicroseconds.ToArray();
             Array.Sort(times);
-            string name = $"Fight: {enemies,2} enemies a wave, one frame";
+            string name = $"Fight: {enemies,2} enemies a wave{(players > 1 ? $", {players} heroes" : "")}, one frame";
             harness.Note($"{name,-52} median {Stage.Percentile(times, 0.5),10:0.0} µs/op   {(double)fight.Bytes / fight.Frames,8:0.0} B/op" +
                          $"   p99 {Stage.Percentile(times, 0.99):0.0} µs");
             harness.Note($"  3 fights, {fight.Frames} frames ({(fight.Completed ? "each to its level-complete screen" : "the last did not finish")}), " +

@@ -64,7 +64,7 @@ public static class Stage
 /// </summary>
 public sealed class Fight
 {
-    readonly DemoBot bot = new(3);
+    readonly DemoBot bot;
     readonly VirtualFingers fingers = new(ControlTable.Defaults);
     readonly UnitEventHandler onDeath;
     public int Deaths, Frames;
@@ -79,7 +79,14 @@ public sealed class Fight
     /// <summary>Methods the JIT compiled while the last fight played (its first frame, which builds the level, left out).</summary>
     public long Compiled;
 
-    public Fight() => onDeath = _ => Deaths++;
+    /// <summary>A fight of that many heroes, the bot playing every one.</summary>
+    readonly List<Entity> heroes = new(GlobalGameData.MaxPlayers);
+
+    public Fight(int players = 1)
+    {
+        bot = new DemoBot(3, players);
+        onDeath = _ => Deaths++;
+    }
 
     /// <summary>Loads the level scene and plays it to its level-complete screen, at most <paramref name="maxFrames"/> frames.</summary>
     public void Play(int maxFrames = 40_000, bool record = true)
@@ -89,8 +96,10 @@ public sealed class Fight
         Scenes.Load(Stage.SceneName);
         World.Tick(World.HeadlessStep);
         World.Tick(World.HeadlessStep);
-        var hero = World.FindWithTag("Player");
-        if (hero?.GetComponent<HealthSystem>() is HealthSystem health) health.invulnerable = true;
+        heroes.Clear();
+        Street.Current.AllHeroes(heroes);
+        foreach (var hero in heroes)
+            if (hero.GetComponent<HealthSystem>() is HealthSystem health) health.invulnerable = true;
         int coins = SavedPrefs.ReadInt(PrefKeys.Coins);
         long voices = AudioMixer.VoicesStarted;
         EnemyActions.OnUnitDestroy += onDeath;

@@ -15,7 +15,9 @@ namespace Veldris.Bench;
 /// alternately with this one under the same conditions (a build from before fixed steps, whose
 /// --frames counts drawn frames, is given as many frames as this build drew in the same round, so
 /// that both cover about the same stretch of the fight); --build DLL puts another build in this one's
-/// place. Memory in MB (10^6 bytes). Needs a display.
+/// place. With --players N the bot plays N heroes (the level's waves grown for them as the game grows
+/// them; --crowd N keeps every wave at N enemies, whatever the heroes). Memory in MB (10^6 bytes).
+/// Needs a display.
 /// </summary>
 public sealed class WindowBench : IBenchmark
 {
@@ -33,6 +35,8 @@ public sealed class WindowBench : IBenchmark
             return;
         }
         int steps = harness.Option("steps", DefaultSteps);
+        players = Math.Clamp(harness.Option("players", 1), 1, GlobalGameData.MaxPlayers);
+        crowd = harness.Option("crowd", 0);
         int rounds = harness.Option("runs", 1);
         string? cores = harness.Options.TryGetValue("cores", out var c) && c.Length > 0 ? c : null;
         var sizes = (harness.Options.TryGetValue("sizes", out var s) && s.Length > 0 ? s : "1280x720,1920x1080").Split(',');
@@ -56,6 +60,8 @@ public sealed class WindowBench : IBenchmark
                 foreach (string? threads in threadSettings)
                 {
                     string label = threads == null ? "GL threads as they are" : $"LP_NUM_THREADS={threads}" + (threads == "2" && cores != null ? $", cores {cores}" : "");
+                    if (players > 1) label += $", {players} heroes";
+                    if (crowd > 0) label += $", {crowd} enemies a wave";
                     var results = programs.ToDictionary(p => p, _ => new List<RunResult>());
                     for (int r = 0; r < rounds; r++)
                     {
@@ -103,6 +109,7 @@ public sealed class WindowBench : IBenchmark
         return File.Exists(probe) && File.ReadLines(probe).First().EndsWith(",steps", StringComparison.Ordinal);
     }
 
+    static int players = 1, crowd;
     static int lastStatus;
     static string lastErrors = "";
 
@@ -114,8 +121,11 @@ public sealed class WindowBench : IBenchmark
         string log = Path.Combine(p.Data!, "veldris.log");
         File.Delete(log);
         string times = Path.Combine(p.Data!, "times.csv");
-        var run = ProgramRun.Start(["--scene", "Game", "--autoplay", "--windowed", "--uncapped", "--window-size", size,
-            "--frame-times", times, "--frames", frames.ToString(CultureInfo.InvariantCulture), "--data-dir", p.Data!], env, timeoutSeconds: 600, program: p.Dll, cores: cores);
+        string[] args = ["--scene", "Game", "--autoplay", "--windowed", "--uncapped", "--window-size", size,
+            "--frame-times", times, "--frames", frames.ToString(CultureInfo.InvariantCulture), "--data-dir", p.Data!];
+        if (players > 1) args = [.. args, "--players", players.ToString(CultureInfo.InvariantCulture)];
+        if (crowd > 0) args = [.. args, "--crowd", crowd.ToString(CultureInfo.InvariantCulture)];
+        var run = ProgramRun.Start(args, env, timeoutSeconds: 600, program: p.Dll, cores: cores);
         if (run.ExitCode != 0)
         {
             lastStatus = run.ExitCode;

@@ -82,6 +82,21 @@ public static class Body
         Part("Foot", shin, MeshShape.Box, new Vector3(0, -0.41f * h, 0.06f), new Vector3(0.13f * b, 0.08f, 0.26f), s.Shoes);
     }
 
+    /// <summary>The colour a style gives the visible part of that name; null for a part no style colours (the eyes).</summary>
+    public static Color? PartColour(string part, BodyStyle s) => part switch
+    {
+        "Pelvis" or "Thigh" or "Calf" => s.Trousers,
+        "Belt" => s.Belt,
+        "Chest" or "Shoulder" or "UpperArm" => s.Top,
+        "Stripe" => s.Accent,
+        "Headband" => s.Accent ?? Color.Red,
+        "Neck" or "Face" or "LowerArm" => s.Skin,
+        "Hair" or "Ponytail" => s.Hair,
+        "HandL" or HandR => s.Hands ?? s.Skin,
+        "Foot" => s.Shoes,
+        _ => null,
+    };
+
     static Entity Bone(string name, Entity parent, Vector3 local)
     {
         var e = new Entity(name, parent);
@@ -140,6 +155,22 @@ public static class FighterFigures
     {
         Top = Color.Hex("#A77BE8"), Trousers = Color.Hex("#F0ECF7"), Shoes = Color.Hex("#3A2D55"), Belt = Color.Hex("#3A2D55"),
         Accent = Color.Hex("#F7E16B"), Hands = Color.Hex("#3A2D55"),
+    };
+
+    // The sets of a second, third and fourth hero of one fighter on a street: bright tops in the players'
+    // own hues that neither the shop's sets nor any crew wear, dark or pale legs to tell them from each other.
+    public static readonly BodyStyle[] RiviziTogether =
+    {
+        Rivizi with { Top = Color.Hex("#3C8DE8"), Trousers = Color.Hex("#14213D"), Belt = Color.Hex("#F2F2F2"), Accent = Color.Hex("#F2F2F2"), Hands = Color.Hex("#14213D") },
+        Rivizi with { Top = Color.Hex("#2FA866"), Trousers = Color.Hex("#EDEBE4"), Shoes = Color.Hex("#1C1C20"), Belt = Color.Hex("#1C1C20"), Accent = Color.Hex("#1C1C20") },
+        Rivizi with { Top = Color.Hex("#8E4FD8"), Trousers = Color.Hex("#221A30"), Accent = Color.Hex("#F2C230"), Hands = Color.Hex("#221A30") },
+    };
+
+    public static readonly BodyStyle[] DivuvaTogether =
+    {
+        Divuva with { Top = Color.Hex("#F2673D"), Trousers = Color.Hex("#2A1E1A"), Belt = Color.Hex("#FFE3B0"), Accent = Color.Hex("#FFE3B0"), Hands = Color.Hex("#2A1E1A") },
+        Divuva with { Top = Color.Hex("#2FA866"), Trousers = Color.Hex("#EDEBE4"), Shoes = Color.Hex("#1C1C20"), Belt = Color.Hex("#1C1C20"), Accent = Color.Hex("#1C1C20") },
+        Divuva with { Top = Color.Hex("#E8C21F"), Trousers = Color.Hex("#1C1C20"), Belt = Color.Hex("#1C1C20"), Accent = Color.Hex("#1C1C20"), Hands = Color.Hex("#1C1C20") },
     };
 
     static readonly BodyStyle[] riviziSets = { Rivizi, RiviziGold, RiviziSnow };

@@ -24,6 +24,23 @@ public static class Fighters
     static DamageObject Attack(string trigger, int damage, float duration, float comboReset, float size, float distance, float height, string sfx, bool knockDown = false, bool ground = false) =>
         AttackRecords.Make(trigger, damage, duration, size, distance, height, sfx, knockDown, comboReset, ground);
 
+    /// <summary>The hero's colour sets: the look he is built in first, then his fighter's sets for a street of several.</summary>
+    static void Colours(Entity root, Entity model, string fighter, BodyStyle built, BodyStyle[] together)
+    {
+        var renderers = new List<MeshRenderer>();
+        model.GetComponentsInChildren(renderers);
+        renderers.RemoveAll(r => Body.PartColour(r.Entity.Name, built) == null);
+        var styles = new BodyStyle[together.Length + 1];
+        styles[0] = built;
+        together.CopyTo(styles, 1);
+        var colours = root.AddComponent<HeroColours>();
+        colours.fighter = fighter;
+        colours.parts = renderers.ToArray();
+        colours.sets = styles.Select(s => renderers.Select(r => Body.PartColour(r.Entity.Name, s)!.Value).ToArray()).ToArray();
+        colours.tops = styles.Select(s => s.Top).ToArray();
+        colours.accents = styles.Select(s => s.Accent ?? s.Top).ToArray();
+    }
+
     static Entity Build(string name, BodyStyle style, AnimatorController controller, FighterMoves moves)
     {
         var root = new Entity(name) { Tag = Street.HeroTag, Layer = GameLayers.Player };
@@ -80,6 +97,7 @@ public static class Fighters
         // Its diameter is the body's width with the hips on the ground; standing, about 0.95.
         var shadow = Shadows.Attach(root, model.FindChild(Body.Hips)!, 0.7f);
         Shadows.Marker(shadow, rivizi ? FighterFigures.RiviziMarker : FighterFigures.DivuvaMarker);
+        Colours(root, model, name, style, rivizi ? FighterFigures.RiviziTogether : FighterFigures.DivuvaTogether);
 
         var forearm = model.FindChild(Body.ForearmR)!;
         var hand = new Entity("WeaponBone", forearm);

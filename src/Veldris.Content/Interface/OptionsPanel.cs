@@ -4,7 +4,7 @@ namespace Veldris.Content;
 
 /// <summary>
 /// The options screen's panel, the same from the main menu and from the pause screen: the settings on
-/// the left (volumes, full screen, hit-stop, the frame-rate counter, the render scale), the controls on the right (every
+/// the left (volumes, full screen, hit-stop, the frame-rate counter, the render scale, friendly fire), the controls on the right (every
 /// action's two keys and two pad buttons, each a cell to rebind), a notice line and the way back.
 /// </summary>
 public static class OptionsPanel
@@ -79,15 +79,17 @@ public static class OptionsPanel
     {
         var left = panel.Child("Settings");
         left.Child("SettingsTitle").At(Anchors.Center, new Vector2(-320, -235), new Vector2(480, 34)).Label("GAME", 26, Theme.Muted);
+        // A row every 54: seven rows and the hint between the title and the notice.
         screen.Music = Volume(left, "Music", "MUSIC", -180, screen.SetMusic, screen.StepMusic, out screen.MusicValue);
-        screen.Effects = Volume(left, "Effects", "EFFECTS", -120, screen.SetEffects, screen.StepEffects, out screen.EffectsValue);
-        screen.FullScreenValue = Toggle(left, "FullScreen", "FULL SCREEN", -60, screen.ToggleFullScreen);
-        screen.HitStopValue = Toggle(left, "HitStop", "HIT-STOP", 0, screen.ToggleHitStop);
-        screen.FpsValue = Toggle(left, "FpsCounter", "FPS COUNTER", 60, screen.ToggleFps);
+        screen.Effects = Volume(left, "Effects", "EFFECTS", -126, screen.SetEffects, screen.StepEffects, out screen.EffectsValue);
+        screen.FullScreenValue = Toggle(left, "FullScreen", "FULL SCREEN", -72, screen.ToggleFullScreen);
+        screen.HitStopValue = Toggle(left, "HitStop", "HIT-STOP", -18, screen.ToggleHitStop);
+        screen.FpsValue = Toggle(left, "FpsCounter", "FPS COUNTER", 36, screen.ToggleFps);
         // Enter or a click goes one choice on; left and right step either way.
-        screen.RenderScaleValue = Toggle(left, "RenderScale", "RENDER SCALE", 120, () => screen.StepRenderScale(1), screen.StepRenderScale);
-        left.Child("HitStopHint").At(Anchors.Center, new Vector2(-320, 178), new Vector2(480, 50))
-            .Label("Hit-stop holds the fight a few frames when a blow lands. A lower render scale draws the streets with fewer pixels; the interface stays sharp.", 16, Theme.Muted);
+        screen.RenderScaleValue = Toggle(left, "RenderScale", "RENDER SCALE", 90, () => screen.StepRenderScale(1), screen.StepRenderScale);
+        screen.FriendlyFireValue = Toggle(left, "FriendlyFire", "FRIENDLY FIRE", 144, screen.ToggleFriendlyFire);
+        left.Child("HitStopHint").At(Anchors.Center, new Vector2(-320, 200), new Vector2(480, 50))
+            .Label("Hit-stop holds the fight a few frames when a blow lands. A lower render scale draws the streets with fewer pixels; the interface stays sharp. Friendly fire lets heroes playing together strike each other.", 15, Theme.Muted);
     }
 
     static OptionSlider Volume(Ui column, string name, string caption, float y, Action<float> set, Action<int> step, out Text value)

@@ -42,7 +42,7 @@ public static class SelectionPanels
     }
 
     /// <summary>The colours of players 1 to 4 on the selection screen (player 1's is the chosen card's own green).</summary>
-    public static readonly Color[] PlayerColors = { Chosen, Color.Hex("#4FA3F7FF"), Color.Hex("#F2673DFF"), Color.Hex("#B57BF2FF") };
+    public static readonly Color[] PlayerColors = PlayerMarker.PlayerColors;
 
     /// <summary>
     /// Each player's marker on each card, hidden until they join: a frame of their colour around the
@@ -70,11 +70,24 @@ public static class SelectionPanels
                 }
                 var tag = marker.Child("Tag").At(Anchors.TopLeft, new Vector2(16, 16 + 40 * p), new Vector2(58, 34)).Image(color, ImageShapes.Rounded);
                 tag.Child("Label").Label("P" + (p + 1), 24, Theme.PanelSolid);
+                if (p > 0) Swatch(marker, p + 1, c == 0, 16 + 40 * p);
                 marker.Entity.SetActive(false);
                 coop.markers[p][c] = marker.Entity;
             }
         }
         return coop;
+    }
+
+    /// <summary>The top a player 2 to 4 will wear on this fighter, in a dot beside his tag (another set when someone before him plays it too).</summary>
+    static void Swatch(Ui marker, int playerNumber, bool rivizi, float y)
+    {
+        var dot = marker.Child("Swatch").At(Anchors.TopLeft, new Vector2(80, y + 4), new Vector2(26, 26)).Image(Theme.PanelSolid, ImageShapes.Circle);
+        var fill = dot.Child("Top").Fill(3, 3, 3, 3).Image(Color.White, ImageShapes.Circle);
+        var swatch = marker.Add<ColourSetSwatch>();
+        swatch.playerNumber = playerNumber;
+        swatch.swatch = fill.Get<Image>();
+        var together = rivizi ? FighterFigures.RiviziTogether : FighterFigures.DivuvaTogether;
+        swatch.tops = [FighterFigures.Worn(rivizi).Top, .. together.Select(s => s.Top)];
     }
 
     static void Bar(Ui parent, string name, Vector2 anchorMin, Vector2 anchorMax, Vector2 offsetMin, Vector2 offsetMax, Color color)

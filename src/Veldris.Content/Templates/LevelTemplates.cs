@@ -194,7 +194,10 @@ public static class LevelUi
         enemyHealth.nameField = enemyName.Get<Text>();
         enemyHealth.HpSlider = enemyBar;
 
-        PartnerBlocks(hud);
+        var tag = hero.Child("PlayerTag").At(Anchors.TopRight, new Vector2(-10, 4), new Vector2(44, 28)).Image(PlayerMarker.ColorOf(1), ImageShapes.Rounded);
+        tag.Child("Label").Label("1P", 18, Theme.PanelSolid);
+        tag.Entity.SetActive(false);
+        PartnerBlocks(hud, tag.Entity, new[] { rivizi.GetComponent<Image>(), divuva.GetComponent<Image>() });
         Counters(hud);
 
         var pause = hud.Child(ControlNames.PauseButton).At(Anchors.TopRight, new Vector2(-24, 24), new Vector2(68, 68)).Image(BarBack, ImageShapes.Rounded, raycast: true);
@@ -204,25 +207,32 @@ public static class LevelUi
 
     /// <summary>
     /// The blocks of players 2 to 4, smaller than player 1's: player 2 under the enemy bar at the top
-    /// right, player 3 under player 1's, player 4 under player 2's; each shows while its hero is on the street.
+    /// right, player 3 under player 1's, player 4 under player 2's; each shows while its hero is on the
+    /// street: portrait, name, health, his own fire meter and his number in his colour.
     /// </summary>
-    static void PartnerBlocks(Ui hud)
+    static void PartnerBlocks(Ui hud, Entity playerOneTag, Image?[] playerOnePortraits)
     {
         var blocks = new Entity[GlobalGameData.MaxPlayers - 1];
+        var portraits = new Image?[GlobalGameData.MaxPlayers][];
+        portraits[0] = playerOnePortraits;
         for (int n = 2; n <= GlobalGameData.MaxPlayers; n++)
         {
             bool right = n % 2 == 0;
-            float y = n <= 3 ? 108 : 190;
+            // Clear of player 1's block (to 112) and of the enemy bar (to 94), a gap of 8 between rows.
+            float y = n <= 3 ? 120 : 202;
+            var color = PlayerMarker.ColorOf(n);
             var block = hud.Child("PlayerHealthBar" + n).At(right ? Anchors.TopRight : Anchors.TopLeft, new Vector2(right ? -24 : 24, y), new Vector2(330, 74));
             var plate = block.Child("Plate").Image(Theme.Backing.WithAlpha(0.55f), ImageShapes.Rounded);
+            block.Child("Edge").At(right ? Anchors.Right : Anchors.Left, Vector2.Zero, new Vector2(5, 60)).Image(color, ImageShapes.Rounded);
             var portrait = block.Child("Portrait").At(Anchors.Left, new Vector2(6, 0), new Vector2(62, 62)).Image(BarBack, ImageShapes.Circle);
             // Player 2 and 4 come in as the other fighter, 3 as player 1's again: both faces are there, the bar shows the one played.
             var rivizi = Portrait(portrait, "Player1Portrait", FighterFigures.Worn(rivizi: true));
             var divuva = Portrait(portrait, "Player2Portrait", FighterFigures.Worn(rivizi: false));
             divuva.SetActive(false);
             var name = NameLabel(block, Anchors.TopLeft, new Vector2(76, 2), "", 20, Theme.Accent, TextAlignment.MiddleLeft);
-            block.Child("Number").At(Anchors.TopRight, new Vector2(-8, 4), new Vector2(40, 26)).Label(n + "P", 18, Theme.Text, TextAlignment.MiddleRight);
-            var bar = Bar(block, new Vector2(76, 36), new Vector2(244, 24), HeroFill);
+            block.Child("Number").At(Anchors.TopRight, new Vector2(-54, 4), new Vector2(40, 26)).Label(n + "P", 18, color, TextAlignment.MiddleRight);
+            var bar = Bar(block, new Vector2(76, 36), new Vector2(196, 24), HeroFill);
+            FireMeterOf(block, n);
             var health = block.Add<HealthBar>();
             health.isPlayer = true;
             health.playerNumber = n;
@@ -232,8 +242,27 @@ public static class LevelUi
             health.Player2Potrait = divuva;
             block.Entity.SetActive(false);
             blocks[n - 2] = block.Entity;
+            portraits[n - 1] = new[] { rivizi.GetComponent<Image>(), divuva.GetComponent<Image>() };
         }
-        hud.Add<PartnerHud>().blocks = blocks;
+        var partners = hud.Add<PartnerHud>();
+        partners.blocks = blocks;
+        partners.playerOneTag = playerOneTag;
+        partners.portraits = portraits;
+    }
+
+    /// <summary>A partner's own fire meter at his block's right end: the fire icon in a ring that fills as it charges.</summary>
+    static void FireMeterOf(Ui block, int playerNumber)
+    {
+        var slot = block.Child("OwnFireMeter").At(Anchors.Right, new Vector2(-8, 0), new Vector2(46, 46)).Image(BarBack, ImageShapes.Circle);
+        var icon = slot.Child("Icon").At(Anchors.Center, Vector2.Zero, new Vector2(24, 24)).Image(PartnerFireMeter.Lit, ImageShapes.Fire);
+        var ring = slot.Child("Charge").Image(Color.Hex("#FFD04AFF"), ImageShapes.Ring);
+        var image = ring.Get<Image>();
+        image.FillMethod = FillMethod.Radial360;
+        image.FillAmount = 1f;
+        var meter = slot.Add<PartnerFireMeter>();
+        meter.playerNumber = playerNumber;
+        meter.meter = image;
+        meter.icon = icon.Get<Image>();
     }
 
     public const int CoinDigits = 6, WearPips = 6;

@@ -40,6 +40,7 @@ public static class Shadows
         var ring = new Entity("PlayerMarker", shadow.Entity);
         var marker = ring.AddComponent<PlayerMarker>();
         marker.shadow = shadow.GetComponent<MeshRenderer>();
+        marker.soloColor = color;
         // In the shadow's own units: it is as wide as the shadow's size, and grows with it in a jump.
         float radius = diameter / 2 / shadow.BlobShadowSize, arc = MathF.Tau * radius / pieces;
         for (int i = 0; i < pieces; i++)

@@ -316,13 +316,39 @@ public sealed partial class DemoBot
             Tap(Act.Special);
             return true;
         }
-        // The meter on the screen is player 1's: a partner keeps to the moves that need none.
-        if (IsPartner || !ButtonLit("FireButton")) return false;
+        if (!FireReady()) return false;
         Tap(Act.Fire);
         return true;
     }
 
     static bool ButtonLit(string name) => World.Find(name)?.GetComponent<UIButton>() is { Enabled: true } b && b.Entity.ActiveInHierarchy;
+
+    /// <summary>Whether a throw is possible, as the player sees it: the lit fire button, or a partner's own meter in his HUD block.</summary>
+    bool FireReady() => !IsPartner ? ButtonLit(ControlNames.FireButton)
+        : World.Find(BlockNames[Math.Clamp(PlayerNumber, 1, 4)])?.GetComponentInChildren<PartnerFireMeter>() is { Ready: true } meter && meter.Entity.ActiveInHierarchy;
+
+    /// <summary>
+    /// With friendly fire on, a blow or a throw that would land on a partner standing in its way is
+    /// held back, as a player keeps his fists off his friends (the special's fire, around him, too).
+    /// </summary>
+    bool PartnerInTheWay(Act act)
+    {
+        if ((act & (Act.Punch | Act.Kick | Act.Fire | Act.Special)) == 0 || !FriendlyFire.On) return false;
+        var street = Street.Current;
+        for (int n = 1; n <= street.PlayerCount; n++)
+        {
+            if (n == PlayerNumber || street.HeroOf(n) is not { } other || Street.IsDown(other)) continue;
+            // A blow reaches a full unit in depth either way, and a body's width behind the fists.
+            var d = other.Transform.Position - me;
+            if (MathF.Abs(d.Z) > 1.3f) continue;
+            // A kick in the air sweeps on as the hero flies.
+            float ahead = d.X * facing, reach = act == Act.Fire ? 6f : me.Y > 0.15f || (held & Act.Jump) != 0 ? 3.2f : 1.6f;
+            if (act == Act.Special ? MathF.Abs(d.X) < 1.2f : ahead > -0.4f && ahead < reach) return true;
+        }
+        return false;
+    }
+
+    static readonly string[] BlockNames = { "", "PlayerHealthBar", "PlayerHealthBar2", "PlayerHealthBar3", "PlayerHealthBar4" };
 
     /// <summary>
     /// Walks to a spot that far in front of the target, on the hero's side of it (the other side when

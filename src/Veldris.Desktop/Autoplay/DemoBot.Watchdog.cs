@@ -107,7 +107,7 @@ public sealed partial class DemoBot
                 Tap(Act.Jump);
                 break;
             case Stage.Attack:
-                if (!IsPartner && ButtonLit(ControlNames.FireButton) && target.Side == facing) Tap(Act.Fire);
+                if (FireReady() && target.Side == facing) Tap(Act.Fire);
                 else StrikeToward(side, finish: true, kicks: (stalls & 1) == 1);
                 break;
         }

@@ -84,8 +84,9 @@ public sealed partial class DemoBot
         }
         else Fight();
         WriteKeys();
-        // While a screen holds player 1 (the pause, a result, the objective), the partners wait with him.
-        if (partners.Length > 0 && !inMenus && Scenes.ActiveName == SceneNames.Game)
+        // While a screen holds player 1 (the pause, a result, the objective), the partners wait with him;
+        // they fight on any street of several heroes (the levels' scene, a benchmark's).
+        if (partners.Length > 0 && !inMenus && Street.Current.MultiHero)
             for (int i = 0; i < partners.Length; i++) partners[i].DriveAsPartner();
     }
 
@@ -136,7 +137,7 @@ public sealed partial class DemoBot
     /// <summary>A fresh press: a key held the frame before must be let go for a frame first.</summary>
     bool Tap(Act act)
     {
-        if ((heldBefore & act) != 0) return false;
+        if ((heldBefore & act) != 0 || PartnerInTheWay(act)) return false;
         held |= act;
         return true;
     }

@@ -351,6 +351,12 @@ public sealed class Animator : Component
             restRotation[b] = bone.Transform.LocalRotation;
             restPosition[b] = bone.Transform.LocalPosition;
         }
+        // Every clip's events found on the entity's behaviours now: a move first played late in a level must not stop to look them up.
+        for (int i = 0; i < c.States.Count; i++)
+        {
+            var events = c.States[i].Clip.Events;
+            for (int e = 0; e < events.Count; e++) Messages.Prepare(Entity, events[e].Method);
+        }
         bound = true;
     }
 

@@ -38,6 +38,19 @@ internal static class Messages
         return false;
     }
 
+    /// <summary>
+    /// Looks up now the receivers of a message that the entity will be sent later (a clip's events), so
+    /// that the first send, in the middle of a fight, neither allocates nor reflects.
+    /// </summary>
+    public static void Prepare(Entity entity, string name)
+    {
+        foreach (var c in entity.components)
+            if (c is Behaviour b) Resolve(b.GetType(), name);
+    }
+
+    /// <summary>Whether the receivers of the name on the type have been looked up (tests).</summary>
+    internal static bool IsLookedUp(Type type, string name) => cache.ContainsKey((type, name));
+
     /// <summary>Whether instances of the type would receive a message of that name.</summary>
     public static bool TypeReceives(Type type, string name) => typeof(Behaviour).IsAssignableFrom(type) && Resolve(type, name).Length > 0;
 

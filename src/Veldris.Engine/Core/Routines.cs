@@ -129,8 +129,21 @@ internal static class Routines
     const double Slack = 1e-5;
     static readonly List<RoutineRun> running = new();
     [KeptAcrossWorlds("runners waiting for reuse: they hold nothing of a world, and their versions keep old handles true")]
-    static readonly Stack<RoutineRun> spare = new();
+    static readonly Stack<RoutineRun> spare = Spares(SpareRuns);
     static int walking;
+
+    /// <summary>
+    /// Runners made before any routine starts: enough for the busiest street of four heroes and their
+    /// crowd, so that a fight that runs more routines at once than any before it still takes no new one.
+    /// </summary>
+    public const int SpareRuns = 256;
+
+    static Stack<RoutineRun> Spares(int n)
+    {
+        var stack = new Stack<RoutineRun>(n);
+        for (int i = 0; i < n; i++) stack.Push(new RoutineRun());
+        return stack;
+    }
 
     public static Routine Start(Behaviour owner, string? name, IEnumerator steps)
     {
@@ -287,7 +300,8 @@ internal static class Routines
     [ResetWithWorld]
     internal static void Reset()
     {
-        foreach (var r in running) r.Version++;
+        // What ran them waits for the next world's routines (a new version: old handles see theirs ended).
+        foreach (var r in running) Recycle(r);
         running.Clear();
         walking = 0;
     }

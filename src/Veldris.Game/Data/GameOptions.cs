@@ -2,8 +2,8 @@ namespace Veldris.Game.Data;
 
 /// <summary>
 /// The options screen's settings, saved in the preference store beside the sound and music switches:
-/// music and effects volume (0 to 100), full screen, hit-stop, the frame-rate counter and the render
-/// scale. A key that was never written reads as its default; a value out of range reads as the nearest
+/// music and effects volume (0 to 100), full screen, hit-stop, the frame-rate counter, the render
+/// scale and friendly fire. A key that was never written reads as its default; a value out of range reads as the nearest
 /// valid one.
 /// </summary>
 public static class GameOptions
@@ -16,6 +16,8 @@ public static class GameOptions
     public static int MusicVolume => Math.Clamp(Save.ReadInt(PrefKeys.MusicVolume, FullVolume), 0, FullVolume);
     public static int EffectsVolume => Math.Clamp(Save.ReadInt(PrefKeys.SFXVolume, FullVolume), 0, FullVolume);
     public static bool HitStop => Save.ReadInt(PrefKeys.HitStop, 1) != 0;
+    /// <summary>Whether heroes on one street can strike each other (off by default).</summary>
+    public static bool FriendlyFire => Save.ReadInt(PrefKeys.FriendlyFire) == 1;
     public static bool ShowFps => Save.ReadInt(PrefKeys.ShowFPS) == 1;
     public static bool FullScreen => Save.ReadInt(PrefKeys.FullScreen) == 1;
 
@@ -55,6 +57,7 @@ public static class GameOptions
 
     public static void SetMusicVolume(int percent) => Write(PrefKeys.MusicVolume, Math.Clamp(percent, 0, FullVolume));
     public static void SetEffectsVolume(int percent) => Write(PrefKeys.SFXVolume, Math.Clamp(percent, 0, FullVolume));
+    public static void SetFriendlyFire(bool on) => Write(PrefKeys.FriendlyFire, on ? 1 : 0);
     public static void SetHitStop(bool on) => Write(PrefKeys.HitStop, on ? 1 : 0);
     public static void SetShowFps(bool on) => Write(PrefKeys.ShowFPS, on ? 1 : 0);
     public static void SetFullScreen(bool on) => Write(PrefKeys.FullScreen, on ? 1 : 0);

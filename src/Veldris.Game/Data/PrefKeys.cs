@@ -26,6 +26,8 @@ public static class PrefKeys
     // The options screen's settings, beside the sound and music switches (absent: the default).
     public const string MusicVolume = "MusicVolume";
     public const string SFXVolume = "SFXVolume";
+    // 1: on a street of several heroes their blows, weapons and fire strike each other too.
+    public const string FriendlyFire = "FriendlyFire";
     public const string FullScreen = "FullScreen";
     public const string HitStop = "HitStop";
     public const string RenderScale = "RenderScale";

@@ -2,7 +2,7 @@ namespace Veldris.Game.Frontend;
 
 /// <summary>
 /// The options screen, opened from the main menu and from the pause screen: music and effects volume,
-/// full screen, hit-stop, the frame-rate counter and the render scale, saved beside the sound switches; and the controls,
+/// full screen, hit-stop, the frame-rate counter, the render scale and friendly fire, saved beside the sound switches; and the controls,
 /// every action's keys and pad buttons, rebound by "press a key" with conflicts shown, and reset.
 /// Escape (pad B) leaves a rebinding, or else closes the screen; Backspace empties the cell being rebound.
 /// </summary>
@@ -14,6 +14,7 @@ public sealed class OptionsScreen : Behaviour
 
     public OptionSlider? Music, Effects;
     public Text? MusicValue, EffectsValue, FullScreenValue, HitStopValue, FpsValue, RenderScaleValue, Notice;
+    public Text? FriendlyFireValue;
 
     /// <summary>The caption of the player selector over the controls ("PLAYER 1").</summary>
     public Text? PlayerValue;
@@ -112,6 +113,13 @@ public sealed class OptionsScreen : Behaviour
     public void ToggleHitStop()
     {
         GameOptions.SetHitStop(!GameOptions.HitStop);
+        Refresh();
+    }
+
+    /// <summary>Whether heroes strike each other on a street of several; a game of one is the same either way.</summary>
+    public void ToggleFriendlyFire()
+    {
+        GameOptions.SetFriendlyFire(!GameOptions.FriendlyFire);
         Refresh();
     }
 
@@ -253,6 +261,7 @@ public sealed class OptionsScreen : Behaviour
         Set(HitStopValue, OnOff(GameOptions.HitStop));
         Set(FpsValue, OnOff(GameOptions.ShowFps));
         Set(RenderScaleValue, DescribeRenderScale());
+        Set(FriendlyFireValue, OnOff(GameOptions.FriendlyFire));
         shownAutoScale = GameOptions.AutoScale.Percent;
         var b = Bindings;
         if (b != null) Set(PlayerValue, PlayerCaptions[Math.Clamp(b.Player, 1, PlayerCaptions.Length) - 1]);

@@ -51,6 +51,7 @@ public sealed class StreetPlayer
 
     public void CombatInputEvent(INPUTACTION action)
     {
+        if (action == INPUTACTION.ZORVANATTACK && fireMeter != null && !fireMeter.Pay()) return;
         onCombatInputEvent?.Invoke(action);
         if (PlayerNumber == 1 && street.IsCurrent) Street.frontCombatInput?.Invoke(action);
     }
@@ -62,6 +63,9 @@ public sealed class StreetPlayer
 
     /// <summary>Set once a device has sent this player input (see <see cref="StreetPlayerInput"/>): the bot's source then stays out.</summary>
     public bool OnDevice;
+
+    /// <summary>The meter that pays for this player's fire presses when he plays without the on-screen controls (his HUD block's); none, and they are free.</summary>
+    public PartnerFireMeter? fireMeter;
 
     /// <summary>Enemies this player's hero has knocked out on the street.</summary>
     public int kills;

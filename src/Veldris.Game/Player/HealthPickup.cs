@@ -9,7 +9,7 @@ public sealed class HealthPickup : Behaviour
     public string pickupSFX = "";
     public Template? pickupEffect;
     public float pickUpRange = 1f;
-    public readonly List<Entity> Players = new(2);
+    public readonly List<Entity> Players = new(GlobalGameData.MaxPlayers);
 
     public const string TakenMessage = "Health item taken: ";
 
@@ -27,9 +27,18 @@ public sealed class HealthPickup : Behaviour
     protected override void OnLateFrame()
     {
         if (used) return;
+        // Among several heroes, one who came onto the street after the item did may take it too; one lying down cannot.
+        var street = Street.Current;
+        bool several = street.MultiHero;
+        if (several && street.HeroCount != Players.Count)
+        {
+            Players.Clear();
+            street.AllHeroes(Players);
+        }
         foreach (var player in Players)
         {
             if (!player.Exists || Vector3.Distance(player.Transform.Position, Transform.Position) >= pickUpRange) continue;
+            if (several && Street.IsDown(player)) continue;
             // One item heals once: it is gone for anyone else touching it in the same frame.
             GiveHealth(player);
             return;

@@ -77,11 +77,11 @@ public sealed partial class PlayerCombat
     public void CheckForHit()
     {
         if (lastAttack == null) return;
-        int count = Physics.OverlapBox(HitBoxCentre(lastAttackDirection), HitBoxHalfExtents, HitLayerMask, hits);
+        int count = Physics.OverlapBox(HitBoxCentre(lastAttackDirection), HitBoxHalfExtents, FriendlyFire.HitMask(HitLayerMask), hits);
         for (int i = 0; i < count; i++)
         {
             var victim = hits[i].Entity.GetComponent<IDamagable<DamageObject>>();
-            if (victim == null) continue;
+            if (victim == null || !FriendlyFire.Strikes(Entity, hits[i].Entity)) continue;
             victim.Hit(lastAttack);
             targetHit = true;
         }

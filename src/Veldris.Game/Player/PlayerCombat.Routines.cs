@@ -49,11 +49,11 @@ public sealed partial class PlayerCombat
                     if (h.State != UNITSTATE.JUMPKICK) return Finish();
                     if (h.lastAttack != null)
                     {
-                        int count = Physics.OverlapBox(h.HitBoxCentre(h.currentDirection), h.HitBoxHalfExtents, h.HitLayerMask, h.hits);
+                        int count = Physics.OverlapBox(h.HitBoxCentre(h.currentDirection), h.HitBoxHalfExtents, FriendlyFire.HitMask(h.HitLayerMask), h.hits);
                         for (int i = 0; i < count; i++)
                         {
                             var e = h.hits[i].Entity;
-                            if (h.struck.Contains(e)) continue;
+                            if (h.struck.Contains(e) || !FriendlyFire.Strikes(h.Entity, e)) continue;
                             h.struck.Add(e);
                             var victim = e.GetComponent<IDamagable<DamageObject>>();
                             if (victim == null) continue;

@@ -56,11 +56,20 @@ public sealed class Projectile : Behaviour
 
     protected override void OnTriggerEntered(Collider other)
     {
-        if (other.Entity.Tag != targetTag) return;
+        if (other.Entity.Tag != targetTag && !StrikesPartner(other.Entity)) return;
         var victim = other.Entity.GetComponent<IDamagable<DamageObject>>();
         if (victim == null || damage == null) return;
         victim.Hit(Street.Current.IsHero(other.Entity) ? Thrown(damage) : damage);
         if (destroyOnHit) World.Destroy(Entity);
+    }
+
+    // A hero's fire or thrown weapon strikes the other heroes too while friendly fire is on; never its
+    // thrower, nor the hero whose hand holds it (the fire ball held before the throw names nobody).
+    bool StrikesPartner(Entity unit)
+    {
+        if (targetTag == Street.HeroTag || unit.Tag != Street.HeroTag || !FriendlyFire.On) return false;
+        var thrower = damage?.inflictor ?? Transform.Root.Entity;
+        return Transform.Root.Entity != unit && FriendlyFire.Strikes(thrower, unit);
     }
 }
 

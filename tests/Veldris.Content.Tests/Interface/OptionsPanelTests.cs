@@ -118,4 +118,56 @@ public class OptionsPanelTests : ContentTest
         Assert.Equal(1f, Time.Scale);
         Assert.Equal(0, World.ExceptionCount);
     }
+
+    [Fact]
+    public void Friendly_fire_is_off_until_its_row_turns_it_on_and_the_keys_reach_it_too()
+    {
+        Scenes.Load(SceneNames.MainMenu);
+        Tick(3);
+        Click("OptionsButton");
+        Tick(30);
+        string Caption() => World.Find("FriendlyFire")!.FindChild("Caption")!.GetComponent<Text>()!.Value;
+        Assert.Equal("OFF", Caption());
+        Assert.False(GameOptions.FriendlyFire);
+
+        Click("FriendlyFire");
+        Assert.Equal(("ON", 1), (Caption(), SavedPrefs.ReadInt(PrefKeys.FriendlyFire)));
+        // Down from the row above with the keys alone, then Enter.
+        Key(KeyCode.UpArrow);
+        for (int i = 0; i < 10 && FocusNavigator.Focused?.Entity.Name != "FriendlyFire"; i++) Key(KeyCode.DownArrow);
+        Assert.Equal("FriendlyFire", FocusNavigator.Focused?.Entity.Name);
+        Key(KeyCode.Return);
+        Assert.Equal(("OFF", 0), (Caption(), SavedPrefs.ReadInt(PrefKeys.FriendlyFire)));
+        Assert.Equal(0, World.ExceptionCount);
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(800, 600)]
+    public void The_game_columns_rows_hint_and_notice_stand_one_above_the_other_inside_the_card(int width, int height)
+    {
+        Canvas.ScreenSize = new Vector2(width, height);
+        Scenes.Load(SceneNames.MainMenu);
+        Tick(3);
+        Click("OptionsButton");
+        Tick(30);
+        var card = World.Find(OptionsPanel.Name)!.FindChild("Card")!.GetComponent<RectTransform>()!.ScreenRect;
+        // Each row's caption and control, the hint and the notice: what a player reads or presses.
+        var items = World.Find("Settings")!.GetComponentsInChildren<RectTransform>()
+            .Where(r => r.Entity.Parent == World.Find("Settings") && r.Entity.Name != "Settings")
+            .Select(r => (r.Entity.Name, Rect: r.ScreenRect)).ToList();
+        items.Add(("Notice", Element("Notice").ScreenRect));
+        Assert.Contains(items, i => i.Name == "FriendlyFire");
+        foreach (var (name, r) in items)
+            Assert.True(r.Left >= card.Left && r.Right <= card.Right && r.Top >= card.Top && r.Bottom <= card.Bottom, $"{name} {r} outside the card {card}");
+        for (int i = 0; i < items.Count; i++)
+            for (int j = i + 1; j < items.Count; j++)
+            {
+                // Of one row (a caption beside its control) they share a line; of two rows they stand one above the other.
+                var (a, b) = (items[i].Rect, items[j].Rect);
+                if (MathF.Abs(a.Center.Y - b.Center.Y) < 4) continue;
+                bool apart = a.Bottom <= b.Top + 0.5f || b.Bottom <= a.Top + 0.5f || a.Right <= b.Left + 0.5f || b.Right <= a.Left + 0.5f;
+                Assert.True(apart, $"{items[i].Name} {a} overlaps {items[j].Name} {b}");
+            }
+    }
 }

@@ -115,7 +115,7 @@ public class FightAllocationTests : ContentTest
         Assert.Equal(0, bytes);
     }
 
-    [Fact(Skip = "A fight of four allocates about 2 KB in one frame of its second wave (the rest of it nothing); the allocation is not found yet")]
+    [Fact]
     public void A_fight_of_four_heroes_allocates_nothing_once_the_pools_are_warm()
     {
         GlobalGameData.PlayerCount = 4;

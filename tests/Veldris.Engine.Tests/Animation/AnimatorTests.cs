@@ -410,4 +410,31 @@ public class AnimatorTests : EngineTest
         Assert.Throws<InvalidOperationException>(() => controller.Trigger("Late"));
         Assert.Throws<InvalidOperationException>(() => clip.Event(0.5f, "Late"));
     }
+
+    /// <summary>Hears one event that no other test sends, so that nothing before this test has looked its receiver up.</summary>
+    sealed class LateMoveListener : Behaviour
+    {
+        public int heard;
+        void Flourish(float intensity) => heard++;
+    }
+
+    [Fact]
+    public void An_animator_looks_up_the_receivers_of_all_its_clips_events_at_its_first_update_not_at_the_first_send()
+    {
+        var controller = new AnimatorController("c").Trigger("Go")
+            .State("Idle", Still("i", loop: true))
+            .State("Late", Still("l", 0.5f).Event(0.1f, "Flourish", 0.5f))
+            .Transition("Idle", "Late").WhenTrigger("Go").Controller;
+        var (animator, _) = Unit(controller);
+        var listener = animator.Entity.AddComponent<LateMoveListener>();
+        Assert.False(Messages.IsLookedUp(typeof(LateMoveListener), "Flourish"));
+
+        Tick();
+        Assert.True(Messages.IsLookedUp(typeof(LateMoveListener), "Flourish"));
+        Assert.Equal(0, listener.heard);
+
+        animator.SetTrigger("Go");
+        Tick(20);
+        Assert.Equal(1, listener.heard);
+    }
 }
