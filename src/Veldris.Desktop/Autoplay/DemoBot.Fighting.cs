@@ -80,7 +80,7 @@ public sealed partial class DemoBot
             ContinueCombo(combat, state);
             return;
         }
-        if (state is not (UNITSTATE.IDLE or UNITSTATE.WALK or UNITSTATE.DEFEND))
+        if (state is not (UNITSTATE.IDLE or UNITSTATE.WALK or UNITSTATE.DEFEND or UNITSTATE.RUN))
         {
             // Hit, down, rising or landing: the guard comes up the moment the hero is free again.
             if (AnyUpWithin(3f)) Hold(Act.Guard);
@@ -91,10 +91,10 @@ public sealed partial class DemoBot
             if (!Errands(combat, hero)) WalkOn();
             return;
         }
-        Decide(combat, movement, hero);
+        Decide(combat, movement, hero, state);
     }
 
-    void Decide(PlayerCombat combat, PlayerMovement movement, Entity hero)
+    void Decide(PlayerCombat combat, PlayerMovement movement, Entity hero, UNITSTATE state)
     {
         // Knocked down, the hero flies some units away from the blow: a pit that near is kept in front.
         pitSide = GapWithin(me, 1, HeroFlightRoom) ? 1 : GapWithin(me, -1, HeroFlightRoom) ? -1 : 0;
@@ -114,6 +114,9 @@ public sealed partial class DemoBot
         if (threat >= 0)
         {
             var f = foes[threat];
+            runPhase = 0;
+            if (f.Side == facing && DodgeHeavy(f)) return;
+            if (f.Side != facing && BackAttackAt(f)) return;
             if (f.Side == facing)
             {
                 Hold(Act.Guard);
@@ -128,9 +131,11 @@ public sealed partial class DemoBot
             return;
         }
 
-        // Caught between enemies: a jump, during which nobody starts a blow, toward the thinner side.
+        if (UseMoves(combat, movement, state)) return;
+
+        // Caught between enemies: a jump toward the thinner side (the quick kinds strike at a jumper: not past them).
         int flank = Flank();
-        if (flank != 0 && now >= nextEscapeAt && !GapWithin(me, flank, HeroFlightRoom + JumpReach))
+        if (flank != 0 && now >= nextEscapeAt && !AntiAirNear(2.4f) && !GapWithin(me, flank, HeroFlightRoom + JumpReach))
         {
             nextEscapeAt = now + 2.5f;
             jumpSide = flank;

@@ -20,7 +20,7 @@ public sealed partial class DemoBot
         foreach (var f in foes)
         {
             if (!f.Up || f.Side != jumpSide || f.Ax > 1.6f || f.Az > WideStrikeDepth) continue;
-            Tap(Act.Kick);
+            AirBlow();
             jumpKick = false;
             return;
         }

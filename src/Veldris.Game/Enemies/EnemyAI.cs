@@ -56,6 +56,7 @@ public sealed class EnemyAI : EnemyActions
     void AI()
     {
         LookAtTarget(target);
+        if (AntiAir()) return;
         // A kind's own moves (a throw, a charge, a boss's blows) come first when the distance suits them.
         if (skills != null && skills.Decide()) return;
         if (range == RANGE.ATTACKRANGE && !cliffSpotted)

@@ -126,6 +126,7 @@ public sealed partial class PlayerCombat : Behaviour, IDamagable<DamageObject>
             HitableStates.Add(UNITSTATE.JUMPING);
             HitableStates.Add(UNITSTATE.JUMPKICK);
         }
+        AddMoveStates();
     }
 
     void ApplyUpgradeDamage()
@@ -159,6 +160,7 @@ public sealed partial class PlayerCombat : Behaviour, IDamagable<DamageObject>
             }
             else ZorvanButton = World.Find(ScreenNames.TouchScreenControls);
         }
+        if (MovesFrame()) return;
         if (!isDead && isGrounded && DefendStates.Contains(State) && inputManager != null) Defend(Street.Current.PlayerOf(Entity).defendKeyDown);
     }
 
@@ -177,12 +179,14 @@ public sealed partial class PlayerCombat : Behaviour, IDamagable<DamageObject>
 
     void MovementInputEvent(Vector2 dir)
     {
+        moveInput = dir;
         if (dir.X != 0) currentDirection = Facing.FromInput(dir.X);
     }
 
     void CombatInputEvent(INPUTACTION action)
     {
         if (!AttackStates.Contains(State) || isDead) return;
+        if (MoveAction(action)) return;
 
         if (action == INPUTACTION.PUNCH && isGrounded)
         {

@@ -24,6 +24,11 @@ public enum UNITSTATE
     USEWEAPON = 19,
     ZORVANATTACK = 20,
     ZORVANSPECIALATTACK = 21,
+    RUN = 40,
+    DASHATTACK = 41,
+    DODGE = 42,
+    BACKATTACK = 43,
+    JUMPPUNCH = 44,
 }
 
 /// <summary>Facing along the scrolling axis; the value is also the sign along world x (screen-right is world -x).</summary>
