@@ -127,6 +127,16 @@ public sealed partial class DemoBot
         if (!f.Up || f.Side != facing || f.Ax < 0.9f) return false;
         float z = MathF.Abs(f.Dz) > 0.2f ? MathF.Sign(f.Dz) : 0;
         Steer(f.Side, z);
+        // A slow kind a long stride away: a long jump at it, with a jump punch as it comes near.
+        if (f.Ax is > 2.8f and < 3.6f && f.Az < 0.4f && f.Ai.AntiAirAttack == null && now >= nextJumpInAt
+            && GroundAlong(f.Side, EdgeProbe, f.Ax + 1f) && !PitBehind(f, FlightRoom))
+        {
+            nextJumpInAt = now + 4f;
+            jumpSide = f.Side;
+            jumpKick = true;
+            Tap(Act.Jump);
+            return true;
+        }
         if (f.Ax < 2.1f && f.Az < 0.6f && !PitBehind(f, FlightRoom)) Tap(Act.Punch);
         return true;
     }
@@ -149,14 +159,29 @@ public sealed partial class DemoBot
     }
 
     /// <summary>The blow in the air: the jump punch (punch with the stick held in depth) every other time, else the jump kick.</summary>
-    void AirBlow()
+    void AirBlow(bool longJump)
     {
-        if ((airBlows++ & 1) == 0)
+        if (longJump || (airBlows++ & 1) == 0)
         {
             Hold(Act.Up);
             Tap(Act.Punch);
         }
         else Tap(Act.Kick);
+    }
+
+    /// <summary>A fence or wall close behind the foe: a knock-down there bounces it back off it, to be followed up.</summary>
+    static bool WallBehind(in Foe f, float room) =>
+        Physics.Raycast(f.At + new Vector3(0, 0.9f, 0), new Vector3(f.Side, 0, 0), room, EnemyActions.WallMask, out var hit)
+        && !hit.Collider.IsTrigger && hit.Collider.Entity.GetComponent<EnemyActions>() == null;
+
+    /// <summary>On the way on with nobody about and clear road ahead: a double tap to run there, jumping long over any pit.</summary>
+    bool RunOn()
+    {
+        if (now < nextRunAt || !GroundAlong(-1, EdgeProbe, 1.5f)) return false;
+        nextRunAt = now + 2f;
+        runSide = -1;
+        runPhase = 1;
+        return DoubleTap();
     }
 
     /// <summary>Whether a quick kind (one that meets jumpers) stands free close by: no place to jump.</summary>

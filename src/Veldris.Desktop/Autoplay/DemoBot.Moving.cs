@@ -20,7 +20,7 @@ public sealed partial class DemoBot
         foreach (var f in foes)
         {
             if (!f.Up || f.Side != jumpSide || f.Ax > 1.6f || f.Az > WideStrikeDepth) continue;
-            AirBlow();
+            AirBlow(MyHero()?.GetComponent<PlayerMovement>() is { longJump: true });
             jumpKick = false;
             return;
         }
@@ -35,6 +35,12 @@ public sealed partial class DemoBot
             UnstickWalk(stage);
             return;
         }
+        if (runPhase > 0)
+        {
+            DoubleTap();
+            return;
+        }
+        if (MyHero()?.GetComponent<PlayerMovement>() is { running: false, isGrounded: true } && RunOn()) return;
         Steer(-1, me.Z > 0.5f ? -1 : me.Z < -0.5f ? 1 : 0, crossing: true);
         if (Vector3.Distance(me, lastPosition) > 0.05f)
         {

@@ -31,8 +31,8 @@ public partial class EnemyActions
     public float antiAirReach = 1.7f;
     float jumpSeenAt = float.NegativeInfinity, lastAntiAirAt = float.NegativeInfinity;
 
-    // Walls are the street's own solid parts and the props standing in it.
-    static int WallMask => GameLayers.EnvironmentMask | (1 << GameLayers.DestroyableObject);
+    /// <summary>What a flying body bounces off: the street's own solid parts, the fences that close a fight's area, and the props.</summary>
+    public static int WallMask => GameLayers.EnvironmentMask | (1 << Layers.Default) | (1 << GameLayers.DestroyableObject);
 
     /// <summary>A blow on a unit in a knock-down's flight: a juggle while the limit allows, nothing otherwise.</summary>
     void JuggleHit(DamageObject d)
@@ -77,6 +77,8 @@ public partial class EnemyActions
         float reach = capsule.Radius + MathF.Abs(v.X) * Time.FixedDelta * 2 + 0.05f;
         var origin = Transform.Position + new Vector3(0, capsule.Height * 0.5f, 0);
         if (!Physics.Raycast(origin, new Vector3(side, 0, 0), reach, WallMask, out var hit) || hit.Collider.IsTrigger) return false;
+        // The fallen go to the default layer too: a body is no wall.
+        if (hit.Collider.Entity.GetComponent<EnemyActions>() != null) return false;
         wallBounced = true;
         juggleCount = Math.Min(juggleCount, JuggleLimit - 1);
         SetVelocity(new Vector3(-v.X * WallBounceKeep, MathF.Max(v.Y, WallBounceUp), v.Z));
