@@ -156,8 +156,6 @@ public static class EnemyKinds
             ai.KnockdownUpForce = 7f;
             ai.KnockbackForce = 2.2f;
             ai.rotationSpeed = 18f;
-            // Quick on his feet: a hero who jumps in at him meets the hook.
-            ai.AntiAirAttack = AntiAir(ai.AttackList[^1]);
         },
     };
 

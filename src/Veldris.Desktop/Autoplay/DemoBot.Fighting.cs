@@ -68,7 +68,7 @@ public sealed partial class DemoBot
             Mash(movement);
             return;
         }
-        if (!movement.jumpInProgress) jumpKick = false;
+        if (!movement.jumpInProgress) jumpKick = airPunch = false;
 
         if (movement.jumpInProgress || state is UNITSTATE.JUMPING or UNITSTATE.JUMPKICK)
         {

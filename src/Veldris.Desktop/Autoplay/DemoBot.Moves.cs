@@ -14,8 +14,12 @@ public sealed partial class DemoBot
 {
     int runPhase;                   // frames into a double tap, 0 when none is under way
     int runSide;
-    float nextRunAt, nextBackAt, nextJumpInAt;
-    int backAttacks, airBlows;
+    float nextRunAt, nextBackAt, nextJumpInAt, nextLongJumpAt;
+    int backAttacks;
+    bool airPunch;                  // the planned blow in the air is the jump punch (the stick held up from the take-off)
+
+    // A jump at an enemy leaves the hero in the air for a second and a half: now and then, not at every chance.
+    const float JumpInInterval = 12f;
 
     // A double tap: let go, press, let go, press again (about a tenth of a second in all).
     static readonly bool[] TapPattern = { false, false, true, true, true, false, false, true };
@@ -25,7 +29,7 @@ public sealed partial class DemoBot
     {
         if (runPhase > 0) return DoubleTap();
         if (Juggle()) return true;
-        if (BackAttackBehind()) return true;
+        if (BackAttackBehind() || BackAttackTarget()) return true;
         if (movement.running) return RunIn(combat);
         if (state is UNITSTATE.IDLE or UNITSTATE.WALK && (StartRun() || JumpIn())) return true;
         return false;
@@ -68,6 +72,17 @@ public sealed partial class DemoBot
         }
         if (!ahead || behind < 0) return false;
         PressBackAttack();
+        return true;
+    }
+
+    /// <summary>The one to fight stands just behind: an elbow back at it rather than a turn, now and then.</summary>
+    bool BackAttackTarget()
+    {
+        if (now < nextBackAt) return false;
+        var f = foes[PickTarget()];
+        if (!f.Up || f.Side == facing || !InStrike(f, f.Side) || !FreeToStrike(f) || f.Ai.superArmour || PitBehind(f, FlightRoom)) return false;
+        PressBackAttack();
+        nextBackAt = now + 1.5f;
         return true;
     }
 
@@ -131,13 +146,13 @@ public sealed partial class DemoBot
         if (f.Ax is > 2.8f and < 3.6f && f.Az < 0.4f && f.Ai.AntiAirAttack == null && now >= nextJumpInAt
             && GroundAlong(f.Side, EdgeProbe, f.Ax + 1f) && !PitBehind(f, FlightRoom))
         {
-            nextJumpInAt = now + 4f;
+            nextJumpInAt = now + JumpInInterval;
             jumpSide = f.Side;
-            jumpKick = true;
+            jumpKick = airPunch = true;
             Tap(Act.Jump);
             return true;
         }
-        if (f.Ax < 2.1f && f.Az < 0.6f && !PitBehind(f, FlightRoom)) Tap(Act.Punch);
+        if (f.Ax < 2.3f && f.Az < 0.8f && !PitBehind(f, FlightRoom)) Tap(Act.Punch);
         return true;
     }
 
@@ -148,25 +163,22 @@ public sealed partial class DemoBot
         int t = PickTarget();
         if (t < 0) return false;
         var f = foes[t];
-        if (!f.Up || f.Side != facing || f.Ax < 1.6f || f.Ax > 2.4f || f.Az > 0.3f || f.Ai.AntiAirAttack != null || OtherUpNear(t, 3.5f)) return false;
+        if (!f.Up || f.Side != facing || f.Ax < 1.6f || f.Ax > 2.4f || f.Az > 0.3f || f.Ai.AntiAirAttack != null || OtherUpNear(t, 2.2f) || AntiAirNear(3f)) return false;
         if (!GroundAlong(f.Side, EdgeProbe, 3f) || GapWithin(me, f.Side, HeroFlightRoom) || PitBehind(f, FlightRoom)) return false;
-        nextJumpInAt = now + 4f;
+        nextJumpInAt = now + JumpInInterval;
         jumpSide = f.Side;
-        jumpKick = true;
+        jumpKick = airPunch = true;
         Hold(f.Side > 0 ? Act.Left : Act.Right);
         Tap(Act.Jump);
         return true;
     }
 
-    /// <summary>The blow in the air: the jump punch (punch with the stick held in depth) every other time, else the jump kick.</summary>
-    void AirBlow(bool longJump)
+    /// <summary>The blow in the air: the jump punch (punch with the stick held up since the take-off) when planned, else the jump kick.</summary>
+    void AirBlow()
     {
-        if (longJump || (airBlows++ & 1) == 0)
-        {
-            Hold(Act.Up);
-            Tap(Act.Punch);
-        }
+        if (airPunch) Tap(Act.Punch);
         else Tap(Act.Kick);
+        airPunch = false;
     }
 
     /// <summary>A fence or wall close behind the foe: a knock-down there bounces it back off it, to be followed up.</summary>
@@ -182,6 +194,17 @@ public sealed partial class DemoBot
         runSide = -1;
         runPhase = 1;
         return DoubleTap();
+    }
+
+    /// <summary>Running on with nobody about and a long stretch of road ahead: a long jump along it, now and then.</summary>
+    bool LongJumpOn(PlayerMovement movement)
+    {
+        if (!movement.running || now < nextLongJumpAt || !GroundAlong(-1, EdgeProbe, 6f)) return false;
+        nextLongJumpAt = now + 5f;
+        jumpSide = -1;
+        Hold(Act.Right);
+        Tap(Act.Jump);
+        return true;
     }
 
     /// <summary>Whether a quick kind (one that meets jumpers) stands free close by: no place to jump.</summary>

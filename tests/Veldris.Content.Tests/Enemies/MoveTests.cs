@@ -272,17 +272,18 @@ public class MoveTests : ArenaTest
     }
 
     [Theory]
-    [InlineData("thug", true)]
     [InlineData("kickboxer", true)]
+    [InlineData("slinger", true)]
+    [InlineData("thug", false)]
     [InlineData("brute", false)]
     public void The_quick_kinds_strike_a_hero_who_jumps_in_at_them(string kind, bool strikes)
     {
         Arena();
-        var k = kind switch { "thug" => EnemyKinds.Thug, "kickboxer" => EnemyKinds.Kickboxer, _ => EnemyKinds.Brute };
+        var k = kind switch { "thug" => EnemyKinds.Thug, "kickboxer" => EnemyKinds.Kickboxer, "slinger" => StreetKinds.Slinger, _ => EnemyKinds.Brute };
         var enemy = Place(k, -1.4f);
         enemy.lastAttackTime = Time.Now;    // no plain blow due yet
         enemy.attackInterval = 100f;
-        Tick(20);
+        Tick(2);
         int before = HeroHealth.CurrentHp;
         Controls.dir = new Vector2(0.6f, 0);
         Act(INPUTACTION.JUMP);
