@@ -134,7 +134,7 @@ public static class LevelUi
         ActionButton(controls, ControlNames.SpecialButton, "SPECIAL", "I / B", new Vector2(-420, -255), 104, SpecialColor, INPUTACTION.ZORVANSPECIALATTACK);
         FireStandIn(controls, fire);
         // After the others, so that their order (which the tutorial counts on) stays.
-        ActionButton(controls, ControlNames.BackAttackButton, "BACK", "O / N", new Vector2(-560, -105), 96, BackAttackColor, INPUTACTION.BACKATTACK);
+        ActionButton(controls, ControlNames.BackAttackButton, "BACK", "O / N", new Vector2(-560, -255), 96, BackAttackColor, INPUTACTION.BACKATTACK);
         return controls;
     }
 

@@ -196,8 +196,7 @@ public sealed partial class DemoBot
             // in a crowd the punches knock it down, so that the hero can turn to the next.
             bool crowd = OtherUpBehind(t, side, 3f), room = !PitBehind(target, FlightRoom);
             bool kicks = !crowd && room && random.NextDouble() < KnockDownShare;
-            // With a wall or fence close behind it, a knock-down bounces it back for a follow-up.
-            bool wall = room && WallBehind(target, 2.2f);
+            bool wall = room && IntoTheWall(target);
             StrikeToward(side, room && (crowd || kicks || wall || target.Ai.enemyState == UNITSTATE.DEFEND || HoldsGuard(target)), kicks);
             return;
         }

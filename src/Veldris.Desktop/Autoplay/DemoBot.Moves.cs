@@ -14,8 +14,11 @@ public sealed partial class DemoBot
 {
     int runPhase;                   // frames into a double tap, 0 when none is under way
     int runSide;
-    float nextRunAt, nextBackAt, nextJumpInAt, nextLongJumpAt;
-    int backAttacks;
+    float nextRunAt, nextBackAt, nextJumpInAt, nextLongJumpAt, nextWallAt;
+    int backAttacks, heavySeen;
+    EnemyAI? heavyFrom;             // the last heavy blow seen coming (whose, since when) and whether it is dodged
+    float heavyAt;
+    bool heavyDodged;
     bool airPunch;                  // the planned blow in the air is the jump punch (the stick held up from the take-off)
 
     // A jump at an enemy leaves the hero in the air for a second and a half: now and then, not at every chance.
@@ -42,6 +45,14 @@ public sealed partial class DemoBot
         if (blow == null || !(blow.knockDown || blow.DefenceOverride || f.Ai.superArmour)) return false;
         float t = BlowIn(f);
         if (t < 0.03f || t > 0.18f) return false;
+        // A guard holds a plain knock-down and leaves the hero in place to strike back: that one is dodged only now and then.
+        if (heavyFrom != f.Ai || heavyAt != f.Ai.lastAttackTime)
+        {
+            heavyFrom = f.Ai;
+            heavyAt = f.Ai.lastAttackTime;
+            heavyDodged = heavySeen++ % 3 == 0;
+        }
+        if (!blow.DefenceOverride && !f.Ai.superArmour && !heavyDodged) return false;
         // Away from the blow's depth, unless the street's edge is that way.
         int way = f.Dz > 0 ? -1 : 1;
         if (me.Z + way * 1.6f > SafeZ || me.Z + way * 1.6f < BackZ - 0.5f) way = -way;
@@ -82,7 +93,8 @@ public sealed partial class DemoBot
         var f = foes[PickTarget()];
         if (!f.Up || f.Side == facing || !InStrike(f, f.Side) || !FreeToStrike(f) || f.Ai.superArmour || PitBehind(f, FlightRoom)) return false;
         PressBackAttack();
-        nextBackAt = now + 1.5f;
+        // A knock-down leaves the enemy lying out of reach a while: the chain of jabs kills sooner, so this is the odd one.
+        nextBackAt = now + 8f;
         return true;
     }
 
@@ -179,6 +191,18 @@ public sealed partial class DemoBot
         if (airPunch) Tap(Act.Punch);
         else Tap(Act.Kick);
         airPunch = false;
+    }
+
+    /// <summary>
+    /// Now and then, with a wall or fence right behind the foe: the combo ends in a knock-down, which
+    /// bounces it back off the wall for a follow-up. Not every time: a knock-down leaves it lying a
+    /// while, and the chain of jabs kills sooner.
+    /// </summary>
+    bool IntoTheWall(in Foe f)
+    {
+        if (now < nextWallAt || !WallBehind(f, 1.3f)) return false;
+        nextWallAt = now + 8f;
+        return true;
     }
 
     /// <summary>A fence or wall close behind the foe: a knock-down there bounces it back off it, to be followed up.</summary>
