@@ -228,15 +228,16 @@ public class MoveTests : ArenaTest
     }
 
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void A_body_knocked_into_a_wall_bounces_back_off_it_once_and_can_be_struck_again(bool wall)
+    [InlineData(true, -2.4f)]
+    [InlineData(true, -1.8f)]     // struck standing against it
+    [InlineData(false, 0f)]
+    public void A_body_knocked_into_a_wall_bounces_back_off_it_once_and_can_be_struck_again(bool wall, float wallX)
     {
         Arena();
         if (wall)
         {
             var w = new Entity("Wall") { Layer = GameLayers.Environment };
-            w.Transform.Position = new Vector3(-2.4f, 2.5f, 0);
+            w.Transform.Position = new Vector3(wallX, 2.5f, 0);
             w.AddComponent<BoxCollider>().Size = new Vector3(1f, 5f, 12f);
         }
         var thug = Place(EnemyKinds.Thug, -1f);
@@ -261,7 +262,7 @@ public class MoveTests : ArenaTest
         }
         // Off the wall's face back toward the hero, and open to a follow-up before it lands.
         Tick(6);
-        Assert.True(least > -2.0f, $"went to {least:0.00}");
+        Assert.True(least > wallX + 0.4f, $"went to {least:0.00}");
         Assert.True(thug.Transform.Position.X > least + 0.1f, $"came back to {thug.Transform.Position.X:0.00} from {least:0.00}");
         var health = thug.GetComponent<HealthSystem>()!;
         int before = health.CurrentHp;
