@@ -200,8 +200,8 @@ public sealed partial class DemoBot
     /// </summary>
     bool IntoTheWall(in Foe f)
     {
-        if (now < nextWallAt || !WallBehind(f, 1.3f)) return false;
-        nextWallAt = now + 8f;
+        if (now < nextWallAt || !WallBehind(f, 1.6f)) return false;
+        nextWallAt = now + 5f;
         return true;
     }
 
