@@ -200,15 +200,16 @@ public sealed partial class DemoBot
     /// </summary>
     bool IntoTheWall(in Foe f)
     {
-        if (now < nextWallAt || !WallBehind(f, 1.6f)) return false;
+        // Room to fly into it: one already against the wall only drops at its foot.
+        if (now < nextWallAt || !WallBehind(f, 0.7f, 1.8f)) return false;
         nextWallAt = now + 5f;
         return true;
     }
 
     /// <summary>A fence or wall close behind the foe: a knock-down there bounces it back off it, to be followed up.</summary>
-    static bool WallBehind(in Foe f, float room) =>
-        Physics.Raycast(f.At + new Vector3(0, 0.9f, 0), new Vector3(f.Side, 0, 0), room, EnemyActions.WallMask, out var hit)
-        && !hit.Collider.IsTrigger && hit.Collider.Entity.GetComponent<EnemyActions>() == null;
+    static bool WallBehind(in Foe f, float from, float to) =>
+        Physics.Raycast(f.At + new Vector3(0, 0.9f, 0), new Vector3(f.Side, 0, 0), to, EnemyActions.WallMask, out var hit)
+        && hit.Distance >= from && !hit.Collider.IsTrigger && hit.Collider.Entity.GetComponent<EnemyActions>() == null;
 
     /// <summary>On the way on with nobody about and clear road ahead: a double tap to run there, jumping long over any pit.</summary>
     bool RunOn()
