@@ -5,8 +5,8 @@ namespace Veldris.Desktop.Autoplay;
 /// <summary>
 /// The bot in a level. It looks at where the hero and the enemies stand and what they are doing, and
 /// answers with keys only: it guards against the blow it faces and strikes back after it, dodges or
-/// beats a blow from behind, jumps out when caught between enemies (nobody starts a blow at a hero in
-/// the air), keeps a lone enemy in short combos and knocks one down when others close in, strikes
+/// beats a blow from behind, jumps out when caught between enemies (only the quick kinds strike at a
+/// hero in the air, and it does not jump near them), keeps a lone enemy in short combos and knocks one down when others close in, strikes
 /// enemies as they get up, throws fire when the meter has lit the button, jumps pits, never knocks an
 /// enemy toward a pit and keeps pits out of the way it would fly if knocked down itself.
 /// </summary>

@@ -72,7 +72,8 @@ public partial class EnemyActions
     {
         if (wallBounced || rb == null || capsule == null) return false;
         var v = rb.Velocity;
-        // One struck standing against the wall has no flight into it: it falls at the wall's foot.
+        // Struck standing against the wall, the body cannot move into it: the flight it was given says where it goes.
+        if (MathF.Abs(v.X) < 0.5f) v.X = fixedVelocity.X;
         if (MathF.Abs(v.X) < 0.5f) return false;
         float side = MathF.Sign(v.X);
         float reach = capsule.Radius + MathF.Abs(v.X) * Time.FixedDelta * 2 + 0.05f;

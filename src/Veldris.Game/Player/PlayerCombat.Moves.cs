@@ -32,13 +32,14 @@ public sealed partial class PlayerCombat
     /// <summary>Whether the hero is in the part of a dodge in which blows miss him.</summary>
     public bool Dodging => State == UNITSTATE.DODGE && Time.Now < dodgeStartedAt + DodgeWindow;
 
-    void AddMoveStates()
-    {
-        AttackStates.Add(UNITSTATE.RUN);
-        foreach (var s in new[] { UNITSTATE.RUN, UNITSTATE.DASHATTACK, UNITSTATE.DODGE, UNITSTATE.BACKATTACK })
-            HitableStates.Add(s);
-        if (!invulnerableDuringJump) HitableStates.Add(UNITSTATE.JUMPPUNCH);
-    }
+    // The attack list has room for the run; the moves' hittable states are asked apart, so that the
+    // hero's lists do not grow (and allocate) as he enters a level.
+    void AddMoveStates() => AttackStates.Add(UNITSTATE.RUN);
+
+    /// <summary>Whether a blow affects the hero in one of these moves' states.</summary>
+    bool HittableInMove(UNITSTATE s) =>
+        s is UNITSTATE.RUN or UNITSTATE.DASHATTACK or UNITSTATE.DODGE or UNITSTATE.BACKATTACK ||
+        (s == UNITSTATE.JUMPPUNCH && !invulnerableDuringJump);
 
     /// <summary>An action that starts one of these moves; false leaves it to the combos.</summary>
     bool MoveAction(INPUTACTION action)

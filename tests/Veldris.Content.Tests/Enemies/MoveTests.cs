@@ -229,7 +229,7 @@ public class MoveTests : ArenaTest
 
     [Theory]
     [InlineData(true, -2.4f)]
-    [InlineData(true, -3f)]
+    [InlineData(true, -1.8f)]     // struck standing against it
     [InlineData(false, 0f)]
     public void A_body_knocked_into_a_wall_bounces_back_off_it_once_and_can_be_struck_again(bool wall, float wallX)
     {

@@ -117,7 +117,7 @@ public class EnemyMovementTests : EnemyTest
     }
 
     [Fact]
-    public void A_unit_knocked_down_against_a_wall_falls_at_its_foot_instead_of_climbing_it()
+    public void A_unit_knocked_down_against_a_wall_bounces_off_it_instead_of_climbing_it()
     {
         Floor();
         Wall(new Vector3(-14, 2.5f, 0), new Vector3(0.6f, 5, 8));
@@ -133,7 +133,8 @@ public class EnemyMovementTests : EnemyTest
         }
         Assert.Equal(UNITSTATE.KNOCKDOWNGROUNDED, ai.enemyState);
         Assert.InRange(highest, 0.5f, 2f);
-        Assert.InRange(ai.Transform.Position.X, -13.75f, -13.3f);
+        // Back off the wall's face (at -13.7), toward the hero, and down on the ground.
+        Assert.InRange(ai.Transform.Position.X, -13.4f, -11.5f);
     }
 
     [Fact]
