@@ -31,12 +31,10 @@ public sealed partial class DemoBot
     bool UseMoves(PlayerCombat combat, PlayerMovement movement, UNITSTATE state)
     {
         if (runPhase > 0) return DoubleTap();
-        if (Juggle() || BackAttackBehind()) return true;
-        // The bolder moves (a run in, a jump in, an elbow at a lone one) while the health bar shows more than half.
-        bool bold = Bold(combat);
-        if (bold && BackAttackTarget()) return true;
+        if (Juggle()) return true;
+        if (BackAttackBehind() || BackAttackTarget()) return true;
         if (movement.running) return RunIn(combat);
-        if (bold && state is UNITSTATE.IDLE or UNITSTATE.WALK && (StartRun() || JumpIn())) return true;
+        if (state is UNITSTATE.IDLE or UNITSTATE.WALK && (StartRun() || JumpIn())) return true;
         return false;
     }
 
@@ -55,8 +53,6 @@ public sealed partial class DemoBot
             heavyDodged = heavySeen++ % 3 == 0;
         }
         if (!blow.DefenceOverride && !f.Ai.superArmour && !heavyDodged) return false;
-        // Out of one line and into another's blow is no way out.
-        if (OthersUpNear(f.Ai, 2.5f)) return false;
         // Away from the blow's depth, unless the street's edge is that way.
         int way = f.Dz > 0 ? -1 : 1;
         if (me.Z + way * 1.6f > SafeZ || me.Z + way * 1.6f < BackZ - 0.5f) way = -way;
@@ -136,8 +132,6 @@ public sealed partial class DemoBot
         if (t < 0) return false;
         var f = foes[t];
         if (!f.Up || f.Ax < 3.2f || f.Ax > 9f || f.Az > 0.8f || !GroundAlong(f.Side, EdgeProbe, f.Ax - 0.5f) || PitBehind(f, FlightRoom)) return false;
-        // Not into a crowd: the dash knocks down one, and the others strike the hero in its recovery.
-        if (OthersUpNear(f.Ai, f.Ax + 2f)) return false;
         nextRunAt = now + 3f;
         runSide = f.Side;
         runPhase = 1;
@@ -161,7 +155,7 @@ public sealed partial class DemoBot
         float z = MathF.Abs(f.Dz) > 0.2f ? MathF.Sign(f.Dz) : 0;
         Steer(f.Side, z);
         // A slow kind a long stride away: a long jump at it, with a jump punch as it comes near.
-        if (f.Ax is > 2.8f and < 3.6f && f.Az < 0.4f && f.Ai.AntiAirAttack == null && now >= nextJumpInAt && !AntiAirNear(4.5f)
+        if (f.Ax is > 2.8f and < 3.6f && f.Az < 0.4f && f.Ai.AntiAirAttack == null && now >= nextJumpInAt
             && GroundAlong(f.Side, EdgeProbe, f.Ax + 1f) && !PitBehind(f, FlightRoom))
         {
             nextJumpInAt = now + JumpInInterval;
@@ -181,7 +175,7 @@ public sealed partial class DemoBot
         int t = PickTarget();
         if (t < 0) return false;
         var f = foes[t];
-        if (!f.Up || f.Side != facing || f.Ax < 1.6f || f.Ax > 2.4f || f.Az > 0.3f || f.Ai.AntiAirAttack != null || OtherUpNear(t, 3.5f) || AntiAirNear(4f)) return false;
+        if (!f.Up || f.Side != facing || f.Ax < 1.6f || f.Ax > 2.4f || f.Az > 0.3f || f.Ai.AntiAirAttack != null || OtherUpNear(t, 2.2f) || AntiAirNear(3f)) return false;
         if (!GroundAlong(f.Side, EdgeProbe, 3f) || GapWithin(me, f.Side, HeroFlightRoom) || PitBehind(f, FlightRoom)) return false;
         nextJumpInAt = now + JumpInInterval;
         jumpSide = f.Side;
@@ -206,16 +200,15 @@ public sealed partial class DemoBot
     /// </summary>
     bool IntoTheWall(in Foe f)
     {
-        // Room to fly into it: one already against the wall only drops at its foot.
-        if (now < nextWallAt || !WallBehind(f, 0.5f, 2.6f)) return false;
-        nextWallAt = now + 4f;
+        if (now < nextWallAt || !WallBehind(f, 1.6f)) return false;
+        nextWallAt = now + 5f;
         return true;
     }
 
     /// <summary>A fence or wall close behind the foe: a knock-down there bounces it back off it, to be followed up.</summary>
-    static bool WallBehind(in Foe f, float from, float to) =>
-        Physics.Raycast(f.At + new Vector3(0, 0.9f, 0), new Vector3(f.Side, 0, 0), to, EnemyActions.WallMask, out var hit)
-        && hit.Distance >= from && !hit.Collider.IsTrigger && hit.Collider.Entity.GetComponent<EnemyActions>() == null;
+    static bool WallBehind(in Foe f, float room) =>
+        Physics.Raycast(f.At + new Vector3(0, 0.9f, 0), new Vector3(f.Side, 0, 0), room, EnemyActions.WallMask, out var hit)
+        && !hit.Collider.IsTrigger && hit.Collider.Entity.GetComponent<EnemyActions>() == null;
 
     /// <summary>On the way on with nobody about and clear road ahead: a double tap to run there, jumping long over any pit.</summary>
     bool RunOn()
@@ -236,15 +229,6 @@ public sealed partial class DemoBot
         Hold(Act.Right);
         Tap(Act.Jump);
         return true;
-    }
-
-    static bool Bold(PlayerCombat combat) => combat.Entity.GetComponent<HealthSystem>() is not { } h || h.CurrentHp * 2 > h.MaxHp;
-
-    bool OthersUpNear(EnemyAI but, float range)
-    {
-        foreach (var o in foes)
-            if (o.Ai != but && o.Up && o.Ax < range && o.Az < 1.5f) return true;
-        return false;
     }
 
     /// <summary>Whether a quick kind (one that meets jumpers) stands free close by: no place to jump.</summary>
