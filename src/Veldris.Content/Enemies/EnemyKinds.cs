@@ -242,8 +242,20 @@ public static class EnemyKinds
             ai.KnockdownTimeout = 0.4f;
             ai.KnockdownUpForce = 7f;
             ai.KnockbackForce = 2.2f;
+            // The roundhouse meets a hero jumping in.
+            ai.AntiAirAttack = AntiAir(ai.AttackList[^1]);
         },
     };
+
+    /// <summary>A kind's high blow turned against a hero in the air: aimed higher, and it knocks him down.</summary>
+    public static DamageObject AntiAir(DamageObject blow)
+    {
+        var a = blow.Copy();
+        a.knockDown = true;
+        a.collHeight = 1.8f;
+        a.CollSize = 1.4f;
+        return a;
+    }
 
     /// <summary>The street kinds, in the order the showroom shows them; the bosses are in <see cref="Bosses"/>.</summary>
     public static readonly Kind[] All = { Thug, Brute, Kickboxer, StreetKinds.Slinger, StreetKinds.Bull, StreetKinds.Bouncer };

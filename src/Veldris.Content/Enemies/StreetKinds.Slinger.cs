@@ -63,6 +63,8 @@ public static partial class StreetKinds
             // Light: thrown as high and as far as a thug under the game's gravity.
             ai.KnockdownUpForce = 7f;
             ai.KnockbackForce = 2.2f;
+            // Quick on his feet: a hero who jumps in at him meets the shove.
+            ai.AntiAirAttack = EnemyKinds.AntiAir(ai.AttackList[^1]);
         },
     };
 

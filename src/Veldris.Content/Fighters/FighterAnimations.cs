@@ -1,4 +1,5 @@
 using B = Veldris.Content.Body;
+using M = Veldris.Game.Player.MoveAnimatorParams;
 using P = Veldris.Game.Player.AnimatorParams;
 
 namespace Veldris.Content;
@@ -10,10 +11,11 @@ public sealed record FighterMoves(string Name, float Tempo = 1f, float WalkCycle
 /// Key poses of a fighting figure and the hero's animation controller built from them. The poses are
 /// public so other figures (enemies) can reuse and vary them.
 /// </summary>
-public static class FighterClips
+public static partial class FighterClips
 {
     // Attack triggers: the hero's attack records name them, and each names the state it starts.
     public const string Punch1 = "Punch1", Punch2 = "Punch2", Punch3 = "Punch3", Kick1 = "Kick1", Kick2 = "Kick2";
+    public const string DashAttack = M.DashAttack, BackAttack = M.BackAttack, JumpPunch = M.JumpPunch;
     public const string JumpKick = "JumpKick", GroundPunch = "GroundPunch", GroundKick = "GroundKick", WeaponAttack = "WeaponAttack";
 
     public static readonly Pose Guard = Pose.Rest
@@ -69,6 +71,7 @@ public static class FighterClips
             .Trigger(P.Hit1).Trigger(P.Hit2)
             .Trigger(P.KnockDownUp).Trigger(P.KnockDownDown).Trigger(P.KnockDownEnd).Trigger(P.StandUp)
             .Trigger(P.Idle).Trigger(P.GroundHit)
+            .Bool(M.Running).Trigger(M.Dodge).Trigger(DashAttack).Trigger(BackAttack).Trigger(JumpPunch)
             .State("Idle", IdleClip(m))
             .State("Walk", WalkClip(m))
             .State("JumpUp", JumpUpClip())
@@ -129,6 +132,7 @@ public static class FighterClips
             c.Transition(done, "Idle").ExitAt(1f).Blend(0.12f);
         WeaponClips.AddTo(c);
         GrabClips.AddTo(c);
+        AddMoves(c, m, k);
         return c;
     }
 

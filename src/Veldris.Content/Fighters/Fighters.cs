@@ -76,6 +76,12 @@ public static class Fighters
         combat.JumpKickData = Attack(FighterClips.JumpKick, 3, 0.5f, 0.3f, 1.1f, 0.8f + reach, 0.9f, SoundNames.KickHit, knockDown: true);
         combat.GroundPunchData = Attack(FighterClips.GroundPunch, 2, 0.5f * k, 0f, 1.0f, 0.7f, 0.3f, SoundNames.PunchHit, ground: true);
         combat.GroundKickData = Attack(FighterClips.GroundKick, 2, 0.5f * k, 0f, 1.0f, 0.7f, 0.3f, SoundNames.KickHit, ground: true);
+        // The moves beyond the combos: a dash that knocks down, an elbow behind, a punch in the air.
+        combat.DashAttackData = Attack(FighterClips.DashAttack, 3, 0.45f * k, 0f, 1.1f, 0.8f, 1.2f, SoundNames.HeavyHit, knockDown: true);
+        combat.DashAttackData.wallBounce = true;
+        combat.BackAttackData = Attack(FighterClips.BackAttack, 2, 0.4f * k, 0f, 1.0f, 0.7f, 1.3f, SoundNames.HeavyHit, knockDown: true);
+        combat.BackAttackData.wallBounce = true;
+        combat.JumpPunchData = Attack(FighterClips.JumpPunch, 2, 0.5f, 0f, 1.0f, 0.7f, 1.0f, SoundNames.PunchHit);
         // Under the game's gravity: up about 1.3 units and 0.7 s in the air, landing some 2.7 units away.
         combat.KnockdownUpForce = 7.5f;
         combat.KnockbackForce = 4f;

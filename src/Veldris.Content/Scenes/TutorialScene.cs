@@ -48,6 +48,8 @@ public static class TutorialScene
             button?.SetActive(false);
             tutorial.Buttons[i] = button;
         }
+        // The lesson teaches the basic buttons; the back attack's waits for the streets.
+        controls.FindChild(ControlNames.BackAttackButton)?.SetActive(false);
 
         // Under the level's interface, so the pause screen and the fader cover the panels.
         var canvas = Ui.Canvas("TutorialUI", sortOrder: -1);

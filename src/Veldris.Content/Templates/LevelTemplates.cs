@@ -97,6 +97,7 @@ public static class LevelUi
     static readonly Color DefendColor = Color.Hex("#3C8F5AE8");
     static readonly Color FireColor = Color.Hex("#E0561BE8");
     static readonly Color SpecialColor = Color.Hex("#8A3FC0E8");
+    static readonly Color BackAttackColor = Color.Hex("#9C2F5EE8");
     static readonly Color BarBack = Color.Hex("#0D1220D0");
     static readonly Color HeroFill = Color.Hex("#4CC46BFF");
     static readonly Color EnemyFill = Color.Hex("#D8443AFF");
@@ -132,6 +133,8 @@ public static class LevelUi
 
         ActionButton(controls, ControlNames.SpecialButton, "SPECIAL", "I / B", new Vector2(-420, -255), 104, SpecialColor, INPUTACTION.ZORVANSPECIALATTACK);
         FireStandIn(controls, fire);
+        // After the others, so that their order (which the tutorial counts on) stays.
+        ActionButton(controls, ControlNames.BackAttackButton, "BACK", "O / N", new Vector2(-560, -255), 96, BackAttackColor, INPUTACTION.BACKATTACK);
         return controls;
     }
 

@@ -5,8 +5,8 @@ namespace Veldris.Desktop.Autoplay;
 /// <summary>
 /// The bot in a level. It looks at where the hero and the enemies stand and what they are doing, and
 /// answers with keys only: it guards against the blow it faces and strikes back after it, dodges or
-/// beats a blow from behind, jumps out when caught between enemies (nobody starts a blow at a hero in
-/// the air), keeps a lone enemy in short combos and knocks one down when others close in, strikes
+/// beats a blow from behind, jumps out when caught between enemies (only the quick kinds strike at a
+/// hero in the air, and it does not jump near them), keeps a lone enemy in short combos and knocks one down when others close in, strikes
 /// enemies as they get up, throws fire when the meter has lit the button, jumps pits, never knocks an
 /// enemy toward a pit and keeps pits out of the way it would fly if knocked down itself.
 /// </summary>
@@ -69,7 +69,7 @@ public sealed partial class DemoBot
             Mash(movement);
             return;
         }
-        if (!movement.jumpInProgress) jumpKick = false;
+        if (!movement.jumpInProgress) jumpKick = airPunch = false;
 
         if (movement.jumpInProgress || state is UNITSTATE.JUMPING or UNITSTATE.JUMPKICK)
         {
@@ -83,7 +83,7 @@ public sealed partial class DemoBot
             return;
         }
         if (Grappling(combat, state)) return;
-        if (state is not (UNITSTATE.IDLE or UNITSTATE.WALK or UNITSTATE.DEFEND))
+        if (state is not (UNITSTATE.IDLE or UNITSTATE.WALK or UNITSTATE.DEFEND or UNITSTATE.RUN))
         {
             // Hit, down, rising or landing: the guard comes up the moment the hero is free again.
             if (AnyUpWithin(3f)) Hold(Act.Guard);
@@ -94,10 +94,10 @@ public sealed partial class DemoBot
             if (!StandByDownedHuman() && !BackToHuman() && !Errands(combat, hero) && !FollowHuman()) WalkOn();
             return;
         }
-        Decide(combat, movement, hero);
+        Decide(combat, movement, hero, state);
     }
 
-    void Decide(PlayerCombat combat, PlayerMovement movement, Entity hero)
+    void Decide(PlayerCombat combat, PlayerMovement movement, Entity hero, UNITSTATE state)
     {
         // Knocked down, the hero flies some units away from the blow: a pit that near is kept in front.
         pitSide = GapWithin(me, 1, HeroFlightRoom) ? 1 : GapWithin(me, -1, HeroFlightRoom) ? -1 : 0;
@@ -117,6 +117,9 @@ public sealed partial class DemoBot
         if (threat >= 0)
         {
             var f = foes[threat];
+            runPhase = 0;
+            if (f.Side == facing && DodgeHeavy(f)) return;
+            if (f.Side != facing && BackAttackAt(f)) return;
             if (f.Side == facing)
             {
                 Hold(Act.Guard);
@@ -134,9 +137,11 @@ public sealed partial class DemoBot
         // A partner goes to his human lying down, or back to him when too far, before anything else but a blow.
         if (StandByDownedHuman() || BackToHuman()) return;
 
-        // Caught between enemies: a jump, during which nobody starts a blow, toward the thinner side.
+        if (UseMoves(combat, movement, state)) return;
+
+        // Caught between enemies: a jump toward the thinner side (the quick kinds strike at a jumper: not past them).
         int flank = Flank();
-        if (flank != 0 && now >= nextEscapeAt && !GapWithin(me, flank, HeroFlightRoom + JumpReach))
+        if (flank != 0 && now >= nextEscapeAt && !AntiAirNear(2.4f) && !GapWithin(me, flank, HeroFlightRoom + JumpReach))
         {
             nextEscapeAt = now + 2.5f;
             jumpSide = flank;
@@ -199,7 +204,8 @@ public sealed partial class DemoBot
             // in a crowd the punches knock it down, so that the hero can turn to the next.
             bool crowd = OtherUpBehind(t, side, 3f), room = !PitBehind(target, FlightRoom);
             bool kicks = !crowd && room && random.NextDouble() < KnockDownShare;
-            StrikeToward(side, room && (crowd || kicks || target.Ai.enemyState == UNITSTATE.DEFEND || HoldsGuard(target)), kicks);
+            bool wall = room && IntoTheWall(target);
+            StrikeToward(side, room && (crowd || kicks || wall || target.Ai.enemyState == UNITSTATE.DEFEND || HoldsGuard(target)), kicks);
             return;
         }
 

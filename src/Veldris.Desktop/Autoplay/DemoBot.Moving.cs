@@ -17,10 +17,12 @@ public sealed partial class DemoBot
         };
         if (side != 0) Hold(side > 0 ? Act.Left : Act.Right);
         if (!jumpKick) return;
+        // The jump punch is punch with the stick in depth: held up through the flight (it moves nothing there).
+        if (airPunch) Hold(Act.Up);
         foreach (var f in foes)
         {
             if (!f.Up || f.Side != jumpSide || f.Ax > 1.6f || f.Az > WideStrikeDepth) continue;
-            Tap(Act.Kick);
+            AirBlow();
             jumpKick = false;
             return;
         }
@@ -35,6 +37,12 @@ public sealed partial class DemoBot
             UnstickWalk(stage);
             return;
         }
+        if (runPhase > 0)
+        {
+            DoubleTap();
+            return;
+        }
+        if (MyHero()?.GetComponent<PlayerMovement>() is { isGrounded: true } feet && (!feet.running && RunOn() || LongJumpOn(feet))) return;
         Steer(-1, me.Z > 0.5f ? -1 : me.Z < -0.5f ? 1 : 0, crossing: true);
         if (Vector3.Distance(me, lastPosition) > 0.05f)
         {

@@ -110,7 +110,7 @@ public sealed partial class DemoBot
     static readonly (Act Act, INPUTACTION Action)[] ActionOf =
     {
         (Act.Punch, INPUTACTION.PUNCH), (Act.Kick, INPUTACTION.KICK), (Act.Jump, INPUTACTION.JUMP),
-        (Act.Guard, INPUTACTION.DEFEND), (Act.Special, INPUTACTION.ZORVANSPECIALATTACK),
+        (Act.Guard, INPUTACTION.DEFEND), (Act.Special, INPUTACTION.ZORVANSPECIALATTACK), (Act.BackAttack, INPUTACTION.BACKATTACK),
     };
 
     /// <summary>What the bot can press; each maps to a key of the default bindings.</summary>
@@ -120,7 +120,7 @@ public sealed partial class DemoBot
         None = 0,
         Left = 1 << 0, Right = 1 << 1, Up = 1 << 2, Down = 1 << 3,
         Punch = 1 << 4, Kick = 1 << 5, Jump = 1 << 6, Guard = 1 << 7, Fire = 1 << 8, Special = 1 << 9,
-        Confirm = 1 << 10, Back = 1 << 11,
+        Confirm = 1 << 10, Back = 1 << 11, BackAttack = 1 << 12,
     }
 
     static readonly (Act Act, KeyCode Key)[] KeyOf =
@@ -128,6 +128,7 @@ public sealed partial class DemoBot
         (Act.Left, KeyCode.LeftArrow), (Act.Right, KeyCode.RightArrow), (Act.Up, KeyCode.UpArrow), (Act.Down, KeyCode.DownArrow),
         (Act.Punch, KeyCode.J), (Act.Kick, KeyCode.K), (Act.Jump, KeyCode.Space), (Act.Guard, KeyCode.L),
         (Act.Fire, KeyCode.U), (Act.Special, KeyCode.I), (Act.Confirm, KeyCode.Return), (Act.Back, KeyCode.Escape),
+        (Act.BackAttack, KeyCode.O),
     };
 
     Act held, heldBefore;

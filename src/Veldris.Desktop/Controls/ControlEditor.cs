@@ -2,23 +2,23 @@ namespace Veldris.Desktop.Controls;
 
 /// <summary>
 /// The controls as the options screen edits them: a row per action (the four stick directions, the
-/// six fight buttons and pause), each with its keys and its pad buttons, two of each shown. A change
+/// seven fight buttons and pause), each with its keys and its pad buttons, two of each shown. A change
 /// is written to controls.json at once, in the same readable format a hand edit uses, and the new
 /// table is what <see cref="Table"/> gives from then on (the loop hands it to the virtual fingers).
 /// Inputs shared by two actions are allowed and shown as conflicts, as a hand-edited file may do.
 /// </summary>
 public sealed class ControlEditor : IControlBindings
 {
-    enum Row { Up, Down, Left, Right, Punch, Kick, Jump, Defend, Fire, Special, Pause }
+    enum Row { Up, Down, Left, Right, Punch, Kick, Jump, Defend, Fire, Special, BackAttack, Pause }
 
-    static readonly string[] Captions = { "MOVE UP", "MOVE DOWN", "MOVE LEFT", "MOVE RIGHT", "PUNCH", "KICK", "JUMP", "BLOCK", "FIRE", "SPECIAL", "PAUSE" };
+    static readonly string[] Captions = { "MOVE UP", "MOVE DOWN", "MOVE LEFT", "MOVE RIGHT", "PUNCH", "KICK", "JUMP", "BLOCK", "FIRE", "SPECIAL", "BACK ATTACK", "PAUSE" };
 
     // The control each button row presses; the pause row is the binding that also resumes.
     static readonly string[] Targets =
     {
         "", "", "", "",
         ControlNames.PunchButton, ControlNames.KickButton, ControlNames.JumpButton, ControlNames.DefendButton,
-        ControlNames.FireButton, ControlNames.SpecialButton, ControlNames.PauseButton,
+        ControlNames.FireButton, ControlNames.SpecialButton, ControlNames.BackAttackButton, ControlNames.PauseButton,
     };
 
     /// <summary>Keys that are the program's own: Escape leaves a rebinding, F11 full screen, F3 the frame-rate counter.</summary>

@@ -40,7 +40,7 @@ public sealed partial class ControlTable
         return new ControlTable(Stick, Buttons, MenuKeys, all);
     }
 
-    /// <summary>Player 1's keys when the keyboard is shared: W A S D to walk, F G H to punch, kick and block, R T for fire and special, Space to jump.</summary>
+    /// <summary>Player 1's keys when the keyboard is shared: W A S D to walk, F G H to punch, kick and block, R T for fire and special, E for the back attack, Space to jump.</summary>
     public static ControlTable SharedKeyboardLeft { get; } = new(
         new StickBinding(ControlNames.Joystick, Inputs("W", "Pad.DPadUp"), Inputs("S", "Pad.DPadDown"),
             Inputs("A", "Pad.DPadLeft"), Inputs("D", "Pad.DPadRight"), ControlInput.Parse("Pad.LeftStick")),
@@ -53,6 +53,7 @@ public sealed partial class ControlTable
             new ButtonBinding(new[] { ControlNames.FireButton }, Inputs("R", "Pad.RightShoulder", "Pad.RightTrigger")),
             new ButtonBinding(new[] { ControlNames.SpecialButton }, Inputs("T", "Pad.LeftShoulder", "Pad.LeftTrigger")),
             new ButtonBinding(new[] { ControlNames.ResumeButton, ControlNames.PauseButton }, Inputs("Escape", "Pad.Start")),
+            new ButtonBinding(new[] { ControlNames.BackAttackButton }, Inputs("E", "Pad.RightStickPress")),
         },
         new[]
         {
@@ -62,7 +63,7 @@ public sealed partial class ControlTable
 
     /// <summary>
     /// The other keyboard player's keys: the arrows to walk, J K L (or number pad 1 2 3) to punch,
-    /// kick and block, U I (number pad 4 5) for fire and special, right Shift (number pad 0) to jump,
+    /// kick and block, U I (number pad 4 5) for fire and special, O (number pad 6) for the back attack, right Shift (number pad 0) to jump,
     /// Backspace (number pad Enter) to pause and to join. Their menus take number pad Enter and right Shift as Return.
     /// </summary>
     public static ControlTable SharedKeyboardRight { get; } = new(
@@ -77,6 +78,7 @@ public sealed partial class ControlTable
             new ButtonBinding(new[] { ControlNames.FireButton }, Inputs("U", "Keypad4", "Pad.RightShoulder", "Pad.RightTrigger")),
             new ButtonBinding(new[] { ControlNames.SpecialButton }, Inputs("I", "Keypad5", "Pad.LeftShoulder", "Pad.LeftTrigger")),
             new ButtonBinding(new[] { ControlNames.ResumeButton, ControlNames.PauseButton }, Inputs("Backspace", "KeypadEnter", "Pad.Start")),
+            new ButtonBinding(new[] { ControlNames.BackAttackButton }, Inputs("O", "Keypad6", "Pad.RightStickPress")),
         },
         new[]
         {

@@ -97,6 +97,8 @@ public sealed partial class ControlTable
             new ButtonBinding(new[] { ControlNames.SpecialButton }, Inputs("I", "B", "Pad.LeftShoulder", "Pad.LeftTrigger")),
             // While the pause screen shows, the same keys resume.
             new ButtonBinding(new[] { ControlNames.ResumeButton, ControlNames.PauseButton }, Inputs("Escape", "Pad.Start")),
+            // Added after the others, so that each older control keeps its finger.
+            new ButtonBinding(new[] { ControlNames.BackAttackButton }, Inputs("O", "N", "Pad.RightStickPress")),
         },
         new[]
         {

@@ -326,6 +326,7 @@ public sealed class PlayerDevices
         ControlNames.DefendButton => INPUTACTION.DEFEND,
         ControlNames.FireButton => INPUTACTION.ZORVANATTACK,
         ControlNames.SpecialButton => INPUTACTION.ZORVANSPECIALATTACK,
+        ControlNames.BackAttackButton => INPUTACTION.BACKATTACK,
         _ => INPUTACTION.NONE,
     };
 

@@ -24,6 +24,8 @@ public sealed class DamageObject
     public bool slowMotionEffect;
     public bool DefenceOverride;
     public bool isGroundAttack;
+    /// <summary>A knock-down of this blow sends the body off a wall it flies into (the new moves' blows; the others fall at its foot).</summary>
+    public bool wallBounce;
     public float CollSize;
     public float collDistance;
     public float collHeight;
@@ -41,7 +43,7 @@ public sealed class DamageObject
     public void CopyFrom(DamageObject d)
     {
         (animTrigger, damage, duration, comboResetTime, hitSFX) = (d.animTrigger, d.damage, d.duration, d.comboResetTime, d.hitSFX);
-        (knockDown, slowMotionEffect, DefenceOverride, isGroundAttack) = (d.knockDown, d.slowMotionEffect, d.DefenceOverride, d.isGroundAttack);
+        (knockDown, slowMotionEffect, DefenceOverride, isGroundAttack, wallBounce) = (d.knockDown, d.slowMotionEffect, d.DefenceOverride, d.isGroundAttack, d.wallBounce);
         (CollSize, collDistance, collHeight, inflictor) = (d.CollSize, d.collDistance, d.collHeight, d.inflictor);
     }
 }

@@ -11,10 +11,12 @@ public static class ControlNames
     /// <summary>The fire attack's button, hidden while the hero holds a weapon.</summary>
     public const string FireButton = "FireButton";
     public const string SpecialButton = "SpecialButton";
+    /// <summary>The back attack's button: a blow behind the hero.</summary>
+    public const string BackAttackButton = "BackAttackButton";
     public const string PauseButton = "PauseButton";
     public const string ResumeButton = "ResumeButton";
 
     /// <summary>Every control a button binding may press.</summary>
     public static readonly IReadOnlyList<string> Buttons =
-        [PunchButton, KickButton, JumpButton, DefendButton, FireButton, SpecialButton, PauseButton, ResumeButton];
+        [PunchButton, KickButton, JumpButton, DefendButton, FireButton, SpecialButton, PauseButton, ResumeButton, BackAttackButton];
 }

@@ -76,6 +76,7 @@ public sealed class EnemyAI : EnemyActions
     {
         LookAtTarget(target);
         if (TryGrabHero()) return;
+        if (AntiAir()) return;
         // A kind's own moves (a throw, a charge, a boss's blows) come first when the distance suits them.
         if (skills != null && skills.Decide()) return;
         if (range == RANGE.ATTACKRANGE && !cliffSpotted)

@@ -70,6 +70,11 @@ public partial class EnemyActions : IDamagable<DamageObject>
         // A dead unit reads IDLE once its brain is off; blows that ignore layers (projectiles) must
         // not pay its reward again or stop the routine that removes it.
         if (isDead) return;
+        if (enemyState == UNITSTATE.KNOCKDOWN)
+        {
+            JuggleHit(d);
+            return;
+        }
         if (!HitableStates.Contains(enemyState)) return;
         if (enemyState == UNITSTATE.KNOCKDOWNGROUNDED && !d.isGroundAttack) return;
         GrabStruck();
@@ -128,6 +133,7 @@ public partial class EnemyActions : IDamagable<DamageObject>
         TurnToDir(fromLeft ? DIRECTION.Left : DIRECTION.Right);
         if (d.knockDown)
         {
+            bounceThisFlight = d.wallBounce;
             StartRoutine(KnockDownSequence(d.inflictor));
             return;
         }
@@ -212,11 +218,17 @@ public partial class EnemyActions : IDamagable<DamageObject>
                     }
                     goto case 3;
                 case 3:
+                    u.InFlight();
                     if (u.rb!.Velocity.Y >= 0) return WaitFor(WaitPhysicsStep.Instance, 3);
                     animator?.SetAnimatorTrigger(AnimatorParams.KnockDownDown);
                     goto case 4;
                 case 4:
-                    if (!u.IsGrounded()) return WaitFor(WaitPhysicsStep.Instance, 4);
+                    if (!u.IsGrounded())
+                    {
+                        u.InFlight();
+                        return WaitFor(WaitPhysicsStep.Instance, 4);
+                    }
+                    u.Landed();
                     animator?.SetAnimatorTrigger(AnimatorParams.KnockDownEnd);
                     GlobalAudioPlayer.PlaySFXAtPosition(SoundNames.Drop, u.Transform.Position);
                     animator?.SetAnimatorFloat(AnimatorParams.MovementSpeed, 0);

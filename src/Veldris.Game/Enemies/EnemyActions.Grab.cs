@@ -169,6 +169,8 @@ public partial class EnemyActions : IGrabbable
                         u.LostInPit();
                         return Finish();
                     }
+                    // A wall or a prop in its way sends the body back the way it came, once.
+                    if (u.BounceOffWall()) dir = -dir;
                     u.StrikeWithBody();
                     bool landed = flown > 0.1f && u.rb!.Velocity.Y <= 0 && u.IsGrounded();
                     if (!landed && flown < 3f)
@@ -178,6 +180,7 @@ public partial class EnemyActions : IGrabbable
                         return WaitFor(WaitPhysicsStep.Instance, 1);
                     }
                     u.SetVelocity(new Vector3(0, u.rb!.Velocity.Y, 0));
+                    u.Landed();
                     animator?.SetAnimatorTrigger(AnimatorParams.KnockDownEnd);
                     GlobalAudioPlayer.PlaySFXAtPosition(SoundNames.Drop, u.Transform.Position);
                     animator?.ShowDustEffectLand();

@@ -26,7 +26,7 @@ public sealed partial class PlayerCombat
     public void Hit(DamageObject d)
     {
         if (Time.Now < LastHitTime + hitThreshold) return;
-        if (!HitableStates.Contains(State)) return;
+        if (!(HitableStates.Contains(State) || HittableInMove(State)) || Dodging) return;
         CancelInvokes();
 
         bool facing = isFacingTarget(d.inflictor);

@@ -127,6 +127,7 @@ public sealed partial class PlayerCombat : Behaviour, IDamagable<DamageObject>
             HitableStates.Add(UNITSTATE.JUMPKICK);
         }
         AddGrabStates();
+        AddMoveStates();
     }
 
     void ApplyUpgradeDamage()
@@ -160,6 +161,7 @@ public sealed partial class PlayerCombat : Behaviour, IDamagable<DamageObject>
             }
             else ZorvanButton = World.Find(ScreenNames.TouchScreenControls);
         }
+        if (MovesFrame()) return;
         if (!isDead && isGrounded && DefendStates.Contains(State) && inputManager != null) Defend(Street.Current.PlayerOf(Entity).defendKeyDown);
         GrabFrame();
     }
@@ -179,6 +181,7 @@ public sealed partial class PlayerCombat : Behaviour, IDamagable<DamageObject>
 
     void MovementInputEvent(Vector2 dir)
     {
+        moveInput = dir;
         if (dir.X != 0) currentDirection = Facing.FromInput(dir.X);
     }
 
@@ -186,6 +189,7 @@ public sealed partial class PlayerCombat : Behaviour, IDamagable<DamageObject>
     {
         if (GrabInput(action)) return;
         if (!AttackStates.Contains(State) || isDead) return;
+        if (MoveAction(action)) return;
 
         if (action == INPUTACTION.PUNCH && isGrounded)
         {

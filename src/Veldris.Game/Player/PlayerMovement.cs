@@ -7,7 +7,7 @@ namespace Veldris.Game.Player;
 /// The hero's locomotion: walking in two axes, turning, jumping with air steering and landing. It only
 /// requests velocities; the physics step hands them to the body while the state allows movement.
 /// </summary>
-public sealed class PlayerMovement : Behaviour
+public sealed partial class PlayerMovement : Behaviour
 {
     public UnitAnimator? animator;
     public Rigidbody? rb;
@@ -65,6 +65,7 @@ public sealed class PlayerMovement : Behaviour
         if (rb == null) Log.Error("No Rigidbody component found on " + Entity.Name);
         if (playerState == null) Log.Error("No UnitState component found on " + Entity.Name);
         if (capsule == null) Log.Error("No Capsule Collider found on " + Entity.Name);
+        AddMoveStates();
     }
 
     void ApplyUpgrade()
@@ -114,6 +115,7 @@ public sealed class PlayerMovement : Behaviour
     void MovementInputEvent(Vector2 dir)
     {
         inputDirection = dir;
+        TrackTaps(dir);
         if (!InMovementState() || isDead) return;
         if (jumpInProgress) AirControl();
         else MoveGrounded();
@@ -125,8 +127,8 @@ public sealed class PlayerMovement : Behaviour
         float vy = NextVerticalSpeed();
         if (rb != null && inputDirection.LengthSquared() > 0 && !WallInFront() && PlayerInsideCamView())
         {
-            SetVelocity(new Vector3(-inputDirection.X * walkSpeed, vy, -inputDirection.Y * ZSpeed));
-            setPlayerState(UNITSTATE.WALK);
+            SetVelocity(new Vector3(-inputDirection.X * GroundSpeed, vy, -inputDirection.Y * ZSpeed));
+            setPlayerState(running ? UNITSTATE.RUN : UNITSTATE.WALK);
         }
         else
         {
@@ -157,7 +159,7 @@ public sealed class PlayerMovement : Behaviour
             LookToDir(d);
             s = Math.Clamp(s, -1f, 1f);
             float vx0 = rb?.Velocity.X ?? 0f;
-            float vx = Math.Clamp(vx0 + s * AirMaxSpeed * Time.FixedDelta * AirAcceleration, -AirMaxSpeed, AirMaxSpeed);
+            float vx = Math.Clamp(vx0 + s * AirMaxSpeed * Time.FixedDelta * AirAcceleration, -AirLimit, AirLimit);
             if (updateVelocity) return;
             float vz = AllowDepthJumping ? -inputDirection.Y * ZSpeed : 0f;
             SetVelocity(new Vector3(vx, vy, vz));
@@ -170,6 +172,7 @@ public sealed class PlayerMovement : Behaviour
         if (!InMovementState() || action != INPUTACTION.JUMP || isDead || State == UNITSTATE.JUMPING) return;
         if (!IsGrounded()) return;
         StopAllRoutines();
+        TakeOff();
         StartRoutine(DoJump());
     }
 
@@ -202,7 +205,7 @@ public sealed class PlayerMovement : Behaviour
                     // The take-off speed is given again each step until the body has left the ground.
                     if (h.isGrounded)
                     {
-                        h.SetVelocity(new Vector3(0, h.JumpForce, 0));
+                        h.SetVelocity(new Vector3(h.TakeOffSpeed, h.JumpForce, 0));
                         return WaitFor(WaitPhysicsStep.Instance, 1);
                     }
                     goto case 2;
@@ -220,6 +223,7 @@ public sealed class PlayerMovement : Behaviour
                     GlobalAudioPlayer.PlaySFX(SoundNames.FootStep);
                     if (h.jumpLandVoice != "") GlobalAudioPlayer.PlaySFXAtPosition(h.jumpLandVoice, h.Transform.Position);
                     h.jumpInProgress = false;
+                    h.longJump = false;
                     return h.State == UNITSTATE.LAND ? WaitSeconds(h.landRecoveryTime, 3) : Finish();
                 case 3:
                     h.setPlayerState(UNITSTATE.IDLE);

@@ -28,6 +28,11 @@ public enum UNITSTATE
     GRABBED = 31,
     THROWN = 32,
     GRABTHROW = 33,
+    RUN = 40,
+    DASHATTACK = 41,
+    DODGE = 42,
+    BACKATTACK = 43,
+    JUMPPUNCH = 44,
 }
 
 /// <summary>Facing along the scrolling axis; the value is also the sign along world x (screen-right is world -x).</summary>

@@ -154,12 +154,12 @@ public sealed class ComputerPartnerTests : IDisposable
     public void It_keeps_near_its_human_as_he_walks_on()
     {
         var s = Open();
-        var input = s.Street.Player(1);
+        // The human holds the stick down the street (screen-right), through the input manager as a held key does.
+        var input = World.FindFirst<InputManager>()!;
         float widest = 0;
         for (int i = 0; i < 600; i++)
         {
-            // The human walks on down the street (screen-right).
-            input.InputEvent(new Vector2(1, 0));
+            input.dir = new Vector2(1, 0);
             Tick();
             widest = MathF.Max(widest, MathF.Abs(s.Partner.Transform.Position.X - s.Human.Transform.Position.X));
         }

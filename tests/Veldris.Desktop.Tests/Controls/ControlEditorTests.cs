@@ -5,7 +5,7 @@ namespace Veldris.Desktop.Tests.Controls;
 /// <summary>The options screen's controls: every action listed, rebinding with conflicts, a reset, and controls.json written and read back.</summary>
 public class ControlEditorTests : IDisposable
 {
-    const int MoveUp = 0, Punch = 4, Kick = 5, Jump = 6, Pause = 10;
+    const int MoveUp = 0, Punch = 4, Kick = 5, Jump = 6, BackAttack = 10, Pause = 11;
 
     readonly string dir = Path.Combine(Path.GetTempPath(), "veldris-editor-" + Guid.NewGuid().ToString("N"));
     readonly LogCapture log;
@@ -45,10 +45,11 @@ public class ControlEditorTests : IDisposable
     [InlineData(Punch, "PUNCH", "J Z | X")]
     [InlineData(Jump, "JUMP", "SPACE | A")]
     [InlineData(8, "FIRE", "U V | RB RT")]
+    [InlineData(BackAttack, "BACK ATTACK", "O N | R3")]
     [InlineData(Pause, "PAUSE", "ESC | START")]
     public void Every_action_is_listed_with_its_keys_and_pad_buttons(int row, string caption, string inputs)
     {
-        Assert.Equal(11, editor.Actions.Count);
+        Assert.Equal(12, editor.Actions.Count);
         Assert.Equal(caption, editor.Actions[row]);
         Assert.Equal(inputs, Row(row));
     }

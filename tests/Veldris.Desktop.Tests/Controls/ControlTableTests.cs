@@ -75,8 +75,8 @@ public class ControlTableTests : ControlFileTest
         Assert.Equal(d.Stick.Up, t.Stick.Up);
         foreach (var b in d.Buttons.Where(b => !b.Targets.Contains("PunchButton"))) Assert.Contains(b, t.Buttons);
         Assert.Equal(new[] { ControlInput.OfPad(PadButton.X) }, t.MenuKeys.Single(m => m.Key == KeyCode.Return).Inputs);
-        // One line per fix: three stick directions and six actions got their defaults back.
-        Assert.Equal(3 + 6, log.Entries.Count);
+        // One line per fix: three stick directions and seven actions got their defaults back.
+        Assert.Equal(3 + 7, log.Entries.Count);
         Assert.All(log.Entries, e => Assert.Contains("gets the default ones", e.Message));
         Assert.Empty(Directory.GetFiles(dir, "*.broken-*"));
         Assert.Contains("\"P\"", File.ReadAllText(File_));

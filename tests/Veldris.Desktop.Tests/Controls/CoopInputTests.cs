@@ -152,6 +152,27 @@ public sealed class CoopInputTests : IDisposable
         Assert.False(Street.Current.Player(2).defendKeyDown);
     }
 
+    [Theory]
+    [InlineData(false, KeyCode.O, 1)]
+    [InlineData(false, KeyCode.N, 1)]
+    [InlineData(true, KeyCode.E, 1)]
+    [InlineData(true, KeyCode.O, 2)]
+    [InlineData(true, KeyCode.Keypad6, 2)]
+    public void Each_keyboard_sets_back_attack_key_strikes_behind_with_its_own_hero(bool shared, KeyCode key, int player)
+    {
+        var (one, two) = LevelWithTwoHeroes();
+        if (shared) Tap(KeyCode.RightShift);
+        Assert.Equal(shared, players.KeyboardShared);
+        Frames(10);
+        keys.SetKey(key, true);
+        Frames(2);
+        var (hero, other) = player == 1 ? (one, two) : (two, one);
+        Assert.Equal(UNITSTATE.BACKATTACK, hero.GetComponent<UnitState>()!.currentState);
+        Assert.NotEqual(UNITSTATE.BACKATTACK, other.GetComponent<UnitState>()!.currentState);
+        keys.SetKey(key, false);
+        Frames(2);
+    }
+
     [Fact]
     public void A_pad_that_presses_start_mid_level_drops_in_and_its_pause_says_who_paused()
     {
