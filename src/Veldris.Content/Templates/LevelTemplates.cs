@@ -100,6 +100,7 @@ public static class LevelUi
     static readonly Color BarBack = Color.Hex("#0D1220D0");
     static readonly Color HeroFill = Color.Hex("#4CC46BFF");
     static readonly Color EnemyFill = Color.Hex("#D8443AFF");
+    static readonly Color RecoverableFill = Color.Hex("#C9F5D2FF");
 
     /// <summary>
     /// The on-screen controls: the joystick, then punch, kick, jump, defend, fire (the button hidden
@@ -178,7 +179,7 @@ public static class LevelUi
         var divuva = Portrait(portrait, "Player2Portrait", FighterFigures.Worn(rivizi: false));
         divuva.SetActive(false);
         var heroName = NameLabel(hero, Anchors.TopLeft, new Vector2(100, 4), HealthBar.RiviziName, 28, Theme.Accent, TextAlignment.MiddleLeft);
-        var heroBar = Bar(hero, new Vector2(100, 44), new Vector2(310, 30), HeroFill);
+        var heroBar = Bar(hero, new Vector2(100, 44), new Vector2(310, 30), HeroFill, 1);
         var heroHealth = hero.Add<HealthBar>();
         heroHealth.isPlayer = true;
         heroHealth.nameField = heroName.Get<Text>();
@@ -196,6 +197,7 @@ public static class LevelUi
 
         PartnerBlocks(hud);
         Counters(hud);
+        for (int n = 1; n <= GlobalGameData.MaxPlayers; n++) ChainCounterOf(hud, n);
 
         var pause = hud.Child(ControlNames.PauseButton).At(Anchors.TopRight, new Vector2(-24, 24), new Vector2(68, 68)).Image(BarBack, ImageShapes.Rounded, raycast: true);
         pause.Add<Button>();
@@ -222,7 +224,7 @@ public static class LevelUi
             divuva.SetActive(false);
             var name = NameLabel(block, Anchors.TopLeft, new Vector2(76, 2), "", 20, Theme.Accent, TextAlignment.MiddleLeft);
             block.Child("Number").At(Anchors.TopRight, new Vector2(-8, 4), new Vector2(40, 26)).Label(n + "P", 18, Theme.Text, TextAlignment.MiddleRight);
-            var bar = Bar(block, new Vector2(76, 36), new Vector2(244, 24), HeroFill);
+            var bar = Bar(block, new Vector2(76, 36), new Vector2(244, 24), HeroFill, n);
             var health = block.Add<HealthBar>();
             health.isPlayer = true;
             health.playerNumber = n;
@@ -237,6 +239,33 @@ public static class LevelUi
     }
 
     public const int CoinDigits = 6, WearPips = 6;
+
+    public const string ChainCounterName = "ChainCounter";
+
+    /// <summary>
+    /// A player's chain counter, on the side of his block towards the middle of the screen and clear of
+    /// every other block: player 1's under the end of his bar, player 3's under that, players 2 and 4
+    /// likewise on the right.
+    /// </summary>
+    static void ChainCounterOf(Ui hud, int n)
+    {
+        bool right = n % 2 == 0;
+        float y = n <= 2 ? 128 : 212;
+        var group = hud.Child(ChainCounterName + (n == 1 ? "" : n.ToString()))
+            .At(right ? Anchors.TopRight : Anchors.TopLeft, new Vector2(right ? -364 : 364, y), new Vector2(240, 84));
+        // It swells about its middle.
+        group.Rect.SetPivot(Anchors.Center);
+        group.Rect.AnchoredPosition += new Vector2(right ? -120 : 120, 42);
+        group.Child("Plate").Image(Theme.Backing.WithAlpha(0.55f), ImageShapes.Rounded);
+        var hits = group.Child("Hits").At(Anchors.Top, new Vector2(0, 2), new Vector2(236, 52)).Label("", 44, Theme.Accent);
+        var damage = group.Child("Damage").At(Anchors.Top, new Vector2(0, 52), new Vector2(236, 28)).Label("", 22, Theme.Text);
+        var counter = group.Add<ChainCounter>();
+        counter.playerNumber = n;
+        counter.group = group.Rect;
+        counter.hitsText = hits.Get<Text>();
+        counter.damageText = damage.Get<Text>();
+        group.Rect.Alpha = 0f;
+    }
 
     /// <summary>
     /// Between the fire meter and the enemy's bar: the coin balance, and under it the weapon in hand with
@@ -303,10 +332,24 @@ public static class LevelUi
         slot.Child("Keys").At(Anchors.Bottom, new Vector2(0, 20), new Vector2(80, 20)).Label("U / V", 15, Theme.Text.WithAlpha(0.8f)).Add<KeyLabel>().control = ControlNames.FireButton;
     }
 
-    static Slider Bar(Ui parent, Vector2 at, Vector2 size, Color fill)
+    /// <summary>A health bar; a hero's (with his player's number) also shows, lighter, the health his blows can still win back.</summary>
+    static Slider Bar(Ui parent, Vector2 at, Vector2 size, Color fill, int heroOf = 0)
     {
         var bar = parent.Child("HpSlider").At(Anchors.TopLeft, at, size).Image(BarBack, ImageShapes.Rounded);
         var area = bar.Child("Fill Area").Fill(3, 3, 3, 3);
+        if (heroOf > 0)
+        {
+            // Under the fill: it shows only past the health the hero has.
+            var light = area.Child("Recoverable").Image(RecoverableFill, ImageShapes.Rounded);
+            var part = light.Add<Slider>();
+            part.FillRect = light.Rect;
+            part.Value = 0;
+            light.Active(false);
+            var show = bar.Add<RecoverableHealth>();
+            show.playerNumber = heroOf;
+            show.recoverable = part;
+            show.plate = bar.Get<Image>();
+        }
         var fillRect = area.Child("Fill").Image(fill, ImageShapes.Rounded);
         var slider = bar.Add<Slider>();
         slider.MinValue = 0;

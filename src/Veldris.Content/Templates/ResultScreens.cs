@@ -87,9 +87,10 @@ public static class ResultScreens
         // The level's figures, then the balance they leave: they come in together.
         var figures = group.Group("Figures", Anchors.Top, new Vector2(0, 126), new Vector2(720, 184));
         var stats = figures.Group("Stats", Anchors.Top, Vector2.Zero, new Vector2(720, 108));
-        screen.EarnedText = Figure(stats, "Earned", "COINS EARNED", -240, Theme.Accent);
-        screen.TimeText = Figure(stats, "Time", "TIME", 0, Theme.Text);
-        screen.KnockOutsText = Figure(stats, "KnockOuts", "KNOCK-OUTS", 240, Theme.Text);
+        screen.EarnedText = Figure(stats, "Earned", "COINS EARNED", -270, Theme.Accent);
+        screen.TimeText = Figure(stats, "Time", "TIME", -90, Theme.Text);
+        screen.KnockOutsText = Figure(stats, "KnockOuts", "KNOCK-OUTS", 90, Theme.Text);
+        screen.BestChainText = Figure(stats, "BestChain", "BEST CHAIN", 270, Theme.Text);
         var coins = figures.Group("CoinsRow", Anchors.Top, new Vector2(0, 124), new Vector2(420, 60));
         coins.Child("TotalLabel").At(Anchors.Left, new Vector2(0, 0), new Vector2(130, 40)).Label("TOTAL", 22, Theme.Muted, TextAlignment.MiddleRight);
         coins.Child("CoinIcon").At(Anchors.Left, new Vector2(146, 0), new Vector2(44, 44)).Image(Theme.Accent, ImageShapes.Coin);
@@ -121,10 +122,10 @@ public static class ResultScreens
     /// <summary>One figure of the card: its name small above, its value large below, in a cell of the row centred at x.</summary>
     static Text Figure(Ui row, string name, string caption, float x, Color valueColor)
     {
-        var cell = row.Group(name, Anchors.Top, new Vector2(x, 0), new Vector2(220, 108));
+        var cell = row.Group(name, Anchors.Top, new Vector2(x, 0), new Vector2(170, 108));
         cell.Child("Back").Image(Theme.Backing, ImageShapes.Rounded);
-        cell.Child("Caption").At(Anchors.Top, new Vector2(0, 10), new Vector2(210, 28)).Label(caption, 19, Theme.Muted);
-        return cell.Child("Value").At(Anchors.Top, new Vector2(0, 42), new Vector2(210, 56)).Label("", 46, valueColor).Get<Text>();
+        cell.Child("Caption").At(Anchors.Top, new Vector2(0, 10), new Vector2(164, 28)).Label(caption, 19, Theme.Muted);
+        return cell.Child("Value").At(Anchors.Top, new Vector2(0, 42), new Vector2(164, 56)).Label("", 46, valueColor).Get<Text>();
     }
 
     /// <summary>The gift of a finished mission: the next mission's badge, shown by the level-complete card when it applies.</summary>

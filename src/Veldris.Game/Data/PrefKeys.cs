@@ -30,6 +30,7 @@ public static class PrefKeys
     public const string HitStop = "HitStop";
     public const string RenderScale = "RenderScale";
     public const string ShowFPS = "ShowFPS";
+    public const string SpecialCost = "SpecialCost";
 
     // What the shop sold (absent: nothing bought). A colour set: 1 once owned; the worn set's number, 0 the
     // fighter's own colours. A starting item: how many are in stock.

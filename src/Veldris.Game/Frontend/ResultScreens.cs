@@ -64,6 +64,7 @@ public sealed class LevelCompleteScrn : LeavingScreen
     public Text? EarnedText;
     public Text? TimeText;
     public Text? KnockOutsText;
+    public Text? BestChainText;
 
     public const string MissionCompleteTitle = "Mission Complete";
     public const string LevelCompleteTitle = "Level Complete";
@@ -80,6 +81,9 @@ public sealed class LevelCompleteScrn : LeavingScreen
             if (TimeText != null) TimeText.Value = LevelStats.FormatTime(stats.Seconds);
             if (KnockOutsText != null) KnockOutsText.Value = Street.Current.MultiHeroGame ? stats.knockOuts + "  (" + Street.Current.KillsByPlayer() + ")" : stats.knockOuts.ToString();
         }
+        if (BestChainText != null) BestChainText.Value = Chains.BestOf(Street.Current);
+        Chains.LogBest(Street.Current);
+        MoveLog.EndLevel();
         // The title follows the mission being played (the level about to be left is its fifth).
         if (text != null) text.Value = SavedPrefs.MissionLevel(SavedPrefs.ReadInt(PrefKeys.Mission)) == 5 ? MissionCompleteTitle : LevelCompleteTitle;
         GlobalAudioPlayer.PlaySFX(SoundNames.Complete);
@@ -167,7 +171,11 @@ public sealed class WaveCmpltScrn : ResultScreen
 /// <summary>Shown after the hero's death: retry or main menu, each with an ad.</summary>
 public sealed class GameOverScrn : LeavingScreen
 {
-    protected override void OnEnabled() => GlobalAudioPlayer.PlaySFX(SoundNames.GameOver);
+    protected override void OnEnabled()
+    {
+        GlobalAudioPlayer.PlaySFX(SoundNames.GameOver);
+        MoveLog.EndLevel();
+    }
 
     public void RestartLevel(ButtonFlicker? bf) => Restart(bf, ad: true, delay: 1f);
 

@@ -117,6 +117,7 @@ public sealed class SparringFigure : Behaviour, IDamagable<DamageObject>
     {
         BlowsTaken++;
         LastBlowTaken = d;
+        Chains.Landed(d, Entity);
         rock = 1f;
         if (struckSFX != "") GlobalAudioPlayer.PlaySFXAtPosition(d.hitSFX != "" ? d.hitSFX : struckSFX, Transform.Position);
     }
