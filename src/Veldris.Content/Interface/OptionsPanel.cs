@@ -86,8 +86,9 @@ public static class OptionsPanel
         screen.FpsValue = Toggle(left, "FpsCounter", "FPS COUNTER", 60, screen.ToggleFps);
         // Enter or a click goes one choice on; left and right step either way.
         screen.RenderScaleValue = Toggle(left, "RenderScale", "RENDER SCALE", 120, () => screen.StepRenderScale(1), screen.StepRenderScale);
-        left.Child("HitStopHint").At(Anchors.Center, new Vector2(-320, 178), new Vector2(480, 50))
-            .Label("Hit-stop holds the fight a few frames when a blow lands. A lower render scale draws the streets with fewer pixels; the interface stays sharp.", 16, Theme.Muted);
+        screen.SpecialCostValue = Toggle(left, "SpecialCost", "SPECIAL COST", 180, screen.ToggleSpecialCost);
+        left.Child("HitStopHint").At(Anchors.Center, new Vector2(-320, 224), new Vector2(520, 40))
+            .Label("Hit-stop holds the fight a few frames when a blow lands. A lower render scale draws the streets with fewer pixels. Special cost: the special takes a tenth of your health; blows landed soon after win it back.", 13, Theme.Muted);
     }
 
     static OptionSlider Volume(Ui column, string name, string caption, float y, Action<float> set, Action<int> step, out Text value)

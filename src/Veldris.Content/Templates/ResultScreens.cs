@@ -191,7 +191,10 @@ public static class ResultScreens
         screen.text = group.Title("Paused", Anchors.Top, new Vector2(0, 26), 460).Get<Text>();
         var resume = group.Button(ControlNames.ResumeButton, "RESUME", Anchors.Top, new Vector2(0, 124), new Vector2(300, 70));
         resume.OnClick(control.Resume);
-        var (options, _) = Button(group, "OptionsButton", "OPTIONS", Anchors.Top, new Vector2(0, 204), Theme.ButtonDark);
+        var (options, _) = Button(group, "OptionsButton", "OPTIONS", Anchors.Top, new Vector2(-118, 204), Theme.ButtonDark);
+        options.Rect.SizeDelta = new Vector2(220, ButtonSize.Y);
+        var (moves, _) = Button(group, "MovesButton", "MOVES", Anchors.Top, new Vector2(118, 204), Theme.ButtonDark);
+        moves.Rect.SizeDelta = new Vector2(220, ButtonSize.Y);
         var (retry, rf) = Button(group, "RetryButton", "RETRY", Anchors.Top, new Vector2(0, 284), Theme.ButtonDark);
         var (menu, mf) = Button(group, "MenuButton", "MAIN MENU", Anchors.Top, new Vector2(0, 364), Theme.ButtonDark);
         retry.OnClick(() => screen.RestartLevel(rf));
@@ -208,6 +211,8 @@ public static class ResultScreens
         // Over the card, inside the pause screen: it goes with it, and the game stays paused under it.
         var optionsScreen = OptionsPanel.Build(panel, null);
         options.OnClick(() => { GlobalAudioPlayer.PlaySFX(SoundNames.ButtonNext); optionsScreen.Entity.SetActive(true); });
+        var moveList = MoveListPanel.Build(panel, null);
+        moves.OnClick(() => { GlobalAudioPlayer.PlaySFX(SoundNames.ButtonNext); moveList.Entity.SetActive(true); });
         var pauseButton = root.Entity.FindChild(ControlNames.PauseButton);
         if (pauseButton == null)
         {

@@ -15,6 +15,9 @@ public sealed class OptionsScreen : Behaviour
     public OptionSlider? Music, Effects;
     public Text? MusicValue, EffectsValue, FullScreenValue, HitStopValue, FpsValue, RenderScaleValue, Notice;
 
+    /// <summary>Whether the special costs health (see <see cref="SpecialCost"/>).</summary>
+    public Text? SpecialCostValue;
+
     /// <summary>The caption of the player selector over the controls ("PLAYER 1").</summary>
     public Text? PlayerValue;
 
@@ -112,6 +115,12 @@ public sealed class OptionsScreen : Behaviour
     public void ToggleHitStop()
     {
         GameOptions.SetHitStop(!GameOptions.HitStop);
+        Refresh();
+    }
+
+    public void ToggleSpecialCost()
+    {
+        GameOptions.SetSpecialCost(!GameOptions.SpecialCost);
         Refresh();
     }
 
@@ -253,6 +262,7 @@ public sealed class OptionsScreen : Behaviour
         Set(HitStopValue, OnOff(GameOptions.HitStop));
         Set(FpsValue, OnOff(GameOptions.ShowFps));
         Set(RenderScaleValue, DescribeRenderScale());
+        Set(SpecialCostValue, OnOff(GameOptions.SpecialCost));
         shownAutoScale = GameOptions.AutoScale.Percent;
         var b = Bindings;
         if (b != null) Set(PlayerValue, PlayerCaptions[Math.Clamp(b.Player, 1, PlayerCaptions.Length) - 1]);
