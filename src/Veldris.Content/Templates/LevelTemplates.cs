@@ -257,14 +257,25 @@ public static class LevelUi
         group.Rect.SetPivot(Anchors.Center);
         group.Rect.AnchoredPosition += new Vector2(right ? -120 : 120, 42);
         group.Child("Plate").Image(Theme.Backing.WithAlpha(0.55f), ImageShapes.Rounded);
-        var hits = group.Child("Hits").At(Anchors.Top, new Vector2(0, 2), new Vector2(236, 52)).Label("", 44, Theme.Accent);
-        var damage = group.Child("Damage").At(Anchors.Top, new Vector2(0, 52), new Vector2(236, 28)).Label("", 22, Theme.Text);
         var counter = group.Add<ChainCounter>();
         counter.playerNumber = n;
         counter.group = group.Rect;
-        counter.hitsText = hits.Get<Text>();
-        counter.damageText = damage.Get<Text>();
+        (counter.hitDigits, counter.hitsUnit) = CounterRow(group, "Hits", 2, 52, 44, Theme.Accent, ChainDigits);
+        (counter.damageDigits, counter.damageUnit) = CounterRow(group, "Damage", 52, 28, 22, Theme.Text, ChainDigits + 1);
         group.Rect.Alpha = 0f;
+    }
+
+    public const int ChainDigits = 4;
+
+    /// <summary>A row of digit labels and the word after them; the counter places them as the number grows.</summary>
+    static (Text?[] Digits, Text Unit) CounterRow(Ui group, string name, float y, float height, float size, Color color, int digits)
+    {
+        var row = group.Child(name);
+        var labels = new Text?[digits];
+        for (int i = 0; i < digits; i++)
+            labels[i] = row.Child("Digit" + i).At(Anchors.Top, new Vector2(0, y), new Vector2(size * ChainCounter.DigitWidth + 4, height)).Label("", size, color).Get<Text>();
+        var unit = row.Child("Unit").At(Anchors.Top, new Vector2(0, y), new Vector2(size * ChainCounter.LetterWidth * 6 + 4, height)).Label("", size, color).Get<Text>();
+        return (labels, unit);
     }
 
     /// <summary>

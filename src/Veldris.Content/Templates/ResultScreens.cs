@@ -183,7 +183,7 @@ public static class ResultScreens
         var control = root.Entity.GetComponent<PauseControl>() ?? root.Add<PauseControl>();
         panel.Child("Dim").Image(Color.Hex("#0A0D15B0"), raycast: true);
         // Game time stands still here, so nothing on this screen is tweened.
-        var group = panel.Group("Panel", Anchors.Center, Vector2.Zero, new Vector2(520, 530));
+        var group = panel.Group("Panel", Anchors.Center, Vector2.Zero, new Vector2(520, 610));
         group.Child("Card").Image(Theme.DialogCard, ImageShapes.Rounded);
         var screen = panel.Add<PausedScreen>();
         screen.fader = fader;
@@ -191,18 +191,16 @@ public static class ResultScreens
         screen.text = group.Title("Paused", Anchors.Top, new Vector2(0, 26), 460).Get<Text>();
         var resume = group.Button(ControlNames.ResumeButton, "RESUME", Anchors.Top, new Vector2(0, 124), new Vector2(300, 70));
         resume.OnClick(control.Resume);
-        var (options, _) = Button(group, "OptionsButton", "OPTIONS", Anchors.Top, new Vector2(-118, 204), Theme.ButtonDark);
-        options.Rect.SizeDelta = new Vector2(220, ButtonSize.Y);
-        var (moves, _) = Button(group, "MovesButton", "MOVES", Anchors.Top, new Vector2(118, 204), Theme.ButtonDark);
-        moves.Rect.SizeDelta = new Vector2(220, ButtonSize.Y);
+        var (options, _) = Button(group, "OptionsButton", "OPTIONS", Anchors.Top, new Vector2(0, 204), Theme.ButtonDark);
         var (retry, rf) = Button(group, "RetryButton", "RETRY", Anchors.Top, new Vector2(0, 284), Theme.ButtonDark);
         var (menu, mf) = Button(group, "MenuButton", "MAIN MENU", Anchors.Top, new Vector2(0, 364), Theme.ButtonDark);
+        var (moves, _) = Button(group, "MovesButton", "MOVES", Anchors.Top, new Vector2(0, 444), Theme.ButtonDark);
         retry.OnClick(() => screen.RestartLevel(rf));
         menu.OnClick(() => screen.MainMenu(mf));
         var hint = group.Child("Hint").At(Anchors.Bottom, new Vector2(0, -22), new Vector2(460, 30)).Label("Esc resumes", Theme.HintSize, Theme.Muted);
         hint.Add<DeviceText>().keysText = "{" + ControlNames.ResumeButton + "} resumes";
         // Shown in the hint's place when a player 2..4 paused: they leave the game from here.
-        var (leave, _) = Button(group, "LeaveButton", "LEAVE", Anchors.Top, new Vector2(0, 444), Theme.ButtonDark);
+        var (leave, _) = Button(group, "LeaveButton", "LEAVE", Anchors.Top, new Vector2(0, 524), Theme.ButtonDark);
         leave.OnClick(screen.LeaveGame);
         leave.Entity.SetActive(false);
         screen.leaveButton = leave.Entity;

@@ -45,7 +45,7 @@ public class ChainAndSpecialCostTests : ContentTest
 
     static Chain Chain => Street.Current.Player(1).chain;
 
-    static string Counter(string part) => World.Find(LevelUi.ChainCounterName)!.FindChild(part)!.GetComponent<Text>()!.Value;
+    static ChainCounter Counter => World.Find(LevelUi.ChainCounterName)!.GetComponent<ChainCounter>()!;
 
     static bool CounterShown => World.Find(LevelUi.ChainCounterName)!.GetComponent<ChainCounter>()!.Shown;
 
@@ -62,8 +62,8 @@ public class ChainAndSpecialCostTests : ContentTest
         Assert.Equal(shown, CounterShown);
         if (shown)
         {
-            Assert.Equal(hits + " HITS", Counter("Hits"));
-            Assert.Equal(damage + " DAMAGE", Counter("Damage"));
+            Assert.Equal(hits + " HITS", Counter.HitsShown);
+            Assert.Equal(damage + " DAMAGE", Counter.DamageShown);
         }
     }
 
