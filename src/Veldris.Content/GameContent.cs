@@ -22,6 +22,7 @@ public static class GameContent
         BossArena.Register();
         ImpactShowcase.Register();
         Armoury.Register();
+        MovesShowcase.Register();
         ShopPanel.RegisterShowcase();
         UpgradePanels.RegisterShowcase();
 

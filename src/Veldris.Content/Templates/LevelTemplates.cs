@@ -247,7 +247,7 @@ public static class LevelUi
     /// every other block: player 1's under the end of his bar, player 3's under that, players 2 and 4
     /// likewise on the right.
     /// </summary>
-    static void ChainCounterOf(Ui hud, int n)
+    internal static void ChainCounterOf(Ui hud, int n)
     {
         bool right = n % 2 == 0;
         float y = n <= 2 ? 128 : 212;
@@ -274,7 +274,7 @@ public static class LevelUi
         var labels = new Text?[digits];
         for (int i = 0; i < digits; i++)
             labels[i] = row.Child("Digit" + i).At(Anchors.Top, new Vector2(0, y), new Vector2(size * ChainCounter.DigitWidth + 4, height)).Label("", size, color).Get<Text>();
-        var unit = row.Child("Unit").At(Anchors.Top, new Vector2(0, y), new Vector2(size * ChainCounter.LetterWidth * 6 + 4, height)).Label("", size, color).Get<Text>();
+        var unit = row.Child("Unit").At(Anchors.Top, new Vector2(0, y), new Vector2(size * ChainCounter.LetterWidth * 6 + 4, height)).Label("", size, color, TextAlignment.MiddleLeft).Get<Text>();
         return (labels, unit);
     }
 

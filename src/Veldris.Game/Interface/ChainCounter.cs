@@ -89,7 +89,7 @@ public sealed class ChainCounter : Behaviour
         int count = 1;
         for (int rest = v / 10; rest > 0; rest /= 10) count++;
         float size = unit.FontSize;
-        float digit = size * DigitWidth, gap = size * 0.18f, wordWidth = word.Length * size * LetterWidth;
+        float digit = size * DigitWidth, gap = size * 0.28f, wordWidth = word.Length * size * LetterWidth;
         float x = -(count * digit + gap + wordWidth) / 2;
         for (int i = 0; i < n; i++)
         {
@@ -106,7 +106,9 @@ public sealed class ChainCounter : Behaviour
             Place(label, x + (i + 0.5f) * digit);
         }
         unit.Value = word;
-        Place(unit, x + count * digit + gap + wordWidth / 2);
+        // The word is written from the left of its box, so only the row's centring rests on the estimate.
+        float box = unit.Entity.GetComponent<RectTransform>()?.SizeDelta.X ?? wordWidth;
+        Place(unit, x + count * digit + gap + box / 2);
     }
 
     static void Place(Text label, float centreX)
