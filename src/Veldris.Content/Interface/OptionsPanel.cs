@@ -36,7 +36,7 @@ public static class OptionsPanel
         Settings(panel, screen);
         Controls(panel, screen);
 
-        screen.Notice = panel.Child("Notice").At(Anchors.Center, new Vector2(0, 246), new Vector2(1120, 30)).Label("", 22, Theme.Accent).Get<Text>();
+        screen.Notice = panel.Child("Notice").At(Anchors.Center, new Vector2(0, 252), new Vector2(1120, 30)).Label("", 22, Theme.Accent).Get<Text>();
         panel.Button("ResetControls", "RESET CONTROLS", Anchors.Center, new Vector2(300, 290), new Vector2(300, 58), Theme.ButtonDark, 24).OnClick(screen.AskResetControls);
         panel.Button("Back", "BACK", Anchors.Center, new Vector2(-300, 290), new Vector2(220, 58), fontSize: 26).OnClick(screen.Close);
         if (tutorial != null)
@@ -86,9 +86,11 @@ public static class OptionsPanel
         screen.FpsValue = Toggle(left, "FpsCounter", "FPS COUNTER", 60, screen.ToggleFps);
         // Enter or a click goes one choice on; left and right step either way.
         screen.RenderScaleValue = Toggle(left, "RenderScale", "RENDER SCALE", 120, () => screen.StepRenderScale(1), screen.StepRenderScale);
-        screen.SpecialCostValue = Toggle(left, "SpecialCost", "SPECIAL COST", 180, screen.ToggleSpecialCost);
-        left.Child("HitStopHint").At(Anchors.Center, new Vector2(-320, 224), new Vector2(520, 40))
-            .Label("Hit-stop holds the fight a few frames when a blow lands. A lower render scale draws the streets with fewer pixels. Special cost: the special takes a tenth of your health; blows landed soon after win it back.", 13, Theme.Muted);
+        screen.SpecialCostValue = Toggle(left, "SpecialCost", "SPECIAL COST", 176, screen.ToggleSpecialCost);
+        left.Child("SpecialCostHint").At(Anchors.Center, new Vector2(-90, 176), new Vector2(150, 44))
+            .Label("10 % of health, won back by blows", 14, Theme.Muted, TextAlignment.MiddleLeft);
+        left.Child("HitStopHint").At(Anchors.Center, new Vector2(-320, 223), new Vector2(580, 36))
+            .Label("Hit-stop holds the fight a few frames when a blow lands. A lower render scale draws the streets with fewer pixels; the interface stays sharp.", 14, Theme.Muted);
     }
 
     static OptionSlider Volume(Ui column, string name, string caption, float y, Action<float> set, Action<int> step, out Text value)
