@@ -243,25 +243,31 @@ public static class LevelUi
     public const string ChainCounterName = "ChainCounter";
 
     /// <summary>
-    /// A player's chain counter, on the side of his block towards the middle of the screen and clear of
-    /// every other block: player 1's under the end of his bar, player 3's under that, players 2 and 4
-    /// likewise on the right.
+    /// A player's chain counter, clear of every block: player 1's under the end of his bar; the partners'
+    /// smaller, player 2's and 4's beside their blocks towards the middle, player 3's under his block.
     /// </summary>
     internal static void ChainCounterOf(Ui hud, int n)
     {
-        bool right = n % 2 == 0;
-        float y = n <= 2 ? 128 : 212;
-        var group = hud.Child(ChainCounterName + (n == 1 ? "" : n.ToString()))
-            .At(right ? Anchors.TopRight : Anchors.TopLeft, new Vector2(right ? -364 : 364, y), new Vector2(240, 84));
+        bool right = n % 2 == 0, lead = n == 1;
+        float k = lead ? 1f : 0.75f;
+        var size = new Vector2(240, 84) * k;
+        var at = n switch
+        {
+            1 => new Vector2(364, 128),
+            2 => new Vector2(-364, 112),
+            3 => new Vector2(24, 190),
+            _ => new Vector2(-364, 194),
+        };
+        var group = hud.Child(ChainCounterName + (lead ? "" : n.ToString())).At(right ? Anchors.TopRight : Anchors.TopLeft, at, size);
         // It swells about its middle.
         group.Rect.SetPivot(Anchors.Center);
-        group.Rect.AnchoredPosition += new Vector2(right ? -120 : 120, 42);
+        group.Rect.AnchoredPosition += new Vector2(right ? -size.X / 2 : size.X / 2, size.Y / 2);
         group.Child("Plate").Image(Theme.Backing.WithAlpha(0.55f), ImageShapes.Rounded);
         var counter = group.Add<ChainCounter>();
         counter.playerNumber = n;
         counter.group = group.Rect;
-        (counter.hitDigits, counter.hitsUnit) = CounterRow(group, "Hits", 2, 52, 44, Theme.Accent, ChainDigits);
-        (counter.damageDigits, counter.damageUnit) = CounterRow(group, "Damage", 52, 28, 22, Theme.Text, ChainDigits + 1);
+        (counter.hitDigits, counter.hitsUnit) = CounterRow(group, "Hits", 2 * k, 52 * k, 44 * k, Theme.Accent, ChainDigits);
+        (counter.damageDigits, counter.damageUnit) = CounterRow(group, "Damage", 52 * k, 28 * k, 22 * k, Theme.Text, ChainDigits + 1);
         group.Rect.Alpha = 0f;
     }
 
