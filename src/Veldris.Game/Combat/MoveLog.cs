@@ -47,6 +47,12 @@ public static class MoveLog
     public static string Summary()
     {
         Follow();
+        return Counted();
+    }
+
+    // What the street followed last has counted, whichever street is current now.
+    static string Counted()
+    {
         if (known == 0) return NoneUsed;
         var text = new System.Text.StringBuilder();
         for (int i = 0; i < known; i++)
@@ -63,7 +69,7 @@ public static class MoveLog
         var ended = on ?? Street.Current;
         if (ended == summarisedFor) return;
         summarisedFor = ended;
-        Log.Info(SummaryPrefix + (ended == street ? Summary() : NoneUsed));
+        Log.Info(SummaryPrefix + (ended == street ? Counted() : NoneUsed));
     }
 
     // A new street is a new level: its counts start from nothing.
