@@ -135,9 +135,11 @@ public sealed class RecoverableHealth : Behaviour
     {
         var street = Street.Current;
         var cost = playerNumber >= 1 && playerNumber <= street.PlayerCount ? street.Player(playerNumber).specialCost : null;
-        var health = street.HeroOf(playerNumber)?.GetComponent<HealthSystem>();
         float now = Time.Now;
-        int pending = cost != null && health != null ? cost.Pending(now) : 0;
+        int pending = cost?.Pending(now) ?? 0;
+        // The hero is looked up only while there is a part to show: most frames have none.
+        var health = pending > 0 ? street.HeroOf(playerNumber)?.GetComponent<HealthSystem>() : null;
+        if (health == null) pending = 0;
         if (recoverable != null)
         {
             if (recoverable.Entity.ActiveSelf != pending > 0) recoverable.Entity.SetActive(pending > 0);
