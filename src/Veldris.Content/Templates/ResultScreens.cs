@@ -91,6 +91,8 @@ public static class ResultScreens
         screen.TimeText = Figure(stats, "Time", "TIME", -90, Theme.Text);
         screen.KnockOutsText = Figure(stats, "KnockOuts", "KNOCK-OUTS", 90, Theme.Text);
         screen.BestChainText = Figure(stats, "BestChain", "BEST CHAIN", 270, Theme.Text);
+        screen.KnockOutsByPlayer = Shares(screen.KnockOutsText);
+        screen.BestChainByPlayer = Shares(screen.BestChainText);
         var coins = figures.Group("CoinsRow", Anchors.Top, new Vector2(0, 124), new Vector2(420, 60));
         coins.Child("TotalLabel").At(Anchors.Left, new Vector2(0, 0), new Vector2(130, 40)).Label("TOTAL", 22, Theme.Muted, TextAlignment.MiddleRight);
         coins.Child("CoinIcon").At(Anchors.Left, new Vector2(146, 0), new Vector2(44, 44)).Image(Theme.Accent, ImageShapes.Coin);
@@ -127,6 +129,10 @@ public static class ResultScreens
         cell.Child("Caption").At(Anchors.Top, new Vector2(0, 10), new Vector2(164, 28)).Label(caption, 19, Theme.Muted);
         return cell.Child("Value").At(Anchors.Top, new Vector2(0, 42), new Vector2(164, 56)).Label("", 46, valueColor).Get<Text>();
     }
+
+    /// <summary>The line under a figure's value that a game of several players fills with each one's share.</summary>
+    static Text Shares(Text value) =>
+        Ui.Of(value.Entity.Parent!).Child("ByPlayer").At(Anchors.Top, new Vector2(0, 82), new Vector2(164, 22)).Label("", 15, Theme.Muted).Get<Text>();
 
     /// <summary>The gift of a finished mission: the next mission's badge, shown by the level-complete card when it applies.</summary>
     static void Gift(Ui group)

@@ -71,19 +71,24 @@ public static class Chains
     public static Chain? Of(Street street, int playerNumber) =>
         playerNumber >= 1 && playerNumber <= street.PlayerCount ? street.Player(playerNumber).chain : null;
 
-    /// <summary>The level's best chain in hits for the result card: "23", and with several players each one's too ("23  (1P 23 · 2P 15)").</summary>
+    /// <summary>The level's best chain in hits, of all its players, for the result card.</summary>
     public static string BestOf(Street street)
     {
         int best = 0;
         for (int n = 1; n <= street.PlayerCount; n++) best = Math.Max(best, street.Player(n).chain.BestHits);
-        if (!street.MultiHeroGame) return best.ToString();
-        var text = new System.Text.StringBuilder().Append(best).Append("  (");
+        return best.ToString();
+    }
+
+    /// <summary>Each player's best chain, "1P 23 · 2P 15" (made once, for the result card).</summary>
+    public static string BestByPlayer(Street street)
+    {
+        var text = new System.Text.StringBuilder();
         for (int n = 1; n <= street.PlayerCount; n++)
         {
             if (n > 1) text.Append(" · ");
             text.Append(n).Append("P ").Append(street.Player(n).chain.BestHits);
         }
-        return text.Append(')').ToString();
+        return text.ToString();
     }
 
     /// <summary>Notes each player's best chain of the level in the log.</summary>

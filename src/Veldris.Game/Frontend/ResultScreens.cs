@@ -65,6 +65,11 @@ public sealed class LevelCompleteScrn : LeavingScreen
     public Text? TimeText;
     public Text? KnockOutsText;
     public Text? BestChainText;
+    /// <summary>Under the knock-outs and the best chain, with several players: each one's.</summary>
+    public Text? KnockOutsByPlayer, BestChainByPlayer;
+
+    /// <summary>The size of a figure's total over each player's share.</summary>
+    public const float TotalOverShares = 34f;
 
     public const string MissionCompleteTitle = "Mission Complete";
     public const string LevelCompleteTitle = "Level Complete";
@@ -79,9 +84,17 @@ public sealed class LevelCompleteScrn : LeavingScreen
         {
             if (EarnedText != null) EarnedText.Value = "+" + stats.CoinsEarned;
             if (TimeText != null) TimeText.Value = LevelStats.FormatTime(stats.Seconds);
-            if (KnockOutsText != null) KnockOutsText.Value = Street.Current.MultiHeroGame ? stats.knockOuts + "  (" + Street.Current.KillsByPlayer() + ")" : stats.knockOuts.ToString();
+            if (KnockOutsText != null) KnockOutsText.Value = stats.knockOuts.ToString();
         }
         if (BestChainText != null) BestChainText.Value = Chains.BestOf(Street.Current);
+        // Each player's share on a small line under the total; the total a little smaller to leave it room.
+        if (Street.Current.MultiHeroGame)
+        {
+            if (KnockOutsByPlayer != null) KnockOutsByPlayer.Value = Street.Current.KillsByPlayer();
+            if (BestChainByPlayer != null) BestChainByPlayer.Value = Chains.BestByPlayer(Street.Current);
+            foreach (var figure in new[] { KnockOutsText, BestChainText })
+                if (figure != null) figure.FontSize = Math.Min(figure.FontSize, TotalOverShares);
+        }
         Chains.LogBest(Street.Current);
         MoveLog.EndLevel();
         // The title follows the mission being played (the level about to be left is its fifth).
