@@ -262,13 +262,17 @@ public static class LevelUi
         // It swells about its middle.
         group.Rect.SetPivot(Anchors.Center);
         group.Rect.AnchoredPosition += new Vector2(right ? -size.X / 2 : size.X / 2, size.Y / 2);
-        group.Child("Plate").Image(Theme.Backing.WithAlpha(0.55f), ImageShapes.Rounded);
+        // What shows is a child of its own, off while no chain runs: the interface has nothing of it to go through.
+        var face = group.Child("Face");
+        face.Child("Plate").Image(Theme.Backing.WithAlpha(0.55f), ImageShapes.Rounded);
         var counter = group.Add<ChainCounter>();
         counter.playerNumber = n;
         counter.group = group.Rect;
-        (counter.hitDigits, counter.hitsUnit) = CounterRow(group, "Hits", 2 * k, 52 * k, 44 * k, Theme.Accent, ChainDigits);
-        (counter.damageDigits, counter.damageUnit) = CounterRow(group, "Damage", 52 * k, 28 * k, 22 * k, Theme.Text, ChainDigits + 1);
+        counter.face = face.Entity;
+        (counter.hitDigits, counter.hitsUnit) = CounterRow(face, "Hits", 2 * k, 52 * k, 44 * k, Theme.Accent, ChainDigits);
+        (counter.damageDigits, counter.damageUnit) = CounterRow(face, "Damage", 52 * k, 28 * k, 22 * k, Theme.Text, ChainDigits + 1);
         group.Rect.Alpha = 0f;
+        face.Active(false);
     }
 
     public const int ChainDigits = 4;

@@ -12,6 +12,8 @@ public sealed class ChainCounter : Behaviour
 {
     public int playerNumber = 1;
     public RectTransform? group;
+    /// <summary>The counter's plate and rows, switched off while it is out of sight.</summary>
+    public Entity? face;
     /// <summary>The digit labels of each row, most significant first, and the word after them.</summary>
     public Text?[] hitDigits = Array.Empty<Text?>();
     public Text? hitsUnit;
@@ -71,6 +73,7 @@ public sealed class ChainCounter : Behaviour
             shownHits = shownDamage = -1;
             alpha = fadeTime > 0 ? MathF.Max(0, alpha - Time.UnscaledDelta / fadeTime) : 0;
         }
+        if (face != null && face.ActiveSelf != alpha > 0) face.SetActive(alpha > 0);
         if (group == null) return;
         group.Alpha = alpha;
         if (pulsing > 0) pulsing = MathF.Max(0, pulsing - Time.UnscaledDelta);
