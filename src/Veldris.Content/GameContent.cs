@@ -23,6 +23,7 @@ public static class GameContent
         ImpactShowcase.Register();
         Armoury.Register();
         GrabYard.Register();
+        MovesShowcase.Register();
         ShopPanel.RegisterShowcase();
         UpgradePanels.RegisterShowcase();
 

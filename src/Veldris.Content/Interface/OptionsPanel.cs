@@ -36,7 +36,7 @@ public static class OptionsPanel
         Settings(panel, screen);
         Controls(panel, screen);
 
-        screen.Notice = panel.Child("Notice").At(Anchors.Center, new Vector2(0, 246), new Vector2(1120, 30)).Label("", 22, Theme.Accent).Get<Text>();
+        screen.Notice = panel.Child("Notice").At(Anchors.Center, new Vector2(0, 252), new Vector2(1120, 30)).Label("", 22, Theme.Accent).Get<Text>();
         panel.Button("ResetControls", "RESET CONTROLS", Anchors.Center, new Vector2(300, 290), new Vector2(300, 58), Theme.ButtonDark, 24).OnClick(screen.AskResetControls);
         panel.Button("Back", "BACK", Anchors.Center, new Vector2(-300, 290), new Vector2(220, 58), fontSize: 26).OnClick(screen.Close);
         if (tutorial != null)
@@ -79,17 +79,20 @@ public static class OptionsPanel
     {
         var left = panel.Child("Settings");
         left.Child("SettingsTitle").At(Anchors.Center, new Vector2(-320, -235), new Vector2(480, 34)).Label("GAME", 26, Theme.Muted);
-        // A row every 54: seven rows and the hint between the title and the notice.
-        screen.Music = Volume(left, "Music", "MUSIC", -180, screen.SetMusic, screen.StepMusic, out screen.MusicValue);
-        screen.Effects = Volume(left, "Effects", "EFFECTS", -126, screen.SetEffects, screen.StepEffects, out screen.EffectsValue);
-        screen.FullScreenValue = Toggle(left, "FullScreen", "FULL SCREEN", -72, screen.ToggleFullScreen);
-        screen.HitStopValue = Toggle(left, "HitStop", "HIT-STOP", -18, screen.ToggleHitStop);
-        screen.FpsValue = Toggle(left, "FpsCounter", "FPS COUNTER", 36, screen.ToggleFps);
+        // A row every 50: eight rows and the hint between the title and the notice.
+        screen.Music = Volume(left, "Music", "MUSIC", -190, screen.SetMusic, screen.StepMusic, out screen.MusicValue);
+        screen.Effects = Volume(left, "Effects", "EFFECTS", -140, screen.SetEffects, screen.StepEffects, out screen.EffectsValue);
+        screen.FullScreenValue = Toggle(left, "FullScreen", "FULL SCREEN", -90, screen.ToggleFullScreen);
+        screen.HitStopValue = Toggle(left, "HitStop", "HIT-STOP", -40, screen.ToggleHitStop);
+        screen.FpsValue = Toggle(left, "FpsCounter", "FPS COUNTER", 10, screen.ToggleFps);
         // Enter or a click goes one choice on; left and right step either way.
-        screen.RenderScaleValue = Toggle(left, "RenderScale", "RENDER SCALE", 90, () => screen.StepRenderScale(1), screen.StepRenderScale);
-        screen.FriendlyFireValue = Toggle(left, "FriendlyFire", "FRIENDLY FIRE", 144, screen.ToggleFriendlyFire);
-        left.Child("HitStopHint").At(Anchors.Center, new Vector2(-320, 200), new Vector2(480, 50))
-            .Label("Hit-stop holds the fight a few frames when a blow lands. A lower render scale draws the streets with fewer pixels; the interface stays sharp. Friendly fire lets heroes playing together strike each other.", 15, Theme.Muted);
+        screen.RenderScaleValue = Toggle(left, "RenderScale", "RENDER SCALE", 60, () => screen.StepRenderScale(1), screen.StepRenderScale);
+        screen.FriendlyFireValue = Toggle(left, "FriendlyFire", "FRIENDLY FIRE", 110, screen.ToggleFriendlyFire);
+        screen.SpecialCostValue = Toggle(left, "SpecialCost", "SPECIAL COST", 160, screen.ToggleSpecialCost);
+        left.Child("SpecialCostHint").At(Anchors.Center, new Vector2(-90, 160), new Vector2(150, 44))
+            .Label("10 % of health, won back by blows", 14, Theme.Muted, TextAlignment.MiddleLeft);
+        left.Child("HitStopHint").At(Anchors.Center, new Vector2(-320, 206), new Vector2(480, 44))
+            .Label("Hit-stop holds the fight a few frames when a blow lands. A lower render scale draws the streets with fewer pixels; the interface stays sharp. Friendly fire lets heroes playing together strike each other.", 14, Theme.Muted);
     }
 
     static OptionSlider Volume(Ui column, string name, string caption, float y, Action<float> set, Action<int> step, out Text value)

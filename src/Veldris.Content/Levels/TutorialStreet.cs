@@ -51,7 +51,7 @@ public static class TutorialStreet
     /// A padded figure on a post with one long arm: it stands in the street, is struck like a prop but
     /// never breaks, and swings its arm slowly for the block step.
     /// </summary>
-    static SparringFigure SparringFigure(Entity parent, float x)
+    internal static SparringFigure SparringFigure(Entity parent, float x)
     {
         var root = new Entity("SparringFigure", parent) { Layer = GameLayers.DestroyableObject };
         root.Transform.LocalPosition = new Vector3(x, 0, 0);

@@ -101,6 +101,7 @@ public static class LevelUi
     static readonly Color BarBack = Color.Hex("#0D1220D0");
     static readonly Color HeroFill = Color.Hex("#4CC46BFF");
     static readonly Color EnemyFill = Color.Hex("#D8443AFF");
+    static readonly Color RecoverableFill = Color.Hex("#C9F5D2FF");
 
     /// <summary>
     /// The on-screen controls: the joystick, then punch, kick, jump, defend, fire (the button hidden
@@ -181,7 +182,7 @@ public static class LevelUi
         var divuva = Portrait(portrait, "Player2Portrait", FighterFigures.Worn(rivizi: false));
         divuva.SetActive(false);
         var heroName = NameLabel(hero, Anchors.TopLeft, new Vector2(100, 4), HealthBar.RiviziName, 28, Theme.Accent, TextAlignment.MiddleLeft);
-        var heroBar = Bar(hero, new Vector2(100, 44), new Vector2(310, 30), HeroFill);
+        var heroBar = Bar(hero, new Vector2(100, 44), new Vector2(310, 30), HeroFill, 1);
         var heroHealth = hero.Add<HealthBar>();
         heroHealth.isPlayer = true;
         heroHealth.nameField = heroName.Get<Text>();
@@ -202,6 +203,7 @@ public static class LevelUi
         tag.Entity.SetActive(false);
         PartnerBlocks(hud, tag.Entity, new[] { rivizi.GetComponent<Image>(), divuva.GetComponent<Image>() });
         Counters(hud);
+        for (int n = 1; n <= GlobalGameData.MaxPlayers; n++) ChainCounterOf(hud, n);
 
         var pause = hud.Child(ControlNames.PauseButton).At(Anchors.TopRight, new Vector2(-24, 24), new Vector2(68, 68)).Image(BarBack, ImageShapes.Rounded, raycast: true);
         pause.Add<Button>();
@@ -234,7 +236,7 @@ public static class LevelUi
             divuva.SetActive(false);
             var name = NameLabel(block, Anchors.TopLeft, new Vector2(76, 2), "", 20, Theme.Accent, TextAlignment.MiddleLeft);
             block.Child("Number").At(Anchors.TopRight, new Vector2(-54, 4), new Vector2(40, 26)).Label(n + "P", 18, color, TextAlignment.MiddleRight);
-            var bar = Bar(block, new Vector2(76, 36), new Vector2(196, 24), HeroFill);
+            var bar = Bar(block, new Vector2(76, 36), new Vector2(196, 24), HeroFill, n);
             FireMeterOf(block, n);
             var health = block.Add<HealthBar>();
             health.isPlayer = true;
@@ -269,6 +271,54 @@ public static class LevelUi
     }
 
     public const int CoinDigits = 6, WearPips = 6;
+
+    public const string ChainCounterName = "ChainCounter";
+
+    /// <summary>
+    /// A player's chain counter, clear of every block: player 1's under the end of his bar; the partners'
+    /// smaller, player 2's and 4's beside their blocks towards the middle, player 3's under his block.
+    /// </summary>
+    internal static void ChainCounterOf(Ui hud, int n)
+    {
+        bool right = n % 2 == 0, lead = n == 1;
+        float k = lead ? 1f : 0.75f;
+        var size = new Vector2(240, 84) * k;
+        var at = n switch
+        {
+            1 => new Vector2(364, 128),
+            2 => new Vector2(-364, 112),
+            3 => new Vector2(24, 190),
+            _ => new Vector2(-364, 194),
+        };
+        var group = hud.Child(ChainCounterName + (lead ? "" : n.ToString())).At(right ? Anchors.TopRight : Anchors.TopLeft, at, size);
+        // It swells about its middle.
+        group.Rect.SetPivot(Anchors.Center);
+        group.Rect.AnchoredPosition += new Vector2(right ? -size.X / 2 : size.X / 2, size.Y / 2);
+        // What shows is a child of its own, off while no chain runs: the interface has nothing of it to go through.
+        var face = group.Child("Face");
+        face.Child("Plate").Image(Theme.Backing.WithAlpha(0.55f), ImageShapes.Rounded);
+        var counter = group.Add<ChainCounter>();
+        counter.playerNumber = n;
+        counter.group = group.Rect;
+        counter.face = face.Entity;
+        (counter.hitDigits, counter.hitsUnit) = CounterRow(face, "Hits", 2 * k, 52 * k, 44 * k, Theme.Accent, ChainDigits);
+        (counter.damageDigits, counter.damageUnit) = CounterRow(face, "Damage", 52 * k, 28 * k, 22 * k, Theme.Text, ChainDigits + 1);
+        group.Rect.Alpha = 0f;
+        face.Active(false);
+    }
+
+    public const int ChainDigits = 4;
+
+    /// <summary>A row of digit labels and the word after them; the counter places them as the number grows.</summary>
+    static (Text?[] Digits, Text Unit) CounterRow(Ui group, string name, float y, float height, float size, Color color, int digits)
+    {
+        var row = group.Child(name);
+        var labels = new Text?[digits];
+        for (int i = 0; i < digits; i++)
+            labels[i] = row.Child("Digit" + i).At(Anchors.Top, new Vector2(0, y), new Vector2(size * ChainCounter.DigitWidth + 4, height)).Label("", size, color).Get<Text>();
+        var unit = row.Child("Unit").At(Anchors.Top, new Vector2(0, y), new Vector2(size * ChainCounter.LetterWidth * 6 + 4, height)).Label("", size, color, TextAlignment.MiddleLeft).Get<Text>();
+        return (labels, unit);
+    }
 
     /// <summary>
     /// Between the fire meter and the enemy's bar: the coin balance, and under it the weapon in hand with
@@ -335,10 +385,24 @@ public static class LevelUi
         slot.Child("Keys").At(Anchors.Bottom, new Vector2(0, 20), new Vector2(80, 20)).Label("U / V", 15, Theme.Text.WithAlpha(0.8f)).Add<KeyLabel>().control = ControlNames.FireButton;
     }
 
-    static Slider Bar(Ui parent, Vector2 at, Vector2 size, Color fill)
+    /// <summary>A health bar; a hero's (with his player's number) also shows, lighter, the health his blows can still win back.</summary>
+    static Slider Bar(Ui parent, Vector2 at, Vector2 size, Color fill, int heroOf = 0)
     {
         var bar = parent.Child("HpSlider").At(Anchors.TopLeft, at, size).Image(BarBack, ImageShapes.Rounded);
         var area = bar.Child("Fill Area").Fill(3, 3, 3, 3);
+        if (heroOf > 0)
+        {
+            // Under the fill: it shows only past the health the hero has.
+            var light = area.Child("Recoverable").Image(RecoverableFill, ImageShapes.Rounded);
+            var part = light.Add<Slider>();
+            part.FillRect = light.Rect;
+            part.Value = 0;
+            light.Active(false);
+            var show = bar.Add<RecoverableHealth>();
+            show.playerNumber = heroOf;
+            show.recoverable = part;
+            show.plate = bar.Get<Image>();
+        }
         var fillRect = area.Child("Fill").Image(fill, ImageShapes.Rounded);
         var slider = bar.Add<Slider>();
         slider.MinValue = 0;

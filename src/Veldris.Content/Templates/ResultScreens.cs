@@ -87,9 +87,12 @@ public static class ResultScreens
         // The level's figures, then the balance they leave: they come in together.
         var figures = group.Group("Figures", Anchors.Top, new Vector2(0, 126), new Vector2(720, 184));
         var stats = figures.Group("Stats", Anchors.Top, Vector2.Zero, new Vector2(720, 108));
-        screen.EarnedText = Figure(stats, "Earned", "COINS EARNED", -240, Theme.Accent);
-        screen.TimeText = Figure(stats, "Time", "TIME", 0, Theme.Text);
-        screen.KnockOutsText = Figure(stats, "KnockOuts", "KNOCK-OUTS", 240, Theme.Text);
+        screen.EarnedText = Figure(stats, "Earned", "COINS EARNED", -270, Theme.Accent);
+        screen.TimeText = Figure(stats, "Time", "TIME", -90, Theme.Text);
+        screen.KnockOutsText = Figure(stats, "KnockOuts", "KNOCK-OUTS", 90, Theme.Text);
+        screen.BestChainText = Figure(stats, "BestChain", "BEST CHAIN", 270, Theme.Text);
+        screen.KnockOutsByPlayer = Shares(screen.KnockOutsText);
+        screen.BestChainByPlayer = Shares(screen.BestChainText);
         var coins = figures.Group("CoinsRow", Anchors.Top, new Vector2(0, 124), new Vector2(420, 60));
         coins.Child("TotalLabel").At(Anchors.Left, new Vector2(0, 0), new Vector2(130, 40)).Label("TOTAL", 22, Theme.Muted, TextAlignment.MiddleRight);
         coins.Child("CoinIcon").At(Anchors.Left, new Vector2(146, 0), new Vector2(44, 44)).Image(Theme.Accent, ImageShapes.Coin);
@@ -121,11 +124,15 @@ public static class ResultScreens
     /// <summary>One figure of the card: its name small above, its value large below, in a cell of the row centred at x.</summary>
     static Text Figure(Ui row, string name, string caption, float x, Color valueColor)
     {
-        var cell = row.Group(name, Anchors.Top, new Vector2(x, 0), new Vector2(220, 108));
+        var cell = row.Group(name, Anchors.Top, new Vector2(x, 0), new Vector2(170, 108));
         cell.Child("Back").Image(Theme.Backing, ImageShapes.Rounded);
-        cell.Child("Caption").At(Anchors.Top, new Vector2(0, 10), new Vector2(210, 28)).Label(caption, 19, Theme.Muted);
-        return cell.Child("Value").At(Anchors.Top, new Vector2(0, 42), new Vector2(210, 56)).Label("", 46, valueColor).Get<Text>();
+        cell.Child("Caption").At(Anchors.Top, new Vector2(0, 10), new Vector2(164, 28)).Label(caption, 19, Theme.Muted);
+        return cell.Child("Value").At(Anchors.Top, new Vector2(0, 42), new Vector2(164, 56)).Label("", 46, valueColor).Get<Text>();
     }
+
+    /// <summary>The line under a figure's value that a game of several players fills with each one's share.</summary>
+    static Text Shares(Text value) =>
+        Ui.Of(value.Entity.Parent!).Child("ByPlayer").At(Anchors.Top, new Vector2(0, 82), new Vector2(164, 22)).Label("", 15, Theme.Muted).Get<Text>();
 
     /// <summary>The gift of a finished mission: the next mission's badge, shown by the level-complete card when it applies.</summary>
     static void Gift(Ui group)
@@ -182,7 +189,7 @@ public static class ResultScreens
         var control = root.Entity.GetComponent<PauseControl>() ?? root.Add<PauseControl>();
         panel.Child("Dim").Image(Color.Hex("#0A0D15B0"), raycast: true);
         // Game time stands still here, so nothing on this screen is tweened.
-        var group = panel.Group("Panel", Anchors.Center, Vector2.Zero, new Vector2(520, 530));
+        var group = panel.Group("Panel", Anchors.Center, Vector2.Zero, new Vector2(520, 610));
         group.Child("Card").Image(Theme.DialogCard, ImageShapes.Rounded);
         var screen = panel.Add<PausedScreen>();
         screen.fader = fader;
@@ -193,18 +200,19 @@ public static class ResultScreens
         var (options, _) = Button(group, "OptionsButton", "OPTIONS", Anchors.Top, new Vector2(0, 204), Theme.ButtonDark);
         var (retry, rf) = Button(group, "RetryButton", "RETRY", Anchors.Top, new Vector2(0, 284), Theme.ButtonDark);
         var (menu, mf) = Button(group, "MenuButton", "MAIN MENU", Anchors.Top, new Vector2(0, 364), Theme.ButtonDark);
+        var (moves, _) = Button(group, "MovesButton", "MOVES", Anchors.Top, new Vector2(0, 444), Theme.ButtonDark);
         retry.OnClick(() => screen.RestartLevel(rf));
         menu.OnClick(() => screen.MainMenu(mf));
         var hint = group.Child("Hint").At(Anchors.Bottom, new Vector2(0, -22), new Vector2(460, 30)).Label("Esc resumes", Theme.HintSize, Theme.Muted);
         hint.Add<DeviceText>().keysText = "{" + ControlNames.ResumeButton + "} resumes";
         // Shown in the hint's place when a player 2..4 paused: they leave the game from here.
-        var (leave, _) = Button(group, "LeaveButton", "LEAVE", Anchors.Top, new Vector2(0, 444), Theme.ButtonDark);
+        var (leave, _) = Button(group, "LeaveButton", "LEAVE", Anchors.Top, new Vector2(0, 524), Theme.ButtonDark);
         leave.OnClick(screen.LeaveGame);
         leave.Entity.SetActive(false);
         screen.leaveButton = leave.Entity;
         screen.hint = hint.Entity;
         // Shown while the computer plays a partner; below LEAVE when both show (the card grows a row).
-        var dismiss = group.Button("DismissPartnerButton", "DISMISS PARTNER", Anchors.Top, new Vector2(0, 444), new Vector2(300, 70), Theme.ButtonDark);
+        var dismiss = group.Button("DismissPartnerButton", "DISMISS PARTNER", Anchors.Top, new Vector2(0, 524), new Vector2(300, 70), Theme.ButtonDark);
         dismiss.OnClick(screen.DismissPartner);
         dismiss.Entity.SetActive(false);
         screen.dismissButton = dismiss.Entity;
@@ -213,6 +221,8 @@ public static class ResultScreens
         // Over the card, inside the pause screen: it goes with it, and the game stays paused under it.
         var optionsScreen = OptionsPanel.Build(panel, null);
         options.OnClick(() => { GlobalAudioPlayer.PlaySFX(SoundNames.ButtonNext); optionsScreen.Entity.SetActive(true); });
+        var moveList = MoveListPanel.Build(panel, null);
+        moves.OnClick(() => { GlobalAudioPlayer.PlaySFX(SoundNames.ButtonNext); moveList.Entity.SetActive(true); });
         var pauseButton = root.Entity.FindChild(ControlNames.PauseButton);
         if (pauseButton == null)
         {

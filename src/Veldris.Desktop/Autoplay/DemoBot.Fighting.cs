@@ -316,9 +316,9 @@ public sealed partial class DemoBot
             if (f.Up && f.Ax < 1.8f && f.Az < 1.2f) return false;
             if (f.Up && f.Side == facing && f.Ax < 6f && f.Az < 1f) inLine++;
         }
-        if (inLine >= 3 && now >= nextSpecialAt)
+        if (inLine >= 3 && now >= nextSpecialAt && SpecialAffordable(combat))
         {
-            nextSpecialAt = now + 6f;
+            nextSpecialAt = now + SpecialSpacing();
             Tap(Act.Special);
             return true;
         }

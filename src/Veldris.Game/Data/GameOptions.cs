@@ -21,6 +21,15 @@ public static class GameOptions
     public static bool ShowFps => Save.ReadInt(PrefKeys.ShowFPS) == 1;
     public static bool FullScreen => Save.ReadInt(PrefKeys.FullScreen) == 1;
 
+    /// <summary>The player's choice: the special costs health (off by default, as the game was made).</summary>
+    public static bool SpecialCost => Save.ReadInt(PrefKeys.SpecialCost) == 1;
+
+    /// <summary>Set by a mode or a difficulty that decides the special's cost itself; null leaves it to the player's option.</summary>
+    public static bool? SpecialCostRule;
+
+    /// <summary>Whether the special costs health in the game being played.</summary>
+    public static bool SpecialCostOn => SpecialCostRule ?? SpecialCost;
+
     /// <summary>The render scales a player can pick, in percent, largest first.</summary>
     public static readonly int[] RenderScales = { 100, 90, 75, 60, 50 };
     /// <summary>The saved render scale's value for "Auto".</summary>
@@ -61,8 +70,12 @@ public static class GameOptions
     public static void SetHitStop(bool on) => Write(PrefKeys.HitStop, on ? 1 : 0);
     public static void SetShowFps(bool on) => Write(PrefKeys.ShowFPS, on ? 1 : 0);
     public static void SetFullScreen(bool on) => Write(PrefKeys.FullScreen, on ? 1 : 0);
+    public static void SetSpecialCost(bool on) => Write(PrefKeys.SpecialCost, on ? 1 : 0);
     public static void SetRenderScale(int percent) =>
         Write(PrefKeys.RenderScale, percent == AutoRenderScale || Array.IndexOf(RenderScales, percent) >= 0 ? percent : RenderScales[0]);
+
+    [ResetWithWorld]
+    static void Reset() => SpecialCostRule = null;
 
     static void Write(string key, int value)
     {

@@ -34,6 +34,7 @@ public static class PrefKeys
     public const string ShowFPS = "ShowFPS";
     // The last difficulty chosen for a game (absent: Normal).
     public const string Difficulty = "Difficulty";
+    public const string SpecialCost = "SpecialCost";
 
     // What the shop sold (absent: nothing bought). A colour set: 1 once owned; the worn set's number, 0 the
     // fighter's own colours. A starting item: how many are in stock.

@@ -112,6 +112,7 @@ public partial class EnemyActions : IDamagable<DamageObject>
         var street = Street.Current;
         // Among several heroes an enemy turns on whoever hit him.
         if (street.MultiHero && d.inflictor != null && street.IsHero(d.inflictor)) target = d.inflictor;
+        Chains.Landed(d, Entity);
         var health = GetComponent<HealthSystem>();
         if (health != null)
         {

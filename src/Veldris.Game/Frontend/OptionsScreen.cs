@@ -16,6 +16,9 @@ public sealed class OptionsScreen : Behaviour
     public Text? MusicValue, EffectsValue, FullScreenValue, HitStopValue, FpsValue, RenderScaleValue, Notice;
     public Text? FriendlyFireValue;
 
+    /// <summary>Whether the special costs health (see <see cref="SpecialCost"/>).</summary>
+    public Text? SpecialCostValue;
+
     /// <summary>The caption of the player selector over the controls ("PLAYER 1").</summary>
     public Text? PlayerValue;
 
@@ -120,6 +123,12 @@ public sealed class OptionsScreen : Behaviour
     public void ToggleFriendlyFire()
     {
         GameOptions.SetFriendlyFire(!GameOptions.FriendlyFire);
+        Refresh();
+    }
+
+    public void ToggleSpecialCost()
+    {
+        GameOptions.SetSpecialCost(!GameOptions.SpecialCost);
         Refresh();
     }
 
@@ -262,6 +271,7 @@ public sealed class OptionsScreen : Behaviour
         Set(FpsValue, OnOff(GameOptions.ShowFps));
         Set(RenderScaleValue, DescribeRenderScale());
         Set(FriendlyFireValue, OnOff(GameOptions.FriendlyFire));
+        Set(SpecialCostValue, OnOff(GameOptions.SpecialCost));
         shownAutoScale = GameOptions.AutoScale.Percent;
         var b = Bindings;
         if (b != null) Set(PlayerValue, PlayerCaptions[Math.Clamp(b.Player, 1, PlayerCaptions.Length) - 1]);

@@ -64,6 +64,12 @@ public sealed class LevelCompleteScrn : LeavingScreen
     public Text? EarnedText;
     public Text? TimeText;
     public Text? KnockOutsText;
+    public Text? BestChainText;
+    /// <summary>Under the knock-outs and the best chain, with several players: each one's.</summary>
+    public Text? KnockOutsByPlayer, BestChainByPlayer;
+
+    /// <summary>The size of a figure's total over each player's share.</summary>
+    public const float TotalOverShares = 34f;
 
     public const string MissionCompleteTitle = "Mission Complete";
     public const string LevelCompleteTitle = "Level Complete";
@@ -78,8 +84,19 @@ public sealed class LevelCompleteScrn : LeavingScreen
         {
             if (EarnedText != null) EarnedText.Value = "+" + stats.CoinsEarned;
             if (TimeText != null) TimeText.Value = LevelStats.FormatTime(stats.Seconds);
-            if (KnockOutsText != null) KnockOutsText.Value = Street.Current.MultiHeroGame ? stats.knockOuts + "  (" + Street.Current.KillsByPlayer() + ")" : stats.knockOuts.ToString();
+            if (KnockOutsText != null) KnockOutsText.Value = stats.knockOuts.ToString();
         }
+        if (BestChainText != null) BestChainText.Value = Chains.BestOf(Street.Current);
+        // Each player's share on a small line under the total; the total a little smaller to leave it room.
+        if (Street.Current.MultiHeroGame)
+        {
+            if (KnockOutsByPlayer != null) KnockOutsByPlayer.Value = Street.Current.KillsByPlayer();
+            if (BestChainByPlayer != null) BestChainByPlayer.Value = Chains.BestByPlayer(Street.Current);
+            foreach (var figure in new[] { KnockOutsText, BestChainText })
+                if (figure != null) figure.FontSize = Math.Min(figure.FontSize, TotalOverShares);
+        }
+        Chains.LogBest(Street.Current);
+        MoveLog.EndLevel();
         // The title follows the mission being played (the level about to be left is its fifth).
         if (text != null) text.Value = SavedPrefs.MissionLevel(SavedPrefs.ReadInt(PrefKeys.Mission)) == 5 ? MissionCompleteTitle : LevelCompleteTitle;
         GlobalAudioPlayer.PlaySFX(SoundNames.Complete);
@@ -167,7 +184,11 @@ public sealed class WaveCmpltScrn : ResultScreen
 /// <summary>Shown after the hero's death: retry or main menu, each with an ad.</summary>
 public sealed class GameOverScrn : LeavingScreen
 {
-    protected override void OnEnabled() => GlobalAudioPlayer.PlaySFX(SoundNames.GameOver);
+    protected override void OnEnabled()
+    {
+        GlobalAudioPlayer.PlaySFX(SoundNames.GameOver);
+        MoveLog.EndLevel();
+    }
 
     public void RestartLevel(ButtonFlicker? bf) => Restart(bf, ad: true, delay: 1f);
 
@@ -184,7 +205,7 @@ public sealed class PausedScreen : LeavingScreen
     public Entity? dismissButton;
     public RectTransform? card;
     /// <summary>The card's height, the row LEAVE or DISMISS PARTNER takes, and the distance to the row below it.</summary>
-    public float cardHeight = 530, lastRow = 444, rowStep = 80;
+    public float cardHeight = 610, lastRow = 524, rowStep = 80;
 
     string? alone;
     float aloneSize;

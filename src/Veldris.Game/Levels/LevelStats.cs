@@ -27,7 +27,12 @@ public sealed class LevelStats : Behaviour
 
     protected override void OnDisabled()
     {
-        if (street != null) street.OnUnitDestroy -= counted;
+        if (street != null)
+        {
+            street.OnUnitDestroy -= counted;
+            // A level left from the pause screen has its moves noted too (once: a result screen may have done it).
+            MoveLog.EndLevel(street);
+        }
         street = null;
     }
 

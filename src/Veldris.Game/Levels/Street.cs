@@ -70,6 +70,10 @@ public sealed class StreetPlayer
     /// <summary>Enemies this player's hero has knocked out on the street.</summary>
     public int kills;
 
+    /// <summary>This player's chain of blows, and what the special has cost him, in this level.</summary>
+    public readonly Chain chain = new();
+    public readonly SpecialCost specialCost = new();
+
     /// <summary>Seconds a partner has stood beside this player's downed hero.</summary>
     public float reviveTime;
 

@@ -40,6 +40,7 @@ public sealed partial class PlayerCombat
         }
 
         animator?.SetAnimatorBool(AnimatorParams.Defend, false);
+        Chains.Struck(Entity);
         hitKnockDownCount = Time.Now - LastHitTime < hitKnockDownResetTime ? hitKnockDownCount + 1 : 1;
         LastHitTime = Time.Now;
         bool knockDown = hitKnockDownCount >= knockdownHitCount || !IsGrounded() || d.knockDown;

@@ -209,6 +209,7 @@ public sealed partial class PlayerCombat : Behaviour, IDamagable<DamageObject>
         {
             if (action == INPUTACTION.ZORVANSPECIALATTACK)
             {
+                if (!PayForSpecial()) return;
                 SpecialZorvanAttack();
                 return;
             }

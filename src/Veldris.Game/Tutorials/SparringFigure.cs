@@ -125,6 +125,7 @@ public sealed class SparringFigure : Behaviour, IDamagable<DamageObject>, IGrabb
         BlowsTaken++;
         LastBlowTaken = d;
         struckAt = Time.Now;
+        Chains.Landed(d, Entity);
         rock = 1f;
         if (struckSFX != "") GlobalAudioPlayer.PlaySFXAtPosition(d.hitSFX != "" ? d.hitSFX : struckSFX, Transform.Position);
     }

@@ -98,6 +98,42 @@ public class OptionsPanelTests : ContentTest
     }
 
     [Fact]
+    public void The_special_cost_row_turns_the_rule_on_and_off_and_a_mode_that_decides_it_overrides_the_row()
+    {
+        Scenes.Load(SceneNames.MainMenu);
+        Tick(3);
+        Click("OptionsButton");
+        string Caption() => World.Find("SpecialCost")!.FindChild("Caption")!.GetComponent<Text>()!.Value;
+        Assert.Equal(("OFF", false), (Caption(), GameOptions.SpecialCostOn));
+        Click("SpecialCost");
+        Assert.Equal(("ON", 1, true), (Caption(), SavedPrefs.ReadInt(PrefKeys.SpecialCost), GameOptions.SpecialCostOn));
+        GameOptions.SpecialCostRule = false;
+        Assert.False(GameOptions.SpecialCostOn);
+        GameOptions.SpecialCostRule = null;
+        Click("SpecialCost");
+        Assert.Equal(("OFF", 0), (Caption(), SavedPrefs.ReadInt(PrefKeys.SpecialCost)));
+        Assert.Equal(0, World.ExceptionCount);
+    }
+
+    [Fact]
+    public void From_the_pause_screen_moves_opens_the_move_list_and_escape_closes_it_back_with_the_game_still_paused()
+    {
+        SavedPrefs.WriteInt(PrefKeys.Mission, 1);
+        SavedPrefs.WriteInt(PrefKeys.Level, 1);
+        Scenes.Load(SceneNames.Game);
+        Tick(60);
+        Click(ControlNames.PauseButton);
+        Click("MovesButton");
+        Assert.True(Shown(MoveListPanel.Name));
+        Assert.Equal(MoveList.Moves.Length, World.Find(MoveListPanel.Name)!.GetComponent<MoveList>()!.how.Count(t => t is { Value: not "" }));
+        Key(KeyCode.Escape);
+        Assert.False(Shown(MoveListPanel.Name));
+        Assert.True(UIManager.Find()!.IsShown(ScreenNames.Pause));
+        Assert.Equal(0f, Time.Scale);
+        Assert.Equal(0, World.ExceptionCount);
+    }
+
+    [Fact]
     public void From_the_pause_screen_the_options_open_over_it_and_close_back_to_it_with_the_game_still_paused()
     {
         SavedPrefs.WriteInt(PrefKeys.Mission, 1);
