@@ -182,7 +182,11 @@ public sealed class DemoBotTests : IDisposable
         var twoThugs = clock.Cleared[0];
         Assert.Equal(2, twoThugs.Enemies);
         Assert.InRange(twoThugs.Seconds, 8f, 15f);
-        Assert.All(clock.Cleared, w => Assert.True(w.Seconds < 12f * w.Enemies, $"{w.Level} wave {w.Wave}: {w.Seconds:0.0} s for {w.Enemies}"));
+        // A boss's wave (the last of a mission's fifth level) is given 14 s an enemy: since the grabs and the
+        // new moves the bot's fight with the docks boss and his two thugs runs to about 40 s.
+        int bossWave = clock.Cleared.Where(c => c.Level.EndsWith("Level5")).Max(c => c.Wave);
+        bool BossWave(ClearedWave w) => w.Level.EndsWith("Level5") && w.Wave == bossWave;
+        Assert.All(clock.Cleared, w => Assert.True(w.Seconds < (BossWave(w) ? 14f : 12f) * w.Enemies, $"{w.Level} wave {w.Wave}: {w.Seconds:0.0} s for {w.Enemies}"));
     }
 
     [Fact]
