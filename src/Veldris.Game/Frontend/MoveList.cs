@@ -18,8 +18,8 @@ public sealed class MoveList : Behaviour
     {
         new("PUNCH COMBO", "[PunchButton], up to three times"),
         new("KICK COMBO", "[KickButton], twice"),
-        new("JUMP KICK", "[JumpButton], then [KickButton] in the air"),
-        new("JUMP PUNCH", "Punch in the air: [JumpButton], then [PunchButton]"),
+        new("JUMP KICK", "[JumpButton], then [KickButton] or [PunchButton] in the air"),
+        new("JUMP PUNCH", "Up or down + punch in the air: [JumpButton], then [PunchButton] with up or down held"),
         new("GROUND ATTACK", "[PunchButton] or [KickButton] by an enemy on the floor"),
         new("BLOCK", "Hold [DefendButton], facing the blow"),
         new("FIRE ATTACK", "[FireButton] (each throw takes half the meter)"),
@@ -31,7 +31,7 @@ public sealed class MoveList : Behaviour
         new("RUN", "Double tap a direction ([Joystick])"),
         new("DASH ATTACK", "Punch while running: [PunchButton]"),
         new("LONG JUMP", "Jump while running: [JumpButton]"),
-        new("DODGE", "Defend + Up/Down: [DefendButton] + up or down"),
+        new("DODGE", "Block + up or down: [DefendButton] with up or down held"),
         new("BACK ATTACK", "Back attack key, or Punch + Kick: [" + BackAttackControl + "]"),
     };
 

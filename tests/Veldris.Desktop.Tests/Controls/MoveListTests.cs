@@ -29,8 +29,8 @@ public class MoveListTests : IDisposable
     [Theory]
     [InlineData("PUNCH COMBO", ControlDevice.Keyboard, "J / Z, up to three times")]
     [InlineData("PUNCH COMBO", ControlDevice.Pad, "X, up to three times")]
-    [InlineData("JUMP KICK", ControlDevice.Keyboard, "SPACE, then K / X in the air")]
-    [InlineData("DODGE", ControlDevice.Keyboard, "Defend + Up/Down: L / C + up or down")]
+    [InlineData("JUMP KICK", ControlDevice.Keyboard, "SPACE, then K / X or J / Z in the air")]
+    [InlineData("DODGE", ControlDevice.Keyboard, "Block + up or down: L / C with up or down held")]
     [InlineData("RUN", ControlDevice.Keyboard, "Double tap a direction (ARROWS / WASD)")]
     // No key of its own yet: punch and kick together.
     [InlineData("BACK ATTACK", ControlDevice.Keyboard, "Back attack key, or Punch + Kick: O / N, or J / Z + K / X")]
