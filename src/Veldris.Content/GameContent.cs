@@ -24,6 +24,7 @@ public static class GameContent
         Armoury.Register();
         GrabYard.Register();
         ShopPanel.RegisterShowcase();
+        ModesPanels.RegisterShowcases();
         UpgradePanels.RegisterShowcase();
 
         Resources.Register(GameSettings.ResourceName, Settings);

@@ -64,7 +64,8 @@ public static class MainMenuScene
         logo.Child("Logo").At(Anchors.Top, Vector2.Zero, new Vector2(640, 140)).Label("VELDRIS", 124, Theme.Accent);
         logo.Subtitle("STREETS OF THE FALLEN CITY", Anchors.Top, new Vector2(0, 146), 640);
         var buttons = column.Group("Buttons", Anchors.Top, new Vector2(0, 210), new Vector2(760, 350));
-        var play = buttons.Button("Play", "PLAY", Anchors.Top, Vector2.Zero, new Vector2(320, 86), fontSize: 44);
+        var play = buttons.Button("Play", "PLAY", Anchors.Top, new Vector2(-170, 0), new Vector2(320, 86), fontSize: 44);
+        var modesButton = buttons.Button("ModesButton", "MODES", Anchors.Top, new Vector2(170, 0), new Vector2(320, 86), Theme.ButtonDark, 40);
         var panel = play.Add<MainMenuPanel>();
         panel.SoundPlay = clicks;
         panel.text = play.Caption;
@@ -107,6 +108,9 @@ public static class MainMenuScene
         });
         optionsButton.OnClick(menu.PlayButtonSoundNext, () => { main.Entity.SetActive(false); options.Entity.SetActive(true); });
 
+        var modes = ModesPanels.Build(ui, main.Entity);
+        modesButton.OnClick(modes.Open);
+
         Veldris.Content.ShopPanel.Build(ui, menu, flow);
         RateUs(ui, menu, flow);
         ExitDialog(ui, menu, flow);
@@ -122,6 +126,7 @@ public static class MainMenuScene
         var uiFader = fader.Add<UIFader>();
         uiFader.img = fader.Get<Image>();
         panel.fader = uiFader;
+        modes.fader = uiFader;
     }
 
     static void Row(Ui parent, float y, params (string Name, string Caption)[] buttons)
