@@ -78,7 +78,12 @@ public static class ModeRun
         switch (mode)
         {
             case GameMode.Arcade: GameModes.Begin(mode, RunStart(1, 1, FighterLevel)); break;
-            case GameMode.BossRush: GameModes.Begin(mode, RunStart(1, 5, FighterLevel)); break;
+            case GameMode.BossRush:
+                var rush = RunStart(1, 5, FighterLevel);
+                // Each mission's last level is its boss's arena.
+                for (int m = 1; m <= Bosses; m++) rush[PrefKeys.MissionLevelKey(m)!] = 5;
+                GameModes.Begin(mode, rush);
+                break;
             case GameMode.StageSelect: StartStage(1, 1); return;
             default: GameModes.Begin(mode); break;
         }
