@@ -64,8 +64,9 @@ public static class MainMenuScene
         logo.Child("Logo").At(Anchors.Top, Vector2.Zero, new Vector2(640, 140)).Label("VELDRIS", 124, Theme.Accent);
         logo.Subtitle("STREETS OF THE FALLEN CITY", Anchors.Top, new Vector2(0, 146), 640);
         var buttons = column.Group("Buttons", Anchors.Top, new Vector2(0, 210), new Vector2(760, 350));
-        var play = buttons.Button("Play", "PLAY", Anchors.Top, new Vector2(-170, 0), new Vector2(320, 86), fontSize: 44);
-        var modesButton = buttons.Button("ModesButton", "MODES", Anchors.Top, new Vector2(170, 0), new Vector2(320, 86), Theme.ButtonDark, 40);
+        var play = buttons.Button("Play", "PLAY", Anchors.Top, Vector2.Zero, new Vector2(320, 86), fontSize: 44);
+        // Under the two rows, so that the ways from play into them stay as they were.
+        var modesButton = buttons.Button("ModesButton", "MODES", Anchors.Top, new Vector2(0, 270), new Vector2(320, 62), Theme.ButtonDark, 30);
         var panel = play.Add<MainMenuPanel>();
         panel.SoundPlay = clicks;
         panel.text = play.Caption;

@@ -128,7 +128,7 @@ public static class ModesPanels
         panel.Child("Dim").Image(Theme.DialogDim, raycast: true);
         var card = panel.Group("Card", Anchors.Center, Vector2.Zero, new Vector2(700, 320));
         card.Child("Back").Image(Theme.DialogCard, ImageShapes.Rounded);
-        screen.ResultTitle = card.Title("", Anchors.Top, new Vector2(0, 28), 640).Get<Text>();
+        screen.ResultTitle = card.Title("Run Over", Anchors.Top, new Vector2(0, 28), 640).Get<Text>();
         screen.ResultLine = card.Child("Line").At(Anchors.Top, new Vector2(0, 130), new Vector2(640, 60)).Label("", 26, Theme.Text).Get<Text>();
         var ok = card.Button("ResultOk", "OK", Anchors.Bottom, new Vector2(0, -36), new Vector2(230, 64));
         ok.OnClick(screen.CloseResult);

@@ -25,7 +25,7 @@ public static class ModeRun
     /// <summary>The hero's hit points at the end of the last boss, or -1 before the first.</summary>
     public static int CarriedHp { get; private set; } = -1;
     /// <summary>The level Stage Select plays.</summary>
-    public static (int Mission, int Level) Stage { get; private set; }
+    public static (int Mission, int Level) Stage { get; private set; } = (1, 1);
 
     /// <summary>The end of a run, for the main menu to show: a title and a line; null when nothing ended.</summary>
     public static (string Title, string Line)? Result { get; set; }

@@ -344,7 +344,9 @@ public sealed class KeysOnlyTests : IDisposable
     {
         Open(SceneNames.MainMenu);
         Assert.Equal("Play", Focused);
-        Tap(KeyCode.RightArrow);
+        Tap(KeyCode.DownArrow);
+        Tap(KeyCode.DownArrow);
+        Tap(KeyCode.DownArrow);
         Assert.Equal("ModesButton", Focused);
         Tap(KeyCode.Return);
         Assert.True(Active(Veldris.Content.ModesPanels.ModesName));
