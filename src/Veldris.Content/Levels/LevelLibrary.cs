@@ -19,7 +19,13 @@ public static class LevelLibrary
         bool rush = GameModes.Current == GameMode.BossRush && number == GameScene.LevelsPerMission;
         var layout = rush ? BossArena.Layout(mission) : MissionLevels.Get(mission, number);
         var goal = level.AddComponent<LevelGoal>();
-        goal.Where = rush ? $"Boss Rush · boss {mission} of {ModeRun.Bosses}" : $"Mission {mission} · {MissionLevels.PlaceOf(mission)}";
+        goal.Where = GameModes.Current switch
+        {
+            _ when rush => $"Boss Rush · boss {mission} of {ModeRun.Bosses}",
+            GameMode.Arcade => $"Arcade · {mission}-{number} · {ModeRun.Lives} {(ModeRun.Lives == 1 ? "life" : "lives")} left",
+            GameMode.StageSelect => $"Stage Select · {mission}-{number} · {MissionLevels.PlaceOf(mission)}",
+            _ => $"Mission {mission} · {MissionLevels.PlaceOf(mission)}",
+        };
         goal.Street = rush ? MissionLevels.PlaceOf(mission) : layout.Name;
         goal.Goal = rush ? "Beat the boss" : layout.Goal ?? LevelGoal.DefaultGoal;
         var look = StreetLooks.OfMission(mission);

@@ -32,6 +32,9 @@ public static class ModeRun
     /// <summary>The main menu opens on the stage grid: a stage was played from it.</summary>
     public static bool BackToStages { get; set; }
 
+    /// <summary>How many runs of Arcade or Boss Rush reached their end since the world began.</summary>
+    public static int RunsFinished { get; private set; }
+
     static bool rushLost;
 
     [ResetWithWorld]
@@ -40,6 +43,7 @@ public static class ModeRun
         Clear();
         Result = null;
         BackToStages = false;
+        RunsFinished = 0;
     }
 
     static void Clear()
@@ -165,6 +169,7 @@ public static class ModeRun
     static void Finish((string, string) result)
     {
         Result = result;
+        RunsFinished++;
         GameModes.End();
         Scenes.Load(SceneNames.MainMenu);
     }
