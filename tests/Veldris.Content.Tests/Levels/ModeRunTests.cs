@@ -174,4 +174,17 @@ public sealed class ModeRunTests : ContentTest
         Assert.NotNull(World.Find(ModesPanels.StagesName));
         AssertSaveUntouched();
     }
+
+    [Theory]
+    [InlineData(GameMode.Arcade, SceneNames.CharacterSelection, 1)]
+    [InlineData(GameMode.BossRush, SceneNames.CharacterSelection, 5)]
+    [InlineData(GameMode.Story, SceneNames.CharacterSelection, 4)]
+    public void A_mode_given_to_the_program_is_started_by_the_first_main_menu(GameMode mode, string scene, int level)
+    {
+        ModesScreen.StartAtMenu = mode;
+        Scenes.Load(SceneNames.MainMenu);
+        Settle(1.5f);
+        Assert.Equal((scene, mode, level), (Scenes.ActiveName, GameModes.Current, SavedPrefs.ReadInt("Level")));
+        Assert.Null(ModesScreen.StartAtMenu);
+    }
 }
