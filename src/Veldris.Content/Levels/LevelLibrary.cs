@@ -28,6 +28,7 @@ public static class LevelLibrary
         };
         goal.Street = rush ? MissionLevels.PlaceOf(mission) : layout.Name;
         goal.Goal = rush ? "Beat the boss" : layout.Goal ?? LevelGoal.DefaultGoal;
+        if (GameModes.Current == GameMode.Arcade) level.AddComponent<LivesBadge>();
         var look = StreetLooks.OfMission(mission);
         level.AddComponent<BuildOnActivation>().build = () => BuildNow(level, layout, look);
     }

@@ -136,3 +136,21 @@ public static class ModesPanels
         panel.Entity.SetActive(false);
     }
 }
+
+/// <summary>Arcade's lives left, under the hero's bar, for as long as the level lasts.</summary>
+public sealed class LivesBadge : Behaviour
+{
+    public const string BadgeName = "Lives";
+
+    bool placed;
+
+    protected override void OnFrame()
+    {
+        if (placed || World.Find("HUD") is not { } hud) return;
+        placed = true;
+        var badge = Ui.Of(hud).Child(BadgeName).At(Anchors.TopLeft, new Vector2(124, 118), new Vector2(140, 28)).Image(Theme.Backing, ImageShapes.Rounded);
+        badge.Child("Text").Label(Caption(ModeRun.Lives), 18, Theme.Accent);
+    }
+
+    public static string Caption(int lives) => lives == 1 ? "LAST LIFE" : $"LIVES {lives}";
+}

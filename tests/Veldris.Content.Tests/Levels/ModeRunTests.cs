@@ -57,6 +57,7 @@ public sealed class ModeRunTests : ContentTest
         Beat();
         Assert.Equal(2, ModeRun.Lives);
         Assert.NotSame(first, World.Find("LevelInit"));   // the level starts again
+        Assert.Equal("LIVES 2", World.Find(LivesBadge.BadgeName)!.FindChild("Text")!.GetComponent<Text>()!.Value);
         Assert.False(UIManager.Find()!.IsShown(ScreenNames.GameOver));
         Settle(0.5f);
         Beat();
