@@ -13,7 +13,10 @@ namespace Veldris.Bench;
 /// per level the bot's deaths, its retries, the time to clear and the hero's health left. Each seed
 /// runs in a process of its own, several at once.
 ///
-///   dotnet run -c Release --project bench/Veldris.Bench -- Balance --seeds 10 [--first 1] [--jobs 8] [--players 2] [--difficulty hard]
+///   dotnet run -c Release --project bench/Veldris.Bench -- Balance --seeds 10 [--first 1] [--jobs 8] [--players 2] [--difficulty hard] [--mode arcade]
+///
+/// --mode has the bot pick that mode on the modes screen; a run of Arcade or Boss Rush ends with its
+/// end, Stage Select (on a fresh save, Story) as Story does.
 ///
 /// --profile newplayer has the bot play as somebody new to the game (see BotProfile), and
 /// --missions N stops each run once mission N is finished; the new player's table adds how many
@@ -32,6 +35,7 @@ public sealed class BalanceBench : IBenchmark
         profile = harness.Options.TryGetValue("profile", out var p) && p == "newplayer" ? BotProfile.NewPlayer : BotProfile.Skilled;
         missions = Math.Clamp(harness.Option("missions", 5), 1, 5);
         players = Math.Clamp(harness.Option("players", 1), 1, GlobalGameData.MaxPlayers);
+        mode = harness.Options.TryGetValue("mode", out var modeName) ? GameModes.Parse(modeName) ?? throw new ArgumentException($"--mode must be story, arcade, bossrush, survival or stage, not '{modeName}'.") : null;
         difficulty = harness.Options.TryGetValue("difficulty", out var named) ? Difficulty.Parse(named) ?? throw new ArgumentException($"--difficulty must be easy, normal, hard or mania, not '{named}'.") : Difficulty.Normal;
         if (harness.Options.ContainsKey("seed"))
         {
@@ -57,6 +61,7 @@ public sealed class BalanceBench : IBenchmark
     static int missions = 5;
     static int players = 1;
     static Difficulty difficulty = Difficulty.Normal;
+    static GameMode? mode;
 
     static string RunChild(int seed)
     {
@@ -70,6 +75,7 @@ public sealed class BalanceBench : IBenchmark
         foreach (var a in new[] { "--missions", missions.ToString(CultureInfo.InvariantCulture) }) info.ArgumentList.Add(a);
         foreach (var a in new[] { "--players", players.ToString(CultureInfo.InvariantCulture) }) info.ArgumentList.Add(a);
         foreach (var a in new[] { "--difficulty", difficulty.Name }) info.ArgumentList.Add(a);
+        if (mode is { } m) foreach (var a in new[] { "--mode", GameModes.RecordName(m) }) info.ArgumentList.Add(a);
         using var child = Process.Start(info)!;
         string output = child.StandardOutput.ReadToEnd();
         child.WaitForExit();
@@ -82,7 +88,7 @@ public sealed class BalanceBench : IBenchmark
         Veldris.Content.GameWorld.Fresh(seed, withContent: true);
         GlobalGameData.PlayerCount = players;
         Difficulty.Current = difficulty;
-        var bot = new DemoBot(seed, players) { Profile = profile, Difficulty = difficulty };
+        var bot = new DemoBot(seed, players) { Profile = profile, Difficulty = difficulty, Mode = mode };
         if (profile == BotProfile.NewPlayer) bot.Reaction = DemoBot.NewPlayerReaction;
         if (reaction is float seconds) bot.Reaction = seconds;
         var fingers = new VirtualFingers(ControlTable.Defaults);
@@ -99,7 +105,8 @@ public sealed class BalanceBench : IBenchmark
             World.Tick(World.HeadlessStep);
             tally.Watch();
             // The last level won and the game gone on from it: every mission is finished.
-            finished = tally.Cleared.Count > 0 && tally.Cleared[^1].Mission == missions && tally.Cleared[^1].Level == 5 && Scenes.ActiveName != SceneNames.Game;
+            finished = mode is GameMode.Arcade or GameMode.BossRush ? ModeRun.RunsFinished > 0
+                : tally.Cleared.Count > 0 && tally.Cleared[^1].Mission == missions && tally.Cleared[^1].Level == 5 && Scenes.ActiveName != SceneNames.Game;
         }
         foreach (var r in tally.Cleared)
             Console.WriteLine(string.Join(' ', LevelLine, r.Mission, r.Level, r.Attempts, r.Deaths,
@@ -147,7 +154,7 @@ public sealed class BalanceBench : IBenchmark
 
     static void Print(Harness harness, List<(int Seed, LevelResult R)> levels, List<(int Seed, int Frames, bool Finished, int Stalls)> runs, int seeds)
     {
-        harness.Note($"  difficulty {difficulty.Name}");
+        harness.Note($"  difficulty {difficulty.Name}" + (mode is { } played ? $", mode {GameModes.RecordName(played)}" : ""));
         harness.Note("| level | first try | deaths (mean, max) | retries (mean, max) | clear s (mean, min–max) | health left (mean, min) | points lost (mean, max) | fighter level |");
         harness.Note("|---|---|---|---|---|---|---|---|");
         var byLevel = levels.GroupBy(l => (l.R.Mission, l.R.Level)).OrderBy(g => g.Key.Mission).ThenBy(g => g.Key.Level);

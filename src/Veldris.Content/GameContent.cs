@@ -25,6 +25,7 @@ public static class GameContent
         GrabYard.Register();
         MovesShowcase.Register();
         ShopPanel.RegisterShowcase();
+        ModesPanels.RegisterShowcases();
         UpgradePanels.RegisterShowcase();
 
         Resources.Register(GameSettings.ResourceName, Settings);

@@ -42,6 +42,8 @@ public sealed record Options
     public bool Partner { get; init; }
     /// <summary>The game's difficulty (--difficulty), instead of the last one chosen on the mission screen.</summary>
     public Difficulty? Difficulty { get; init; }
+    /// <summary>The mode to play (--mode): the bot picks it on the modes screen; a player's first main menu starts it.</summary>
+    public GameMode? Mode { get; init; }
 
     /// <summary>Frame of the screenshot when only --screenshot is given: late enough for the scene to settle.</summary>
     public const int DefaultScreenshotFrame = 60;
@@ -72,6 +74,7 @@ public static class OptionsParser
           --players N           with --autoplay: N heroes (1 to 4) on every street, the bot playing each
           --partner             the computer plays player 2 as a partner beside player 1
           --difficulty NAME     play on easy, normal, hard or mania (default: the last chosen)
+          --mode NAME           play story, arcade, bossrush, survival or stage (the modes screen's choice)
           --screenshot FILE     save a PNG of the window after frame K (see --at-frame)
           --at-frame K          frame of the screenshot (default 60)
           --record-audio FILE   write the mixed sound to a WAV file
@@ -146,6 +149,11 @@ public static class OptionsParser
                     string? level = Value();
                     if (level != null) o = o with { Difficulty = Difficulty.Parse(level) };
                     if (level != null && o.Difficulty == null) error = $"--difficulty must be easy, normal, hard or mania, not '{level}'.";
+                    break;
+                case "--mode":
+                    string? mode = Value();
+                    if (mode != null) o = o with { Mode = GameModes.Parse(mode) };
+                    if (mode != null && o.Mode == null) error = $"--mode must be story, arcade, bossrush, survival or stage, not '{mode}'.";
                     break;
                 case "--screenshot": o = o with { Screenshot = Value() }; break;
                 case "--at-frame": o = o with { AtFrame = Integer(1) }; break;

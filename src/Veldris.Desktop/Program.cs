@@ -99,6 +99,8 @@ public static class Program
             Party.ComputerPlayer = new Autoplay.ComputerPartners(options.Seed ?? 1);
             if (options.Partner && Party.JoinComputer() is int partner and > 0) Log.Info($"Player {partner} is the computer's.");
             Difficulty.Current = options.Difficulty ?? Difficulty.Saved();
+            // The bot goes through the modes screen itself; a player's first main menu starts the mode.
+            if (options.Mode is { } mode && !options.Autoplay) ModesScreen.StartAtMenu = mode;
             Scenes.Load(start);
             // The options screen edits the controls; the loops take the table in force every frame.
             var controls = new Controls.ControlEditor(folder, Controls.ControlTable.Load(folder));
@@ -111,7 +113,7 @@ public static class Program
             }
             Log.Info($"VELDRIS starts in scene '{start}' ({(options.Headless ? "headless" : "window")}); data folder {folder}.");
             Application.FocusLost += Veldris.Game.Frontend.Platform.RaiseFocusLost;
-            var bot = options.Autoplay ? new Autoplay.DemoBot(options.Seed ?? 1, options.Players) { Difficulty = options.Difficulty } : null;
+            var bot = options.Autoplay ? new Autoplay.DemoBot(options.Seed ?? 1, options.Players) { Difficulty = options.Difficulty, Mode = options.Mode } : null;
             int status = options.Headless ? HeadlessLoop.Run(options, controls, bot, stdout) : RunWindow(options, stdout, controls, bot);
             // The recording asked for is not whole (the disk filled up): not a success.
             SoundSystem.Recorder = null;

@@ -93,6 +93,19 @@ public class OptionsParserTests
     }
 
     [Theory]
+    [InlineData("", null)]
+    [InlineData("--mode story", GameMode.Story)]
+    [InlineData("--mode=Arcade", GameMode.Arcade)]
+    [InlineData("--autoplay --mode bossrush", GameMode.BossRush)]
+    [InlineData("--mode SURVIVAL", GameMode.Survival)]
+    [InlineData("--mode stage", GameMode.StageSelect)]
+    public void The_mode_is_read_by_its_records_name(string line, GameMode? mode)
+    {
+        Assert.Equal(mode, Parse(line).Mode);
+        Assert.Contains("--mode NAME", OptionsParser.Usage);
+    }
+
+    [Theory]
     [InlineData("--windowed", WindowMode.Windowed)]
     [InlineData("--fullscreen", WindowMode.Fullscreen)]
     [InlineData("--fullscreen --fullscreen", WindowMode.Fullscreen)]
@@ -158,6 +171,8 @@ public class OptionsParserTests
     [InlineData("--partner=yes", "--partner takes no value")]
     [InlineData("--difficulty insane", "easy, normal, hard or mania, not 'insane'")]
     [InlineData("--difficulty", "--difficulty needs a value")]
+    [InlineData("--mode versus", "story, arcade, bossrush, survival or stage, not 'versus'")]
+    [InlineData("--mode", "--mode needs a value")]
     public void Wrong_arguments_give_a_clear_message(string line, string message)
     {
         var r = OptionsParser.Parse(Split(line));

@@ -15,11 +15,20 @@ public static class LevelLibrary
 
     public static void Build(Entity level, int mission, int number)
     {
-        var layout = MissionLevels.Get(mission, number);
+        // The rush fights each mission's boss in his arena, without the streets before him.
+        bool rush = GameModes.Current == GameMode.BossRush && number == GameScene.LevelsPerMission;
+        var layout = rush ? BossArena.Layout(mission) : MissionLevels.Get(mission, number);
         var goal = level.AddComponent<LevelGoal>();
-        goal.Where = $"Mission {mission} · {MissionLevels.PlaceOf(mission)}";
-        goal.Street = layout.Name;
-        goal.Goal = layout.Goal ?? LevelGoal.DefaultGoal;
+        goal.Where = GameModes.Current switch
+        {
+            _ when rush => $"Boss Rush · boss {mission} of {ModeRun.Bosses}",
+            GameMode.Arcade => $"Arcade · {mission}-{number} · {ModeRun.Lives} {(ModeRun.Lives == 1 ? "life" : "lives")} left",
+            GameMode.StageSelect => $"Stage Select · {mission}-{number} · {MissionLevels.PlaceOf(mission)}",
+            _ => $"Mission {mission} · {MissionLevels.PlaceOf(mission)}",
+        };
+        goal.Street = rush ? MissionLevels.PlaceOf(mission) : layout.Name;
+        goal.Goal = rush ? "Beat the boss" : layout.Goal ?? LevelGoal.DefaultGoal;
+        if (GameModes.Current == GameMode.Arcade) level.AddComponent<LivesBadge>();
         var look = StreetLooks.OfMission(mission);
         level.AddComponent<BuildOnActivation>().build = () => BuildNow(level, layout, look);
     }

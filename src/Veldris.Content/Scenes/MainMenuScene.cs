@@ -65,6 +65,8 @@ public static class MainMenuScene
         logo.Subtitle("STREETS OF THE FALLEN CITY", Anchors.Top, new Vector2(0, 146), 640);
         var buttons = column.Group("Buttons", Anchors.Top, new Vector2(0, 210), new Vector2(760, 350));
         var play = buttons.Button("Play", "PLAY", Anchors.Top, Vector2.Zero, new Vector2(320, 86), fontSize: 44);
+        // Under the two rows, so that the ways from play into them stay as they were.
+        var modesButton = buttons.Button("ModesButton", "MODES", Anchors.Top, new Vector2(0, 270), new Vector2(320, 62), Theme.ButtonDark, 30);
         var panel = play.Add<MainMenuPanel>();
         panel.SoundPlay = clicks;
         panel.text = play.Caption;
@@ -107,6 +109,9 @@ public static class MainMenuScene
         });
         optionsButton.OnClick(menu.PlayButtonSoundNext, () => { main.Entity.SetActive(false); options.Entity.SetActive(true); });
 
+        var modes = ModesPanels.Build(ui, main.Entity);
+        modesButton.OnClick(modes.Open);
+
         Veldris.Content.ShopPanel.Build(ui, menu, flow);
         RateUs(ui, menu, flow);
         ExitDialog(ui, menu, flow);
@@ -122,6 +127,7 @@ public static class MainMenuScene
         var uiFader = fader.Add<UIFader>();
         uiFader.img = fader.Get<Image>();
         panel.fader = uiFader;
+        modes.fader = uiFader;
     }
 
     static void Row(Ui parent, float y, params (string Name, string Caption)[] buttons)

@@ -178,6 +178,7 @@ public static class ResultScreens
         var (retry, rf) = Button(group, "RetryButton", "RETRY", Anchors.Bottom, new Vector2(-140, -20));
         var (menu, mf) = Button(group, "MenuButton", "MENU", Anchors.Bottom, new Vector2(140, -20), Theme.ButtonDark);
         retry.OnClick(() => screen.RestartLevel(rf));
+        screen.retryCaption = retry.Caption;
         menu.OnClick(() => screen.MainMenu(mf));
         group.EnterGrowing(0.8f, 0.35f, hidden: false);
         group.Add<MoveInWhenShown>();

@@ -9,7 +9,7 @@ public sealed partial class DemoBot
         switch (Scenes.ActiveName)
         {
             case SceneNames.Tutorial: return Tutorial();
-            case SceneNames.MainMenu: return VisitOptions() || MainMenu();
+            case SceneNames.MainMenu: return VisitOptions() || (OnModes() ? ModesMenu() : MainMenu());
             case SceneNames.CharacterSelection:
                 if (Shown(ScreenNames.MissionSelection)) return ClickHighestMission();
                 return FighterScreen();

@@ -35,6 +35,8 @@ public static class PrefKeys
     // The last difficulty chosen for a game (absent: Normal).
     public const string Difficulty = "Difficulty";
     public const string SpecialCost = "SpecialCost";
+    // 1 once the last mission was finished: its levels stay open in Stage Select after its counter starts over.
+    public const string StoryFinished = "StoryFinished";
 
     // What the shop sold (absent: nothing bought). A colour set: 1 once owned; the worn set's number, 0 the
     // fighter's own colours. A starting item: how many are in stock.

@@ -38,11 +38,15 @@ public static class SavedPrefs
         playersOwn = null;
     }
 
-    public static int ReadInt(string key, int defaultValue = 0) => store.ReadInt(key, defaultValue);
+    // A mode's run reads and writes its own copy of the progress keys (see GameModes).
+    public static int ReadInt(string key, int defaultValue = 0) => GameModes.Scratched(key, out int v) ? v : store.ReadInt(key, defaultValue);
 
-    public static void WriteInt(string key, int value) => store.WriteInt(key, value);
+    public static void WriteInt(string key, int value)
+    {
+        if (!GameModes.WriteScratch(key, value)) store.WriteInt(key, value);
+    }
 
-    public static bool HasKey(string key) => store.HasKey(key);
+    public static bool HasKey(string key) => GameModes.Scratched(key, out _) || store.HasKey(key);
 
     /// <summary>Adds to a saved counter; the sum stops at the integer limits instead of wrapping round.</summary>
     public static int AddInt(string key, int amount)

@@ -139,7 +139,12 @@ public sealed class CharSelection : Behaviour
         Invoke(NExtScreen, 0.5f);
     }
 
-    public void NExtScreen() => UIManager.Find()?.ShowMenu(ScreenNames.MissionSelection);
+    /// <summary>The mission panel; a mode's run has its own levels and goes straight to the street.</summary>
+    public void NExtScreen()
+    {
+        if (GameModes.Current == GameMode.Story) UIManager.Find()?.ShowMenu(ScreenNames.MissionSelection);
+        else Scenes.Load(SceneNames.Game);
+    }
 
     public void OnBackButtonClick()
     {

@@ -50,6 +50,7 @@ public abstract class LeavingScreen : ResultScreen
     public void MainMenuScene()
     {
         restartInProgress = false;
+        ModeRun.Leave();
         Scenes.Load(SceneNames.MainMenu);
     }
 }
@@ -120,6 +121,12 @@ public sealed class LevelCompleteScrn : LeavingScreen
 
     public void NextLevel()
     {
+        if (GameModes.Current != GameMode.Story)
+        {
+            restartInProgress = false;
+            ModeRun.LevelCleared();
+            return;
+        }
         bool upgradeLesson = SavedPrefs.ReadInt(PrefKeys.Coins) >= UpgradeTutorialCoins && SavedPrefs.ReadInt(PrefKeys.RiviziLevel) == 1;
         if (upgradeLesson) CharacterParent.UpgradeTutorial = true;
         bool finished = Advance(SavedPrefs.ReadInt(PrefKeys.Mission), out bool advanced);
@@ -146,6 +153,7 @@ public sealed class LevelCompleteScrn : LeavingScreen
             return false;
         }
         Log.Info(MissionFinishedMessage + m);
+        if (m == 5 && SavedPrefs.ReadInt(PrefKeys.StoryFinished) == 0) SavedPrefs.WriteInt(PrefKeys.StoryFinished, 1);
         if (m < 5)
         {
             int unlocked = SavedPrefs.ReadInt(PrefKeys.UnlockedMission);
@@ -184,13 +192,24 @@ public sealed class WaveCmpltScrn : ResultScreen
 /// <summary>Shown after the hero's death: retry or main menu, each with an ad.</summary>
 public sealed class GameOverScrn : LeavingScreen
 {
+    /// <summary>The retry button's caption: CONTINUE in Arcade.</summary>
+    public Text? retryCaption;
+
+    public const string ContinueCaption = "CONTINUE";
+
     protected override void OnEnabled()
     {
         GlobalAudioPlayer.PlaySFX(SoundNames.GameOver);
         MoveLog.EndLevel();
+        if (retryCaption != null && ModeRun.OffersContinue) retryCaption.Value = ContinueCaption;
     }
 
-    public void RestartLevel(ButtonFlicker? bf) => Restart(bf, ad: true, delay: 1f);
+    public void RestartLevel(ButtonFlicker? bf)
+    {
+        if (restartInProgress) return;
+        ModeRun.Retry();
+        Restart(bf, ad: true, delay: 1f);
+    }
 
     public void MainMenu(ButtonFlicker? bf) => ToMainMenu(bf, ad: true, delay: 1f);
 }

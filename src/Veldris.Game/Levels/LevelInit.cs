@@ -40,6 +40,7 @@ public sealed class LevelInit : Behaviour
         if (World.FindFirst<CameraFollow>() == null && createGameCamera) Create("GameCamera");
         if (playMusic && createAudioPlayer) Invoke(PlayMusic, 1f);
         if (showMenuAtStart != "") UIManager.Find()?.ShowMenu(showMenuAtStart);
+        if (GameModes.Current != GameMode.Story) Entity.AddComponent<ModeStart>();
     }
 
     static Entity? Create(string templateName)

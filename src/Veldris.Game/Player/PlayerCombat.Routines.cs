@@ -29,6 +29,12 @@ public sealed partial class PlayerCombat
         if (ui == null) yield break;
         ui.UI_fader?.Fade(UIFader.FADE.FadeOut, 1.3f, 0f);
         yield return new WaitSeconds(1.3f);
+        // A life to spare: the level starts again, as after RETRY.
+        if (ModeRun.HeroBeaten())
+        {
+            Scenes.Reload();
+            yield break;
+        }
         ui.DisableAllScreens();
         ui.ShowMenu(ScreenNames.GameOver);
     }

@@ -338,4 +338,43 @@ public sealed class KeysOnlyTests : IDisposable
         Wait(1f);
         Assert.Equal(SceneNames.MainMenu, Scenes.ActiveName);
     }
+
+    [Fact]
+    public void The_modes_screen_answers_the_keys_and_starts_an_arcade_run_on_the_chosen_difficulty()
+    {
+        Open(SceneNames.MainMenu);
+        Assert.Equal("Play", Focused);
+        Tap(KeyCode.DownArrow);
+        Tap(KeyCode.DownArrow);
+        Tap(KeyCode.DownArrow);
+        Assert.Equal("ModesButton", Focused);
+        Tap(KeyCode.Return);
+        Assert.True(Active(Veldris.Content.ModesPanels.ModesName));
+        Wait(0.3f);
+        Assert.Equal("Mode.Story", Focused);
+        // Escape goes back to the menu, and Enter opens the screen again.
+        Tap(KeyCode.Escape);
+        Assert.False(Active(Veldris.Content.ModesPanels.ModesName));
+        Wait(1f);
+        Assert.Equal("ModesButton", Focused);
+        Tap(KeyCode.Return);
+        Wait(0.3f);
+        Tap(KeyCode.E);
+        Assert.Same(Difficulty.Hard, Difficulty.Current);
+        Tap(KeyCode.DownArrow);
+        Assert.Equal("Mode.Arcade", Focused);
+        Tap(KeyCode.Return);
+        Wait(1.2f);
+        Assert.Equal(SceneNames.CharacterSelection, Scenes.ActiveName);
+        Assert.Equal(GameMode.Arcade, GameModes.Current);
+
+        // The fighter screen leads straight to the run's first street; the mission screen is Story's.
+        Wait(0.5f);
+        Tap(KeyCode.Return);
+        Wait(1f);
+        Assert.Equal(SceneNames.Game, Scenes.ActiveName);
+        Assert.Equal((1, 1), (SavedPrefs.ReadInt(PrefKeys.Mission), SavedPrefs.ReadInt(PrefKeys.Level)));
+        Assert.Equal(ModeRun.FighterLevel, SavedPrefs.ReadInt(PrefKeys.RiviziLevel));
+        Assert.Equal(1, SavedPrefs.Store.ReadInt(PrefKeys.RiviziLevel));
+    }
 }
