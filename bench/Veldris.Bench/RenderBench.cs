@@ -264,7 +264,7 @@ public sealed unsafe class RenderBench : IBenchmark
     /// The least a raylib program does to draw the picture our renderer drew in one frame: the visible
     /// batches copied once (shape, level of detail, shading, instance matrices and colours), the view,
     /// the look and the sky worked out once; each frame then clears, draws every batch with the same
-    /// lighting shader in the same order with the same depth and cull states, the sky between the
+    /// lighting shader in the same order with the same depth, cull and blend states, the sky between the
     /// opaque and the translucent batches as ours does, and nothing else: no culling, no levels of
     /// detail, no matrices gathered.
     /// </summary>
@@ -320,6 +320,7 @@ public sealed unsafe class RenderBench : IBenchmark
             Rlgl.EnableDepthTest();
             Rlgl.EnableBackfaceCulling();
             Renderer.Shader.Begin(viewProjection, cameraPosition, background, settings, instancedDraws: true);
+            Rlgl.DisableColorBlend();
             Shading shading = (Shading)(-1);
             bool skyDrawn = false;
             foreach (var (batch, slot) in Batches)
@@ -327,6 +328,7 @@ public sealed unsafe class RenderBench : IBenchmark
                 if (batch.Transparent && !skyDrawn)
                 {
                     DrawSky();
+                    Rlgl.EnableColorBlend();
                     Renderer.Shader.Resume();
                     skyDrawn = true;
                     shading = (Shading)(-1);
@@ -343,6 +345,7 @@ public sealed unsafe class RenderBench : IBenchmark
                 DrawBatch(batch, slot);
             }
             if (!skyDrawn) DrawSky();
+            Rlgl.EnableColorBlend();
             Rlgl.DisableVertexArray();
             Rlgl.DisableShader();
             Rlgl.EnableDepthMask();

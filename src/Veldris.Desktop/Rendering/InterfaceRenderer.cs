@@ -179,6 +179,11 @@ public sealed class InterfaceRenderer
         float sweep = endDeg - startDeg;
         int n = Math.Max(3, (int)MathF.Ceiling(Segments(MathF.Max(rx, ry)) * sweep / 360f));
         float step = sweep / n * VectorMath.Deg2Rad, a = startDeg * VectorMath.Deg2Rad;
+        if (sweep >= 360f)
+        {
+            Disc(centre, rx, ry, n, a, step, c);
+            return;
+        }
         Rlgl.Begin(DrawMode.Triangles);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
         for (int i = 0; i < n; i++, a += step)
@@ -188,6 +193,43 @@ public sealed class InterfaceRenderer
             Rlgl.Vertex2f(centre.X + MathF.Cos(a) * rx, centre.Y + MathF.Sin(a) * ry);
         }
         Rlgl.End();
+    }
+
+    static readonly Vector2[] outline = new Vector2[Segments(float.MaxValue) + 1];
+
+    /// <summary>
+    /// A whole ellipse, the outline of the fan above cut into wide triangles instead: one across the middle,
+    /// then each remaining arc halved again and again. Software GL tests a block against every triangle whose
+    /// box it touches, and a fan's thin wedges each touch most of the disc; the pixels filled are the same.
+    /// </summary>
+    static void Disc(Vector2 centre, float rx, float ry, int n, float a, float step, RColor c)
+    {
+        for (int i = 0; i < n; i++, a += step) outline[i] = new Vector2(centre.X + MathF.Cos(a) * rx, centre.Y + MathF.Sin(a) * ry);
+        outline[n] = outline[0];
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        int third = n / 3, twoThirds = 2 * n / 3;
+        Triangle(0, third, twoThirds);
+        Arc(0, third);
+        Arc(third, twoThirds);
+        Arc(twoThirds, n);
+        Rlgl.End();
+
+        static void Arc(int from, int to)
+        {
+            if (to - from < 2) return;
+            int mid = (from + to) / 2;
+            Triangle(from, mid, to);
+            Arc(from, mid);
+            Arc(mid, to);
+        }
+
+        static void Triangle(int i, int j, int k)
+        {
+            Rlgl.Vertex2f(outline[i].X, outline[i].Y);
+            Rlgl.Vertex2f(outline[k].X, outline[k].Y);
+            Rlgl.Vertex2f(outline[j].X, outline[j].Y);
+        }
     }
 
     static void BeginClip(Rect r)

@@ -115,6 +115,8 @@ public sealed class SceneRenderer
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
         Shader.Begin(viewProjection, camera.Transform.Position, background, settings, instancedDraws: true);
+        // Opaque shapes write their colour as it is: blending would read every pixel back for nothing.
+        Rlgl.DisableColorBlend();
         var batches = DrawList.Batches;
         Shading shading = (Shading)(-1);
         bool skyDrawn = false;
@@ -126,6 +128,7 @@ public sealed class SceneRenderer
                 // After the opaque shapes, so that only the sky they leave open is shaded, and before
                 // anything translucent, which blends over it.
                 DrawSky(background, settings);
+                Rlgl.EnableColorBlend();
                 Shader.Resume();
                 skyDrawn = true;
                 shading = (Shading)(-1);
@@ -146,6 +149,7 @@ public sealed class SceneRenderer
             Triangles += batch.Count * mesh.IndexCount / 3;
         }
         if (!skyDrawn) DrawSky(background, settings);
+        Rlgl.EnableColorBlend();
         Rlgl.DisableVertexArray();
         Rlgl.DisableShader();
         // Hand raylib back the state its 2D drawing expects.
