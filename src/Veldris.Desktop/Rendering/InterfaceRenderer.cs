@@ -196,39 +196,56 @@ public sealed class InterfaceRenderer
     }
 
     static readonly Vector2[] outline = new Vector2[Segments(float.MaxValue) + 1];
+    static readonly int[] corners = new int[3 * Segments(float.MaxValue)];
 
     /// <summary>
-    /// A whole ellipse, the outline of the fan above cut into wide triangles instead: one across the middle,
-    /// then each remaining arc halved again and again. Software GL tests a block against every triangle whose
-    /// box it touches, and a fan's thin wedges each touch most of the disc; the pixels filled are the same.
+    /// A whole ellipse, the outline of the fan above cut into wide triangles instead (see
+    /// <see cref="CutIntoWideTriangles"/>); the pixels filled are the same.
     /// </summary>
     static void Disc(Vector2 centre, float rx, float ry, int n, float a, float step, RColor c)
     {
         for (int i = 0; i < n; i++, a += step) outline[i] = new Vector2(centre.X + MathF.Cos(a) * rx, centre.Y + MathF.Sin(a) * ry);
-        outline[n] = outline[0];
+        int count = CutIntoWideTriangles(n, corners);
         Rlgl.Begin(DrawMode.Triangles);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        int third = n / 3, twoThirds = 2 * n / 3;
-        Triangle(0, third, twoThirds);
-        Arc(0, third);
-        Arc(third, twoThirds);
-        Arc(twoThirds, n);
+        for (int t = 0; t < count; t += 3)
+            for (int k = 0; k < 3; k++)
+            {
+                var p = outline[corners[t + k]];
+                Rlgl.Vertex2f(p.X, p.Y);
+            }
         Rlgl.End();
+    }
 
-        static void Arc(int from, int to)
+    /// <summary>
+    /// The n − 2 triangles of a convex polygon of <paramref name="n"/> corners (three indices each, in
+    /// <paramref name="into"/>; returns how many indices), one across the middle and then each remaining arc
+    /// halved again and again. Software GL tests a block against every triangle whose box it touches, and a
+    /// fan's thin wedges each touch most of the disc.
+    /// </summary>
+    internal static int CutIntoWideTriangles(int n, Span<int> into)
+    {
+        int count = 0, third = n / 3, twoThirds = 2 * n / 3;
+        Add(0, third, twoThirds, into, ref count);
+        Arc(0, third, n, into, ref count);
+        Arc(third, twoThirds, n, into, ref count);
+        Arc(twoThirds, n, n, into, ref count);
+        return count;
+
+        static void Arc(int from, int to, int n, Span<int> into, ref int count)
         {
             if (to - from < 2) return;
             int mid = (from + to) / 2;
-            Triangle(from, mid, to);
-            Arc(from, mid);
-            Arc(mid, to);
+            Add(from, mid, to % n, into, ref count);
+            Arc(from, mid, n, into, ref count);
+            Arc(mid, to, n, into, ref count);
         }
 
-        static void Triangle(int i, int j, int k)
+        static void Add(int i, int j, int k, Span<int> into, ref int count)
         {
-            Rlgl.Vertex2f(outline[i].X, outline[i].Y);
-            Rlgl.Vertex2f(outline[k].X, outline[k].Y);
-            Rlgl.Vertex2f(outline[j].X, outline[j].Y);
+            into[count++] = i;
+            into[count++] = j;
+            into[count++] = k;
         }
     }
 
