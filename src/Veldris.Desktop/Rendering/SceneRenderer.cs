@@ -106,6 +106,9 @@ public sealed class SceneRenderer
         Instances = 0;
         Triangles = 0;
         if (camera == null || width <= 0 || height <= 0) return;
+        // The clear goes to the GPU now: software GL's threads clear the frame while the draw list is built.
+        Rlgl.DrawRenderBatchActive();
+        GlFlush.Flush();
 
         float aspect = width / (float)height;
         Motion?.Prepare(Time.PhysicsBlend);
@@ -158,6 +161,8 @@ public sealed class SceneRenderer
         Rlgl.EnableDepthMask();
         Rlgl.SetCullFace(CullBack);
         Rlgl.DisableDepthTest();
+        // And the street, to be shaded while the interface is laid out over it.
+        GlFlush.Flush();
     }
 
     /// <summary>

@@ -112,3 +112,15 @@ public class SentInstancesTests
         Assert.True(sent.Differs(changed));
     }
 }
+
+/// <summary>An early flush before any window exists must do nothing, not call a GL entry point that is not loaded yet.</summary>
+public class GlFlushTests
+{
+    [Fact]
+    public void Without_a_window_a_flush_does_nothing_and_is_looked_up_again_later()
+    {
+        GlFlush.Flush();
+        GlFlush.Flush();
+        Assert.False(GlFlush.Available);
+    }
+}
