@@ -11,38 +11,29 @@ namespace Veldris.Desktop.Rendering;
 /// </summary>
 public static unsafe class GlFlush
 {
-    static delegate* unmanaged<void> flush;
+    // Where raylib keeps the entry point, not the entry point itself: a window closed and opened again
+    // reloads the GL library, maybe elsewhere, and raylib fills its pointer anew.
+    static nint* slot;
     static bool looked;
 
     /// <summary>Whether early flushes happen here (false until a window's GL context exists).</summary>
-    public static bool Available
-    {
-        get
-        {
-            Find();
-            return flush != null;
-        }
-    }
+    public static bool Available => Entry() != 0;
 
     public static void Flush()
     {
-        Find();
-        if (flush != null) flush();
+        nint entry = Entry();
+        if (entry != 0) ((delegate* unmanaged<void>)entry)();
     }
 
-    static void Find()
+    static nint Entry()
     {
-        if (looked) return;
-        if (!NativeLibrary.TryLoad("raylib", typeof(Raylib_cs.Raylib).Assembly, null, out var library)
-            || !NativeLibrary.TryGetExport(library, "glad_glFlush", out var slot))
+        if (!looked)
         {
             looked = true;
-            return;
+            if (NativeLibrary.TryLoad("raylib", typeof(Raylib_cs.Raylib).Assembly, null, out var library)
+                && NativeLibrary.TryGetExport(library, "glad_glFlush", out var export))
+                slot = (nint*)export;
         }
-        // A pointer to the loaded function pointer, filled once the window's GL context is made.
-        nint entry = *(nint*)slot;
-        if (entry == 0) return;
-        flush = (delegate* unmanaged<void>)entry;
-        looked = true;
+        return slot == null ? 0 : *slot;
     }
 }

@@ -170,7 +170,9 @@ public sealed class InterfaceRenderer
         Raylib.DrawRectangleRounded(ToRec(box), roundness, 8, c);
     }
 
-    static int Segments(float radius) => Math.Clamp((int)(radius * 0.6f), 16, 72);
+    const int MaxSegments = 72;
+
+    static int Segments(float radius) => Math.Clamp((int)(radius * 0.6f), 16, MaxSegments);
 
     /// <summary>A filled ellipse sector from start to end degrees (clockwise on screen from three o'clock).</summary>
     internal static void Sector(Vector2 centre, float rx, float ry, float startDeg, float endDeg, RColor c)
@@ -181,7 +183,8 @@ public sealed class InterfaceRenderer
         float step = sweep / n * VectorMath.Deg2Rad, a = startDeg * VectorMath.Deg2Rad;
         if (sweep >= 360f)
         {
-            Disc(centre, rx, ry, n, a, step, c);
+            int sides = Segments(MathF.Max(rx, ry));
+            Disc(centre, rx, ry, sides, a, 2f * MathF.PI / sides, c);
             return;
         }
         Rlgl.Begin(DrawMode.Triangles);
@@ -195,8 +198,8 @@ public sealed class InterfaceRenderer
         Rlgl.End();
     }
 
-    static readonly Vector2[] outline = new Vector2[Segments(float.MaxValue) + 1];
-    static readonly int[] corners = new int[3 * Segments(float.MaxValue)];
+    static readonly Vector2[] outline = new Vector2[MaxSegments];
+    static readonly int[] corners = new int[3 * MaxSegments];
 
     /// <summary>
     /// A whole ellipse, the outline of the fan above cut into wide triangles instead (see

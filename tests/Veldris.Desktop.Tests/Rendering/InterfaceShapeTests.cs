@@ -117,7 +117,7 @@ public class SentInstancesTests
 public class GlFlushTests
 {
     [Fact]
-    public void Without_a_window_a_flush_does_nothing_and_is_looked_up_again_later()
+    public void Without_a_window_a_flush_does_nothing()
     {
         GlFlush.Flush();
         GlFlush.Flush();
