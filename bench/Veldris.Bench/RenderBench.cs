@@ -131,6 +131,13 @@ public sealed unsafe class RenderBench : IBenchmark
                                  (differ > 0 ? $" (largest channel difference {largest})" : "") + $"; {Path.Combine(folder, name)}");
                 }
             }
+            // What ours does that the baselines do not: gathering, culling and sorting the renderers.
+            const int builds = 500;
+            float aspect = Raylib.GetRenderWidth() / (float)Raylib.GetRenderHeight();
+            for (int i = 0; i < builds; i++) renderer.DrawList.Build(camera, aspect, Raylib.GetRenderHeight());
+            long buildStart = Stopwatch.GetTimestamp();
+            for (int i = 0; i < builds; i++) renderer.DrawList.Build(camera, aspect, Raylib.GetRenderHeight());
+            harness.Note($"  draw list: built in {Stopwatch.GetElapsedTime(buildStart).TotalMicroseconds / builds:0.0} µs a frame");
             Compare(harness, $"our renderer, {renderer.Instances} meshes", ourFrame, kept.Name, kept.Frame, "target <= 1.0");
             Compare(harness, $"our renderer, {renderer.Instances} meshes", ourFrame, instanced.Name, instanced.Frame, target: null);
         }
@@ -167,12 +174,12 @@ public sealed unsafe class RenderBench : IBenchmark
     }
 
     /// <summary>
-    /// Alternates batches of the two loops so that the load of a shared machine falls on both alike;
-    /// the ratio is the median of the per-round ratios.
+    /// Alternates the two loops frame by frame, so that the load of a shared machine falls on both alike;
+    /// a round is ten frames of each, and the ratio is the median of the per-round ratios.
     /// </summary>
     static void Compare(Harness harness, string oursName, Action ours, string bareName, Action bare, string? target = "target <= 1.25")
     {
-        const int rounds = 21, framesPerBatch = 10;
+        const int rounds = 41, framesPerRound = 10;
         for (int i = 0; i < 60; i++)
         {
             ours();
@@ -184,20 +191,27 @@ public sealed unsafe class RenderBench : IBenchmark
         long bytes = 0;
         for (int r = 0; r < rounds; r++)
         {
-            long allocated = GC.GetAllocatedBytesForCurrentThread();
-            long start = Stopwatch.GetTimestamp();
-            for (int i = 0; i < framesPerBatch; i++) ours();
-            oursTimes[r] = Stopwatch.GetElapsedTime(start).TotalMicroseconds / framesPerBatch;
-            bytes += GC.GetAllocatedBytesForCurrentThread() - allocated;
-            start = Stopwatch.GetTimestamp();
-            for (int i = 0; i < framesPerBatch; i++) bare();
-            bareTimes[r] = Stopwatch.GetElapsedTime(start).TotalMicroseconds / framesPerBatch;
+            long oursTicks = 0, bareTicks = 0;
+            for (int i = 0; i < framesPerRound; i++)
+            {
+                long allocated = GC.GetAllocatedBytesForCurrentThread();
+                long start = Stopwatch.GetTimestamp();
+                ours();
+                long mid = Stopwatch.GetTimestamp();
+                bytes += GC.GetAllocatedBytesForCurrentThread() - allocated;
+                long bareStart = Stopwatch.GetTimestamp();
+                bare();
+                bareTicks += Stopwatch.GetTimestamp() - bareStart;
+                oursTicks += mid - start;
+            }
+            oursTimes[r] = oursTicks * 1e6 / Stopwatch.Frequency / framesPerRound;
+            bareTimes[r] = bareTicks * 1e6 / Stopwatch.Frequency / framesPerRound;
             ratios[r] = oursTimes[r] / bareTimes[r];
         }
         Array.Sort(oursTimes);
         Array.Sort(bareTimes);
         Array.Sort(ratios);
-        harness.Note($"{"Render",-8} {oursName,-44} median {oursTimes[rounds / 2],10:0.0} µs/frame {bytes / (double)(rounds * framesPerBatch),8:0.0} B/frame");
+        harness.Note($"{"Render",-8} {oursName,-44} median {oursTimes[rounds / 2],10:0.0} µs/frame {bytes / (double)(rounds * framesPerRound),8:0.0} B/frame");
         harness.Note($"{"Render",-8} {bareName,-44} median {bareTimes[rounds / 2],10:0.0} µs/frame");
         harness.Note($"  ratio: median {ratios[rounds / 2]:0.00} (rounds {ratios[0]:0.00} to {ratios[^1]:0.00}{(target != null ? "; " + target : "")})");
     }
@@ -264,7 +278,7 @@ public sealed unsafe class RenderBench : IBenchmark
     /// The least a raylib program does to draw the picture our renderer drew in one frame: the visible
     /// batches copied once (shape, level of detail, shading, instance matrices and colours), the view,
     /// the look and the sky worked out once; each frame then clears, draws every batch with the same
-    /// lighting shader in the same order with the same depth and cull states, the sky between the
+    /// lighting shader in the same order with the same depth, cull and blend states, the sky between the
     /// opaque and the translucent batches as ours does, and nothing else: no culling, no levels of
     /// detail, no matrices gathered.
     /// </summary>
@@ -320,6 +334,7 @@ public sealed unsafe class RenderBench : IBenchmark
             Rlgl.EnableDepthTest();
             Rlgl.EnableBackfaceCulling();
             Renderer.Shader.Begin(viewProjection, cameraPosition, background, settings, instancedDraws: true);
+            Rlgl.DisableColorBlend();
             Shading shading = (Shading)(-1);
             bool skyDrawn = false;
             foreach (var (batch, slot) in Batches)
@@ -327,6 +342,7 @@ public sealed unsafe class RenderBench : IBenchmark
                 if (batch.Transparent && !skyDrawn)
                 {
                     DrawSky();
+                    Rlgl.EnableColorBlend();
                     Renderer.Shader.Resume();
                     skyDrawn = true;
                     shading = (Shading)(-1);
@@ -343,6 +359,7 @@ public sealed unsafe class RenderBench : IBenchmark
                 DrawBatch(batch, slot);
             }
             if (!skyDrawn) DrawSky();
+            Rlgl.EnableColorBlend();
             Rlgl.DisableVertexArray();
             Rlgl.DisableShader();
             Rlgl.EnableDepthMask();
@@ -435,8 +452,8 @@ public sealed unsafe class RenderBench : IBenchmark
         readonly Mesh[] meshes;
         readonly uint[] colorBuffers;
         readonly Matrix4x4[][] matrices;
-        readonly int* locations;
-        Material material;
+        readonly int* locations, shadowLocations;
+        Material material, shadowMaterial;
 
         public override string Name => "raylib DrawMeshInstanced, a mesh per batch";
 
@@ -468,11 +485,20 @@ public sealed unsafe class RenderBench : IBenchmark
             }
             // raylib 5.5 feeds the instance matrices to the attribute at the shader's model-matrix slot;
             // the slots are a copy of the shader's, so that the renderer's own stay as they are.
-            locations = (int*)NativeMemory.Alloc(32 * sizeof(int));
-            new Span<int>(shader.Shader.Locs, 32).CopyTo(new Span<int>(locations, 32));
-            locations[(int)ShaderLocationIndex.MatrixModel] = shader.TransformAttribute;
+            locations = Locations(shader.Shader, shader.TransformAttribute);
+            shadowLocations = Locations(shader.ShadowShader, shader.TransformAttribute);
             material = Raylib.LoadMaterialDefault();
             material.Shader = new Shader { Id = shader.Shader.Id, Locs = locations };
+            shadowMaterial = Raylib.LoadMaterialDefault();
+            shadowMaterial.Shader = new Shader { Id = shader.ShadowShader.Id, Locs = shadowLocations };
+        }
+
+        static int* Locations(Shader shader, int transformAttribute)
+        {
+            var locs = (int*)NativeMemory.Alloc(32 * sizeof(int));
+            new Span<int>(shader.Locs, 32).CopyTo(new Span<int>(locs, 32));
+            locs[(int)ShaderLocationIndex.MatrixModel] = transformAttribute;
+            return locs;
         }
 
         static Mesh Upload(MeshGeometry g)
@@ -489,7 +515,7 @@ public sealed unsafe class RenderBench : IBenchmark
         }
 
         protected override void DrawBatch(InstanceBatch batch, int slot) =>
-            Raylib.DrawMeshInstanced(meshes[slot], material, matrices[slot], matrices[slot].Length);
+            Raylib.DrawMeshInstanced(meshes[slot], batch.Shading == Shading.Shadow ? shadowMaterial : material, matrices[slot], matrices[slot].Length);
 
         public override void Unload()
         {
@@ -497,6 +523,7 @@ public sealed unsafe class RenderBench : IBenchmark
             // UnloadMesh frees the copies of the geometry too.
             foreach (var m in meshes) Raylib.UnloadMesh(m);
             NativeMemory.Free(locations);
+            NativeMemory.Free(shadowLocations);
         }
     }
 }

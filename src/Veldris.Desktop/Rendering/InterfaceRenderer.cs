@@ -170,7 +170,9 @@ public sealed class InterfaceRenderer
         Raylib.DrawRectangleRounded(ToRec(box), roundness, 8, c);
     }
 
-    static int Segments(float radius) => Math.Clamp((int)(radius * 0.6f), 16, 72);
+    const int MaxSegments = 72;
+
+    static int Segments(float radius) => Math.Clamp((int)(radius * 0.6f), 16, MaxSegments);
 
     /// <summary>A filled ellipse sector from start to end degrees (clockwise on screen from three o'clock).</summary>
     internal static void Sector(Vector2 centre, float rx, float ry, float startDeg, float endDeg, RColor c)
@@ -179,6 +181,12 @@ public sealed class InterfaceRenderer
         float sweep = endDeg - startDeg;
         int n = Math.Max(3, (int)MathF.Ceiling(Segments(MathF.Max(rx, ry)) * sweep / 360f));
         float step = sweep / n * VectorMath.Deg2Rad, a = startDeg * VectorMath.Deg2Rad;
+        if (sweep >= 360f)
+        {
+            int sides = Segments(MathF.Max(rx, ry));
+            Disc(centre, rx, ry, sides, a, 2f * MathF.PI / sides, c);
+            return;
+        }
         Rlgl.Begin(DrawMode.Triangles);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
         for (int i = 0; i < n; i++, a += step)
@@ -188,6 +196,60 @@ public sealed class InterfaceRenderer
             Rlgl.Vertex2f(centre.X + MathF.Cos(a) * rx, centre.Y + MathF.Sin(a) * ry);
         }
         Rlgl.End();
+    }
+
+    static readonly Vector2[] outline = new Vector2[MaxSegments];
+    static readonly int[] corners = new int[3 * MaxSegments];
+
+    /// <summary>
+    /// A whole ellipse, the outline of the fan above cut into wide triangles instead (see
+    /// <see cref="CutIntoWideTriangles"/>); the pixels filled are the same.
+    /// </summary>
+    static void Disc(Vector2 centre, float rx, float ry, int n, float a, float step, RColor c)
+    {
+        for (int i = 0; i < n; i++, a += step) outline[i] = new Vector2(centre.X + MathF.Cos(a) * rx, centre.Y + MathF.Sin(a) * ry);
+        int count = CutIntoWideTriangles(n, corners);
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        for (int t = 0; t < count; t += 3)
+            for (int k = 0; k < 3; k++)
+            {
+                var p = outline[corners[t + k]];
+                Rlgl.Vertex2f(p.X, p.Y);
+            }
+        Rlgl.End();
+    }
+
+    /// <summary>
+    /// The n − 2 triangles of a convex polygon of <paramref name="n"/> corners (three indices each, in
+    /// <paramref name="into"/>; returns how many indices), one across the middle and then each remaining arc
+    /// halved again and again. Software GL tests a block against every triangle whose box it touches, and a
+    /// fan's thin wedges each touch most of the disc.
+    /// </summary>
+    internal static int CutIntoWideTriangles(int n, Span<int> into)
+    {
+        int count = 0, third = n / 3, twoThirds = 2 * n / 3;
+        Add(0, third, twoThirds, into, ref count);
+        Arc(0, third, n, into, ref count);
+        Arc(third, twoThirds, n, into, ref count);
+        Arc(twoThirds, n, n, into, ref count);
+        return count;
+
+        static void Arc(int from, int to, int n, Span<int> into, ref int count)
+        {
+            if (to - from < 2) return;
+            int mid = (from + to) / 2;
+            Add(from, mid, to % n, into, ref count);
+            Arc(from, mid, n, into, ref count);
+            Arc(mid, to, n, into, ref count);
+        }
+
+        static void Add(int i, int j, int k, Span<int> into, ref int count)
+        {
+            into[count++] = i;
+            into[count++] = j;
+            into[count++] = k;
+        }
     }
 
     static void BeginClip(Rect r)

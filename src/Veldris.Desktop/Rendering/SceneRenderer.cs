@@ -5,7 +5,7 @@ namespace Veldris.Desktop.Rendering;
 
 /// <summary>
 /// Draws the 3D scene from the main camera: every active mesh renderer through the lighting shader,
-/// one instanced call per shape and kind of surface, blob shadows over the opaque shapes and
+/// one instanced call per shape and kind of surface (each batch with buffers of its own), blob shadows over the opaque shapes and
 /// translucent shapes last. Needs an open window.
 /// </summary>
 public sealed class SceneRenderer
@@ -17,6 +17,7 @@ public sealed class SceneRenderer
     public DrawList DrawList { get; }
     public LightingShader Shader { get; }
     readonly GpuMesh[][] meshes;   // by shape, then level of detail
+    readonly BatchBuffers?[] buffers;   // by the batch's place in the draw list, made at its first draw
 
     /// <summary>Background when no camera is there to give one.</summary>
     public Engine.Core.Color EmptyBackground = new(0.08f, 0.09f, 0.11f);
@@ -36,8 +37,9 @@ public sealed class SceneRenderer
         foreach (var shape in shapes)
         {
             meshes[(int)shape] = new GpuMesh[MeshGeometry.IsRound(shape) ? MeshGeometry.Details : 1];
-            for (int d = 0; d < meshes[(int)shape].Length; d++) meshes[(int)shape][d] = new GpuMesh(MeshGeometry.For(shape, d), Shader);
+            for (int d = 0; d < meshes[(int)shape].Length; d++) meshes[(int)shape][d] = new GpuMesh(MeshGeometry.For(shape, d));
         }
+        buffers = new BatchBuffers?[DrawList.Batches.Length];
     }
 
     /// <summary>Drawn over the 3D scene; null for none.</summary>
@@ -104,6 +106,9 @@ public sealed class SceneRenderer
         Instances = 0;
         Triangles = 0;
         if (camera == null || width <= 0 || height <= 0) return;
+        // The clear goes to the GPU now: software GL's threads clear the frame while the draw list is built.
+        Rlgl.DrawRenderBatchActive();
+        GlFlush.Flush();
 
         float aspect = width / (float)height;
         Motion?.Prepare(Time.PhysicsBlend);
@@ -115,6 +120,8 @@ public sealed class SceneRenderer
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
         Shader.Begin(viewProjection, camera.Transform.Position, background, settings, instancedDraws: true);
+        // Opaque shapes write their colour as it is: blending would read every pixel back for nothing.
+        Rlgl.DisableColorBlend();
         var batches = DrawList.Batches;
         Shading shading = (Shading)(-1);
         bool skyDrawn = false;
@@ -126,6 +133,7 @@ public sealed class SceneRenderer
                 // After the opaque shapes, so that only the sky they leave open is shaded, and before
                 // anything translucent, which blends over it.
                 DrawSky(background, settings);
+                Rlgl.EnableColorBlend();
                 Shader.Resume();
                 skyDrawn = true;
                 shading = (Shading)(-1);
@@ -140,18 +148,21 @@ public sealed class SceneRenderer
             else Rlgl.EnableDepthMask();
             Rlgl.SetCullFace(batch.Mirrored ? CullFront : CullBack);
             var mesh = meshes[(int)batch.Shape][batch.Detail];
-            mesh.Draw(batch);
+            (buffers[i] ??= new BatchBuffers(mesh, Shader)).Draw(batch);
             DrawCalls++;
             Instances += batch.Count;
             Triangles += batch.Count * mesh.IndexCount / 3;
         }
         if (!skyDrawn) DrawSky(background, settings);
+        Rlgl.EnableColorBlend();
         Rlgl.DisableVertexArray();
         Rlgl.DisableShader();
         // Hand raylib back the state its 2D drawing expects.
         Rlgl.EnableDepthMask();
         Rlgl.SetCullFace(CullBack);
         Rlgl.DisableDepthTest();
+        // And the street, to be shaded while the interface is laid out over it.
+        GlFlush.Flush();
     }
 
     /// <summary>
@@ -202,6 +213,7 @@ public sealed class SceneRenderer
     public void Unload()
     {
         if (target.Id != 0) Raylib.UnloadRenderTexture(target);
+        foreach (var b in buffers) b?.Unload();
         foreach (var byDetail in meshes)
             foreach (var m in byDetail) m.Unload();
         Shader.Unload();
