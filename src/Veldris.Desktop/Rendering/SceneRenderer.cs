@@ -106,9 +106,9 @@ public sealed class SceneRenderer
         Instances = 0;
         Triangles = 0;
         if (camera == null || width <= 0 || height <= 0) return;
-        // The clear goes to the GPU now: software GL's threads clear the frame while the draw list is built.
+        // The clear goes with the scene's first batch: flushed on its own as well, software GL kept a
+        // second frame's worth of work (about 6 MiB more at the menu of a first launch).
         Rlgl.DrawRenderBatchActive();
-        GlFlush.Flush();
 
         float aspect = width / (float)height;
         Motion?.Prepare(Time.PhysicsBlend);
