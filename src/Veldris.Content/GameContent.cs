@@ -23,6 +23,7 @@ public static class GameContent
         ImpactShowcase.Register();
         Armoury.Register();
         GrabYard.Register();
+        SurvivalStreet.Register();
         ShopPanel.RegisterShowcase();
         UpgradePanels.RegisterShowcase();
 

@@ -42,6 +42,10 @@ public sealed record Options
     public bool Partner { get; init; }
     /// <summary>The game's difficulty (--difficulty), instead of the last one chosen on the mission screen.</summary>
     public Difficulty? Difficulty { get; init; }
+    /// <summary>Start on the survival street (--survival) instead of the boot scene.</summary>
+    public bool Survival { get; init; }
+    /// <summary>The day whose survival street is played (--survival-date yyyy-mm-dd); null: today.</summary>
+    public DateOnly? SurvivalDate { get; init; }
 
     /// <summary>Frame of the screenshot when only --screenshot is given: late enough for the scene to settle.</summary>
     public const int DefaultScreenshotFrame = 60;
@@ -72,6 +76,8 @@ public static class OptionsParser
           --players N           with --autoplay: N heroes (1 to 4) on every street, the bot playing each
           --partner             the computer plays player 2 as a partner beside player 1
           --difficulty NAME     play on easy, normal, hard or mania (default: the last chosen)
+          --survival            start on the survival street (the day's, see --survival-date)
+          --survival-date D     the day whose survival street is played, as yyyy-mm-dd (default: today, UTC)
           --screenshot FILE     save a PNG of the window after frame K (see --at-frame)
           --at-frame K          frame of the screenshot (default 60)
           --record-audio FILE   write the mixed sound to a WAV file
@@ -146,6 +152,12 @@ public static class OptionsParser
                     string? level = Value();
                     if (level != null) o = o with { Difficulty = Difficulty.Parse(level) };
                     if (level != null && o.Difficulty == null) error = $"--difficulty must be easy, normal, hard or mania, not '{level}'.";
+                    break;
+                case "--survival": o = o with { Survival = Flag() }; break;
+                case "--survival-date":
+                    string? day = Value();
+                    o = o with { SurvivalDate = Veldris.Game.Levels.Survival.ParseDate(day) };
+                    if (day != null && o.SurvivalDate == null) error = $"--survival-date must be a date as yyyy-mm-dd, not '{day}'.";
                     break;
                 case "--screenshot": o = o with { Screenshot = Value() }; break;
                 case "--at-frame": o = o with { AtFrame = Integer(1) }; break;

@@ -99,7 +99,9 @@ public static class Program
             Party.ComputerPlayer = new Autoplay.ComputerPartners(options.Seed ?? 1);
             if (options.Partner && Party.JoinComputer() is int partner and > 0) Log.Info($"Player {partner} is the computer's.");
             Difficulty.Current = options.Difficulty ?? Difficulty.Saved();
-            Scenes.Load(start);
+            Veldris.Game.Levels.Survival.Date = options.SurvivalDate;
+            if (options.Survival) GameModes.StartSurvival();
+            else Scenes.Load(start);
             // The options screen edits the controls; the loops take the table in force every frame.
             var controls = new Controls.ControlEditor(folder, Controls.ControlTable.Load(folder));
             Veldris.Game.Frontend.ProgramSettings.Controls = controls;

@@ -30,7 +30,7 @@ public sealed partial class PlayerCombat
         ui.UI_fader?.Fade(UIFader.FADE.FadeOut, 1.3f, 0f);
         yield return new WaitSeconds(1.3f);
         ui.DisableAllScreens();
-        ui.ShowMenu(ScreenNames.GameOver);
+        ui.ShowMenu(Survival.Active ? Survival.ResultScreen : ScreenNames.GameOver);
     }
 
     /// <summary>While the jump kick lasts, every frame strikes each damageable thing in the hit box once.</summary>

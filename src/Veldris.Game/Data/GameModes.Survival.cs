@@ -1,0 +1,12 @@
+namespace Veldris.Game.Data;
+
+public static partial class GameModes
+{
+    /// <summary>Opens the day's survival street on the difficulty in force.</summary>
+    public static void StartSurvival()
+    {
+        Survival.Begin();
+        Log.Info($"Survival: the street of {Survival.Today:yyyy-MM-dd} (seed {Survival.Seed}) on {Difficulty.Current}");
+        Scenes.Load(Survival.SceneName);
+    }
+}
