@@ -43,7 +43,7 @@ public static class SurvivalStreet
     /// <summary>
     /// The crew of wave <paramref name="wave"/> (1-based) of the day: its kinds, in order, before the
     /// difficulty sizes it. A wave brings in a new kind every second wave until all six fight, and
-    /// grows by one enemy every second wave up to eight; a boss wave is the boss and a small crew.
+    /// grows by one enemy every third wave (and one more each tier) up to eight; a boss wave is the boss and a small crew.
     /// </summary>
     public static EnemyKinds.Kind[] CrewOf(int seed, int wave)
     {
@@ -57,7 +57,7 @@ public static class SurvivalStreet
             return boss;
         }
         int kinds = Math.Min(order.Length, 1 + (wave + 1) / 2);
-        int size = Math.Min(8, 2 + wave / 2 + tier);
+        int size = Math.Min(8, 2 + wave / 3 + tier);
         var crew = new EnemyKinds.Kind[size];
         for (int i = 0; i < size; i++) crew[i] = order[(int)(Hash(seed, wave, i) % (uint)kinds)];
         // The wave that brings a kind in shows it.
@@ -65,18 +65,18 @@ public static class SurvivalStreet
         return crew;
     }
 
-    /// <summary>What health item a cleared wave leaves: a kit before every boss, an apple every third wave.</summary>
+    /// <summary>What health item a cleared wave leaves: a kit before and after every boss and every fourth wave, an apple after the others.</summary>
     public static PickupKind ItemAfter(int wave) =>
-        IsBossWave(wave + 1) || IsBossWave(wave) ? PickupKind.FirstAidKit : wave % 3 == 0 ? PickupKind.Apple : PickupKind.None;
+        IsBossWave(wave + 1) || IsBossWave(wave) || wave % 4 == 0 ? PickupKind.FirstAidKit : PickupKind.Apple;
 
     /// <summary>
-    /// Where the i-th enemy of a wave comes in, for a hero at <paramref name="heroX"/>: in turn ahead
-    /// and behind, just out of sight, kept on the street; a boss comes from ahead.
+    /// Where the i-th enemy of a wave comes in, for a hero at <paramref name="heroX"/>: in turn
+    /// and two ahead for one behind, just out of sight, kept on the street; a boss comes from ahead.
     /// </summary>
     public static Vector3 Entry(int i, int count, float heroX)
     {
-        bool ahead = i % 2 == 0;
-        float along = ComeInAt + 1.4f * (i / 2);
+        bool ahead = i % 3 != 2;
+        float along = ComeInAt + 1.4f * (ahead ? i - i / 3 : i / 3);
         float x = heroX + (ahead ? -along : along);
         float lo = EndX + 2f, hi = StartX - 2f;
         if (x < lo) x = Math.Min(hi, heroX + along);

@@ -42,8 +42,14 @@ public static class Survival
 
     public static int Seed => SeedOf(Today);
 
-    /// <summary>The mission whose numbers the difficulty uses for the enemies: one more every tier, from the docks' to the tower's.</summary>
-    public static int Mission => Math.Clamp(1 + (Math.Max(1, Wave) - 1) / WavesPerTier, 1, 5);
+    /// <summary>
+    /// The mission whose numbers the difficulty uses for the enemies: the rail yard's for the first tier,
+    /// the tower's after it. Every street kind fights here from the early waves, as in the late missions,
+    /// so the docks' numbers (made for three gentle kinds) would crush a new hero on Hard.
+    /// </summary>
+    public static int Mission => Wave <= WavesPerTier ? FirstTierMission : 5;
+
+    public const int FirstTierMission = 4;
 
     /// <summary>A date as the command line writes it (yyyy-mm-dd), or null.</summary>
     public static DateOnly? ParseDate(string? text) =>
@@ -60,7 +66,7 @@ public static class Survival
     public static void WaveStarted(int wave)
     {
         Wave = wave;
-        Log.Info($"Survival wave {wave}");
+        Log.Info($"Survival wave {wave} at frame {Time.FrameCount}");
         Unlocks.SurvivalReached(wave, Difficulty.Current);
     }
 
