@@ -35,6 +35,9 @@ public static class SurvivalStreet
         return order;
     }
 
+    /// <summary>How many of a wave engage the hero at once before the difficulty's say: one in the first tier, one more each tier after, up to three.</summary>
+    public static int AttackersIn(int wave) => Math.Min(3, 1 + (wave - 1) / Survival.WavesPerTier);
+
     public static bool IsBossWave(int wave) => wave > 0 && wave % Survival.WavesPerTier == 0;
 
     /// <summary>The boss of a boss wave: the five in turn, round again after the fifth.</summary>
@@ -54,6 +57,7 @@ public static class SurvivalStreet
             var boss = new EnemyKinds.Kind[3 + Math.Min(tier, 3)];
             boss[0] = BossOf(wave);
             for (int i = 1; i < boss.Length; i++) boss[i] = order[(int)(Hash(seed, wave, i) % (uint)order.Length)];
+            OneThrower(boss, order, order.Length);
             return boss;
         }
         int kinds = Math.Min(order.Length, 1 + (wave + 1) / 2);
@@ -62,12 +66,34 @@ public static class SurvivalStreet
         for (int i = 0; i < size; i++) crew[i] = order[(int)(Hash(seed, wave, i) % (uint)kinds)];
         // The wave that brings a kind in shows it.
         if (kinds > 1 && wave % 2 == 1 && wave <= 2 * order.Length) crew[0] = order[kinds - 1];
+        OneThrower(crew, order, kinds);
         return crew;
     }
 
-    /// <summary>What health item a cleared wave leaves: a kit before and after every boss and every fourth wave, an apple after the others.</summary>
+    /// <summary>
+    /// One thrower a wave: a second backs off to the street's end and throws from out of reach, so the
+    /// rest of the crew is of the fighting kinds in play, in turn.
+    /// </summary>
+    static void OneThrower(EnemyKinds.Kind[] crew, EnemyKinds.Kind[] order, int kinds)
+    {
+        bool seen = false;
+        int next = 0;
+        for (int i = 0; i < crew.Length; i++)
+        {
+            if (crew[i] != Sl) continue;
+            if (!seen)
+            {
+                seen = true;
+                continue;
+            }
+            while (order[next % kinds] == Sl) next++;
+            crew[i] = order[next++ % kinds];
+        }
+    }
+
+    /// <summary>What health item a cleared wave leaves: a kit before and after every boss and every second wave, an apple after the others.</summary>
     public static PickupKind ItemAfter(int wave) =>
-        IsBossWave(wave + 1) || IsBossWave(wave) || wave % 4 == 0 ? PickupKind.FirstAidKit : PickupKind.Apple;
+        IsBossWave(wave + 1) || IsBossWave(wave) || wave % 2 == 0 ? PickupKind.FirstAidKit : PickupKind.Apple;
 
     /// <summary>
     /// Where the i-th enemy of a wave comes in, for a hero at <paramref name="heroX"/>: in turn
@@ -86,7 +112,7 @@ public static class SurvivalStreet
     }
 
     /// <summary>The street before any wave: the day's place, its props, the hero at x = 0.</summary>
-    public static LevelLayout Layout(int seed) => new("Survival", StartX, EndX, MaxAttackers: 2, NoPits, new[]
+    public static LevelLayout Layout(int seed) => new("Survival", StartX, EndX, MaxAttackers: AttackersIn(1), NoPits, new[]
     {
         new WaveLayout("Wave 1", EndX, Array.Empty<Spawn>(),
             new[] { P(Crate, -6, Back, Apple, 50), P(Barrel, 6, Front, Knife, 50), P(Crate, -20, Back, Apple, 50), P(Bin, -30, Front),
@@ -215,7 +241,7 @@ public sealed class SurvivalRun : Behaviour
             waves.EnemyWaves.CopyTo(list, 0);
             list[^1] = Placeholder(wave + 1);
             waves.EnemyWaves = list;
-            waves.MaxAttackers = wave > 2 * Survival.WavesPerTier ? 3 : 2;
+            waves.MaxAttackers = SurvivalStreet.AttackersIn(wave);
             waves.StartNewWave();
         }
     }
@@ -227,7 +253,10 @@ public sealed class SurvivalRun : Behaviour
         var kinds = SurvivalStreet.CrewOf(seed, n);
         var spawns = new Spawn[kinds.Length];
         for (int i = 0; i < kinds.Length; i++) spawns[i] = new Spawn(kinds[i], 0, 0);
-        var crew = WaveCrews.Of(spawns, Difficulty.Current, Survival.Mission);
+        // The street grows its crews itself: Hard and Mania hit harder and faster here, but do not add to the crowd.
+        var sizing = Difficulty.Current.Level > DifficultyLevel.Normal ? Difficulty.Normal : Difficulty.Current;
+        var crew = WaveCrews.Of(spawns, sizing, Survival.Mission);
+        Log.Info($"Survival crew {n}: {string.Join(", ", crew.Select(c => c.Spawn.Kind.Name))}");
         // Built with callbacks held back, so that the crew first runs when its wave starts.
         World.Build(() =>
         {
@@ -251,7 +280,8 @@ public sealed class SurvivalRun : Behaviour
     void Drop(PickupKind kind)
     {
         if (Pickups.TemplateOf(kind) is not { } template || street?.FirstHero() is not { } hero) return;
+        // Beside the hero, by the front railing: out of the lane the fight crosses.
         float x = Math.Clamp(hero.Transform.Position.X - 2.5f, SurvivalStreet.EndX + 2, SurvivalStreet.StartX - 2);
-        World.Instantiate(template, new Vector3(x, 0, 1.6f), Quaternion.Identity, level);
+        World.Instantiate(template, new Vector3(x, 0, 2.3f), Quaternion.Identity, level);
     }
 }

@@ -9,6 +9,9 @@ public sealed partial class DemoBot
     /// <summary>How far from the street's middle the bot lets itself be drawn before it walks back.</summary>
     const float SurvivalRoam = 6f;
 
+    /// <summary>On the survival street the next wave always comes: health is walked round until it is wanted.</summary>
+    static bool SparesHealth(Entity hero) => Survival.Active && Health(hero) >= LowHealth;
+
     bool SurvivalMenus()
     {
         if (Shown(Survival.ResultScreen)) return Confirm("AgainButton");

@@ -85,6 +85,8 @@ public sealed class SurvivalTests : ContentTest
         Assert.True(Survival.Active);
         Assert.Equal(1, Survival.Wave);
         var hero = Street.Current.FirstHero()!;
+        // Every fighter plays at the street's level, not the save's.
+        Assert.Equal(Street.HitPointsForLevel(Survival.FighterLevel), hero.GetComponent<HealthSystem>()!.MaxHp);
         hero.GetComponent<HealthSystem>()!.invulnerable = true;
         Run(5f);
         Assert.NotEmpty(Fighting());
