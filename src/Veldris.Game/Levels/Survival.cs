@@ -52,7 +52,7 @@ public static class Survival
     public const int FirstTierMission = 4;
 
     /// <summary>Every fighter plays the street at this upgrade level, whatever the save holds, so that a day's par is everyone's.</summary>
-    public const int FighterLevel = 3;
+    public const int FighterLevel = 5;
 
     /// <summary>A date as the command line writes it (yyyy-mm-dd), or null.</summary>
     public static DateOnly? ParseDate(string? text) =>

@@ -28,9 +28,43 @@ public static class Unlocks
     public static readonly Unlock[] Arenas = Enumerable.Range(1, 5)
         .Select(n => new Unlock("Arena" + n, $"Boss arena {n}", $"Beat boss {n} in survival or finish mission {n}")).ToArray();
 
-    public static readonly Unlock[] ColourSets = { EmberRivizi, FrostDivuva, NightRivizi, NightDivuva };
+    public static readonly Unlock[] Colours = { EmberRivizi, FrostDivuva, NightRivizi, NightDivuva };
 
-    public static IEnumerable<Unlock> All => ColourSets.Concat(Arenas);
+    public static IEnumerable<Unlock> All => Colours.Concat(Arenas);
+
+    /// <summary>The sets a clear unlocks come after the shop's: 3 and 4 of each fighter.</summary>
+    public const int FirstUnlockedSet = ColourSets.PerFighter + 1, LastSet = ColourSets.PerFighter + 2;
+
+    /// <summary>The unlock of a fighter's colour set, or null for a set the shop sells (or none).</summary>
+    public static Unlock? ColourSetOf(bool rivizi, int set) => set switch
+    {
+        FirstUnlockedSet => rivizi ? EmberRivizi : FrostDivuva,
+        LastSet => rivizi ? NightRivizi : NightDivuva,
+        _ => null,
+    };
+
+    public static bool ColourSetOpen(bool rivizi, int set) => ColourSetOf(rivizi, set) is { Open: true };
+
+    /// <summary>The set's name as the selection screen shows it ("Gold Rivizi"; set 0 the fighter's own).</summary>
+    public static string SetName(bool rivizi, int set) =>
+        ShopCatalog.ColourSet(rivizi, set)?.Name ?? ColourSetOf(rivizi, set)?.Name ?? (rivizi ? "Rivizi" : "Divuva") + "'s own";
+
+    /// <summary>
+    /// Puts on the fighter's next colour set that is his to wear (his own, those bought, those unlocked),
+    /// round to his own colours after the last; the set worn, as the save keeps it.
+    /// </summary>
+    public static int WearNext(bool rivizi)
+    {
+        int worn = ColourSets.Worn(rivizi);
+        for (int step = 1; step <= LastSet + 1; step++)
+        {
+            int set = (worn + step) % (LastSet + 1);
+            if (set != 0 && ShopCatalog.ColourSet(rivizi, set) is not { Owned: true } && !ColourSetOpen(rivizi, set)) continue;
+            SavedPrefs.WriteInt(ColourSets.WornKey(rivizi), set);
+            return set;
+        }
+        return worn;
+    }
 
     /// <summary>Whether boss n's arena (1..5) is open in stage select; any other number is closed.</summary>
     public static bool ArenaOpen(int n)
@@ -65,5 +99,36 @@ public static class Unlocks
         // Reaching the wave after the tenth means the boss of the tenth is down.
         int bossesBeaten = (wave - 1) / Survival.WavesPerTier;
         for (int n = 1; n <= Math.Min(bossesBeaten, Arenas.Length); n++) Open(Arenas[n - 1]);
+    }
+}
+
+/// <summary>
+/// A fighter card's colour line on the selection screen: the set he wears and, while some are locked,
+/// what opens the next one. Its press (and the screen's C) puts on the next set he may wear.
+/// </summary>
+public sealed class ColourChoice : Behaviour
+{
+    public bool rivizi;
+    public Text? text;
+    int shown = -1, open = -1;
+
+    protected override void OnEnabled() => shown = -1;
+
+    protected override void OnFrame()
+    {
+        int set = ColourSets.Worn(rivizi);
+        int opened = Unlocks.Colours.Count(u => u.Open);
+        if (set == shown && opened == open || text == null) return;
+        shown = set;
+        open = opened;
+        var locked = Enumerable.Range(Unlocks.FirstUnlockedSet, Unlocks.LastSet - Unlocks.FirstUnlockedSet + 1)
+            .Select(n => Unlocks.ColourSetOf(rivizi, n)!).FirstOrDefault(u => !u.Open);
+        text.Value = "C: " + Unlocks.SetName(rivizi, set) + (locked != null ? $" · {locked.Name}: {locked.OpenedBy}" : "");
+    }
+
+    public void Next()
+    {
+        GlobalAudioPlayer.PlaySFX(SoundNames.ButtonNext);
+        Unlocks.WearNext(rivizi);
     }
 }
