@@ -23,16 +23,25 @@ public static class SurvivalStreet
     /// <summary>The place of the day's street (a mission, 1..5).</summary>
     public static int PlaceOf(int seed) => 1 + (int)(Hash(seed, 0, 0) % 5);
 
-    /// <summary>The street kinds in the order the day's waves bring them in.</summary>
+    /// <summary>
+    /// The street kinds in the order the day's waves bring them in: the docks' three first, in the day's
+    /// order, then the later streets' three, in the day's order, as the story brings them in.
+    /// </summary>
     public static EnemyKinds.Kind[] KindOrder(int seed)
     {
         var order = (EnemyKinds.Kind[])Kinds.Clone();
-        for (int i = order.Length - 1; i > 0; i--)
-        {
-            int j = (int)(Hash(seed, -1, i) % (uint)(i + 1));
-            (order[i], order[j]) = (order[j], order[i]);
-        }
+        Shuffle(order, 0, 3, seed);
+        Shuffle(order, 3, 3, seed);
         return order;
+    }
+
+    static void Shuffle(EnemyKinds.Kind[] kinds, int from, int count, int seed)
+    {
+        for (int i = count - 1; i > 0; i--)
+        {
+            int j = (int)(Hash(seed, -1 - from, i) % (uint)(i + 1));
+            (kinds[from + i], kinds[from + j]) = (kinds[from + j], kinds[from + i]);
+        }
     }
 
     /// <summary>How many of a wave engage the hero at once before the difficulty's say: one in the first tier, one more each tier after, up to three.</summary>

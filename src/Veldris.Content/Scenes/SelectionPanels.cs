@@ -100,12 +100,12 @@ public static class SelectionPanels
         likeness.Add<WornLikeness>().rivizi = template == Fighters.Rivizi;
         card.Child("Name").At(Anchors.Center, new Vector2(0, 45), new Vector2(300, 44)).Label(name.ToUpperInvariant(), 36, Theme.Text);
         card.Child("Tagline").At(Anchors.Center, new Vector2(0, 80), new Vector2(300, 26)).Label(tagline, 20, Theme.Muted);
-        // The colour set worn, and what the next locked one asks; a press puts on the next.
-        var colours = card.Child("Colours").At(Anchors.Center, new Vector2(0, 122), new Vector2(320, 48));
+        // Along the card's top edge: the colour set worn, and what the next locked one asks; a press puts on the next.
+        var colours = card.Child("Colours").At(Anchors.Center, new Vector2(0, -220), new Vector2(316, 22));
         colours.Image(Theme.Shadow, ImageShapes.Rounded);
         var choice = colours.Add<ColourChoice>();
         choice.rivizi = template == Fighters.Rivizi;
-        choice.text = colours.Child("Text").Label("", 17, Theme.Text).Get<Text>();
+        choice.text = colours.Child("Text").Label("", 14, Theme.Text).Get<Text>();
         colours.OnClick(choice.Next);
         var portrait = card.Add<UICharSelectionPortrait>();
         portrait.PlayerTemplate = template;

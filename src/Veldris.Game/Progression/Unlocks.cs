@@ -19,14 +19,14 @@ public static class Unlocks
     /// <summary>The survival wave whose reaching counts as a clear (the first boss's).</summary>
     public const int SurvivalClearWave = 10;
 
-    public static readonly Unlock EmberRivizi = new("EmberRivizi", "Ember Rivizi", "Reach survival wave 10");
-    public static readonly Unlock FrostDivuva = new("FrostDivuva", "Frost Divuva", "Reach survival wave 10");
-    public static readonly Unlock NightRivizi = new("NightRivizi", "Night Rivizi", "Reach survival wave 10 on Hard or Mania");
-    public static readonly Unlock NightDivuva = new("NightDivuva", "Night Divuva", "Reach survival wave 10 on Hard or Mania");
+    public static readonly Unlock EmberRivizi = new("EmberRivizi", "Ember Rivizi", "survival wave 10");
+    public static readonly Unlock FrostDivuva = new("FrostDivuva", "Frost Divuva", "survival wave 10");
+    public static readonly Unlock NightRivizi = new("NightRivizi", "Night Rivizi", "survival wave 10 on Hard");
+    public static readonly Unlock NightDivuva = new("NightDivuva", "Night Divuva", "survival wave 10 on Hard");
 
     /// <summary>Boss n's arena (1..5): beat him in survival (wave 10 n), or finish his mission in the story.</summary>
     public static readonly Unlock[] Arenas = Enumerable.Range(1, 5)
-        .Select(n => new Unlock("Arena" + n, $"Boss arena {n}", $"Beat boss {n} in survival or finish mission {n}")).ToArray();
+        .Select(n => new Unlock("Arena" + n, $"Boss arena {n}", $"boss {n} in survival, or mission {n}")).ToArray();
 
     public static readonly Unlock[] Colours = { EmberRivizi, FrostDivuva, NightRivizi, NightDivuva };
 
@@ -47,7 +47,7 @@ public static class Unlocks
 
     /// <summary>The set's name as the selection screen shows it ("Gold Rivizi"; set 0 the fighter's own).</summary>
     public static string SetName(bool rivizi, int set) =>
-        ShopCatalog.ColourSet(rivizi, set)?.Name ?? ColourSetOf(rivizi, set)?.Name ?? (rivizi ? "Rivizi" : "Divuva") + "'s own";
+        ShopCatalog.ColourSet(rivizi, set)?.Name ?? ColourSetOf(rivizi, set)?.Name ?? "own colours";
 
     /// <summary>
     /// Puts on the fighter's next colour set that is his to wear (his own, those bought, those unlocked),
@@ -123,7 +123,7 @@ public sealed class ColourChoice : Behaviour
         open = opened;
         var locked = Enumerable.Range(Unlocks.FirstUnlockedSet, Unlocks.LastSet - Unlocks.FirstUnlockedSet + 1)
             .Select(n => Unlocks.ColourSetOf(rivizi, n)!).FirstOrDefault(u => !u.Open);
-        text.Value = "C: " + Unlocks.SetName(rivizi, set) + (locked != null ? $" · {locked.Name}: {locked.OpenedBy}" : "");
+        text.Value = "C: " + Unlocks.SetName(rivizi, set) + (locked != null ? " · locked: " + locked.OpenedBy : "");
     }
 
     public void Next()

@@ -49,9 +49,9 @@ public sealed class SurvivalTests : ContentTest
         Assert.Equal(PickupKind.FirstAidKit, SurvivalStreet.ItemAfter(wave - 1));
     }
 
-    static void OpenSurvival()
+    static void OpenSurvival(DateOnly? day = null)
     {
-        Survival.Date = Day;
+        Survival.Date = day ?? Day;
         World.Strict = true;
         GameModes.StartSurvival();
         World.Tick(World.HeadlessStep);
@@ -115,7 +115,9 @@ public sealed class SurvivalTests : ContentTest
     public void The_run_ends_when_the_hero_is_beaten_and_shows_its_result()
     {
         using var log = Log.Capture();
-        OpenSurvival();
+        // A day the par table does not hold.
+        var day = new DateOnly(2031, 6, 1);
+        OpenSurvival(day);
         Run(5f);
         ClearWave();
         Assert.Equal(2, Survival.Wave);
@@ -130,7 +132,9 @@ public sealed class SurvivalTests : ContentTest
         var card = World.FindFirst<SurvivalResultScrn>()!;
         Assert.Equal("Wave 2", card.waveText!.Value);
         Assert.EndsWith(": none", card.parText!.Value);
-        Assert.Equal(2, SavedPrefs.ReadInt(Survival.BestKey(Survival.SeedOf(Day), Difficulty.Normal)));
+        Assert.Equal(2, SavedPrefs.ReadInt(Survival.BestKey(Survival.SeedOf(day), Difficulty.Normal)));
+        // A day the table holds says the bot's wave.
+        Assert.Equal($"wave {SurvivalPar.Of(Survival.SeedOf(Day), Difficulty.Normal)}", Survival.ParText(Survival.SeedOf(Day), Difficulty.Normal));
         // No more waves come once it is over.
         Run(10f);
         Assert.Equal(2, Survival.Wave);
