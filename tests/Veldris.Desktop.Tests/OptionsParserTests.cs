@@ -92,6 +92,16 @@ public class OptionsParserTests
         Assert.Contains("--difficulty NAME", OptionsParser.Usage);
     }
 
+    [Fact]
+    public void Survival_and_its_day_are_read()
+    {
+        var o = Parse("--autoplay --survival --survival-date 2027-01-09");
+        Assert.True(o.Survival);
+        Assert.Equal(new DateOnly(2027, 1, 9), o.SurvivalDate);
+        Assert.Null(Parse("").SurvivalDate);
+        Assert.Contains("--survival-date D", OptionsParser.Usage);
+    }
+
     [Theory]
     [InlineData("--windowed", WindowMode.Windowed)]
     [InlineData("--fullscreen", WindowMode.Fullscreen)]
@@ -158,6 +168,9 @@ public class OptionsParserTests
     [InlineData("--partner=yes", "--partner takes no value")]
     [InlineData("--difficulty insane", "easy, normal, hard or mania, not 'insane'")]
     [InlineData("--difficulty", "--difficulty needs a value")]
+    [InlineData("--survival-date 2027-02-30", "a date as yyyy-mm-dd, not '2027-02-30'")]
+    [InlineData("--survival-date 02/01/2027", "a date as yyyy-mm-dd")]
+    [InlineData("--survival=yes", "--survival takes no value")]
     public void Wrong_arguments_give_a_clear_message(string line, string message)
     {
         var r = OptionsParser.Parse(Split(line));
