@@ -33,11 +33,35 @@ public static class SurvivalScreens
         manager.UIMenus.Add(new UI_Screen(Survival.ResultScreen, panel.Entity));
     }
 
+    /// <summary>The wave under the enemy's bar, for the whole run.</summary>
+    public static void Hud(UIManager manager)
+    {
+        if (manager.Entity.FindChild("SurvivalWave") != null) return;
+        var back = Ui.Of(manager.Entity).Child("SurvivalWave").At(Anchors.TopRight, new Vector2(-260, 108), new Vector2(200, 40));
+        back.Image(Theme.Backing, ImageShapes.Rounded);
+        var hud = back.Add<SurvivalWaveLabel>();
+        hud.text = back.Child("Text").Label("", 26, Theme.Text).Get<Text>();
+    }
+
     static Ui Button(Ui parent, string name, string caption, Vector2 position, Color? color, out ButtonFlicker flicker)
     {
         var b = parent.Button(name, caption, Anchors.Bottom, position, ButtonSize, color);
         flicker = b.Add<ButtonFlicker>();
         flicker.buttonText = b.Caption;
         return b;
+    }
+}
+
+/// <summary>Says the wave being fought; the text is made only when the wave changes.</summary>
+public sealed class SurvivalWaveLabel : Behaviour
+{
+    public Text? text;
+    int shown = -1;
+
+    protected override void OnLateFrame()
+    {
+        if (text == null || Survival.Wave == shown) return;
+        shown = Survival.Wave;
+        text.Value = "WAVE " + shown;
     }
 }

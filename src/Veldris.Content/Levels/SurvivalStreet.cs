@@ -212,6 +212,7 @@ public sealed class SurvivalRun : Behaviour
         foreach (var screen in ui.UIMenus)
             if (screen.UI_Name == ScreenNames.WaveComplete && screen.UI_Panel?.FindChild("Hint")?.GetComponent<Text>() is { } hint)
                 hint.Value = "The next wave is coming";
+        SurvivalScreens.Hud(ui);
         SurvivalScreens.Result(ui);
     }
 
