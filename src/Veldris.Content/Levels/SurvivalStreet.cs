@@ -15,6 +15,8 @@ public static class SurvivalStreet
     public const float StartX = 14, EndX = -46;
     /// <summary>How far from the hero a wave's enemies come in: just out of the view's edge.</summary>
     public const float ComeInAt = 10.5f;
+    /// <summary>How far the place is built on past each end cap.</summary>
+    const float Beyond = 16f;
 
     static readonly EnemyKinds.Kind[] Kinds = { T, B, K, Sl, Bu, Bo };
 
@@ -138,7 +140,11 @@ public static class SurvivalStreet
         goal.Where = $"Survival · {Survival.Today:yyyy-MM-dd}";
         goal.Street = MissionLevels.PlaceOf(place);
         goal.Goal = "Hold the street: how many waves?";
-        var waves = LevelLibrary.BuildNow(level, Layout(seed), StreetLooks.OfMission(place));
+        var look = StreetLooks.OfMission(place);
+        var waves = LevelLibrary.BuildNow(level, Layout(seed), look);
+        // The place goes on past the end caps, so the view at either end shows street, not the void.
+        StreetSet.Build(level, EndX - Beyond, EndX, NoPits, look);
+        StreetSet.Build(level, StartX, StartX + Beyond, NoPits, look);
         var run = level.AddComponent<SurvivalRun>();
         run.waves = waves;
         run.seed = seed;
