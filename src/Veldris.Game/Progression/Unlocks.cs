@@ -49,6 +49,10 @@ public static class Unlocks
     public static string SetName(bool rivizi, int set) =>
         ShopCatalog.ColourSet(rivizi, set)?.Name ?? ColourSetOf(rivizi, set)?.Name ?? "own colours";
 
+    /// <summary>How many colour sets the fighter may wear: his own, those bought and those unlocked.</summary>
+    public static int SetsToWear(bool rivizi) =>
+        1 + Enumerable.Range(1, LastSet).Count(set => ShopCatalog.ColourSet(rivizi, set) is { Owned: true } || ColourSetOpen(rivizi, set));
+
     /// <summary>
     /// Puts on the fighter's next colour set that is his to wear (his own, those bought, those unlocked),
     /// round to his own colours after the last; the set worn, as the save keeps it.
@@ -103,8 +107,8 @@ public static class Unlocks
 }
 
 /// <summary>
-/// A fighter card's colour line on the selection screen: the set he wears and, while some are locked,
-/// what opens the next one. Its press (and the screen's C) puts on the next set he may wear.
+/// A fighter card's colour line on the selection screen: the set he wears and how many of the five
+/// are his to wear. Its press (and the screen's C) puts on the next set he may wear.
 /// </summary>
 public sealed class ColourChoice : Behaviour
 {
@@ -121,9 +125,7 @@ public sealed class ColourChoice : Behaviour
         if (set == shown && opened == open || text == null) return;
         shown = set;
         open = opened;
-        var locked = Enumerable.Range(Unlocks.FirstUnlockedSet, Unlocks.LastSet - Unlocks.FirstUnlockedSet + 1)
-            .Select(n => Unlocks.ColourSetOf(rivizi, n)!).FirstOrDefault(u => !u.Open);
-        text.Value = "C: " + Unlocks.SetName(rivizi, set) + (locked != null ? " · locked: " + locked.OpenedBy : "");
+        text.Value = $"C: {Unlocks.SetName(rivizi, set)} · {Unlocks.SetsToWear(rivizi)} of {Unlocks.LastSet + 1} sets";
     }
 
     public void Next()

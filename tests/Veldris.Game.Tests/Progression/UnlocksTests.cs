@@ -50,6 +50,7 @@ public class UnlocksTests : GameTest
         Unlocks.Open(Unlocks.NightRivizi);
         Assert.Equal(new[] { 2, 4, 0, 2 }, new[] { Unlocks.WearNext(true), Unlocks.WearNext(true), Unlocks.WearNext(true), Unlocks.WearNext(true) });
         Assert.Equal(2, ColourSets.Worn(rivizi: true));
+        Assert.Equal((3, 1), (Unlocks.SetsToWear(true), Unlocks.SetsToWear(false)));
         Assert.Equal("Night Rivizi", Unlocks.SetName(true, 4));
         // A worn set that is not open (an edited save) is worn as the fighter's own colours; Divuva's are untouched.
         SavedPrefs.WriteInt(ColourSets.WornKey(rivizi: true), 3);
