@@ -31,6 +31,11 @@ public sealed class BalanceBench : IBenchmark
 
     public void Run(Harness harness)
     {
+        if (harness.Options.GetValueOrDefault("mode") == "survival")
+        {
+            SurvivalBalance.Run(harness);
+            return;
+        }
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
         profile = harness.Options.TryGetValue("profile", out var p) && p == "newplayer" ? BotProfile.NewPlayer : BotProfile.Skilled;
         missions = Math.Clamp(harness.Option("missions", 5), 1, 5);

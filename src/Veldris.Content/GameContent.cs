@@ -24,6 +24,7 @@ public static class GameContent
         Armoury.Register();
         GrabYard.Register();
         MovesShowcase.Register();
+        SurvivalStreet.Register();
         ShopPanel.RegisterShowcase();
         ModesPanels.RegisterShowcases();
         UpgradePanels.RegisterShowcase();

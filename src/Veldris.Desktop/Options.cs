@@ -44,6 +44,10 @@ public sealed record Options
     public Difficulty? Difficulty { get; init; }
     /// <summary>The mode to play (--mode): the bot picks it on the modes screen; a player's first main menu starts it.</summary>
     public GameMode? Mode { get; init; }
+    /// <summary>Start on the survival street (--survival) instead of the boot scene.</summary>
+    public bool Survival { get; init; }
+    /// <summary>The day whose survival street is played (--survival-date yyyy-mm-dd); null: today.</summary>
+    public DateOnly? SurvivalDate { get; init; }
 
     /// <summary>Frame of the screenshot when only --screenshot is given: late enough for the scene to settle.</summary>
     public const int DefaultScreenshotFrame = 60;
@@ -75,6 +79,8 @@ public static class OptionsParser
           --partner             the computer plays player 2 as a partner beside player 1
           --difficulty NAME     play on easy, normal, hard or mania (default: the last chosen)
           --mode NAME           play story, arcade, bossrush, survival or stage (the modes screen's choice)
+          --survival            start on the survival street (the day's, see --survival-date)
+          --survival-date D     the day whose survival street is played, as yyyy-mm-dd (default: today, UTC)
           --screenshot FILE     save a PNG of the window after frame K (see --at-frame)
           --at-frame K          frame of the screenshot (default 60)
           --record-audio FILE   write the mixed sound to a WAV file
@@ -154,6 +160,12 @@ public static class OptionsParser
                     string? mode = Value();
                     if (mode != null) o = o with { Mode = GameModes.Parse(mode) };
                     if (mode != null && o.Mode == null) error = $"--mode must be story, arcade, bossrush, survival or stage, not '{mode}'.";
+                    break;
+                case "--survival": o = o with { Survival = Flag() }; break;
+                case "--survival-date":
+                    string? day = Value();
+                    o = o with { SurvivalDate = Veldris.Game.Levels.Survival.ParseDate(day) };
+                    if (day != null && o.SurvivalDate == null) error = $"--survival-date must be a date as yyyy-mm-dd, not '{day}'.";
                     break;
                 case "--screenshot": o = o with { Screenshot = Value() }; break;
                 case "--at-frame": o = o with { AtFrame = Integer(1) }; break;

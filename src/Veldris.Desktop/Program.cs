@@ -101,7 +101,9 @@ public static class Program
             Difficulty.Current = options.Difficulty ?? Difficulty.Saved();
             // The bot goes through the modes screen itself; a player's first main menu starts the mode.
             if (options.Mode is { } mode && !options.Autoplay) ModesScreen.StartAtMenu = mode;
-            Scenes.Load(start);
+            Veldris.Game.Levels.Survival.Date = options.SurvivalDate;
+            if (options.Survival) GameModes.StartSurvival();
+            else Scenes.Load(start);
             // The options screen edits the controls; the loops take the table in force every frame.
             var controls = new Controls.ControlEditor(folder, Controls.ControlTable.Load(folder));
             Veldris.Game.Frontend.ProgramSettings.Controls = controls;

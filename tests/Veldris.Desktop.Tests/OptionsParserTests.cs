@@ -92,6 +92,16 @@ public class OptionsParserTests
         Assert.Contains("--difficulty NAME", OptionsParser.Usage);
     }
 
+    [Fact]
+    public void Survival_and_its_day_are_read()
+    {
+        var o = Parse("--autoplay --survival --survival-date 2027-01-09");
+        Assert.True(o.Survival);
+        Assert.Equal(new DateOnly(2027, 1, 9), o.SurvivalDate);
+        Assert.Null(Parse("").SurvivalDate);
+        Assert.Contains("--survival-date D", OptionsParser.Usage);
+    }
+
     [Theory]
     [InlineData("", null)]
     [InlineData("--mode story", GameMode.Story)]
@@ -173,6 +183,9 @@ public class OptionsParserTests
     [InlineData("--difficulty", "--difficulty needs a value")]
     [InlineData("--mode versus", "story, arcade, bossrush, survival or stage, not 'versus'")]
     [InlineData("--mode", "--mode needs a value")]
+    [InlineData("--survival-date 2027-02-30", "a date as yyyy-mm-dd, not '2027-02-30'")]
+    [InlineData("--survival-date 02/01/2027", "a date as yyyy-mm-dd")]
+    [InlineData("--survival=yes", "--survival takes no value")]
     public void Wrong_arguments_give_a_clear_message(string line, string message)
     {
         var r = OptionsParser.Parse(Split(line));

@@ -173,8 +173,33 @@ public static class FighterFigures
         Divuva with { Top = Color.Hex("#E8C21F"), Trousers = Color.Hex("#1C1C20"), Belt = Color.Hex("#1C1C20"), Accent = Color.Hex("#1C1C20"), Hands = Color.Hex("#1C1C20") },
     };
 
-    static readonly BodyStyle[] riviziSets = { Rivizi, RiviziGold, RiviziSnow };
-    static readonly BodyStyle[] divuvaSets = { Divuva, DivuvaRose, DivuvaLilac };
+    // The sets a clear unlocks (see Unlocks): ember and night for Rivizi, frost and night for Divuva.
+    public static readonly BodyStyle RiviziEmber = Rivizi with
+    {
+        Top = Color.Hex("#E8612A"), Trousers = Color.Hex("#3A1A12"), Shoes = Color.Hex("#F2D29A"), Belt = Color.Hex("#F2D29A"),
+        Accent = Color.Hex("#FFE08A"), Hands = Color.Hex("#3A1A12"),
+    };
+
+    public static readonly BodyStyle RiviziNight = Rivizi with
+    {
+        Top = Color.Hex("#1C2233"), Trousers = Color.Hex("#0E1018"), Shoes = Color.Hex("#C8262B"), Belt = Color.Hex("#C8262B"),
+        Accent = Color.Hex("#FF5A4A"), Hands = Color.Hex("#C8262B"),
+    };
+
+    public static readonly BodyStyle DivuvaFrost = Divuva with
+    {
+        Top = Color.Hex("#BFE9F5"), Trousers = Color.Hex("#25506B"), Shoes = Color.Hex("#F4FBFF"), Belt = Color.Hex("#25506B"),
+        Accent = Color.Hex("#3FB8E0"), Hands = Color.Hex("#25506B"),
+    };
+
+    public static readonly BodyStyle DivuvaNight = Divuva with
+    {
+        Top = Color.Hex("#221A33"), Trousers = Color.Hex("#0F0C18"), Shoes = Color.Hex("#E8C547"), Belt = Color.Hex("#E8C547"),
+        Accent = Color.Hex("#E8C547"), Hands = Color.Hex("#E8C547"),
+    };
+
+    static readonly BodyStyle[] riviziSets = { Rivizi, RiviziGold, RiviziSnow, RiviziEmber, RiviziNight };
+    static readonly BodyStyle[] divuvaSets = { Divuva, DivuvaRose, DivuvaLilac, DivuvaFrost, DivuvaNight };
 
     /// <summary>A fighter's look in colour set n (0 the fighter's own); any other number is the fighter's own.</summary>
     public static BodyStyle InSet(bool rivizi, int set)

@@ -30,7 +30,7 @@ public static class SelectionPanels
         next.Entity.SetActive(false);
         selection.ContinueButton = next.Entity;
         column.Child("Hint").At(Anchors.Top, new Vector2(0, 660), new Vector2(900, 30))
-            .Label("Arrows choose · U upgrades · P: a CPU partner · Enter continues · Esc goes back", Theme.HintSize, Theme.Muted);
+            .Label("Arrows choose · U upgrades · C colours · P: a CPU partner · Enter continues · Esc goes back", Theme.HintSize, Theme.Muted);
         overview.Keys(back: () => back.Get<Button>().Click(), first: rivizi);
         var coop = PlayerMarkers(overview, [rivizi, divuva]);
         // Between BACK and CONTINUE: a free slot given to the computer, or taken back.
@@ -38,6 +38,8 @@ public static class SelectionPanels
         cpu.OnClick(coop.ToggleComputer);
         coop.computerCaption = cpu.Caption;
         overview.Add<KeyShortcuts>().Bind(KeyCode.P, () => cpu.Get<Button>().Click());
+        // C: the next colour set of the fighter chosen.
+        overview.Add<KeyShortcuts>().Bind(KeyCode.C, () => (GlobalGameData.IsRivizi ? rivizi : divuva).Entity.FindChild("Colours")?.GetComponent<ColourChoice>()?.Next());
         UpgradePanels.Build(screen, overview, column, rivizi, divuva);
     }
 
@@ -111,6 +113,13 @@ public static class SelectionPanels
         likeness.Add<WornLikeness>().rivizi = template == Fighters.Rivizi;
         card.Child("Name").At(Anchors.Center, new Vector2(0, 45), new Vector2(300, 44)).Label(name.ToUpperInvariant(), 36, Theme.Text);
         card.Child("Tagline").At(Anchors.Center, new Vector2(0, 80), new Vector2(300, 26)).Label(tagline, 20, Theme.Muted);
+        // Along the card's top edge: the colour set worn, and what the next locked one asks; a press puts on the next.
+        var colours = card.Child("Colours").At(Anchors.Center, new Vector2(0, -220), new Vector2(316, 22));
+        colours.Image(Theme.Shadow, ImageShapes.Rounded);
+        var choice = colours.Add<ColourChoice>();
+        choice.rivizi = template == Fighters.Rivizi;
+        choice.text = colours.Child("Text").Label("", 14, Theme.Text).Get<Text>();
+        colours.OnClick(choice.Next);
         var portrait = card.Add<UICharSelectionPortrait>();
         portrait.PlayerTemplate = template;
         portrait.Border = border.Get<Image>();

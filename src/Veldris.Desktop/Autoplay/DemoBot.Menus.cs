@@ -22,6 +22,7 @@ public sealed partial class DemoBot
                 if (Shown(ScreenNames.Pause)) return Click("ResumeButton");
                 if (Active("ObjectivePanel")) Confirm("CloseObjective");
                 return false;
+            case Survival.SceneName: return SurvivalMenus();
             default:
                 return false;
         }

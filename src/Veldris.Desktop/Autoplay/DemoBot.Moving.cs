@@ -31,6 +31,7 @@ public sealed partial class DemoBot
     /// <summary>With no enemy about, walk on toward screen-right (the next area), jumping pits and when stuck.</summary>
     void WalkOn()
     {
+        if (HoldTheMiddle()) return;
         var stage = Stalled("walking on");
         if (stage != Stage.None)
         {

@@ -155,7 +155,10 @@ public sealed partial class DemoBot
     /// </summary>
     void KeepOffHealth(ref float x, ref float z)
     {
-        if (!PartnerMode || human == null || (x == 0 && z == 0) || MyHero() is not { } hero || MayTakeHealth(hero)) return;
+        if ((x == 0 && z == 0) || MyHero() is not { } hero) return;
+        // A partner leaves health to the human; on the survival street a hero who needs none saves it for later.
+        bool spare = PartnerMode && human != null ? !MayTakeHealth(hero) : SparesHealth(hero);
+        if (!spare) return;
         notMine.Clear();
         World.FindAll(notMine);
         var way = Vector2.Normalize(new Vector2(x, z));

@@ -116,8 +116,8 @@ public sealed record Difficulty(
 
     static int Mission(int mission) => mission >= 1 && mission <= 5 ? mission - 1 : 0;
 
-    /// <summary>The mission being played ("Mission"), whose damage factor the level's enemies take.</summary>
-    public static int PlayedMission => SavedPrefs.ReadInt(PrefKeys.Mission, 1);
+    /// <summary>The mission being played ("Mission"), whose damage factor the level's enemies take; on the survival street, its tier's.</summary>
+    public static int PlayedMission => Survival.Active ? Survival.Mission : SavedPrefs.ReadInt(PrefKeys.Mission, 1);
 
     /// <summary>How many street enemies a wave of <paramref name="count"/> sends in a mission; <paramref name="bosses"/> more stand with them.</summary>
     public int StreetEnemies(int count, int bosses, int mission)

@@ -34,8 +34,8 @@ public static class GlobalGameData
     public static string? LevelKeyOf(Template? fighter) =>
         fighter == null ? null : IsRiviziFighter(fighter) ? PrefKeys.RiviziLevel : PrefKeys.DivuvaLevel;
 
-    /// <summary>A fighter's saved upgrade level, or 0 for no fighter.</summary>
-    public static int LevelOf(Template? fighter) => LevelKeyOf(fighter) is string key ? SavedPrefs.ReadInt(key) : 0;
+    /// <summary>A fighter's saved upgrade level (on the survival street the street's own), or 0 for no fighter.</summary>
+    public static int LevelOf(Template? fighter) => LevelKeyOf(fighter) is string key ? Survival.Active ? Survival.FighterLevel : SavedPrefs.ReadInt(key) : 0;
 
     public static bool IsRiviziFighter(Template? fighter) => fighter?.Name == RiviziTemplateName;
 

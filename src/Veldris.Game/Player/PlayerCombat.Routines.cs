@@ -36,7 +36,7 @@ public sealed partial class PlayerCombat
             yield break;
         }
         ui.DisableAllScreens();
-        ui.ShowMenu(ScreenNames.GameOver);
+        ui.ShowMenu(Survival.Active ? Survival.ResultScreen : ScreenNames.GameOver);
     }
 
     /// <summary>While the jump kick lasts, every frame strikes each damageable thing in the hit box once.</summary>

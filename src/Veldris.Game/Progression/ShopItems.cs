@@ -64,7 +64,7 @@ public static class ColourSets
     public static int Worn(bool rivizi)
     {
         int set = SavedPrefs.ReadInt(WornKey(rivizi));
-        return ShopCatalog.ColourSet(rivizi, set) is { Owned: true } ? set : 0;
+        return ShopCatalog.ColourSet(rivizi, set) is { Owned: true } || Unlocks.ColourSetOpen(rivizi, set) ? set : 0;
     }
 }
 
