@@ -13,6 +13,17 @@ public sealed class PlayerInputSource
     int held, heldBefore;
     Vector2 move;
 
+    /// <summary>What has been written for this frame so far (the action bits and the stick), for a recording.</summary>
+    public int HeldBits => held;
+    public Vector2 Moving => move;
+
+    /// <summary>Writes a recorded frame back: the action bits and the stick.</summary>
+    public void Write(int bits, Vector2 direction)
+    {
+        held = bits;
+        move = direction;
+    }
+
     /// <summary>The stick's direction (screen axes: x to the right, y up; longer than one is cut to one).</summary>
     public void Move(Vector2 direction) => move = direction;
 
