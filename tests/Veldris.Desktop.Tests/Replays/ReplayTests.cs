@@ -1,0 +1,167 @@
+using Veldris.Desktop.Autoplay;
+using Veldris.Desktop.Controls;
+using Veldris.Desktop.Replays;
+
+namespace Veldris.Desktop.Tests.Replays;
+
+/// <summary>Levels recorded as the window plays them, then verified headless through the command line.</summary>
+public sealed class ReplayTests : IDisposable
+{
+    readonly string dataDir = Path.Combine(Path.GetTempPath(), "veldris-replay-" + Guid.NewGuid().ToString("N"));
+
+    public ReplayTests()
+    {
+        Log.ToStandardError = false;
+        Directory.CreateDirectory(dataDir);
+    }
+
+    public void Dispose()
+    {
+        World.Reset();
+        Log.ToStandardError = true;
+        try { Directory.Delete(dataDir, true); } catch (IOException) { }
+    }
+
+    /// <summary>
+    /// The demo bot plays the first level from a fresh save through the window's steps at that drawing rate
+    /// (frames a little uneven, as real ones are), with that many heroes; the level's recording comes back.
+    /// </summary>
+    static Replay Record(int fps, int players = 1)
+    {
+        Veldris.Content.GameWorld.Fresh(seed: 5, withContent: true);
+        World.Strict = true;
+        GlobalGameData.PlayerCount = players;
+        SavedPrefs.WriteInt(PrefKeys.Mission, 1);
+        SavedPrefs.WriteInt(PrefKeys.MissionLevelKey(1)!, 1);
+        using var session = new ReplaySession(() => ControlTable.Defaults);
+        var bot = new DemoBot(5, players);
+        var fingers = new VirtualFingers(ControlTable.Defaults);
+        var devices = new DeviceState();
+        var window = new FrameSteps { Bot = bot, Replays = session };
+        var random = new Random(fps);
+        Scenes.Load(SceneNames.Game);
+        while (session.LastRecorded == null && window.Steps < 30000)
+            window.Frame(1.0 / fps * (0.9 + 0.2 * random.NextDouble()), devices, fingers);
+        Assert.Equal(0, World.ExceptionCount);
+        World.Reset();
+        return session.LastRecorded ?? throw new Xunit.Sdk.XunitException("the level never ended");
+    }
+
+    string Save(Replay replay, string name = "level.vrp")
+    {
+        string path = Path.Combine(dataDir, name);
+        File.WriteAllBytes(path, ReplayFormat.Write(replay));
+        return path;
+    }
+
+    (int Status, string Out, string Err) Verify(string file)
+    {
+        var stdout = new StringWriter();
+        var stderr = new StringWriter();
+        int status = Program.Run(new[] { "--verify-replay", file, "--data-dir", Path.Combine(dataDir, "data") }, stdout, stderr);
+        World.Reset();
+        return (status, stdout.ToString(), stderr.ToString());
+    }
+
+    [Fact]
+    public void A_level_recorded_at_30_60_and_144_frames_a_second_verifies_headless_with_one_result()
+    {
+        var claims = new List<ReplayResult>();
+        foreach (int fps in new[] { 30, 60, 144 })
+        {
+            var replay = Record(fps);
+            Assert.Equal(ReplayResult.Complete, replay.Claim.Outcome);
+            Assert.True(replay.Claim.KnockOuts > 0 && replay.Claim.Coins > 0, replay.Claim.ToString());
+            // Runs of equal steps are packed: far fewer records than steps.
+            Assert.True(replay.Runs.Count < replay.StepCount / 2, $"{replay.Runs.Count} runs for {replay.StepCount} steps");
+            var (status, output, err) = Verify(Save(replay, $"at-{fps}.vrp"));
+            Assert.True(status == 0, output + err);
+            Assert.Contains($"Reached: {replay.Claim}", output);
+            Assert.Contains("The replay verifies.", output);
+            claims.Add(replay.Claim);
+        }
+        Assert.All(claims, c => Assert.Equal(claims[0], c));
+    }
+
+    [Fact]
+    public void A_changed_claim_fails_and_a_two_player_level_verifies()
+    {
+        var two = Record(60, players: 2);
+        Assert.Equal(2, two.PlayerCount);
+        var (status, output, err) = Verify(Save(two, "two.vrp"));
+        Assert.True(status == 0, output + err);
+
+        two.Claim = two.Claim with { KnockOuts = two.Claim.KnockOuts + 1 };
+        (status, output, _) = Verify(Save(two, "claimed-more.vrp"));
+        Assert.Equal(1, status);
+        Assert.Contains("does not verify", output);
+    }
+
+    /// <summary>A small replay that is never played: the bad files are refused before any world is made.</summary>
+    static Replay Small() => new()
+    {
+        Runs = { (3, ReplayFormat.Pack(new DeviceState(), new SourceStep[3])) },
+        Claim = new ReplayResult(ReplayResult.Left, 3, 0, 0),
+    };
+
+    [Theory]
+    [InlineData("truncated", "cut short")]
+    [InlineData("bit flip", "checksum does not match")]
+    [InlineData("huge", "more than any replay holds")]
+    [InlineData("another format", "another version of the game")]
+    [InlineData("another version", "another version of the game")]
+    [InlineData("other content", "other game content")]
+    [InlineData("folder", "is a folder")]
+    [InlineData("missing", "no such file")]
+    [InlineData("not a replay", "not a VELDRIS replay")]
+    public void A_bad_file_is_refused_with_status_2_and_one_clear_line(string damage, string says)
+    {
+        string path = Path.Combine(dataDir, "bad.vrp");
+        var replay = Small();
+        if (damage == "another version") replay.GameVersion = "0.0.1";
+        if (damage == "other content") replay.ContentHash = "0000000000000000";
+        byte[] bytes = ReplayFormat.Write(replay);
+        switch (damage)
+        {
+            case "truncated": bytes = bytes[..^9]; break;
+            case "bit flip": bytes[bytes.Length / 2] ^= 0x10; break;
+            case "another format": bytes[8] = 9; break;
+            case "not a replay": bytes = "{ \"json\": true }"u8.ToArray(); break;
+        }
+        if (damage == "folder") Directory.CreateDirectory(path);
+        else if (damage == "huge")
+        {
+            using var f = File.Create(path);
+            f.SetLength(ReplayFormat.MaxBytes + 1);
+        }
+        else if (damage != "missing") File.WriteAllBytes(path, bytes);
+
+        var (status, output, err) = Verify(path);
+
+        Assert.Equal(2, status);
+        Assert.Equal("", output);
+        string line = Assert.Single(err.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains(says, line);
+        Assert.StartsWith("veldris: ", line);
+    }
+
+    [Fact]
+    public void The_folder_keeps_the_last_fifty_runs_and_every_best()
+    {
+        var store = new ReplayStore(dataDir);
+        var start = new DateTime(2027, 1, 1, 12, 0, 0, DateTimeKind.Utc);
+        for (int i = 0; i < 55; i++)
+        {
+            var r = Small();
+            r.RecordedAt = start.AddMinutes(i);
+            // Run 10 is the quickest finish of the level; later finishes are slower and do not replace it.
+            r.Claim = new ReplayResult(i % 10 == 0 ? ReplayResult.Complete : ReplayResult.GameOver, i == 10 ? 100 : 200 + i, 0, 0);
+            Assert.NotNull(store.Keep(r, ReplayFormat.Write(r)));
+        }
+        Assert.Equal(ReplayStore.KeepLast, store.Runs().Count);
+        Assert.Contains("20270101-125400", store.Runs()[0]);
+        string best = Assert.Single(Directory.GetFiles(store.Folder, ReplayStore.BestPrefix + "*"));
+        Assert.Equal(100, ReplayFormat.Read(best).Claim.Steps);
+        Assert.Empty(Directory.GetFiles(store.Folder, "*.tmp*"));
+    }
+}
