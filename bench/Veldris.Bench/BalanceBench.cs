@@ -50,7 +50,11 @@ public sealed class BalanceBench : IBenchmark
         for (int i = 0; i < seeds; i++) Parse(first + i, outputs[i], levels, runs);
         Print(harness, levels, runs, seeds);
         harness.Note($"  {seeds} seeds from {first} in {clock.Elapsed.TotalSeconds:0} s of wall time, {jobs} at once");
+        harness.Note($"  the levels lost are kept as replays in {LostFolder}/seed-N/replays (watch one with --replay FILE)");
     }
+
+    /// <summary>Where each seed's lost levels go, as replays: replays/ in a folder of its own per seed.</summary>
+    static string LostFolder => Path.Combine(Path.GetTempPath(), "veldris-balance-lost");
 
     static string? reaction;
     static BotProfile profile;
@@ -87,6 +91,12 @@ public sealed class BalanceBench : IBenchmark
         if (reaction is float seconds) bot.Reaction = seconds;
         var fingers = new VirtualFingers(ControlTable.Defaults);
         var tally = new LevelTally();
+        // Every level the bot lost is kept, so that a hard spot can be watched (--replay FILE).
+        using var replays = new Veldris.Desktop.Replays.ReplaySession(() => ControlTable.Defaults)
+        {
+            Store = new Veldris.Desktop.Replays.ReplayStore(Path.Combine(LostFolder, $"seed-{seed}")),
+            Keeps = r => r.Claim.Outcome == Veldris.Desktop.Replays.ReplayResult.GameOver,
+        };
         bool finished = false;
         int frames;
         using var log = Log.Capture();
@@ -96,7 +106,9 @@ public sealed class BalanceBench : IBenchmark
             bot.Drive();
             DesktopInput.Apply(bot.Keys);
             fingers.Update(bot.Keys);
+            replays.BeforeStep(bot.Keys);
             World.Tick(World.HeadlessStep);
+            replays.AfterStep();
             tally.Watch();
             // The last level won and the game gone on from it: every mission is finished.
             finished = tally.Cleared.Count > 0 && tally.Cleared[^1].Mission == missions && tally.Cleared[^1].Level == 5 && Scenes.ActiveName != SceneNames.Game;

@@ -25,6 +25,7 @@ public static class GameContent
         GrabYard.Register();
         ShopPanel.RegisterShowcase();
         UpgradePanels.RegisterShowcase();
+        ReplaysPanel.RegisterShowcase();
 
         Resources.Register(GameSettings.ResourceName, Settings);
         Resources.Register(GameSounds.PlayerTemplate);

@@ -153,6 +153,7 @@ public static class Program
                 Store = replay == null ? new Replays.ReplayStore(folder) : null,
                 RecordTo = options.RecordReplay,
             };
+            ReplayLibrary.Current = new Replays.ReplayWatcher(replays, replays.Store);
             if (replay != null) replays.Play(replay);
             else Scenes.Load(start);
             WavFileSink? recording = null;

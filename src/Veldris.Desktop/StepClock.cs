@@ -110,18 +110,23 @@ public sealed class FrameSteps
                 input = stepInput;
                 Press.Apply(input, Steps + 1);
             }
-            mode.Update(input, mouseUsed);
+            bool playback = Replays?.Playing != null;
+            mode.Update(input, mouseUsed && !playback);
             var playerOne = Players?.PlayerOneView(input) ?? input;
             DesktopInput.Apply(playerOne);
-            if (Attract is { HidesPointer: true }) Input.RemovePointer(DesktopInput.MousePointer);
-            else UpdateMouse?.Invoke();
+            // A replay's mouse is the recorded one (set with its step); the watcher's stays out of the game.
+            if (!playback)
+            {
+                if (Attract is { HidesPointer: true }) Input.RemovePointer(DesktopInput.MousePointer);
+                else UpdateMouse?.Invoke();
+            }
             fingers.Update(playerOne);
             Players?.Step(input);
             // The taps of the keyboard's queue are one press each: the first step takes them.
             if (s == 0) devices.ClearTaps();
 
             bool drawn = drawLast && s == due - 1;
-            Replays?.BeforeStep(input);
+            Replays?.BeforeStep(input, withMouse: UpdateMouse != null);
             World.Tick(StepClock.Step, draw: drawn);
             Replays?.AfterStep();
             Steps++;

@@ -201,7 +201,11 @@ public static class WindowLoop
             int stepsBefore = steps.Steps;
             Raylib.BeginDrawing();
             if (watching != null && watching.Active) watching.Frame(steps, elapsed, devices, fingers, afterStep);
-            else steps.Frame(elapsed, devices, fingers, mouseMoved, mouseDown, mouseUsed, afterStep);
+            else
+            {
+                watching?.Hide();
+                steps.Frame(elapsed, devices, fingers, mouseMoved, mouseDown, mouseUsed, afterStep);
+            }
             Raylib.EndDrawing();
 
             long now = Stopwatch.GetTimestamp();

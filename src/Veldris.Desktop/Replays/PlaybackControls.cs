@@ -49,8 +49,12 @@ public sealed class PlaybackControls
         }
         if (Pressed(3, devices.Key(KeyCode.Escape)))
         {
-            session.StopPlaying();
-            Application.Quit();
+            if (session.LeavePlayback is { } leave) leave();
+            else
+            {
+                session.StopPlaying();
+                Application.Quit();
+            }
         }
         devices.ClearTaps();
         EnsureBand();
@@ -63,10 +67,20 @@ public sealed class PlaybackControls
         else
         {
             skipping = false;
-            if (paused || !session.PlaybackRunning) steps.Frame(0, none, fingers, afterStep: afterStep);
+            // Paused, the last step is drawn again; once the replay is over its result screen stays as it was.
+            if (paused || session.Reached != null) steps.Frame(0, none, fingers, afterStep: afterStep);
             else steps.Frame(fast ? elapsed * 2 : elapsed, none, fingers, afterStep: afterStep);
         }
         UpdateStatus();
+    }
+
+    /// <summary>Not watching (any more): the band goes.</summary>
+    public void Hide()
+    {
+        if (band != null && band.Exists) World.Destroy(band);
+        band = null;
+        status = null;
+        paused = fast = skipping = false;
     }
 
     static int Wave() => World.FindFirst<EnemyWaveSystem>()?.currentWave ?? -1;

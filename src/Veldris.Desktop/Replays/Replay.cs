@@ -26,6 +26,9 @@ public sealed class ReplayStep
 {
     public readonly DeviceState Devices = new();
     public readonly SourceStep[] Sources = new SourceStep[3];
+    /// <summary>The mouse on the screen, as a share of the window (null: not over it, or a run without one).</summary>
+    public System.Numerics.Vector2? Pointer;
+    public bool PointerDown;
 }
 
 /// <summary>
@@ -137,7 +140,7 @@ public static class ReplayFormat
     // ---- one step ----
 
     /// <summary>The step as bytes: the held and tapped keys, the pad, the sticks, the sources; equal steps give equal bytes.</summary>
-    public static byte[] Pack(DeviceState d, ReadOnlySpan<SourceStep> sources)
+    public static byte[] Pack(DeviceState d, ReadOnlySpan<SourceStep> sources, Vector2? pointer = null, bool pointerDown = false)
     {
         using var ms = new MemoryStream(32);
         using var w = new BinaryWriter(ms);
@@ -159,6 +162,7 @@ public static class ReplayFormat
         byte flags = (byte)((d.PadConnected ? 1 : 0) | (d.LeftStick != Vector2.Zero ? 2 : 0) | (d.RightStick != Vector2.Zero ? 4 : 0));
         for (int i = 0; i < sources.Length && i < 3; i++)
             if (sources[i] != default) flags |= (byte)(8 << i);
+        if (pointer != null) flags |= 64;
         w.Write(flags);
         if ((flags & 2) != 0) WriteVector(w, d.LeftStick);
         if ((flags & 4) != 0) WriteVector(w, d.RightStick);
@@ -167,6 +171,11 @@ public static class ReplayFormat
             if ((flags & (8 << i)) == 0) continue;
             w.Write(sources[i].Bits);
             WriteVector(w, sources[i].Move);
+        }
+        if (pointer is Vector2 p)
+        {
+            WriteVector(w, p);
+            w.Write(pointerDown);
         }
         w.Flush();
         return ms.ToArray();
@@ -196,6 +205,14 @@ public static class ReplayFormat
         if ((flags & 4) != 0) d.RightStick = ReadVector(r);
         for (int i = 0; i < 3; i++)
             if ((flags & (8 << i)) != 0) into.Sources[i] = new SourceStep(r.ReadInt32(), ReadVector(r));
+        into.Pointer = null;
+        into.PointerDown = false;
+        if ((flags & 64) != 0)
+        {
+            into.Pointer = ReadVector(r);
+            into.PointerDown = r.ReadBoolean();
+        }
+        if (r.BaseStream.Position != packed.Length) throw new FormatException("a step in it holds more than a step does.");
     }
 
     static void WriteVector(BinaryWriter w, Vector2 v)

@@ -18,12 +18,21 @@ public sealed class ReplaySession : IDisposable
     /// <summary>Where finished recordings go (the data folder's replays/); null keeps none.</summary>
     public ReplayStore? Store { get; init; }
 
+    /// <summary>Which finished recordings the store keeps (all when null): the balance tool keeps the levels lost.</summary>
+    public Func<Replay, bool>? Keeps { get; init; }
+
     /// <summary>--record-replay: the file that gets each level of this run (the last one played stays).</summary>
     public string? RecordTo { get; init; }
 
     Replay? recording;
     bool recordingDone;
     int lastKnockOuts, lastCoins;
+
+    /// <summary>What Esc does while a replay plays: back to the game (watched from it), or nothing set (--replay): quit.</summary>
+    public Action? LeavePlayback { get; set; }
+
+    /// <summary>Whether the last recording ended with the level now on screen (its result screen's WATCH REPLAY).</summary>
+    public bool LastJustEnded { get; private set; }
 
     /// <summary>The last finished recording (tests, WATCH REPLAY).</summary>
     public Replay? LastRecorded { get; private set; }
@@ -75,6 +84,8 @@ public sealed class ReplaySession : IDisposable
     {
         FinishRecording(ReplayResult.Left);
         playing = replay;
+        // Only the replay's own players: nobody who joined the game since comes in.
+        for (int n = 2; n <= Party.MaxPlayers; n++) Party.Leave(n);
         run = inRun = played = 0;
         playbackOpened = false;
         Reached = null;
@@ -117,6 +128,9 @@ public sealed class ReplaySession : IDisposable
         if (inRun == 0) ReplayFormat.Unpack(playing.Runs[run].Step, step);
         into.CopyFrom(step.Devices);
         WriteSources(step.Sources);
+        // The recorded mouse, where it was on a window of this size.
+        if (step.Pointer is System.Numerics.Vector2 at) Input.SetPointer(DesktopInput.MousePointer, at * Canvas.ScreenSize, step.PointerDown);
+        else Input.RemovePointer(DesktopInput.MousePointer);
         if (++inRun >= playing.Runs[run].Count)
         {
             run++;
@@ -142,6 +156,7 @@ public sealed class ReplaySession : IDisposable
     void OnOpening(string scene)
     {
         FinishRecording(ReplayResult.Left);
+        LastJustEnded = false;
         if (scene != SceneNames.Game) return;
         if (playing != null)
         {
@@ -186,7 +201,7 @@ public sealed class ReplaySession : IDisposable
     readonly SourceStep[] sources = new SourceStep[3];
 
     /// <summary>The step's input, as the world is about to hear it.</summary>
-    public void BeforeStep(DeviceState devices)
+    public void BeforeStep(DeviceState devices, bool withMouse = false)
     {
         if (recording == null || recordingDone) return;
         var street = Street.Current;
@@ -195,7 +210,19 @@ public sealed class ReplaySession : IDisposable
             int n = i + 2;
             sources[i] = n <= street.PlayerCount && street.Player(n).Source is var s ? new SourceStep(s.HeldBits, s.Moving) : default;
         }
-        recording.Append(ReplayFormat.Pack(devices, sources));
+        System.Numerics.Vector2? pointer = null;
+        bool down = false;
+        if (withMouse && Canvas.ScreenSize.X > 0 && Canvas.ScreenSize.Y > 0)
+        {
+            var pointers = Input.Pointers;
+            for (int i = 0; i < pointers.Count; i++)
+            {
+                if (pointers[i].Id != DesktopInput.MousePointer) continue;
+                pointer = pointers[i].Position / Canvas.ScreenSize;
+                down = pointers[i].Down;
+            }
+        }
+        recording.Append(ReplayFormat.Pack(devices, sources, pointer, down));
     }
 
     UIManager? ui;
@@ -231,10 +258,11 @@ public sealed class ReplaySession : IDisposable
         if (r.Runs.Count == 0) return;
         r.Claim = new ReplayResult(outcome, r.StepCount, lastKnockOuts, lastCoins);
         LastRecorded = r;
+        LastJustEnded = outcome != ReplayResult.Left;
         byte[] bytes = ReplayFormat.Write(r);
         LastRecordedPath = null;
         if (RecordTo != null) LastRecordedPath = Keep(RecordTo, bytes) ? Path.GetFullPath(RecordTo) : null;
-        if (Store?.Keep(r, bytes) is string kept) LastRecordedPath ??= kept;
+        if (Keeps?.Invoke(r) != false && Store?.Keep(r, bytes) is string kept) LastRecordedPath ??= kept;
     }
 
     static bool Keep(string path, byte[] bytes)
