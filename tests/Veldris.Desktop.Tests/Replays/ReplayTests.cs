@@ -97,6 +97,44 @@ public sealed class ReplayTests : IDisposable
         Assert.Contains("does not verify", output);
     }
 
+    [Fact]
+    public void Watch_replay_on_the_result_screen_plays_the_level_again_on_a_copy_of_the_save_and_leaves_to_the_menu()
+    {
+        Veldris.Content.GameWorld.Fresh(seed: 5, withContent: true);
+        World.Strict = true;
+        SavedPrefs.WriteInt(PrefKeys.Mission, 1);
+        SavedPrefs.WriteInt(PrefKeys.MissionLevelKey(1)!, 1);
+        using var session = new ReplaySession(() => ControlTable.Defaults);
+        var watcher = new ReplayWatcher(session, null);
+        ReplayLibrary.Current = watcher;
+        var fingers = new VirtualFingers(ControlTable.Defaults);
+        var devices = new DeviceState();
+        var window = new FrameSteps { Bot = new DemoBot(5), Replays = session };
+        Scenes.Load(SceneNames.Game);
+        while (session.LastRecorded == null && window.Steps < 30000) window.Frame(1.0 / 60, devices, fingers);
+        var claim = session.LastRecorded!.Claim;
+        var save = SavedPrefs.Store;
+        int coins = save.ReadInt(PrefKeys.Coins);
+        // The button comes up with the result screen.
+        window.Frame(1.0 / 60, devices, fingers);
+        Assert.True(watcher.CanWatchLast);
+        var button = World.Find(Veldris.Content.ResultScreens.WatchReplayName);
+        Assert.NotNull(button);
+        button!.GetComponent<Button>()!.Click();
+
+        while (session.Reached == null && window.Steps < 60000) window.Frame(1.0 / 60, devices, fingers);
+        Assert.Equal(claim, session.Reached);
+        Assert.NotSame(save, SavedPrefs.Store);
+        Assert.Equal(coins, save.ReadInt(PrefKeys.Coins));
+
+        session.LeavePlayback!();
+        window.Frame(1.0 / 60, devices, fingers);
+        Assert.Null(session.Playing);
+        Assert.Same(save, SavedPrefs.Store);
+        Assert.Equal(SceneNames.MainMenu, Scenes.ActiveName);
+        Assert.Equal(0, World.ExceptionCount);
+    }
+
     /// <summary>A small replay that is never played: the bad files are refused before any world is made.</summary>
     static Replay Small() => new()
     {
