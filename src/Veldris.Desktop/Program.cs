@@ -167,9 +167,8 @@ public static class Program
                 : $"VELDRIS starts in scene '{start}' ({(options.Headless ? "headless" : "window")}); data folder {folder}.");
             Application.FocusLost += Veldris.Game.Frontend.Platform.RaiseFocusLost;
             var bot = options.Autoplay && replay == null ? new Autoplay.DemoBot(options.Seed ?? 1, options.Players) { Difficulty = options.Difficulty } : null;
-            var played = System.Diagnostics.Stopwatch.StartNew();
             int status = options.Headless ? HeadlessLoop.Run(options, controls, bot, stdout, replays) : RunWindow(options, stdout, controls, bot, replays);
-            if (options.VerifyReplay != null && replay != null) status = Replays.ReplayCheck.Report(replay, replays.Reached, played.Elapsed, stdout);
+            if (options.VerifyReplay != null && replay != null) status = Replays.ReplayCheck.Report(replay, replays.Reached, replays.PlayTime, stdout);
             // The recording asked for is not whole (the disk filled up): not a success.
             SoundSystem.Recorder = null;
             if (status == ExitOk && recording?.Error != null)

@@ -70,6 +70,11 @@ public sealed class ReplaySession : IDisposable
     /// <summary>What playing it came to: set once its result shows or its steps run out.</summary>
     public ReplayResult? Reached { get; private set; }
 
+    readonly System.Diagnostics.Stopwatch playTime = new();
+
+    /// <summary>The real time its steps took, from the level's opening to its result.</summary>
+    public TimeSpan PlayTime => playTime.Elapsed;
+
     /// <summary>Steps of the replay played so far.</summary>
     public int Played => played;
 
@@ -122,6 +127,7 @@ public sealed class ReplaySession : IDisposable
         if (playing == null || !playbackOpened || Reached != null) return false;
         if (run >= playing.Runs.Count)
         {
+            playTime.Stop();
             Reached = new ReplayResult(ReplayResult.Left, played, lastKnockOuts, lastCoins);
             return false;
         }
@@ -158,6 +164,9 @@ public sealed class ReplaySession : IDisposable
         FinishRecording(ReplayResult.Left);
         LastJustEnded = false;
         if (scene != SceneNames.Game) return;
+        // A recycled effect can carry a little of an earlier level with it: every level starts with
+        // empty pools, recorded or replayed, so that it plays the same whatever was played before it.
+        World.EmptyPools();
         if (playing != null)
         {
             if (playbackOpened)
@@ -167,6 +176,7 @@ public sealed class ReplaySession : IDisposable
                 return;
             }
             playbackOpened = true;
+            playTime.Restart();
             GameRandom.State = playing.Random;
             Time.RestoreTotals(playing.Clock);
             return;
@@ -245,7 +255,11 @@ public sealed class ReplaySession : IDisposable
         if (ui == null) return;
         string? outcome = ui.IsShown(ScreenNames.LevelComplete) ? ReplayResult.Complete : ui.IsShown(ScreenNames.GameOver) ? ReplayResult.GameOver : null;
         if (outcome == null) return;
-        if (watching) Reached = new ReplayResult(outcome, played, lastKnockOuts, lastCoins);
+        if (watching)
+        {
+            playTime.Stop();
+            Reached = new ReplayResult(outcome, played, lastKnockOuts, lastCoins);
+        }
         if (live) FinishRecording(outcome);
     }
 
