@@ -84,6 +84,29 @@ public sealed class ReplayTests : IDisposable
     }
 
     [Fact]
+    public void The_second_level_of_a_run_verifies_alone_after_the_first_was_played_before_it()
+    {
+        Veldris.Content.GameWorld.Fresh(seed: 5, withContent: true);
+        World.Strict = true;
+        SavedPrefs.WriteInt(PrefKeys.Mission, 1);
+        SavedPrefs.WriteInt(PrefKeys.MissionLevelKey(1)!, 1);
+        using var session = new ReplaySession(() => ControlTable.Defaults);
+        var fingers = new VirtualFingers(ControlTable.Defaults);
+        var devices = new DeviceState();
+        var window = new FrameSteps { Bot = new DemoBot(5), Replays = session };
+        Scenes.Load(SceneNames.Game);
+        while (session.LastRecorded == null && window.Steps < 30000) window.Frame(1.0 / 60, devices, fingers);
+        var first = session.LastRecorded;
+        while (session.LastRecorded == first && window.Steps < 60000) window.Frame(1.0 / 60, devices, fingers);
+        var second = session.LastRecorded!;
+        World.Reset();
+        Assert.Equal(2, second.Level);
+
+        var (status, output, err) = Verify(Save(second, "second.vrp"));
+        Assert.True(status == 0, output + err);
+    }
+
+    [Fact]
     public void A_changed_claim_fails_and_a_two_player_level_verifies()
     {
         var two = Record(60, players: 2);
