@@ -96,7 +96,7 @@ public static class ResultScreens
         screen.CoinsText = coins.Child("Coins").At(Anchors.Left, new Vector2(202, 0), new Vector2(218, 56)).Label("0", 40, Theme.Text, TextAlignment.MiddleLeft).Get<Text>();
 
         Gift(group);
-        WatchReplay(panel, group, new Vector2(0, 50));
+        WatchReplay(panel, group, new Vector2(0, 10));
 
         var (retry, rf) = Button(group, "RetryButton", "RETRY", Anchors.Bottom, new Vector2(-260, -44), Theme.ButtonDark);
         var (menu, mf) = Button(group, "MenuButton", "MENU", Anchors.Bottom, new Vector2(0, -44), Theme.ButtonDark);
@@ -188,7 +188,7 @@ public static class ResultScreens
         var (menu, mf) = Button(group, "MenuButton", "MENU", Anchors.Bottom, new Vector2(140, -20), Theme.ButtonDark);
         retry.OnClick(() => screen.RestartLevel(rf));
         menu.OnClick(() => screen.MainMenu(mf));
-        WatchReplay(panel, group, new Vector2(0, 60));
+        WatchReplay(panel, group, new Vector2(0, 20));
         group.EnterGrowing(0.8f, 0.35f, hidden: false);
         group.Add<MoveInWhenShown>();
         panel.Keys(back: () => menu.Get<Button>().Click(), first: retry);
