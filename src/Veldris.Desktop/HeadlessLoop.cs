@@ -11,6 +11,7 @@ public static class HeadlessLoop
         // A replay plays with the controls it was recorded with.
         var players = new PlayerDevices(() => replays?.PlaybackControls ?? controls.Table);
         bool playback = replays?.Playing != null;
+        if (replays != null) replays.Devices = players;
         controls.KeyboardShared = () => players.KeyboardShared;
         var fingers = new VirtualFingers(players.PlayerOneTable);
         var mode = new InputMode();

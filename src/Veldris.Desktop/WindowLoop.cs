@@ -121,6 +121,7 @@ public static class WindowLoop
         Autoplay.AttractDemo? attract, FrameTimes? times, SceneRenderer renderer, Replays.ReplaySession? replays)
     {
         var players = new PlayerDevices(() => replays?.PlaybackControls ?? controls.Table);
+        if (replays != null) replays.Devices = players;
         controls.KeyboardShared = () => players.KeyboardShared;
         var fingers = new VirtualFingers(players.PlayerOneTable);
         var padStates = new DeviceState[DesktopInput.MaxPads];
@@ -167,7 +168,8 @@ public static class WindowLoop
             }
             DesktopInput.Read(devices, padTaken);
             DesktopInput.ReadPads(padStates);
-            players.PlayerOnePad = DesktopInput.PlayerOnePad;
+            // A replay's player 1 keeps the pad he played on.
+            if (replays?.Playing == null) players.PlayerOnePad = DesktopInput.PlayerOnePad;
             programKeys.Take(devices);
             if (programKeys.FullScreenRequested) windowMode.FullScreen = !windowMode.FullScreen;
             windowMode.Apply();

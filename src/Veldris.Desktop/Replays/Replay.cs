@@ -29,6 +29,8 @@ public sealed class ReplayStep
     /// <summary>The mouse on the screen, as a share of the window (null: not over it, or a run without one).</summary>
     public System.Numerics.Vector2? Pointer;
     public bool PointerDown;
+    /// <summary>The pads by index (players 2..4 on pads read theirs); one not connected reads as nothing.</summary>
+    public readonly DeviceState[] Pads = [new(), new(), new(), new()];
 }
 
 /// <summary>
@@ -47,6 +49,9 @@ public sealed class Replay
     public int Mission = 1, Level = 1;
     public int PlayerCount = 1;
     public int? Crowd;
+    /// <summary>The pad player 1 played on (-1: none), and each of players 2..4's device: -2 none, -1 the keyboard, else a pad.</summary>
+    public int PlayerOnePad = -1;
+    public int[] Seats = [-2, -2, -2];
     /// <summary>Fighter template names by player (index 0 is player 1; empty for a player who is not in).</summary>
     public string[] Fighters = ["", "", "", ""];
     public bool[] Computer = new bool[4];
@@ -140,7 +145,8 @@ public static class ReplayFormat
     // ---- one step ----
 
     /// <summary>The step as bytes: the held and tapped keys, the pad, the sticks, the sources; equal steps give equal bytes.</summary>
-    public static byte[] Pack(DeviceState d, ReadOnlySpan<SourceStep> sources, Vector2? pointer = null, bool pointerDown = false)
+    public static byte[] Pack(DeviceState d, ReadOnlySpan<SourceStep> sources, Vector2? pointer = null, bool pointerDown = false,
+        IReadOnlyList<DeviceState>? pads = null)
     {
         using var ms = new MemoryStream(32);
         using var w = new BinaryWriter(ms);
@@ -163,6 +169,10 @@ public static class ReplayFormat
         for (int i = 0; i < sources.Length && i < 3; i++)
             if (sources[i] != default) flags |= (byte)(8 << i);
         if (pointer != null) flags |= 64;
+        byte padMask = 0;
+        for (int i = 0; pads != null && i < pads.Count && i < 4; i++)
+            if (pads[i].PadConnected) padMask |= (byte)(1 << i);
+        if (padMask != 0) flags |= 128;
         w.Write(flags);
         if ((flags & 2) != 0) WriteVector(w, d.LeftStick);
         if ((flags & 4) != 0) WriteVector(w, d.RightStick);
@@ -176,6 +186,21 @@ public static class ReplayFormat
         {
             WriteVector(w, p);
             w.Write(pointerDown);
+        }
+        if (padMask != 0)
+        {
+            w.Write(padMask);
+            for (int i = 0; i < 4; i++)
+            {
+                if ((padMask & (1 << i)) == 0) continue;
+                var one = pads![i];
+                ushort buttons = 0;
+                for (int b = 0; b < DeviceState.PadButtonCount; b++)
+                    if (one.Pad((PadButton)b)) buttons |= (ushort)(1 << b);
+                w.Write(buttons);
+                WriteVector(w, one.LeftStick);
+                WriteVector(w, one.RightStick);
+            }
         }
         w.Flush();
         return ms.ToArray();
@@ -212,6 +237,21 @@ public static class ReplayFormat
             into.Pointer = ReadVector(r);
             into.PointerDown = r.ReadBoolean();
         }
+        foreach (var each in into.Pads) each.Clear();
+        if ((flags & 128) != 0)
+        {
+            byte padMask = r.ReadByte();
+            for (int i = 0; i < 4; i++)
+            {
+                if ((padMask & (1 << i)) == 0) continue;
+                var one = into.Pads[i];
+                one.PadConnected = true;
+                ushort buttons = r.ReadUInt16();
+                for (int b = 0; b < DeviceState.PadButtonCount; b++) one.SetPad((PadButton)b, (buttons & (1 << b)) != 0);
+                one.LeftStick = ReadVector(r);
+                one.RightStick = ReadVector(r);
+            }
+        }
         if (r.BaseStream.Position != packed.Length) throw new FormatException("a step in it holds more than a step does.");
     }
 
@@ -241,6 +281,8 @@ public static class ReplayFormat
             w.Write(replay.Level);
             w.Write(replay.PlayerCount);
             w.Write(replay.Crowd ?? -1);
+            w.Write(replay.PlayerOnePad);
+            foreach (int seat in replay.Seats) w.Write(seat);
             for (int i = 0; i < 4; i++)
             {
                 w.Write(replay.Fighters[i]);
@@ -343,6 +385,8 @@ public static class ReplayFormat
         };
         int crowd = r.ReadInt32();
         replay.Crowd = crowd >= 0 ? crowd : null;
+        replay.PlayerOnePad = r.ReadInt32();
+        for (int i = 0; i < 3; i++) replay.Seats[i] = r.ReadInt32();
         for (int i = 0; i < 4; i++)
         {
             replay.Fighters[i] = Str();

@@ -28,6 +28,9 @@ public sealed class ReplaySession : IDisposable
     bool recordingDone;
     int lastKnockOuts, lastCoins;
 
+    /// <summary>The loop's players 2..4 on devices: their seats are recorded at a level's start and their pads every step.</summary>
+    public PlayerDevices? Devices { get; set; }
+
     /// <summary>What Esc does while a replay plays: back to the game (watched from it), or nothing set (--replay): quit.</summary>
     public Action? LeavePlayback { get; set; }
 
@@ -134,6 +137,8 @@ public sealed class ReplaySession : IDisposable
         if (inRun == 0) ReplayFormat.Unpack(playing.Runs[run].Step, step);
         into.CopyFrom(step.Devices);
         WriteSources(step.Sources);
+        if (Devices != null)
+            for (int i = 0; i < step.Pads.Length; i++) Devices.Pad(i).CopyFrom(step.Pads[i]);
         // The recorded mouse, where it was on a window of this size.
         if (step.Pointer is System.Numerics.Vector2 at) Input.SetPointer(DesktopInput.MousePointer, at * Canvas.ScreenSize, step.PointerDown);
         else Input.RemovePointer(DesktopInput.MousePointer);
@@ -177,6 +182,16 @@ public sealed class ReplaySession : IDisposable
             }
             playbackOpened = true;
             playTime.Restart();
+            if (Devices != null)
+            {
+                Devices.PlayerOnePad = playing.PlayerOnePad;
+                for (int n = 2; n <= 4; n++)
+                {
+                    Devices.Unseat(n);
+                    int seat = playing.Seats[n - 2];
+                    if (seat >= -1) Devices.Seat(n, seat == -1 ? PlayerDevice.Keyboard : PlayerDevice.OfPad(seat));
+                }
+            }
             GameRandom.State = playing.Random;
             Time.RestoreTotals(playing.Clock);
             return;
@@ -196,6 +211,12 @@ public sealed class ReplaySession : IDisposable
             RecordedAt = DateTime.UtcNow,
         };
         r.Level = PrefKeys.MissionLevelKey(r.Mission) is string lk ? save.ReadInt(lk, 1) : 1;
+        if (Devices != null)
+        {
+            r.PlayerOnePad = Devices.PlayerOnePad;
+            for (int n = 2; n <= 4; n++)
+                r.Seats[n - 2] = Devices.DeviceOf(n) is { Kind: not PlayerDeviceKind.None } d ? (d.Kind == PlayerDeviceKind.Keyboard ? -1 : d.Pad) : -2;
+        }
         foreach (string key in save.Keys) r.Save.Add((key, save.ReadInt(key)));
         r.Fighters[0] = GlobalGameData.Player1Template?.Name ?? "";
         for (int n = 2; n <= 4; n++)
@@ -209,6 +230,7 @@ public sealed class ReplaySession : IDisposable
     }
 
     readonly SourceStep[] sources = new SourceStep[3];
+    readonly DeviceState[] padStates = [new(), new(), new(), new()];
 
     /// <summary>The step's input, as the world is about to hear it.</summary>
     public void BeforeStep(DeviceState devices, bool withMouse = false)
@@ -219,6 +241,11 @@ public sealed class ReplaySession : IDisposable
         {
             int n = i + 2;
             sources[i] = n <= street.PlayerCount && street.Player(n).Source is var s ? new SourceStep(s.HeldBits, s.Moving) : default;
+        }
+        for (int i = 0; i < padStates.Length; i++)
+        {
+            if (Devices != null) padStates[i].CopyFrom(Devices.Pad(i));
+            else padStates[i].Clear();
         }
         System.Numerics.Vector2? pointer = null;
         bool down = false;
@@ -232,7 +259,7 @@ public sealed class ReplaySession : IDisposable
                 down = pointers[i].Down;
             }
         }
-        recording.Append(ReplayFormat.Pack(devices, sources, pointer, down));
+        recording.Append(ReplayFormat.Pack(devices, sources, pointer, down, padStates));
     }
 
     UIManager? ui;

@@ -107,6 +107,41 @@ public sealed class ReplayTests : IDisposable
     }
 
     [Fact]
+    public void A_second_player_on_a_pad_is_recorded_with_his_seat_and_his_pad_and_verifies()
+    {
+        Veldris.Content.GameWorld.Fresh(seed: 5, withContent: true);
+        World.Strict = true;
+        SavedPrefs.WriteInt(PrefKeys.Mission, 1);
+        SavedPrefs.WriteInt(PrefKeys.MissionLevelKey(1)!, 1);
+        Party.Choose(2, Resources.Load<Template>(GlobalGameData.DivuvaTemplateName));
+        Party.Join(2);
+        var players = new PlayerDevices(() => ControlTable.Defaults);
+        using var session = new ReplaySession(() => ControlTable.Defaults) { Devices = players };
+        Assert.True(players.Seat(2, PlayerDevice.OfPad(1)));
+        var pad = players.Pad(1);
+        var fingers = new VirtualFingers(ControlTable.Defaults);
+        var devices = new DeviceState();
+        var window = new FrameSteps { Bot = new DemoBot(5), Replays = session, Players = players };
+        Scenes.Load(SceneNames.Game);
+        while (session.LastRecorded == null && window.Steps < 30000)
+        {
+            // Player 2 walks after player 1 and punches now and then.
+            pad.Clear();
+            pad.PadConnected = true;
+            pad.LeftStick = new System.Numerics.Vector2(window.Steps / 200 % 3 == 0 ? 0.2f : -1f, window.Steps / 90 % 2 == 0 ? 0.5f : -0.5f);
+            pad.SetPad(PadButton.X, window.Steps % 40 < 3);
+            window.Frame(1.0 / 60, devices, fingers);
+        }
+        var replay = session.LastRecorded!;
+        World.Reset();
+        Assert.Equal(new[] { 1, -2, -2 }, replay.Seats);
+        Assert.Equal(GlobalGameData.DivuvaTemplateName, replay.Fighters[1]);
+
+        var (status, output, err) = Verify(Save(replay, "pad.vrp"));
+        Assert.True(status == 0, output + err);
+    }
+
+    [Fact]
     public void A_changed_claim_fails_and_a_two_player_level_verifies()
     {
         var two = Record(60, players: 2);
