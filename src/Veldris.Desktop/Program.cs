@@ -215,6 +215,8 @@ public static class Program
     {
         // Nobody at the keys of a headless run or of the bot's: no attract demo there.
         using var attract = bot == null ? new Autoplay.AttractDemo(options.Seed ?? Environment.TickCount) : null;
+        // The demo's levels are nobody's runs.
+        if (attract != null) replays.NotRecording = () => attract.Running;
         return WindowLoop.Run(options, stdout, controls, bot, attract, replays);
     }
 

@@ -52,6 +52,9 @@ public sealed class Replay
     /// <summary>The pad player 1 played on (-1: none), and each of players 2..4's device: -2 none, -1 the keyboard, else a pad.</summary>
     public int PlayerOnePad = -1;
     public int[] Seats = [-2, -2, -2];
+    /// <summary>A player who is in without a fighter of his own (a computer partner takes the one player 1 does not).</summary>
+    public const string AnyFighter = "*";
+
     /// <summary>Fighter template names by player (index 0 is player 1; empty for a player who is not in).</summary>
     public string[] Fighters = ["", "", "", ""];
     public bool[] Computer = new bool[4];

@@ -28,6 +28,9 @@ public sealed class ReplaySession : IDisposable
     bool recordingDone;
     int lastKnockOuts, lastCoins;
 
+    /// <summary>While this holds, a level that opens is not recorded (the attract demo plays on a copy of the save).</summary>
+    public Func<bool>? NotRecording { get; set; }
+
     /// <summary>The loop's players 2..4 on devices: their seats are recorded at a level's start and their pads every step.</summary>
     public PlayerDevices? Devices { get; set; }
 
@@ -107,8 +110,9 @@ public sealed class ReplaySession : IDisposable
         {
             string f = replay.Fighters[n - 1];
             if (f.Length == 0) continue;
-            Party.Choose(n, Resources.Load<Template>(f));
-            if (replay.Computer[n - 1]) Party.JoinComputer(Resources.Load<Template>(f));
+            var fighter = f == Replay.AnyFighter ? null : Resources.Load<Template>(f);
+            Party.Choose(n, fighter);
+            if (replay.Computer[n - 1]) Party.JoinComputer(fighter);
             else Party.Join(n);
         }
         GlobalGameData.PlayerCount = Math.Clamp(replay.PlayerCount, 1, 4);
@@ -118,8 +122,15 @@ public sealed class ReplaySession : IDisposable
         Scenes.Load(SceneNames.Game);
     }
 
+    IComputerPlayer? partnerBefore;
+
     /// <summary>Stops playing (the watcher left); the level's result is not looked for any more.</summary>
-    public void StopPlaying() => playing = null;
+    public void StopPlaying()
+    {
+        playing = null;
+        if (partnerBefore != null) Party.ComputerPlayer = partnerBefore;
+        partnerBefore = null;
+    }
 
     /// <summary>Whether playback has steps left; false before the level has opened too.</summary>
     public bool PlaybackRunning => playing != null && playbackOpened && Reached == null;
@@ -182,6 +193,9 @@ public sealed class ReplaySession : IDisposable
             }
             playbackOpened = true;
             playTime.Restart();
+            // A computer partner's choices are in the replay: it does not choose again.
+            partnerBefore ??= Party.ComputerPlayer;
+            Party.ComputerPlayer = null;
             if (Devices != null)
             {
                 Devices.PlayerOnePad = playing.PlayerOnePad;
@@ -197,6 +211,7 @@ public sealed class ReplaySession : IDisposable
             return;
         }
         lastKnockOuts = lastCoins = 0;
+        if (NotRecording?.Invoke() == true) return;
         var save = SavedPrefs.Store;
         var r = new Replay
         {
@@ -222,7 +237,7 @@ public sealed class ReplaySession : IDisposable
         for (int n = 2; n <= 4; n++)
         {
             if (!Party.IsJoined(n)) continue;
-            r.Fighters[n - 1] = Party.FighterOf(n)?.Name ?? "";
+            r.Fighters[n - 1] = Party.FighterOf(n)?.Name ?? Replay.AnyFighter;
             r.Computer[n - 1] = Party.IsComputer(n);
         }
         recording = r;
@@ -232,34 +247,50 @@ public sealed class ReplaySession : IDisposable
     readonly SourceStep[] sources = new SourceStep[3];
     readonly DeviceState[] padStates = [new(), new(), new(), new()];
 
-    /// <summary>The step's input, as the world is about to hear it.</summary>
+    readonly DeviceState stepDevices = new();
+    System.Numerics.Vector2? stepPointer;
+    bool stepPointerDown, stepTaken;
+
+    /// <summary>The step's input, as the world is about to hear it (packed once the step has run: see <see cref="AfterStep"/>).</summary>
     public void BeforeStep(DeviceState devices, bool withMouse = false)
     {
-        if (recording == null || recordingDone) return;
-        var street = Street.Current;
-        for (int i = 0; i < sources.Length; i++)
-        {
-            int n = i + 2;
-            sources[i] = n <= street.PlayerCount && street.Player(n).Source is var s ? new SourceStep(s.HeldBits, s.Moving) : default;
-        }
+        stepTaken = recording != null && !recordingDone;
+        if (!stepTaken) return;
+        stepDevices.CopyFrom(devices);
         for (int i = 0; i < padStates.Length; i++)
         {
             if (Devices != null) padStates[i].CopyFrom(Devices.Pad(i));
             else padStates[i].Clear();
         }
-        System.Numerics.Vector2? pointer = null;
-        bool down = false;
+        stepPointer = null;
+        stepPointerDown = false;
         if (withMouse && Canvas.ScreenSize.X > 0 && Canvas.ScreenSize.Y > 0)
         {
             var pointers = Input.Pointers;
             for (int i = 0; i < pointers.Count; i++)
             {
                 if (pointers[i].Id != DesktopInput.MousePointer) continue;
-                pointer = pointers[i].Position / Canvas.ScreenSize;
-                down = pointers[i].Down;
+                stepPointer = pointers[i].Position / Canvas.ScreenSize;
+                stepPointerDown = pointers[i].Down;
             }
         }
-        recording.Append(ReplayFormat.Pack(devices, sources, pointer, down, padStates));
+    }
+
+    /// <summary>
+    /// The step as it was heard: the devices taken before it, and what players 2..4's sources raised in it,
+    /// whoever wrote them (the bot's players before the step, a computer partner during it).
+    /// </summary>
+    void TakeStep()
+    {
+        if (!stepTaken || recording == null) return;
+        stepTaken = false;
+        var street = Street.Current;
+        for (int i = 0; i < sources.Length; i++)
+        {
+            int n = i + 2;
+            sources[i] = n <= street.PlayerCount && street.Player(n).Source is var s ? new SourceStep(s.AppliedBits, s.AppliedMove) : default;
+        }
+        recording.Append(ReplayFormat.Pack(stepDevices, sources, stepPointer, stepPointerDown, padStates));
     }
 
     UIManager? ui;
@@ -268,6 +299,7 @@ public sealed class ReplaySession : IDisposable
     /// <summary>After the step: the level's figures so far, and its end once the result screen shows.</summary>
     public void AfterStep()
     {
+        TakeStep();
         bool live = recording != null && !recordingDone;
         bool watching = playing != null && playbackOpened && Reached == null;
         if (!live && !watching) return;

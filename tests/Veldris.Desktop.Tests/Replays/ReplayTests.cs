@@ -26,11 +26,16 @@ public sealed class ReplayTests : IDisposable
     /// The demo bot plays the first level from a fresh save through the window's steps at that drawing rate
     /// (frames a little uneven, as real ones are), with that many heroes; the level's recording comes back.
     /// </summary>
-    static Replay Record(int fps, int players = 1)
+    static Replay Record(int fps, int players = 1, bool partner = false)
     {
         Veldris.Content.GameWorld.Fresh(seed: 5, withContent: true);
         World.Strict = true;
         GlobalGameData.PlayerCount = players;
+        if (partner)
+        {
+            Party.ComputerPlayer = new ComputerPartners(5);
+            Assert.Equal(2, Party.JoinComputer());
+        }
         SavedPrefs.WriteInt(PrefKeys.Mission, 1);
         SavedPrefs.WriteInt(PrefKeys.MissionLevelKey(1)!, 1);
         using var session = new ReplaySession(() => ControlTable.Defaults);
@@ -147,6 +152,12 @@ public sealed class ReplayTests : IDisposable
         var two = Record(60, players: 2);
         Assert.Equal(2, two.PlayerCount);
         var (status, output, err) = Verify(Save(two, "two.vrp"));
+        Assert.True(status == 0, output + err);
+
+        // The computer's partner decides as it plays: what it decided is in the replay.
+        var partner = Record(60, partner: true);
+        Assert.True(partner.Computer[1]);
+        (status, output, err) = Verify(Save(partner, "partner.vrp"));
         Assert.True(status == 0, output + err);
 
         two.Claim = two.Claim with { KnockOuts = two.Claim.KnockOuts + 1 };
