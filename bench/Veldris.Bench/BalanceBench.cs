@@ -59,7 +59,11 @@ public sealed class BalanceBench : IBenchmark
         for (int i = 0; i < seeds; i++) Parse(first + i, outputs[i], levels, runs);
         Print(harness, levels, runs, seeds);
         harness.Note($"  {seeds} seeds from {first} in {clock.Elapsed.TotalSeconds:0} s of wall time, {jobs} at once");
+        harness.Note($"  the levels lost are kept as replays in {LostFolder}/seed-N/replays (watch one with --replay FILE)");
     }
+
+    /// <summary>Where each seed's lost levels go, as replays: replays/ in a folder of its own per seed.</summary>
+    static string LostFolder => Path.Combine(Path.GetTempPath(), "veldris-balance-lost");
 
     static string? reaction;
     static BotProfile profile;
@@ -98,6 +102,12 @@ public sealed class BalanceBench : IBenchmark
         if (reaction is float seconds) bot.Reaction = seconds;
         var fingers = new VirtualFingers(ControlTable.Defaults);
         var tally = new LevelTally();
+        // Every level the bot lost is kept, so that a hard spot can be watched (--replay FILE).
+        using var replays = new Veldris.Desktop.Replays.ReplaySession(() => ControlTable.Defaults)
+        {
+            Store = new Veldris.Desktop.Replays.ReplayStore(Path.Combine(LostFolder, $"seed-{seed}")),
+            Keeps = r => r.Claim.Outcome == Veldris.Desktop.Replays.ReplayResult.GameOver,
+        };
         bool finished = false;
         int frames;
         using var log = Log.Capture();
@@ -107,7 +117,9 @@ public sealed class BalanceBench : IBenchmark
             bot.Drive();
             DesktopInput.Apply(bot.Keys);
             fingers.Update(bot.Keys);
+            replays.BeforeStep(bot.Keys);
             World.Tick(World.HeadlessStep);
+            replays.AfterStep();
             tally.Watch();
             // The last level won and the game gone on from it: every mission is finished.
             finished = mode is GameMode.Arcade or GameMode.BossRush ? ModeRun.RunsFinished > 0

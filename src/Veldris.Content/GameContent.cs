@@ -28,6 +28,7 @@ public static class GameContent
         ShopPanel.RegisterShowcase();
         ModesPanels.RegisterShowcases();
         UpgradePanels.RegisterShowcase();
+        ReplaysPanel.RegisterShowcase();
 
         Resources.Register(GameSettings.ResourceName, Settings);
         Resources.Register(GameSounds.PlayerTemplate);

@@ -6,9 +6,12 @@ namespace Veldris.Desktop;
 /// <summary>Runs the world without a window: fixed real steps, so that a run can be repeated exactly.</summary>
 public static class HeadlessLoop
 {
-    public static int Run(Options options, ControlEditor controls, DemoBot? bot = null, TextWriter? stdout = null)
+    public static int Run(Options options, ControlEditor controls, DemoBot? bot = null, TextWriter? stdout = null, Replays.ReplaySession? replays = null)
     {
-        var players = new PlayerDevices(() => controls.Table);
+        // A replay plays with the controls it was recorded with.
+        var players = new PlayerDevices(() => replays?.PlaybackControls ?? controls.Table);
+        bool playback = replays?.Playing != null;
+        if (replays != null) replays.Devices = players;
         controls.KeyboardShared = () => players.KeyboardShared;
         var fingers = new VirtualFingers(players.PlayerOneTable);
         var mode = new InputMode();
@@ -23,24 +26,32 @@ public static class HeadlessLoop
             long start = System.Diagnostics.Stopwatch.GetTimestamp();
             string ticked = Scenes.ActiveName;
             fingers = VirtualFingers.Following(fingers, players.PlayerOneTable);
-            if (bot != null || options.Press != null)
+            if (bot != null || options.Press != null || playback)
             {
                 // The bot's keys take the keyboard's road: into the input and through the fingers.
                 devices.Clear();
-                if (bot != null)
+                if (playback)
+                {
+                    // Played as fast as the machine can: the replay's steps until its result shows.
+                    if (!replays!.NextStep(devices) && replays.Reached != null) break;
+                }
+                else if (bot != null)
                 {
                     bot.Drive();
                     devices.Include(bot.Keys);
                 }
-                options.Press?.Apply(devices, frames + 1);
+                if (!playback) options.Press?.Apply(devices, frames + 1);
                 mode.Update(devices, mouseUsed: false);
                 var playerOne = players.PlayerOneView(devices);
                 DesktopInput.Apply(playerOne);
                 fingers.Update(playerOne);
                 players.Step(devices);
             }
+            replays?.BeforeStep(devices);
             World.Tick(World.HeadlessStep);
+            replays?.AfterStep();
             frames++;
+            if (playback && replays!.Reached != null) break;
             times?.Add(System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds, 1);
             if (options.ExitAtScene != null && ticked == options.ExitAtScene)
             {

@@ -15,6 +15,12 @@ public sealed record Options
     /// <summary>The frame after whose drawing the screenshot is taken (1-based).</summary>
     public int? AtFrame { get; init; }
     public string? RecordAudio { get; init; }
+    /// <summary>Also write each level's replay to this file.</summary>
+    public string? RecordReplay { get; init; }
+    /// <summary>Watch a replay in the window.</summary>
+    public string? WatchReplay { get; init; }
+    /// <summary>Play a replay headless and compare its result with the one it claims.</summary>
+    public string? VerifyReplay { get; init; }
     public WindowMode Window { get; init; }
     /// <summary>The window's size in pixels (--window-size), before it is fitted on the screen.</summary>
     public (int Width, int Height)? WindowSize { get; init; }
@@ -84,6 +90,10 @@ public static class OptionsParser
           --screenshot FILE     save a PNG of the window after frame K (see --at-frame)
           --at-frame K          frame of the screenshot (default 60)
           --record-audio FILE   write the mixed sound to a WAV file
+          --record-replay FILE  also write the replay of each level played to FILE
+          --replay FILE         watch a replay in the window (P pause, F double speed, N next wave)
+          --verify-replay FILE  play a replay headless and compare the result with its claim
+                                (status 0 match, 1 differ, 2 unusable)
           --uncapped            draw as fast as possible (no vertical sync, no frame cap)
           --frame-times FILE    write each frame's time in milliseconds to FILE (CSV)
           --windowed            start in a window
@@ -170,6 +180,9 @@ public static class OptionsParser
                 case "--screenshot": o = o with { Screenshot = Value() }; break;
                 case "--at-frame": o = o with { AtFrame = Integer(1) }; break;
                 case "--record-audio": o = o with { RecordAudio = Value() }; break;
+                case "--record-replay": o = o with { RecordReplay = Value() }; break;
+                case "--replay": o = o with { WatchReplay = Value() }; break;
+                case "--verify-replay": o = o with { VerifyReplay = Value(), Headless = true }; break;
                 case "--windowed": Flag(); o = o with { Window = Exclusive(o.Window, WindowMode.Windowed, ref error) }; break;
                 case "--fullscreen": Flag(); o = o with { Window = Exclusive(o.Window, WindowMode.Fullscreen, ref error) }; break;
                 case "--window-size": o = o with { WindowSize = Size(Value(), ref error) }; break;

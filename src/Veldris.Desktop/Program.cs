@@ -6,7 +6,36 @@ public static class Program
 {
     public const int ExitOk = 0, ExitFailure = 1, ExitUsage = 2;
 
-    public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
+    public static int Main(string[] args) => VerifyFaster(args) ?? Run(args, Console.Out, Console.Error);
+
+    const string TierUpAtOnce = "DOTNET_TC_CallCountingDelayMs";
+
+    /// <summary>
+    /// A replay verified headless is a short burst of the same code over and over: the runtime's usual
+    /// wait before it optimises hot code costs half the speed there. Such a run starts itself again with
+    /// that wait off (and only such a run: a window's start-up keeps the usual pace).
+    /// </summary>
+    static int? VerifyFaster(string[] args)
+    {
+        if (!args.Contains("--verify-replay") || Environment.GetEnvironmentVariable(TierUpAtOnce) != null) return null;
+        if (Environment.ProcessPath is not string self) return null;
+        var start = new System.Diagnostics.ProcessStartInfo(self) { UseShellExecute = false };
+        // Started through "dotnet veldris.dll" the path is the host's: the program's own file goes first.
+        if (Path.GetFileNameWithoutExtension(self) == "dotnet") start.ArgumentList.Add(typeof(Program).Assembly.Location);
+        foreach (string a in args) start.ArgumentList.Add(a);
+        start.Environment[TierUpAtOnce] = "0";
+        try
+        {
+            using var child = System.Diagnostics.Process.Start(start);
+            if (child == null) return null;
+            child.WaitForExit();
+            return child.ExitCode;
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
+        {
+            return null;
+        }
+    }
 
     /// <summary>
     /// The whole program with its output streams given, so that tests can run it in-process;
@@ -33,6 +62,22 @@ public static class Program
         {
             stderr.WriteLine($"veldris: {noDisplay}");
             return ExitFailure;
+        }
+
+        // A replay that cannot be played is refused before anything else happens, in one line.
+        Replays.Replay? replay = null;
+        if ((options.VerifyReplay ?? options.WatchReplay) is string replayFile)
+        {
+            try
+            {
+                replay = Replays.ReplayFormat.Read(replayFile);
+                if (Replays.ReplayFormat.Incompatibility(replay) is string other) throw new Replays.ReplayUnusableException($"{replayFile} cannot be played: {other}");
+            }
+            catch (Replays.ReplayUnusableException e)
+            {
+                stderr.WriteLine($"veldris: {e.Message}");
+                return ExitUsage;
+            }
         }
 
         Veldris.Content.GameWorld.Fresh(options.Seed ?? GameRandom.DefaultSeed, withContent: true);
@@ -102,21 +147,32 @@ public static class Program
             // The bot goes through the modes screen itself; a player's first main menu starts the mode.
             if (options.Mode is { } mode && !options.Autoplay) ModesScreen.StartAtMenu = mode;
             Veldris.Game.Levels.Survival.Date = options.SurvivalDate;
-            if (options.Survival) GameModes.StartSurvival();
-            else Scenes.Load(start);
             // The options screen edits the controls; the loops take the table in force every frame.
             var controls = new Controls.ControlEditor(folder, Controls.ControlTable.Load(folder));
             Veldris.Game.Frontend.ProgramSettings.Controls = controls;
+            // Every level played is recorded; a replay watched or verified is not recorded again.
+            using var replays = new Replays.ReplaySession(() => controls.Table)
+            {
+                Store = replay == null ? new Replays.ReplayStore(folder) : null,
+                RecordTo = options.RecordReplay,
+            };
+            ReplayLibrary.Current = new Replays.ReplayWatcher(replays, replays.Store);
+            if (replay != null) replays.Play(replay);
+            else if (options.Survival) GameModes.StartSurvival();
+            else Scenes.Load(start);
             WavFileSink? recording = null;
             if (options.RecordAudio != null)
             {
                 SoundSystem.Recorder = recording = new WavFileSink(options.RecordAudio);
                 Log.Info($"Recording the sound to {Path.GetFullPath(options.RecordAudio)}.");
             }
-            Log.Info($"VELDRIS starts in scene '{start}' ({(options.Headless ? "headless" : "window")}); data folder {folder}.");
+            Log.Info(replay != null
+                ? $"VELDRIS plays the replay {Path.GetFullPath((options.VerifyReplay ?? options.WatchReplay)!)} ({(options.Headless ? "headless" : "window")}); data folder {folder}."
+                : $"VELDRIS starts in scene '{start}' ({(options.Headless ? "headless" : "window")}); data folder {folder}.");
             Application.FocusLost += Veldris.Game.Frontend.Platform.RaiseFocusLost;
-            var bot = options.Autoplay ? new Autoplay.DemoBot(options.Seed ?? 1, options.Players) { Difficulty = options.Difficulty, Mode = options.Mode } : null;
-            int status = options.Headless ? HeadlessLoop.Run(options, controls, bot, stdout) : RunWindow(options, stdout, controls, bot);
+            var bot = options.Autoplay && replay == null ? new Autoplay.DemoBot(options.Seed ?? 1, options.Players) { Difficulty = options.Difficulty, Mode = options.Mode } : null;
+            int status = options.Headless ? HeadlessLoop.Run(options, controls, bot, stdout, replays) : RunWindow(options, stdout, controls, bot, replays);
+            if (options.VerifyReplay != null && replay != null) status = Replays.ReplayCheck.Report(replay, replays.Reached, replays.PlayTime, stdout);
             // The recording asked for is not whole (the disk filled up): not a success.
             SoundSystem.Recorder = null;
             if (status == ExitOk && recording?.Error != null)
@@ -159,11 +215,13 @@ public static class Program
         }
     }
 
-    static int RunWindow(Options options, TextWriter stdout, Controls.ControlEditor controls, Autoplay.DemoBot? bot)
+    static int RunWindow(Options options, TextWriter stdout, Controls.ControlEditor controls, Autoplay.DemoBot? bot, Replays.ReplaySession replays)
     {
         // Nobody at the keys of a headless run or of the bot's: no attract demo there.
         using var attract = bot == null ? new Autoplay.AttractDemo(options.Seed ?? Environment.TickCount) : null;
-        return WindowLoop.Run(options, stdout, controls, bot, attract);
+        // The demo's levels are nobody's runs.
+        if (attract != null) replays.NotRecording = () => attract.Running;
+        return WindowLoop.Run(options, stdout, controls, bot, attract, replays);
     }
 
     /// <summary>The data folder's lock, created with the folder; null when another run holds it (busy) or it cannot be had.</summary>

@@ -65,6 +65,8 @@ public sealed class FrameSteps
     public Controls.PlayerDevices? Players { get; init; }
     /// <summary>The mouse as a pointer, each step (the window's; none in tests).</summary>
     public Action? UpdateMouse { get; init; }
+    /// <summary>Records each step's input; while it plays a replay, the replay's steps take the place of the devices.</summary>
+    public Replays.ReplaySession? Replays { get; init; }
 
     /// <summary>Steps run so far.</summary>
     public int Steps { get; private set; }
@@ -77,11 +79,24 @@ public sealed class FrameSteps
         bool mouseUsed = false, Action<bool>? afterStep = null)
     {
         int due = clock.Due(realSeconds);
+        Run(due, devices, fingers, mouseMoved, mouseDown, mouseUsed, afterStep);
+    }
+
+    /// <summary>Runs that many steps with the frame's devices, the last drawn; a replay being watched stops at its result.</summary>
+    public void Run(int due, DeviceState devices, VirtualFingers fingers, bool mouseMoved = false, bool mouseDown = false,
+        bool mouseUsed = false, Action<bool>? afterStep = null, bool drawLast = true)
+    {
         if (LastStep is int last) due = Math.Min(due, last - Steps);
         for (int s = 0; s < due; s++)
         {
             var input = devices;
-            if (Bot != null)
+            if (Replays?.Playing != null)
+            {
+                stepInput.Clear();
+                Replays.NextStep(stepInput);
+                input = stepInput;
+            }
+            else if (Bot != null)
             {
                 stepInput.CopyFrom(devices);
                 Bot.Drive();
@@ -89,28 +104,35 @@ public sealed class FrameSteps
                 input = stepInput;
             }
             else if (Attract != null) input = Attract.Frame(devices, mouseMoved && s == 0, mouseDown);
-            if (Press != null)
+            if (Press != null && Replays?.Playing == null)
             {
                 if (input != stepInput) stepInput.CopyFrom(input);
                 input = stepInput;
                 Press.Apply(input, Steps + 1);
             }
-            mode.Update(input, mouseUsed);
+            bool playback = Replays?.Playing != null;
+            mode.Update(input, mouseUsed && !playback);
             var playerOne = Players?.PlayerOneView(input) ?? input;
             DesktopInput.Apply(playerOne);
-            if (Attract is { HidesPointer: true }) Input.RemovePointer(DesktopInput.MousePointer);
-            else UpdateMouse?.Invoke();
+            // A replay's mouse is the recorded one (set with its step); the watcher's stays out of the game.
+            if (!playback)
+            {
+                if (Attract is { HidesPointer: true }) Input.RemovePointer(DesktopInput.MousePointer);
+                else UpdateMouse?.Invoke();
+            }
             fingers.Update(playerOne);
             Players?.Step(input);
             // The taps of the keyboard's queue are one press each: the first step takes them.
             if (s == 0) devices.ClearTaps();
 
-            bool drawn = s == due - 1;
+            bool drawn = drawLast && s == due - 1;
+            Replays?.BeforeStep(input, withMouse: UpdateMouse != null);
             World.Tick(StepClock.Step, draw: drawn);
+            Replays?.AfterStep();
             Steps++;
             afterStep?.Invoke(drawn);
         }
         // Faster than the game steps: the last step is shown again.
-        if (due == 0) World.Redraw();
+        if (due <= 0 && drawLast) World.Redraw();
     }
 }

@@ -23,7 +23,8 @@ public static class WindowLoop
     /// <summary>raylib's own lines on standard error: its warnings and errors only.</summary>
     internal const TraceLogLevel RaylibLogLevel = TraceLogLevel.Warning;
 
-    public static int Run(Options options, TextWriter stdout, ControlEditor controls, Autoplay.DemoBot? bot = null, Autoplay.AttractDemo? attract = null)
+    public static int Run(Options options, TextWriter stdout, ControlEditor controls, Autoplay.DemoBot? bot = null, Autoplay.AttractDemo? attract = null,
+        Replays.ReplaySession? replays = null)
     {
         // raylib carries on after a failed platform start and crashes in its first GL call: the program
         // checks the display (DisplayCheck) before it comes here.
@@ -64,7 +65,7 @@ public static class WindowLoop
             audio = StreamSink.OpenDevice();
             if (audio) SoundSystem.Sink = new StreamSink();
             using var times = options.FrameTimes != null ? new FrameTimes(options.FrameTimes) : null;
-            return Loop(options, stdout, controls, windowMode, bot, attract, times, renderer);
+            return Loop(options, stdout, controls, windowMode, bot, attract, times, renderer, replays);
         }
         finally
         {
@@ -117,9 +118,10 @@ public static class WindowLoop
     }
 
     static int Loop(Options options, TextWriter stdout, ControlEditor controls, WindowModeSwitch windowMode, Autoplay.DemoBot? bot,
-        Autoplay.AttractDemo? attract, FrameTimes? times, SceneRenderer renderer)
+        Autoplay.AttractDemo? attract, FrameTimes? times, SceneRenderer renderer, Replays.ReplaySession? replays)
     {
-        var players = new PlayerDevices(() => controls.Table);
+        var players = new PlayerDevices(() => replays?.PlaybackControls ?? controls.Table);
+        if (replays != null) replays.Devices = players;
         controls.KeyboardShared = () => players.KeyboardShared;
         var fingers = new VirtualFingers(players.PlayerOneTable);
         var padStates = new DeviceState[DesktopInput.MaxPads];
@@ -132,8 +134,9 @@ public static class WindowLoop
         var steps = new FrameSteps
         {
             Bot = bot, Attract = bot == null ? attract : null, Press = options.Press, LastStep = options.LastFrame,
-            UpdateMouse = DesktopInput.UpdateMouse, Players = players,
+            UpdateMouse = DesktopInput.UpdateMouse, Players = players, Replays = replays,
         };
+        var watching = replays != null ? new Replays.PlaybackControls(replays) : null;
         int shownAt = -1;
         // Made once: a delegate made in the loop would allocate every frame.
         Action<bool> afterStep = drawn =>
@@ -165,7 +168,8 @@ public static class WindowLoop
             }
             DesktopInput.Read(devices, padTaken);
             DesktopInput.ReadPads(padStates);
-            players.PlayerOnePad = DesktopInput.PlayerOnePad;
+            // A replay's player 1 keeps the pad he played on.
+            if (replays?.Playing == null) players.PlayerOnePad = DesktopInput.PlayerOnePad;
             programKeys.Take(devices);
             if (programKeys.FullScreenRequested) windowMode.FullScreen = !windowMode.FullScreen;
             windowMode.Apply();
@@ -198,7 +202,12 @@ public static class WindowLoop
 
             int stepsBefore = steps.Steps;
             Raylib.BeginDrawing();
-            steps.Frame(elapsed, devices, fingers, mouseMoved, mouseDown, mouseUsed, afterStep);
+            if (watching != null && watching.Active) watching.Frame(steps, elapsed, devices, fingers, afterStep);
+            else
+            {
+                watching?.Hide();
+                steps.Frame(elapsed, devices, fingers, mouseMoved, mouseDown, mouseUsed, afterStep);
+            }
             Raylib.EndDrawing();
 
             long now = Stopwatch.GetTimestamp();

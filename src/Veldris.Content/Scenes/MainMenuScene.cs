@@ -112,6 +112,12 @@ public static class MainMenuScene
         var modes = ModesPanels.Build(ui, main.Entity);
         modesButton.OnClick(modes.Open);
 
+        // In the bottom corner, out of the rows' and the top bar's ways.
+        var replaysButton = main.Button(ReplaysPanel.OpenButton, "REPLAYS", Anchors.BottomRight, new Vector2(-40, -32), new Vector2(200, 56), Theme.ButtonDark, 24);
+        replaysButton.Rect.SetPivot(Anchors.BottomRight);
+        var replays = ReplaysPanel.Build(ui, () => main.Entity.SetActive(true));
+        replaysButton.OnClick(menu.PlayButtonSoundNext, () => { main.Entity.SetActive(false); replays.Entity.SetActive(true); });
+
         Veldris.Content.ShopPanel.Build(ui, menu, flow);
         RateUs(ui, menu, flow);
         ExitDialog(ui, menu, flow);

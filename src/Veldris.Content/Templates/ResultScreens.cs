@@ -99,6 +99,7 @@ public static class ResultScreens
         screen.CoinsText = coins.Child("Coins").At(Anchors.Left, new Vector2(202, 0), new Vector2(218, 56)).Label("0", 40, Theme.Text, TextAlignment.MiddleLeft).Get<Text>();
 
         Gift(group);
+        WatchReplay(panel, group, new Vector2(0, 10));
 
         var (retry, rf) = Button(group, "RetryButton", "RETRY", Anchors.Bottom, new Vector2(-260, -44), Theme.ButtonDark);
         var (menu, mf) = Button(group, "MenuButton", "MENU", Anchors.Bottom, new Vector2(0, -44), Theme.ButtonDark);
@@ -119,6 +120,21 @@ public static class ResultScreens
             Burst(group, "Burst1", new Vector2(260, 68)),
         };
         panel.Keys(back: () => menu.Get<Button>().Click(), first: next);
+    }
+
+    public const string WatchReplayName = "WatchReplayButton";
+
+    /// <summary>WATCH REPLAY under the card: shown once the level just played can be watched.</summary>
+    static void WatchReplay(Ui panel, Ui group, Vector2 below)
+    {
+        var (watch, wf) = Button(group, WatchReplayName, "WATCH REPLAY", Anchors.Bottom, below, Theme.ButtonDark);
+        watch.Rect.SetPivot(Anchors.Top);
+        watch.Rect.SizeDelta = new Vector2(300, 60);
+        var w = panel.Add<WatchReplayButton>();
+        w.button = watch.Entity;
+        w.flicker = wf;
+        watch.OnClick(w.Watch);
+        watch.Active(false);
     }
 
     /// <summary>One figure of the card: its name small above, its value large below, in a cell of the row centred at x.</summary>
@@ -180,6 +196,7 @@ public static class ResultScreens
         retry.OnClick(() => screen.RestartLevel(rf));
         screen.retryCaption = retry.Caption;
         menu.OnClick(() => screen.MainMenu(mf));
+        WatchReplay(panel, group, new Vector2(0, 20));
         group.EnterGrowing(0.8f, 0.35f, hidden: false);
         group.Add<MoveInWhenShown>();
         panel.Keys(back: () => menu.Get<Button>().Click(), first: retry);

@@ -26,6 +26,13 @@ public static class GameRandom
         s0 = Mix(ref x); s1 = Mix(ref x); s2 = Mix(ref x); s3 = Mix(ref x);
     }
 
+    /// <summary>The generator's whole state: a replay starts a level's random numbers exactly where its recording did.</summary>
+    public static (uint A, uint B, uint C, uint D) State
+    {
+        get => (s0, s1, s2, s3);
+        set => (s0, s1, s2, s3) = value;
+    }
+
     static uint Mix(ref uint x)
     {
         uint z = x += 0x9E3779B9u;

@@ -40,6 +40,21 @@ public static class Time
     /// <summary>How far game time has gone past the last physics step, in steps (0..1): the blend for smooth drawing.</summary>
     public static float PhysicsBlend => (float)Math.Clamp(Accumulator / FixedDelta, 0, 1);
 
+    /// <summary>The clock's running totals, so that a replayed level's timers round as the recorded ones did.</summary>
+    public readonly record struct Totals(double Now, double Real, int Frames, int PhysicsSteps, double Accumulator, float Scale);
+
+    public static Totals ReadTotals() => new(NowPrecise, RealPrecise, FrameCount, PhysicsStepCount, Accumulator, scale);
+
+    public static void RestoreTotals(Totals t)
+    {
+        NowPrecise = t.Now;
+        RealPrecise = t.Real;
+        FrameCount = t.Frames;
+        PhysicsStepCount = t.PhysicsSteps;
+        Accumulator = t.Accumulator;
+        Scale = t.Scale;
+    }
+
     [ResetWithWorld]
     internal static void Reset()
     {

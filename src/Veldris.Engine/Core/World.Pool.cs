@@ -245,6 +245,12 @@ public static partial class World
         }
     }
 
+    /// <summary>
+    /// Forgets every recycled tree: what is spawned from then on is built afresh, as in a world just
+    /// started, so that a scene plays the same whatever scenes came before it.
+    /// </summary>
+    public static void EmptyPools() => ClearPools();
+
     [ResetWithWorld]
     static void ClearPools()
     {

@@ -13,6 +13,17 @@ public sealed class PlayerInputSource
     int held, heldBefore;
     Vector2 move;
 
+    /// <summary>What the last frame raised (the action bits and the stick), whoever wrote it: for a recording.</summary>
+    public int AppliedBits { get; private set; }
+    public Vector2 AppliedMove { get; private set; }
+
+    /// <summary>Writes a recorded frame back: the action bits and the stick.</summary>
+    public void Write(int bits, Vector2 direction)
+    {
+        held = bits;
+        move = direction;
+    }
+
     /// <summary>The stick's direction (screen axes: x to the right, y up; longer than one is cut to one).</summary>
     public void Move(Vector2 direction) => move = direction;
 
@@ -24,6 +35,8 @@ public sealed class PlayerInputSource
     /// <summary>A paused frame: what was written is dropped unheard (a button held through the pause is no new press after it).</summary>
     public void Skip()
     {
+        AppliedBits = 0;
+        AppliedMove = Vector2.Zero;
         heldBefore = held;
         held = 0;
         move = Vector2.Zero;
@@ -32,6 +45,8 @@ public sealed class PlayerInputSource
     /// <summary>Raises this frame's events on the player and starts the next frame with nothing held.</summary>
     public void Apply(StreetPlayer player)
     {
+        AppliedBits = held;
+        AppliedMove = move;
         float length = move.Length();
         player.InputEvent(length > 1e-5f ? move / MathF.Max(length, 1f) : Vector2.Zero);
         for (var a = INPUTACTION.PUNCH; a <= INPUTACTION.ZORVANSPECIALATTACK; a++)
