@@ -64,6 +64,7 @@ public sealed partial class DemoBot
         Look();
         WatchProgress(hero, inLevel: true);
         var state = unit.currentState;
+        heroRunning = movement.running;
         if (Profile == BotProfile.NewPlayer)
         {
             Mash(movement);

@@ -151,11 +151,12 @@ public sealed partial class DemoBot
         int t = PickTarget();
         if (t < 0) return false;
         var f = foes[t];
-        if (!f.Up || f.Side != facing || f.Ax < 0.9f) return false;
+        // Let go short of a gap: the run slides on past the stick, and the dash attack lunges.
+        if (!f.Up || f.Side != facing || f.Ax < 0.9f || !GroundAlong(f.Side, EdgeProbe, RunStopProbe + 0.5f)) return false;
         float z = MathF.Abs(f.Dz) > 0.2f ? MathF.Sign(f.Dz) : 0;
         Steer(f.Side, z);
         // A slow kind a long stride away: a long jump at it, with a jump punch as it comes near.
-        if (f.Ax is > 2.8f and < 3.6f && f.Az < 0.4f && f.Ai.AntiAirAttack == null && now >= nextJumpInAt
+        if (f.Ax is > 2.8f and < 3.6f && f.Az < 0.4f && f.Ai.AntiAirAttack == null && f.Ai.canBeGrabbed && now >= nextJumpInAt
             && GroundAlong(f.Side, EdgeProbe, f.Ax + 1f) && !PitBehind(f, FlightRoom))
         {
             nextJumpInAt = now + JumpInInterval;
@@ -175,7 +176,7 @@ public sealed partial class DemoBot
         int t = PickTarget();
         if (t < 0) return false;
         var f = foes[t];
-        if (!f.Up || f.Side != facing || f.Ax < 1.6f || f.Ax > 2.4f || f.Az > 0.3f || f.Ai.AntiAirAttack != null || OtherUpNear(t, 2.2f) || AntiAirNear(3f)) return false;
+        if (!f.Up || !f.Ai.canBeGrabbed || f.Side != facing || f.Ax < 1.6f || f.Ax > 2.4f || f.Az > 0.3f || f.Ai.AntiAirAttack != null || OtherUpNear(t, 2.2f) || AntiAirNear(3f)) return false;
         if (!GroundAlong(f.Side, EdgeProbe, 3f) || GapWithin(me, f.Side, HeroFlightRoom) || PitBehind(f, FlightRoom)) return false;
         nextJumpInAt = now + JumpInInterval;
         jumpSide = f.Side;

@@ -72,7 +72,10 @@ public sealed partial class DemoBot
         if (x != 0)
         {
             int side = x > 0 ? 1 : -1;
-            if (!GroundAt(me.X + side * EdgeProbe))
+            // Walking, and more so running, the hero slides on a little after the stick is let go: he
+            // stops short of the edge by that much, unless he means to jump across.
+            float probe = crossing ? EdgeProbe : heroRunning ? RunStopProbe : WalkStopProbe;
+            if (!GroundAt(me.X + side * probe))
             {
                 if (crossing)
                 {
@@ -86,6 +89,9 @@ public sealed partial class DemoBot
         if (z > 0) Hold(Act.Down);
         if (z < 0) Hold(Act.Up);
     }
+
+    const float WalkStopProbe = 0.35f, RunStopProbe = 1.3f;
+    bool heroRunning;
 
     static readonly int Ground = GameLayers.EnvironmentMask;
 

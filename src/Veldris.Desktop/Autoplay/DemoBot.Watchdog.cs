@@ -100,6 +100,10 @@ public sealed partial class DemoBot
                 float ex = target.Dx - side * 0.9f;
                 Steer(MathF.Abs(ex) > 0.3f ? MathF.Sign(ex) : 0, target.Az > 0.1f ? MathF.Sign(target.Dz) : 1);
                 break;
+            case Stage.JumpAtIt when GapWithin(me, side, JumpReach + 1f):
+                // A jump that way would come down in the gap: a blow from where the hero stands.
+                StrikeToward(side, finish: true);
+                break;
             case Stage.JumpAtIt:
                 jumpSide = side;
                 jumpKick = true;
@@ -120,6 +124,9 @@ public sealed partial class DemoBot
         {
             case Stage.OtherApproach or Stage.StepInDepth:
                 Steer(-1, me.Z > 0 ? -1 : 1, crossing: true);
+                break;
+            case Stage.JumpAtIt when !GroundAlong(-1, EdgeProbe, JumpReach + 1f):
+                Steer(1, 0);
                 break;
             case Stage.JumpAtIt:
                 jumpSide = -1;

@@ -270,8 +270,9 @@ public sealed partial class PlayerCombat
             ReleasedFromHold();
             return;
         }
-        // Drawn in to the grabber's hands.
+        // Drawn in to the grabber's hands, but never out over a gap in the road.
         var hold = g.Transform.Position + new Vector3((int)g.currentDirection * g.holdHeroDistance, 0, 0);
+        if (!RoadUnder(hold)) hold.X = Transform.Position.X;
         var gap = hold - Transform.Position;
         var pull = new Vector3(gap.X, 0, gap.Z) / Time.FixedDelta * 0.5f;
         if (pull.LengthSquared() > 36f) pull *= 6f / pull.Length();
@@ -328,6 +329,19 @@ public sealed partial class PlayerCombat
         grabbedBy = null;
         if (isDead) return;
         SetState(UNITSTATE.IDLE);
+        // A throw-down flies him a few units away from the grabber: with a gap there, he is slammed down where he stands.
+        int away = d.inflictor != null && d.inflictor.Transform.Position.X > Transform.Position.X ? -1 : 1;
+        for (float x = 0.5f; x <= ThrowDownReach && !knockDownInPlace; x += 0.5f)
+            knockDownInPlace = !RoadUnder(Transform.Position + new Vector3(away * x, 0, 0));
         Hit(d);
+        knockDownInPlace = false;
     }
+
+    const float ThrowDownReach = 3f;
+
+    /// <summary>Set for the knock-down that follows: no flight along the street.</summary>
+    internal bool knockDownInPlace;
+
+    static bool RoadUnder(Vector3 at) =>
+        Physics.Raycast(new Vector3(at.X, 0.5f, at.Z), -Vector3.UnitY, 1f, GameLayers.EnvironmentMask);
 }

@@ -100,6 +100,7 @@ public sealed partial class PlayerCombat
     {
         Entity? inflictor;
         DIRECTION dir;
+        bool inPlace;
         float t;
         Vector3 landing;
 
@@ -107,6 +108,7 @@ public sealed partial class PlayerCombat
         {
             Start(hero);
             this.inflictor = inflictor;
+            inPlace = hero.knockDownInPlace;
             return this;
         }
 
@@ -137,7 +139,7 @@ public sealed partial class PlayerCombat
                 case 2:
                     if (h.IsGrounded())
                     {
-                        h.SetVelocity(new Vector3(h.KnockbackForce * -(int)dir, h.KnockdownUpForce, 0));
+                        h.SetVelocity(new Vector3(inPlace ? 0 : h.KnockbackForce * -(int)dir, h.KnockdownUpForce, 0));
                         return WaitFor(WaitPhysicsStep.Instance, 2);
                     }
                     goto case 3;

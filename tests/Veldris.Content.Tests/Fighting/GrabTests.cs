@@ -211,6 +211,20 @@ public class GrabTests : ArenaTest
         Assert.Equal(hp - blows * unit.HoldBlowData.damage - unit.HoldThrowData.damage, HeroHealth.CurrentHp);
     }
 
+    [Fact]
+    public void A_throw_down_with_a_gap_behind_the_hero_slams_him_down_where_he_stands()
+    {
+        Arena();
+        // The road ends 2 units behind the hero (+x), the side the brute's throw-down would fly him.
+        World.Find("Floor")!.Transform.Position = new Vector3(-28, -0.25f, 0);
+        BruteGrabs();
+        float x = Hero.Transform.Position.X;
+        Assert.True(Until(() => HeroState == UNITSTATE.KNOCKDOWN, 3f));
+        Assert.True(Until(() => HeroState != UNITSTATE.KNOCKDOWN, 3f), HeroState.ToString());
+        Assert.InRange(Hero.Transform.Position.X, x - 0.3f, x + 0.3f);
+        Assert.True(Hero.Transform.Position.Y > -0.2f, Hero.Transform.Position.ToString());
+    }
+
     [Theory]
     [InlineData(INPUTACTION.PUNCH, INPUTACTION.KICK)]
     [InlineData(INPUTACTION.JUMP, INPUTACTION.PUNCH)]
