@@ -84,6 +84,8 @@ public class FrustumTests : EngineTest
     }
 
     [Fact]
+    // Optimised from the start, so that no tier-up of this loop falls inside the count: these failed now and then on a busy machine.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public void Recomputing_into_the_same_planes_allocates_nothing()
     {
         var camera = MakeCamera(Vector3.Zero, Quaternion.Identity);

@@ -130,6 +130,8 @@ public class QueryTests : PhysicsTest
     }
 
     [Fact]
+    // Optimised from the start, so that no tier-up of this loop falls inside the count: these failed now and then on a busy machine.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public void Queries_allocate_nothing()
     {
         var list = new List<Collider>(8);

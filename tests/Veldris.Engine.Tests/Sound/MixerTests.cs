@@ -134,6 +134,8 @@ public class MixerTests : SoundTest
     }
 
     [Fact]
+    // Optimised from the start, so that no tier-up of this loop falls inside the count: these failed now and then on a busy machine.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public void Mixing_and_ticking_allocate_nothing_per_block()
     {
         Listener();
