@@ -183,7 +183,7 @@ public partial class EnemyActions : IDamagable<DamageObject>
     sealed class KnockDownSteps : RoutineSteps<EnemyActions>
     {
         Entity? inflictor;
-        int dir;
+        int dir, still;
         float t, speed;
         Vector3 fromVelocity;
 
@@ -191,7 +191,19 @@ public partial class EnemyActions : IDamagable<DamageObject>
         {
             Start(unit);
             this.inflictor = inflictor;
+            still = 0;
             return this;
+        }
+
+        /// <summary>
+        /// Off the ground yet not falling for a quarter of a second: the body lies on something that is no
+        /// ground (another body, a hero's shoulders) and would wait there for a landing that never comes,
+        /// out of every blow's reach, and the wave with it.
+        /// </summary>
+        bool Resting(EnemyActions u)
+        {
+            still = MathF.Abs(u.rb!.Velocity.Y) < 0.05f ? still + 1 : 0;
+            return still >= 15;
         }
 
         public override bool MoveNext()
@@ -224,7 +236,7 @@ public partial class EnemyActions : IDamagable<DamageObject>
                     animator?.SetAnimatorTrigger(AnimatorParams.KnockDownDown);
                     goto case 4;
                 case 4:
-                    if (!u.IsGrounded())
+                    if (!u.IsGrounded() && !Resting(u))
                     {
                         u.InFlight();
                         return WaitFor(WaitPhysicsStep.Instance, 4);

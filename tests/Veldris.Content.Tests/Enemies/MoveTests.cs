@@ -227,6 +227,25 @@ public class MoveTests : ArenaTest
         Assert.Equal(0, thug.juggleCount);
     }
 
+    [Fact]
+    public void A_body_knocked_down_onto_something_that_is_no_ground_lands_there_instead_of_flying_for_ever()
+    {
+        Arena();
+        // A hero's shoulders, say: solid, but no ground to a falling enemy.
+        var shoulders = new Entity("Shoulders") { Layer = GameLayers.Player };
+        shoulders.Transform.Position = new Vector3(-1f, 0.25f, 0);
+        shoulders.AddComponent<BoxCollider>().Size = new Vector3(3f, 0.5f, 2f);
+        var thug = Place(EnemyKinds.Thug, -1f);
+        thug.Transform.Position = new Vector3(-1f, 0.6f, 0);
+        thug.Passive();
+        thug.KnockbackForce = 0f;
+        var launcher = Combat.PunchCombo[2].Copy();
+        launcher.inflictor = Hero;
+        thug.Hit(launcher);
+        Assert.True(Until(() => thug.enemyState == UNITSTATE.KNOCKDOWNGROUNDED, 3f), $"still {thug.enemyState} at {thug.Transform.Position}");
+        Assert.True(thug.Transform.Position.Y > 0.3f, "it lies where it came down");
+    }
+
     [Theory]
     [InlineData(true, -2.4f, true)]
     [InlineData(true, -1.8f, true)]     // struck standing against it
