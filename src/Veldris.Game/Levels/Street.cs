@@ -126,6 +126,11 @@ public sealed class Street
     public readonly List<Entity> enemiesAttackingPlayer = new();
     public readonly List<Entity> activeEnemies = new();
 
+    /// <summary>The level's score, player by player.</summary>
+    public readonly LevelScore score;
+
+    public Street() => score = new LevelScore(this);
+
     /// <summary>Every unit's health, heroes' and enemies' alike, as it changes.</summary>
     public event OnHealthChange? onHealthChange;
 
