@@ -132,12 +132,12 @@ public static class ResultScreens
         row.Child("Back").Image(Theme.Backing, ImageShapes.Rounded);
         screen.ScorePartsText = row.Child("Parts").At(Anchors.TopLeft, new Vector2(18, 14), new Vector2(330, 32)).Label("", 17, Theme.Muted, TextAlignment.MiddleLeft).Get<Text>();
         screen.ScorePartsMore = row.Child("PartsMore").At(Anchors.TopLeft, new Vector2(18, 50), new Vector2(330, 32)).Label("", 17, Theme.Muted, TextAlignment.MiddleLeft).Get<Text>();
-        row.Child("Caption").At(Anchors.TopLeft, new Vector2(360, 8), new Vector2(220, 24)).Label("SCORE", 19, Theme.Muted).Get<Text>();
-        screen.ScoreText = row.Child("Total").At(Anchors.TopLeft, new Vector2(360, 30), new Vector2(220, 44)).Label("0", 40, Theme.Text).Get<Text>();
-        screen.NewBestText = row.Child("NewBest").At(Anchors.TopLeft, new Vector2(360, 72), new Vector2(220, 20)).Label("", 15, Theme.Accent).Get<Text>();
+        row.Child("Caption").At(Anchors.TopLeft, new Vector2(360, 6), new Vector2(220, 24)).Label("SCORE", 18, Theme.Muted).Get<Text>();
+        screen.ScoreText = row.Child("Total").At(Anchors.TopLeft, new Vector2(360, 32), new Vector2(220, 40)).Label("0", 34, Theme.Text).Get<Text>();
+        screen.NewBestText = row.Child("NewBest").At(Anchors.TopLeft, new Vector2(360, 74), new Vector2(220, 18)).Label("", 14, Theme.Accent).Get<Text>();
         var plate = row.Child("RankPlate").At(Anchors.Right, new Vector2(-18, 0), new Vector2(110, 80)).Image(Theme.PanelSolid, ImageShapes.Rounded);
         plate.Child("Caption").At(Anchors.Top, new Vector2(0, 4), new Vector2(110, 20)).Label("RANK", 15, Theme.Muted);
-        screen.RankText = plate.Child("Letter").At(Anchors.Top, new Vector2(0, 22), new Vector2(110, 56)).Label("", 52, Theme.Accent).Get<Text>();
+        screen.RankText = plate.Child("Letter").At(Anchors.Top, new Vector2(0, 26), new Vector2(110, 52)).Label("", 44, Theme.Accent).Get<Text>();
     }
 
     /// <summary>One figure of the card: its name small above, its value large below, in a cell of the row centred at x.</summary>

@@ -39,25 +39,22 @@ public sealed class LevelScore
     static void Reset()
     {
         Factor = 1f;
+        Mode = "story";
         records = null;
         recordsFolder = null;
     }
 
     readonly Street street;
     readonly List<PlayerScore> players = new(4);
-    readonly Dictionary<Entity, int> lastStruckBy = new();
+    // Room for a level's worth of enemies at once, so that blows in the middle of a fight allocate nothing.
+    readonly Dictionary<Entity, int> lastStruckBy = new(64);
 
     /// <summary>Set when the level is over: its rank, and whether it beat the records.</summary>
     public string Rank { get; private set; } = "";
     public bool NewBest { get; private set; }
     public bool Finished { get; private set; }
 
-    public LevelScore(Street street)
-    {
-        this.street = street;
-        street.OnUnitDestroy += KnockedOut;
-        street.onHealthChange += HealthChanged;
-    }
+    public LevelScore(Street street) => this.street = street;
 
     /// <summary>The player's score (made on first use).</summary>
     public PlayerScore Of(int playerNumber)
@@ -98,7 +95,8 @@ public sealed class LevelScore
     /// <summary>The player's hero was struck: the wave is no longer clean for him.</summary>
     public void Struck(int playerNumber) => Of(playerNumber).StruckThisWave = true;
 
-    void KnockedOut(Entity unit)
+    /// <summary>An enemy is knocked out: the player whose blow last landed on it earns it.</summary>
+    public void KnockedOut(Entity unit)
     {
         if (!lastStruckBy.Remove(unit, out int n))
         {
@@ -109,10 +107,9 @@ public sealed class LevelScore
         Of(n).Kills += Scaled(PerKill);
     }
 
-    void HealthChanged(float percentage, Entity unit)
+    /// <summary>The player's hero's health changed: what it fell by counts as health lost.</summary>
+    public void HeroHealthChanged(int n, float percentage)
     {
-        int n = street.PlayerNumberOf(unit);
-        if (n == 0) return;
         var p = Of(n);
         if (p.lastHealth >= 0 && percentage < p.lastHealth) p.HealthLost += p.lastHealth - percentage;
         p.lastHealth = percentage;

@@ -346,13 +346,18 @@ public sealed class Street
     public void HealthChanged(float percentage, Entity unit)
     {
         int n = PlayerNumberOf(unit);
-        if (n > 0) Player(n).HealthChanged(percentage, unit);
+        if (n > 0)
+        {
+            Player(n).HealthChanged(percentage, unit);
+            score.HeroHealthChanged(n, percentage);
+        }
         onHealthChange?.Invoke(percentage, unit);
         if (IsCurrent) frontHealth?.Invoke(percentage, unit);
     }
 
     public void UnitDestroyed(Entity unit)
     {
+        score.KnockedOut(unit);
         OnUnitDestroy?.Invoke(unit);
         if (IsCurrent) frontUnitDestroy?.Invoke(unit);
     }
