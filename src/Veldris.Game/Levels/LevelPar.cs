@@ -8,13 +8,13 @@ namespace Veldris.Game.Levels;
 /// </summary>
 public readonly partial record struct LevelPar(int S, int A, int B, int C, int BotBest)
 {
-    /// <summary>From the bot's scores on a level: S above its best, A at its median, B at two thirds of its worst, C at a third.</summary>
+    /// <summary>From the bot's scores on a level: S above its best, A at its median, B at three quarters of its worst, C at half its worst.</summary>
     public static LevelPar FromBotScores(IReadOnlyCollection<int> scores)
     {
         if (scores.Count == 0) return Fallback;
         var sorted = scores.OrderBy(s => s).ToArray();
         int best = sorted[^1], worst = sorted[0], median = sorted[sorted.Length / 2];
-        return new LevelPar(best + Math.Max(1, best / 20), median, worst * 2 / 3, worst / 3, best);
+        return new LevelPar(best + Math.Max(1, best / 20), median, worst * 3 / 4, worst / 2, best);
     }
 
     /// <summary>The thresholds of an unmeasured level.</summary>
