@@ -279,6 +279,8 @@ public static class LevelUi
     {
         float cell = size * 0.62f;
         var row = block.Child("Score").At(Anchors.TopRight, topRight, new Vector2(cell * ScoreDigits, size + 6));
+        // On a plate of its own, so that it reads over a lit street.
+        row.Child("Plate").Fill(-6, -2, -6, -2).Image(Theme.Backing, ImageShapes.Rounded);
         var digits = new Text?[ScoreDigits];
         for (int i = 0; i < ScoreDigits; i++)
             digits[i] = row.Child("Digit" + i).At(Anchors.Left, new Vector2(i * cell, 0), new Vector2(cell, size + 6)).Label("", size, Theme.Text).Get<Text>();
