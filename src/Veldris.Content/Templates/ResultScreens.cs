@@ -130,8 +130,8 @@ public static class ResultScreens
     {
         var row = figures.Group("Score", Anchors.Top, new Vector2(0, 118), new Vector2(720, 96));
         row.Child("Back").Image(Theme.Backing, ImageShapes.Rounded);
-        screen.ScorePartsText = row.Child("Parts").At(Anchors.TopLeft, new Vector2(18, 14), new Vector2(330, 32)).Label("", 17, Theme.Muted, TextAlignment.MiddleLeft).Get<Text>();
-        screen.ScorePartsMore = row.Child("PartsMore").At(Anchors.TopLeft, new Vector2(18, 50), new Vector2(330, 32)).Label("", 17, Theme.Muted, TextAlignment.MiddleLeft).Get<Text>();
+        screen.ScorePartsText = row.Child("Parts").At(Anchors.TopLeft, new Vector2(18, 14), new Vector2(330, 32)).Label("", 15, Theme.Muted, TextAlignment.MiddleLeft).Get<Text>();
+        screen.ScorePartsMore = row.Child("PartsMore").At(Anchors.TopLeft, new Vector2(18, 50), new Vector2(330, 32)).Label("", 15, Theme.Muted, TextAlignment.MiddleLeft).Get<Text>();
         row.Child("Caption").At(Anchors.TopLeft, new Vector2(360, 6), new Vector2(220, 24)).Label("SCORE", 18, Theme.Muted).Get<Text>();
         screen.ScoreText = row.Child("Total").At(Anchors.TopLeft, new Vector2(360, 32), new Vector2(220, 40)).Label("0", 34, Theme.Text).Get<Text>();
         screen.NewBestText = row.Child("NewBest").At(Anchors.TopLeft, new Vector2(360, 74), new Vector2(220, 18)).Label("", 14, Theme.Accent).Get<Text>();

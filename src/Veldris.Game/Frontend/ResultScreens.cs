@@ -122,9 +122,9 @@ public sealed class LevelCompleteScrn : LeavingScreen
             var p = score.Of(n);
             (blows, kills, weapons, clean, time) = (blows + p.Blows, kills + p.Kills, weapons + p.Weapons, clean + p.CleanWaves, time + p.TimeBonus);
         }
-        if (ScorePartsText != null) ScorePartsText.Value = $"BLOWS {blows}   KILLS {kills}   WEAPONS {weapons}";
+        if (ScorePartsText != null) ScorePartsText.Value = $"BLOWS {blows}  KILLS {kills}  WEAPONS {weapons}";
         if (ScorePartsMore != null)
-            ScorePartsMore.Value = Street.Current.MultiHeroGame ? $"CLEAN WAVES {clean}   TIME {time}   {ByPlayer(score)}" : $"CLEAN WAVES {clean}   TIME BONUS {time}";
+            ScorePartsMore.Value = Street.Current.MultiHeroGame ? $"CLEAN WAVES {clean}  TIME {time}  {ByPlayer(score)}" : $"CLEAN WAVES {clean}  TIME BONUS {time}";
         if (ScoreText != null) ScoreText.Value = score.Total.ToString();
         if (RankText != null) RankText.Value = score.Rank;
         if (NewBestText != null) NewBestText.Value = score.NewBest ? NewBestMessage : "";

@@ -165,7 +165,7 @@ public class LevelScoreTests : ContentTest
         Assert.Contains($"Score: {score.Total}, rank {score.Rank}", log.Lines);
         Assert.Equal(score.Total.ToString(), CardValue("Total"));
         Assert.Equal(score.Rank, CardValue("Letter"));
-        Assert.StartsWith($"BLOWS {Score.Blows}   KILLS 0", CardValue("Parts"));
+        Assert.StartsWith($"BLOWS {Score.Blows}  KILLS 0", CardValue("Parts"));
         Assert.Equal(LevelCompleteScrn.NewBestMessage, CardValue("NewBest"));
         var best = Records.Load(dir).Best("1-1", "story", Difficulty.Normal);
         Assert.NotNull(best);
