@@ -21,13 +21,16 @@ namespace Veldris.Bench;
 /// --profile newplayer has the bot play as somebody new to the game (see BotProfile), and
 /// --missions N stops each run once mission N is finished; the new player's table adds how many
 /// seeds cleared the first level, and every level of the missions played, at the first try.
+///
+/// Each level's score is in the table too; --write-par FILE (on Normal, one hero) writes the rank
+/// thresholds that the bot's scores give (see LevelPar) as that C# file, LevelPar.Data.cs.
 /// </summary>
 public sealed class BalanceBench : IBenchmark
 {
     public string Name => "Balance: the demo bot through all 25 levels";
 
     const int MaxFrames = 900_000;
-    const string LevelLine = "LEVEL", SeedLine = "SEED";
+    const string LevelLine = "LEVEL", SeedLine = "SEED", ScoreLine = "SCORE";
 
     public void Run(Harness harness)
     {
@@ -49,6 +52,7 @@ public sealed class BalanceBench : IBenchmark
             return;
         }
         int seeds = harness.Option("seeds", 10), first = harness.Option("first", 1);
+        string? parFile = harness.Options.TryGetValue("write-par", out var pf) ? pf : null;
         reaction = harness.Options.TryGetValue("reaction", out var given) ? given : null;
         int jobs = Math.Clamp(harness.Option("jobs", Math.Max(1, Environment.ProcessorCount / 2)), 1, seeds);
         var clock = Stopwatch.StartNew();
@@ -58,6 +62,9 @@ public sealed class BalanceBench : IBenchmark
         var runs = new List<(int Seed, int Frames, bool Finished, int Stalls)>();
         for (int i = 0; i < seeds; i++) Parse(first + i, outputs[i], levels, runs);
         Print(harness, levels, runs, seeds);
+        var scores = Scores(outputs, first);
+        PrintScores(harness, scores);
+        if (parFile != null) WritePar(harness, parFile, scores);
         harness.Note($"  {seeds} seeds from {first} in {clock.Elapsed.TotalSeconds:0} s of wall time, {jobs} at once");
         harness.Note($"  the levels lost are kept as replays in {LostFolder}/seed-N/replays (watch one with --replay FILE)");
     }
@@ -128,6 +135,11 @@ public sealed class BalanceBench : IBenchmark
         foreach (var r in tally.Cleared)
             Console.WriteLine(string.Join(' ', LevelLine, r.Mission, r.Level, r.Attempts, r.Deaths,
                 r.ClearSeconds.ToString("0.0", CultureInfo.InvariantCulture), r.HpLeft, r.HpMax, r.FighterLevel, r.Hurt));
+        // Every clearing says its score at the level's end, in the order the tally has them.
+        var said = log.Lines.Select(l => System.Text.RegularExpressions.Regex.Match(l, @"^Score: (\d+), rank ([SABCD])$")).Where(m => m.Success).ToList();
+        if (said.Count == tally.Cleared.Count)
+            for (int i = 0; i < said.Count; i++)
+                Console.WriteLine(string.Join(' ', ScoreLine, tally.Cleared[i].Mission, tally.Cleared[i].Level, said[i].Groups[1].Value, said[i].Groups[2].Value));
         Console.WriteLine(string.Join(' ', SeedLine, seed, frames - 1, finished ? 1 : 0, bot.Stalls));
         // A run that did not get through: where it stood, for whoever tunes it.
         if (!finished)
@@ -155,6 +167,63 @@ public sealed class BalanceBench : IBenchmark
         foreach (var name in new[] { ScreenNames.GameOver, ScreenNames.LevelComplete, ScreenNames.Pause, ScreenNames.WaveComplete })
             if (UIManager.Find()?.IsShown(name) == true) text.Append("; screen " + name);
         return text.ToString();
+    }
+
+    /// <summary>Each level's first score per seed (a level the upgrade lesson sent the bot back to counts once).</summary>
+    static Dictionary<(int Mission, int Level), List<(int Score, string Rank)>> Scores(string[] outputs, int first)
+    {
+        var byLevel = new Dictionary<(int, int), List<(int, string)>>();
+        for (int i = 0; i < outputs.Length; i++)
+        {
+            var seen = new HashSet<(int, int)>();
+            foreach (var line in outputs[i].Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+            {
+                var f = line.Split(' ');
+                if (f[0] != ScoreLine || f.Length != 5) continue;
+                var key = (int.Parse(f[1], CultureInfo.InvariantCulture), int.Parse(f[2], CultureInfo.InvariantCulture));
+                if (!seen.Add(key)) continue;
+                if (!byLevel.TryGetValue(key, out var list)) byLevel[key] = list = new();
+                list.Add((int.Parse(f[3], CultureInfo.InvariantCulture), f[4]));
+            }
+        }
+        return byLevel;
+    }
+
+    static void PrintScores(Harness harness, Dictionary<(int Mission, int Level), List<(int Score, string Rank)>> scores)
+    {
+        harness.Note("| level | score (median, min–max) | ranks | par S / A / B / C |");
+        harness.Note("|---|---|---|---|");
+        foreach (var (key, list) in scores.OrderBy(k => k.Key.Mission).ThenBy(k => k.Key.Level))
+        {
+            var sorted = list.Select(s => s.Score).OrderBy(s => s).ToList();
+            var par = LevelPar.FromBotScores(sorted);
+            harness.Note($"| {key.Mission}-{key.Level} | {sorted[sorted.Count / 2]}, {sorted[0]}–{sorted[^1]} | {string.Concat(list.Select(s => s.Rank))} | {par.S} / {par.A} / {par.B} / {par.C} |");
+        }
+    }
+
+    /// <summary>Writes the rank thresholds of every level the bot cleared as LevelPar.Data.cs.</summary>
+    static void WritePar(Harness harness, string file, Dictionary<(int Mission, int Level), List<(int Score, string Rank)>> scores)
+    {
+        if (difficulty != Difficulty.Normal || players != 1 || profile != BotProfile.Skilled)
+        {
+            harness.Note("  --write-par wants the skilled bot alone on Normal: nothing written");
+            return;
+        }
+        var text = new System.Text.StringBuilder();
+        text.AppendLine("namespace Veldris.Game.Levels;").AppendLine();
+        text.AppendLine("// Made by the balance tool from the demo bot's scores on Normal (mission by mission, level by level); remake with");
+        text.AppendLine("//   dotnet run -c Release --project bench/Veldris.Bench -- Balance --seeds 10 --write-par src/Veldris.Game/Levels/LevelPar.Data.cs");
+        text.AppendLine("public readonly partial record struct LevelPar").AppendLine("{");
+        text.AppendLine("    static readonly LevelPar[] Measured =").AppendLine("    [");
+        for (int m = 1; m <= 5; m++)
+            for (int l = 1; l <= 5; l++)
+            {
+                var p = scores.TryGetValue((m, l), out var list) ? LevelPar.FromBotScores(list.Select(s => s.Score).ToList()) : new LevelPar(0, 0, 0, 0, 0);
+                text.AppendLine($"        new({p.S}, {p.A}, {p.B}, {p.C}, {p.BotBest}),");
+            }
+        text.AppendLine("    ];").AppendLine("}");
+        File.WriteAllText(file, text.ToString());
+        harness.Note($"  wrote {file}");
     }
 
     static void Parse(int seed, string output, List<(int, LevelResult)> levels, List<(int, int, bool, int)> runs)

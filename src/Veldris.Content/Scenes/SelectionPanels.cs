@@ -176,6 +176,19 @@ public static class SelectionPanels
     /// <summary>What a locked mission card says when chosen.</summary>
     public static string LockedLine(int mission) => $"Finish mission {mission - 1} to open it.";
 
+    /// <summary>Between a card's name and its button: a mark per level, lit where the player's best beat the bot's.</summary>
+    static void ParMarksOf(Ui card, int mission)
+    {
+        var row = card.Child("ParMarks").At(Anchors.Center, new Vector2(0, 62), new Vector2(130, 14));
+        var marks = new Image?[5];
+        for (int l = 0; l < 5; l++)
+            marks[l] = row.Child("Level" + (l + 1)).At(Anchors.Left, new Vector2(l * 28 + 2, 0), new Vector2(14, 14)).Image(Theme.Muted, ImageShapes.Circle).Get<Image>();
+        var par = row.Add<ParMarks>();
+        par.mission = mission;
+        par.marks = marks;
+        par.beaten = Theme.Accent;
+    }
+
     static readonly (string Name, string Streets)[] MissionCards =
     {
         (MissionLevels.Places[0], "Fish market, swing bridge and quay at sundown; Hook runs the docks."),
@@ -208,6 +221,7 @@ public static class SelectionPanels
             var open = slot.Child("UnLocked").Image(Color.Hex("#2B3550FF"), ImageShapes.Rounded);
             open.Child("Number").At(Anchors.Center, new Vector2(0, -50), new Vector2(180, 90)).Label(n.ToString(), 84, Theme.Accent);
             open.Child("Name").At(Anchors.Center, new Vector2(0, 30), new Vector2(190, 40)).Label(MissionCards[n - 1].Name, 24, Theme.Text);
+            ParMarksOf(open, n);
             var button = slot.Button("Button", "PLAY", Anchors.Bottom, new Vector2(0, -40), new Vector2(150, 52), fontSize: 26);
             button.OnClick(() => missions.MissionButton(mission));
             var (name, streets) = MissionCards[n - 1];

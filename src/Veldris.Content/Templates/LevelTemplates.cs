@@ -198,6 +198,7 @@ public static class LevelUi
         enemyHealth.nameField = enemyName.Get<Text>();
         enemyHealth.HpSlider = enemyBar;
 
+        ScoreLabelOf(hero, 1, new Vector2(-60, 8), 26);
         var tag = hero.Child("PlayerTag").At(Anchors.TopRight, new Vector2(-10, 4), new Vector2(44, 28)).Image(PlayerMarker.ColorOf(1), ImageShapes.Rounded);
         tag.Child("Label").Label("1P", 18, Theme.PanelSolid);
         tag.Entity.SetActive(false);
@@ -237,6 +238,7 @@ public static class LevelUi
             var name = NameLabel(block, Anchors.TopLeft, new Vector2(76, 2), "", 20, Theme.Accent, TextAlignment.MiddleLeft);
             block.Child("Number").At(Anchors.TopRight, new Vector2(-54, 4), new Vector2(40, 26)).Label(n + "P", 18, color, TextAlignment.MiddleRight);
             var bar = Bar(block, new Vector2(76, 36), new Vector2(196, 24), HeroFill, n);
+            ScoreLabelOf(block, n, new Vector2(-98, 6), 19);
             FireMeterOf(block, n);
             var health = block.Add<HealthBar>();
             health.isPlayer = true;
@@ -270,7 +272,26 @@ public static class LevelUi
         meter.icon = icon.Get<Image>();
     }
 
-    public const int CoinDigits = 6, WearPips = 6;
+    public const int CoinDigits = 6, WearPips = 6, ScoreDigits = 7;
+
+    /// <summary>A player's score at the top right of his block, clear of his name and his number.</summary>
+    static void ScoreLabelOf(Ui block, int n, Vector2 topRight, float size)
+    {
+        float cell = size * 0.62f;
+        var row = block.Child("Score").At(Anchors.TopRight, topRight, new Vector2(cell * ScoreDigits, size + 6));
+        // On a plate of its own, so that it reads over a lit street.
+        row.Child("Plate").Fill(-6, -2, -6, -2).Image(Theme.Backing, ImageShapes.Rounded);
+        var digits = new Text?[ScoreDigits];
+        for (int i = 0; i < ScoreDigits; i++)
+            digits[i] = row.Child("Digit" + i).At(Anchors.Left, new Vector2(i * cell, 0), new Vector2(cell, size + 6)).Label("", size, Theme.Text).Get<Text>();
+        var label = row.Add<ScoreLabel>();
+        label.playerNumber = n;
+        label.digits = digits;
+        // It swells about its middle.
+        row.Rect.SetPivot(Anchors.Center);
+        row.Rect.AnchoredPosition += new Vector2(-cell * ScoreDigits / 2, (size + 6) / 2);
+        label.pulse = row.Rect;
+    }
 
     public const string ChainCounterName = "ChainCounter";
 

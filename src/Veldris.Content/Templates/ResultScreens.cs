@@ -68,7 +68,7 @@ public static class ResultScreens
         var anim = panel.Add<LevelCompleteUIAnimation>();
         anim.animation_value = 1;
 
-        var group = panel.Group("Panel", Anchors.Center, Vector2.Zero, new Vector2(800, 540));
+        var group = panel.Group("Panel", Anchors.Center, Vector2.Zero, new Vector2(800, 640));
         anim.LvlPanel = group.Entity;
         var card = group.Child("Card").Image(Theme.PanelSolid, ImageShapes.Rounded);
         anim.LevelCompletePanel = card.EnterGrowing(0.85f, 0.35f);
@@ -85,7 +85,7 @@ public static class ResultScreens
         heading.Active(false);
 
         // The level's figures, then the balance they leave: they come in together.
-        var figures = group.Group("Figures", Anchors.Top, new Vector2(0, 126), new Vector2(720, 184));
+        var figures = group.Group("Figures", Anchors.Top, new Vector2(0, 126), new Vector2(720, 284));
         var stats = figures.Group("Stats", Anchors.Top, Vector2.Zero, new Vector2(720, 108));
         screen.EarnedText = Figure(stats, "Earned", "COINS EARNED", -270, Theme.Accent);
         screen.TimeText = Figure(stats, "Time", "TIME", -90, Theme.Text);
@@ -93,7 +93,8 @@ public static class ResultScreens
         screen.BestChainText = Figure(stats, "BestChain", "BEST CHAIN", 270, Theme.Text);
         screen.KnockOutsByPlayer = Shares(screen.KnockOutsText);
         screen.BestChainByPlayer = Shares(screen.BestChainText);
-        var coins = figures.Group("CoinsRow", Anchors.Top, new Vector2(0, 124), new Vector2(420, 60));
+        ScoreRow(figures, screen);
+        var coins = figures.Group("CoinsRow", Anchors.Top, new Vector2(0, 224), new Vector2(420, 60));
         coins.Child("TotalLabel").At(Anchors.Left, new Vector2(0, 0), new Vector2(130, 40)).Label("TOTAL", 22, Theme.Muted, TextAlignment.MiddleRight);
         coins.Child("CoinIcon").At(Anchors.Left, new Vector2(146, 0), new Vector2(44, 44)).Image(Theme.Accent, ImageShapes.Coin);
         screen.CoinsText = coins.Child("Coins").At(Anchors.Left, new Vector2(202, 0), new Vector2(218, 56)).Label("0", 40, Theme.Text, TextAlignment.MiddleLeft).Get<Text>();
@@ -137,6 +138,24 @@ public static class ResultScreens
         watch.Active(false);
     }
 
+    /// <summary>
+    /// The score: its parts on two small lines at the left, the total large in the middle, the rank's
+    /// letter in its own plate at the right, and a line for a new best under the total.
+    /// </summary>
+    static void ScoreRow(Ui figures, LevelCompleteScrn screen)
+    {
+        var row = figures.Group("Score", Anchors.Top, new Vector2(0, 118), new Vector2(720, 96));
+        row.Child("Back").Image(Theme.Backing, ImageShapes.Rounded);
+        screen.ScorePartsText = row.Child("Parts").At(Anchors.TopLeft, new Vector2(18, 14), new Vector2(330, 32)).Label("", 15, Theme.Muted, TextAlignment.MiddleLeft).Get<Text>();
+        screen.ScorePartsMore = row.Child("PartsMore").At(Anchors.TopLeft, new Vector2(18, 50), new Vector2(330, 32)).Label("", 15, Theme.Muted, TextAlignment.MiddleLeft).Get<Text>();
+        row.Child("Caption").At(Anchors.TopLeft, new Vector2(360, 6), new Vector2(220, 24)).Label("SCORE", 18, Theme.Muted).Get<Text>();
+        screen.ScoreText = row.Child("Total").At(Anchors.TopLeft, new Vector2(360, 32), new Vector2(220, 40)).Label("0", 34, Theme.Text).Get<Text>();
+        screen.NewBestText = row.Child("NewBest").At(Anchors.TopLeft, new Vector2(360, 74), new Vector2(220, 18)).Label("", 14, Theme.Accent).Get<Text>();
+        var plate = row.Child("RankPlate").At(Anchors.Right, new Vector2(-18, 0), new Vector2(110, 80)).Image(Theme.PanelSolid, ImageShapes.Rounded);
+        plate.Child("Caption").At(Anchors.Top, new Vector2(0, 4), new Vector2(110, 20)).Label("RANK", 15, Theme.Muted);
+        screen.RankText = plate.Child("Letter").At(Anchors.Top, new Vector2(0, 26), new Vector2(110, 52)).Label("", 44, Theme.Accent).Get<Text>();
+    }
+
     /// <summary>One figure of the card: its name small above, its value large below, in a cell of the row centred at x.</summary>
     static Text Figure(Ui row, string name, string caption, float x, Color valueColor)
     {
@@ -153,7 +172,7 @@ public static class ResultScreens
     /// <summary>The gift of a finished mission: the next mission's badge, shown by the level-complete card when it applies.</summary>
     static void Gift(Ui group)
     {
-        var gift = group.Group("GiftPanel", Anchors.Top, new Vector2(0, 320), new Vector2(560, 110));
+        var gift = group.Group("GiftPanel", Anchors.Top, new Vector2(0, 420), new Vector2(560, 110));
         var a = gift.Add<AchievmentsHandlerAnimation>();
         a.anim_value = 2;
         a.ach_Panel = gift.Entity;

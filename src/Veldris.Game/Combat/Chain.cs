@@ -52,6 +52,8 @@ public static class Chains
         int dealt = health == null || health.invulnerable ? d.damage : Math.Min(d.damage, health.CurrentHp);
         var player = street.Player(n);
         player.chain.Landed(dealt, Time.Now);
+        bool weapon = inflictor.GetComponent<PlayerCombat>()?.currentWeapon is { } held && held.damageObject == d;
+        street.score.Blow(n, victim, dealt, player.chain.Hits, weapon);
         // A blow of the hero's own body plays an animation; fire and thrown things carry none and win nothing back.
         if (d.animTrigger != "" && inflictor.GetComponent<HealthSystem>() is { } own) player.specialCost.Refund(own, Time.Now);
     }
@@ -64,6 +66,7 @@ public static class Chains
         if (n == 0) return;
         var player = street.Player(n);
         player.chain.Break();
+        street.score.Struck(n);
         player.specialCost.Forfeit();
     }
 

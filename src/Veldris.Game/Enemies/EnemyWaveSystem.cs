@@ -132,6 +132,7 @@ public sealed class EnemyWaveSystem : Behaviour
         wave.RemoveEnemyFromWave(g);
         if (!wave.waveComplete()) return;
         currentWave++;
+        Street.Current.score.WaveCleared();
         if (allWavesCompleted())
         {
             StartRoutine(LevelComplete());

@@ -69,6 +69,11 @@ public sealed class LevelCompleteScrn : LeavingScreen
     /// <summary>Under the knock-outs and the best chain, with several players: each one's.</summary>
     public Text? KnockOutsByPlayer, BestChainByPlayer;
 
+    /// <summary>The score: its parts (two lines), total, rank and a new best.</summary>
+    public Text? ScorePartsText, ScorePartsMore, ScoreText, RankText, NewBestText;
+
+    public const string NewBestMessage = "NEW BEST";
+
     /// <summary>The size of a figure's total over each player's share.</summary>
     public const float TotalOverShares = 34f;
 
@@ -81,7 +86,8 @@ public sealed class LevelCompleteScrn : LeavingScreen
     protected override void OnEnabled()
     {
         if (CoinsText != null) CoinsText.Value = SavedPrefs.ReadInt(PrefKeys.Coins).ToString();
-        if (World.FindFirst<LevelStats>() is { } stats)
+        var stats = World.FindFirst<LevelStats>();
+        if (stats != null)
         {
             if (EarnedText != null) EarnedText.Value = "+" + stats.CoinsEarned;
             if (TimeText != null) TimeText.Value = LevelStats.FormatTime(stats.Seconds);
@@ -97,10 +103,39 @@ public sealed class LevelCompleteScrn : LeavingScreen
                 if (figure != null) figure.FontSize = Math.Min(figure.FontSize, TotalOverShares);
         }
         Chains.LogBest(Street.Current);
+        ShowScore(stats);
         MoveLog.EndLevel();
         // The title follows the mission being played (the level about to be left is its fifth).
         if (text != null) text.Value = SavedPrefs.MissionLevel(SavedPrefs.ReadInt(PrefKeys.Mission)) == 5 ? MissionCompleteTitle : LevelCompleteTitle;
         GlobalAudioPlayer.PlaySFX(SoundNames.Complete);
+    }
+
+    /// <summary>The level's score is settled (time bonus, rank, records) and shown with its parts.</summary>
+    void ShowScore(LevelStats? stats)
+    {
+        var score = Street.Current.score;
+        int mission = SavedPrefs.ReadInt(PrefKeys.Mission);
+        int waves = World.FindFirst<EnemyWaveSystem>()?.EnemyWaves.Length ?? 1;
+        score.Finish(mission, SavedPrefs.MissionLevel(mission), stats?.Seconds ?? 0, waves);
+        int blows = 0, kills = 0, weapons = 0, clean = 0, time = 0;
+        for (int n = 1; n <= score.PlayerCount; n++)
+        {
+            var p = score.Of(n);
+            (blows, kills, weapons, clean, time) = (blows + p.Blows, kills + p.Kills, weapons + p.Weapons, clean + p.CleanWaves, time + p.TimeBonus);
+        }
+        if (ScorePartsText != null) ScorePartsText.Value = $"BLOWS {blows}  KILLS {kills}  WEAPONS {weapons}";
+        if (ScorePartsMore != null)
+            ScorePartsMore.Value = Street.Current.MultiHeroGame ? $"CLEAN WAVES {clean}  TIME {time}  {ByPlayer(score)}" : $"CLEAN WAVES {clean}  TIME BONUS {time}";
+        if (ScoreText != null) ScoreText.Value = score.Total.ToString();
+        if (RankText != null) RankText.Value = score.Rank;
+        if (NewBestText != null) NewBestText.Value = score.NewBest ? NewBestMessage : "";
+    }
+
+    static string ByPlayer(LevelScore score)
+    {
+        var text = new System.Text.StringBuilder();
+        for (int n = 1; n <= score.PlayerCount; n++) text.Append(n > 1 ? " · " : "").Append(n).Append("P ").Append(score.Of(n).Total);
+        return text.ToString();
     }
 
     public void RestartLevel(ButtonFlicker? bf) => Restart(bf, ad: true, delay: 1f);

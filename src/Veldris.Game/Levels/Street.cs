@@ -126,6 +126,11 @@ public sealed class Street
     public readonly List<Entity> enemiesAttackingPlayer = new();
     public readonly List<Entity> activeEnemies = new();
 
+    /// <summary>The level's score, player by player.</summary>
+    public readonly LevelScore score;
+
+    public Street() => score = new LevelScore(this);
+
     /// <summary>Every unit's health, heroes' and enemies' alike, as it changes.</summary>
     public event OnHealthChange? onHealthChange;
 
@@ -341,13 +346,18 @@ public sealed class Street
     public void HealthChanged(float percentage, Entity unit)
     {
         int n = PlayerNumberOf(unit);
-        if (n > 0) Player(n).HealthChanged(percentage, unit);
+        if (n > 0)
+        {
+            Player(n).HealthChanged(percentage, unit);
+            score.HeroHealthChanged(n, percentage);
+        }
         onHealthChange?.Invoke(percentage, unit);
         if (IsCurrent) frontHealth?.Invoke(percentage, unit);
     }
 
     public void UnitDestroyed(Entity unit)
     {
+        score.KnockedOut(unit);
         OnUnitDestroy?.Invoke(unit);
         if (IsCurrent) frontUnitDestroy?.Invoke(unit);
     }
