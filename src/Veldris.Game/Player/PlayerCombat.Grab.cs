@@ -146,6 +146,9 @@ public sealed partial class PlayerCombat
         var e = heldEnemy;
         if (isDead || e == null || !e.Entity.Exists || !e.IsHeld)
         {
+            // Down in a game of several, the hero's hold ends with the enemy free: held on, he could be
+            // struck by nobody and would keep the wave from ever ending.
+            LetGo();
             EndGrab();
             return;
         }

@@ -105,6 +105,21 @@ public class GrabTests : ArenaTest
     }
 
     [Fact]
+    public void A_hero_who_goes_down_while_holding_lets_the_enemy_go()
+    {
+        Arena();
+        var thug = ReelingThugInFront();
+        WalkInto();
+        Assert.Equal(UNITSTATE.GRABBED, thug.enemyState);
+        // Down in a game of several: a held enemy left behind could be struck by nobody, and the wave would never end.
+        Combat.isDead = true;
+        Tick(2);
+        Assert.NotEqual(UNITSTATE.GRABBED, thug.enemyState);
+        Assert.Null(thug.heldBy);
+        Assert.Null(Combat.heldEnemy);
+    }
+
+    [Fact]
     public void A_held_enemy_struggles_free_after_a_second_and_a_half()
     {
         Arena();
