@@ -55,7 +55,7 @@ public static class Chains
         bool weapon = inflictor.GetComponent<PlayerCombat>()?.currentWeapon is { } held && held.damageObject == d;
         street.score.Blow(n, victim, dealt, player.chain.Hits, weapon);
         // A blow of the hero's own body plays an animation; fire and thrown things carry none and win nothing back.
-        if (d.animTrigger != "" && inflictor.GetComponent<HealthSystem>() is { } own) player.specialCost.Refund(own, Time.Now);
+        if (d.animTrigger != "" && inflictor.GetComponent<HealthSystem>() is { } own) player.healthPrice.Refund(own, Time.Now);
     }
 
     /// <summary>The hero took a blow (not a blocked one): his chain ends, and the health a special cost him is lost.</summary>
@@ -67,7 +67,7 @@ public static class Chains
         var player = street.Player(n);
         player.chain.Break();
         street.score.Struck(n);
-        player.specialCost.Forfeit();
+        player.healthPrice.Forfeit();
     }
 
     /// <summary>The player's chain on the street, or null for a player who has no place there (asking makes none).</summary>

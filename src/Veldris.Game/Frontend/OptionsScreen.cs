@@ -16,7 +16,7 @@ public sealed class OptionsScreen : Behaviour
     public Text? MusicValue, EffectsValue, FullScreenValue, HitStopValue, FpsValue, RenderScaleValue, Notice;
     public Text? FriendlyFireValue;
 
-    /// <summary>Whether the special costs health (see <see cref="SpecialCost"/>).</summary>
+    /// <summary>Whether the special costs health (see <see cref="HealthPrice"/>).</summary>
     public Text? SpecialCostValue;
 
     /// <summary>The caption of the player selector over the controls ("PLAYER 1").</summary>

@@ -137,7 +137,7 @@ public sealed class RecoverableHealth : Behaviour
     protected override void OnLateFrame()
     {
         var street = Street.Current;
-        var cost = playerNumber >= 1 && playerNumber <= street.PlayerCount ? street.Player(playerNumber).specialCost : null;
+        var cost = playerNumber >= 1 && playerNumber <= street.PlayerCount ? street.Player(playerNumber).healthPrice : null;
         float now = Time.Now;
         int pending = cost?.Pending(now) ?? 0;
         // The hero is looked up only while there is a part to show: most frames have none.

@@ -72,7 +72,7 @@ public sealed class StreetPlayer
 
     /// <summary>This player's chain of blows, and what the special has cost him, in this level.</summary>
     public readonly Chain chain = new();
-    public readonly SpecialCost specialCost = new();
+    public readonly HealthPrice healthPrice = new();
 
     /// <summary>Seconds a partner has stood beside this player's downed hero.</summary>
     public float reviveTime;

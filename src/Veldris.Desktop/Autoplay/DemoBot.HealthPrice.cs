@@ -17,7 +17,7 @@ public sealed partial class DemoBot
     static bool SpecialAffordable(PlayerCombat combat)
     {
         if (!GameOptions.SpecialCostOn) return true;
-        if (combat.Entity.GetComponent<HealthSystem>() is not { MaxHp: > 0 } health || !SpecialCost.CanPay(health)) return false;
-        return (health.CurrentHp - SpecialCost.CostFor(health)) / (float)health.MaxHp >= SpecialHealthMargin;
+        if (combat.Entity.GetComponent<HealthSystem>() is not { MaxHp: > 0 } health || !HealthPrice.CanPay(health)) return false;
+        return (health.CurrentHp - HealthPrice.CostFor(health)) / (float)health.MaxHp >= SpecialHealthMargin;
     }
 }

@@ -6,7 +6,7 @@ namespace Veldris.Content.Tests.Levels;
 /// A level's chain counter and the special's health cost, on a real street: the hero's blows land on an
 /// enemy of the first wave (who never blocks here), the enemy's blows on the hero, frames ticked between.
 /// </summary>
-public class ChainAndSpecialCostTests : ContentTest
+public class ChainAndHealthPriceTests : ContentTest
 {
     Entity hero = null!;
     EnemyAI enemy = null!;
@@ -151,7 +151,7 @@ public class ChainAndSpecialCostTests : ContentTest
         Street1();
         Tick(1f);
         int max = Health.MaxHp;
-        int cost = SpecialCost.CostFor(Health);
+        int cost = HealthPrice.CostFor(Health);
         Assert.Equal((int)MathF.Ceiling(max * 0.1f), cost);
         PressSpecial();
         Assert.Equal(max - cost, Health.CurrentHp);
@@ -187,11 +187,11 @@ public class ChainAndSpecialCostTests : ContentTest
             left -= 1;
             Tick(0.5f);
         }
-        else Tick(SpecialCost.RefundWindow);
+        else Tick(HealthPrice.RefundWindow);
         Assert.Equal(left, Health.CurrentHp);
         Land(1);
         Assert.Equal(left, Health.CurrentHp);
-        Assert.Equal(0, Street.Current.Player(1).specialCost.Pending(Time.Now));
+        Assert.Equal(0, Street.Current.Player(1).healthPrice.Pending(Time.Now));
     }
 
     [Theory]
@@ -203,7 +203,7 @@ public class ChainAndSpecialCostTests : ContentTest
         Street1();
         Tick(1f);
         Health.CurrentHp = hp;
-        Assert.Equal(5, SpecialCost.CostFor(Health));
+        Assert.Equal(5, HealthPrice.CostFor(Health));
         var state = hero.GetComponent<UnitState>()!;
         var plate = World.Find("PlayerHealthBar")!.FindChild("HpSlider")!.GetComponent<Image>()!;
         var normal = plate.Color;

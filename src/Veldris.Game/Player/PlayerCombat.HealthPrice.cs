@@ -9,7 +9,7 @@ public sealed partial class PlayerCombat
     bool PayForSpecial()
     {
         if (GameOptions.SpecialCostOn && Entity.GetComponent<HealthSystem>() is { } health
-            && !Street.Current.PlayerOf(Entity).specialCost.TryPay(health, Time.Now))
+            && !Street.Current.PlayerOf(Entity).healthPrice.TryPay(health, Time.Now))
         {
             GlobalAudioPlayer.PlaySFX(SoundNames.ButtonBack);
             return false;

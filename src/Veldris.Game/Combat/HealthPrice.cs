@@ -6,7 +6,7 @@ namespace Veldris.Game.Combat;
 /// each of his own blows that lands in that time wins back a third of it, and being struck loses the rest.
 /// A hero whose health is at or below the cost cannot use the special.
 /// </summary>
-public sealed class SpecialCost
+public sealed class HealthPrice
 {
     public const float Share = 0.1f;
     public const float RefundWindow = 4f;
