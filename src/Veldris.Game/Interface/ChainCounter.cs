@@ -28,8 +28,6 @@ public sealed class ChainCounter : Behaviour
     /// <summary>A digit's advance and a letter's, per unit of font size (the bold interface font, a little generous).</summary>
     public const float DigitWidth = 0.64f, LetterWidth = 0.66f;
 
-    static readonly string[] Digit = { "0", "1", "2", "3", "4", "5", "6", "7", "8", "9" };
-
     int shownHits = -1, shownDamage = -1;
     float pulsing, alpha;
 
@@ -40,12 +38,7 @@ public sealed class ChainCounter : Behaviour
     public string HitsShown => Read(hitDigits, hitsUnit);
     public string DamageShown => Read(damageDigits, damageUnit);
 
-    static string Read(Text?[] digits, Text? unit)
-    {
-        var s = new System.Text.StringBuilder();
-        foreach (var d in digits) s.Append(d?.Value);
-        return s.Append(' ').Append(unit?.Value).ToString();
-    }
+    static string Read(Text?[] digits, Text? unit) => DigitLabels.Read(digits) + " " + unit?.Value;
 
     protected override void OnLateFrame()
     {
@@ -84,30 +77,13 @@ public sealed class ChainCounter : Behaviour
     /// <summary>The number's digits, then a space and the word, the whole row centred on the counter.</summary>
     static void Write(Text?[] digits, Text? unit, int value, string word)
     {
-        int n = digits.Length;
-        if (n == 0 || unit == null) return;
-        int max = 1;
-        for (int i = 0; i < n; i++) max *= 10;
-        int v = Math.Clamp(value, 0, max - 1);
-        int count = 1;
-        for (int rest = v / 10; rest > 0; rest /= 10) count++;
+        if (digits.Length == 0 || unit == null) return;
+        int count = DigitLabels.FromLeft(digits, value);
         float size = unit.FontSize;
         float digit = size * DigitWidth, gap = size * 0.28f, wordWidth = word.Length * size * LetterWidth;
         float x = -(count * digit + gap + wordWidth) / 2;
-        for (int i = 0; i < n; i++)
-        {
-            var label = digits[i];
-            if (label == null) continue;
-            if (i >= count)
-            {
-                label.Value = "";
-                continue;
-            }
-            int place = 1;
-            for (int k = count - 1 - i; k > 0; k--) place *= 10;
-            label.Value = Digit[v / place % 10];
-            Place(label, x + (i + 0.5f) * digit);
-        }
+        for (int i = 0; i < count; i++)
+            if (digits[i] is { } label) Place(label, x + (i + 0.5f) * digit);
         unit.Value = word;
         // The word is written from the left of its box, so only the row's centring rests on the estimate.
         float box = unit.Entity.GetComponent<RectTransform>()?.SizeDelta.X ?? wordWidth;

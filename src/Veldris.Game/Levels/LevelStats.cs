@@ -69,56 +69,9 @@ public sealed class LevelStats : Behaviour
 /// The coin balance on the HUD, one digit per label from a fixed set of strings, so that coins paid in
 /// the middle of a fight allocate nothing; it swells for a moment when it rises.
 /// </summary>
-public sealed class CoinCounter : Behaviour
+public sealed class CoinCounter : DigitCounter
 {
-    /// <summary>The digit labels, most significant first; the number fills them from the left.</summary>
-    public Text?[] digits = Array.Empty<Text?>();
-    public RectTransform? pulse;
-    public float pulseTime = 0.3f;
-    public float pulseScale = 1.25f;
-
-    static readonly string[] Digit = { "0", "1", "2", "3", "4", "5", "6", "7", "8", "9" };
-
-    int shown = -1;
-    float pulsing;
-
-    protected override void OnLateFrame()
-    {
-        int value = SavedPrefs.ReadInt(PrefKeys.Coins);
-        if (value != shown)
-        {
-            if (shown >= 0 && value > shown) pulsing = pulseTime;
-            shown = value;
-            Show(value);
-        }
-        if (pulse == null) return;
-        if (pulsing > 0) pulsing = MathF.Max(0, pulsing - Time.UnscaledDelta);
-        float s = 1f + (pulseScale - 1f) * (pulsing / pulseTime);
-        pulse.Scale = new Vector3(s, s, 1f);
-    }
-
-    void Show(int value)
-    {
-        int n = digits.Length;
-        if (n == 0) return;
-        long max = 1;
-        for (int i = 0; i < n; i++) max *= 10;
-        long v = Math.Clamp((long)value, 0, max - 1);
-        int count = 1;
-        for (long rest = v / 10; rest > 0; rest /= 10) count++;
-        for (int i = n - 1; i >= 0; i--)
-        {
-            var label = digits[i];
-            if (label == null) continue;
-            if (i >= count) label.Value = "";
-            else
-            {
-                long place = 1;
-                for (int k = count - 1 - i; k > 0; k--) place *= 10;
-                label.Value = Digit[(int)(v / place % 10)];
-            }
-        }
-    }
+    protected override int Value => SavedPrefs.ReadInt(PrefKeys.Coins);
 }
 
 /// <summary>
