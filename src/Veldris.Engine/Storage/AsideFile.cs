@@ -27,5 +27,23 @@ public static class AsideFile
         }
     }
 
+    /// <summary>
+    /// Keeps the file aside and says so in the log ("&lt;prefix&gt;&lt;problem&gt;; moved it to … and &lt;then&gt;.");
+    /// null when it was kept, else why it could not be (the caller then leaves the file as it is).
+    /// </summary>
+    public static string? KeepAndLog(string path, string suffix, bool move, string logPrefix, string problem, string then)
+    {
+        try
+        {
+            string aside = Keep(path, suffix, move);
+            Log.Warning($"{logPrefix}{problem}; {(move ? "moved it to" : "kept a copy as")} {Path.GetFileName(aside)} and {then}.");
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return e.Message;
+        }
+    }
+
     static bool Taken(string p) => File.Exists(p) || Directory.Exists(p);
 }

@@ -222,17 +222,9 @@ public sealed class Records
 
     bool KeepAside(bool move, string problem, string then)
     {
-        try
-        {
-            string aside = AsideFile.Keep(path!, CorruptSuffix, move);
-            Log.Warning($"{LogPrefix}{problem}; {(move ? "moved it to" : "kept a copy as")} {Path.GetFileName(aside)} and {then}.");
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            StopSaving($"{problem}, and no copy of it could be kept ({e.Message})");
-            return false;
-        }
+        if (AsideFile.KeepAndLog(path!, CorruptSuffix, move, LogPrefix, problem, then) is not { } failure) return true;
+        StopSaving($"{problem}, and no copy of it could be kept ({failure})");
+        return false;
     }
 
     void StopSaving(string reason)
