@@ -81,23 +81,26 @@ public static class ControlHints
     }
 
     /// <summary>The template with each {Control} replaced by that control's name on the device.</summary>
-    public static string Format(string template, ControlDevice device)
+    public static string Format(string template, ControlDevice device) =>
+        template.IndexOf('{') < 0 ? template : Fill(template, '{', '}', control => NameOf(control, device));
+
+    /// <summary>The template with each control named between the marks (open, close) replaced by what <paramref name="name"/> gives for it.</summary>
+    public static string Fill(string template, char open, char close, Func<string, string> name)
     {
-        if (template.IndexOf('{') < 0) return template;
         var sb = new StringBuilder(template.Length + 16);
         int at = 0;
         while (at < template.Length)
         {
-            int open = template.IndexOf('{', at);
-            int close = open < 0 ? -1 : template.IndexOf('}', open + 1);
-            if (close < 0)
+            int from = template.IndexOf(open, at);
+            int to = from < 0 ? -1 : template.IndexOf(close, from + 1);
+            if (to < 0)
             {
                 sb.Append(template, at, template.Length - at);
                 break;
             }
-            sb.Append(template, at, open - at);
-            sb.Append(NameOf(template.Substring(open + 1, close - open - 1), device));
-            at = close + 1;
+            sb.Append(template, at, from - at);
+            sb.Append(name(template.Substring(from + 1, to - from - 1)));
+            at = to + 1;
         }
         return sb.ToString();
     }

@@ -1,5 +1,3 @@
-using System.Text;
-
 namespace Veldris.Game.Frontend;
 
 /// <summary>One row of the move list: the move's name, and how it is done, with [Control] for the keys that press a control.</summary>
@@ -72,25 +70,7 @@ public sealed class MoveList : Behaviour
     }
 
     /// <summary>The text with each [Control] replaced by the inputs that press it on the device ("J / Z"; the pad's buttons on a pad).</summary>
-    public static string Describe(string how, ControlDevice device)
-    {
-        var sb = new StringBuilder(how.Length + 16);
-        int at = 0;
-        while (at < how.Length)
-        {
-            int open = how.IndexOf('[', at);
-            int close = open < 0 ? -1 : how.IndexOf(']', open + 1);
-            if (close < 0)
-            {
-                sb.Append(how, at, how.Length - at);
-                break;
-            }
-            sb.Append(how, at, open - at);
-            sb.Append(KeysOf(how.Substring(open + 1, close - open - 1), device));
-            at = close + 1;
-        }
-        return sb.ToString();
-    }
+    public static string Describe(string how, ControlDevice device) => ControlHints.Fill(how, '[', ']', control => KeysOf(control, device));
 
     /// <summary>What presses the control on the device; the back attack without a key of its own is punch and kick together.</summary>
     public static string KeysOf(string control, ControlDevice device)
