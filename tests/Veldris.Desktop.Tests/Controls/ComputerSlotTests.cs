@@ -5,52 +5,9 @@ using Veldris.Desktop.Controls;
 namespace Veldris.Desktop.Tests.Controls;
 
 /// <summary>A slot given to the computer on the real selection screen, its partner in the level, and its dismissal from the pause screen.</summary>
-public sealed class ComputerSlotTests : IDisposable
+public sealed class ComputerSlotTests : DeviceStreetTest
 {
-    readonly DeviceState keys = new();
-    readonly PlayerDevices players = new(() => ControlTable.Defaults);
-    VirtualFingers fingers;
-
-    public ComputerSlotTests()
-    {
-        Log.ToStandardError = false;
-        GameWorld.Fresh(withContent: true);
-        foreach (var (k, v) in new[] { ("FirstTime", 2), ("Tutorial", 1), ("Mission", 1), ("Level", 1), ("RiviziLevel", 1), ("DivuvaLevel", 1) }) SavedPrefs.WriteInt(k, v);
-        World.Strict = true;
-        GlobalGameData.Player1Template = Fighters.Rivizi;
-        Party.ComputerPlayer = new ComputerPartners(1);
-        fingers = new VirtualFingers(players.PlayerOneTable);
-    }
-
-    public void Dispose() => World.Reset();
-
-    void Open(string scene)
-    {
-        Scenes.Load(scene);
-        Frames(10);
-    }
-
-    void Frames(int n)
-    {
-        for (int i = 0; i < n; i++)
-        {
-            fingers = VirtualFingers.Following(fingers, players.PlayerOneTable);
-            var playerOne = players.PlayerOneView(keys);
-            DesktopInput.Apply(playerOne);
-            fingers.Update(playerOne);
-            players.Step(keys);
-            World.Tick(World.HeadlessStep);
-            keys.ClearTaps();
-        }
-    }
-
-    void Tap(KeyCode key)
-    {
-        keys.SetKey(key, true);
-        Frames(2);
-        keys.SetKey(key, false);
-        Frames(2);
-    }
+    public ComputerSlotTests() => Party.ComputerPlayer = new ComputerPartners(1);
 
     static string Tag(Entity? marker) => marker!.FindChild("Tag")!.FindChild("Label")!.GetComponent<Text>()!.Value;
 

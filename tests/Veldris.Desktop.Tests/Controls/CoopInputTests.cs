@@ -5,52 +5,8 @@ using Veldris.Desktop.Controls;
 namespace Veldris.Desktop.Tests.Controls;
 
 /// <summary>Players 2 to 4 on their own devices, on the real level and selection screens: joining, moving and fighting apart, pausing for all.</summary>
-public sealed class CoopInputTests : IDisposable
+public sealed class CoopInputTests : DeviceStreetTest
 {
-    readonly DeviceState keys = new();
-    readonly PlayerDevices players = new(() => ControlTable.Defaults);
-    VirtualFingers fingers;
-
-    public CoopInputTests()
-    {
-        Log.ToStandardError = false;
-        GameWorld.Fresh(withContent: true);
-        foreach (var (k, v) in new[] { ("FirstTime", 2), ("Tutorial", 1), ("Mission", 1), ("Level", 1), ("RiviziLevel", 1), ("DivuvaLevel", 1) }) SavedPrefs.WriteInt(k, v);
-        World.Strict = true;
-        GlobalGameData.Player1Template = Fighters.Rivizi;
-        fingers = new VirtualFingers(players.PlayerOneTable);
-    }
-
-    public void Dispose() => World.Reset();
-
-    void Open(string scene)
-    {
-        Scenes.Load(scene);
-        Frames(10);
-    }
-
-    void Frames(int n)
-    {
-        for (int i = 0; i < n; i++)
-        {
-            fingers = VirtualFingers.Following(fingers, players.PlayerOneTable);
-            var playerOne = players.PlayerOneView(keys);
-            DesktopInput.Apply(playerOne);
-            fingers.Update(playerOne);
-            players.Step(keys);
-            World.Tick(World.HeadlessStep);
-            keys.ClearTaps();
-        }
-    }
-
-    void Tap(KeyCode key)
-    {
-        keys.SetKey(key, true);
-        Frames(2);
-        keys.SetKey(key, false);
-        Frames(2);
-    }
-
     void Tap(DeviceState pad, PadButton button)
     {
         pad.SetPad(button, true);
